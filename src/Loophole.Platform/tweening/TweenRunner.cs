@@ -7,8 +7,9 @@ namespace Loophole.Platform;
 /// steady game allocates nothing here. A tween whose linked object was removed is killed silently; a
 /// callback or setter that throws logs one error line and kills only its own tween.
 /// </summary>
-public sealed partial class TweenRunner
+public sealed class TweenRunner
 {
+    private readonly Engine _engine;
     private readonly List<TweenCore> running = new(256);
     private readonly List<TweenCore> recycleBuffer = new(64);
 
@@ -21,8 +22,12 @@ public sealed partial class TweenRunner
     internal readonly TweenPool<SequenceCore> Sequences = new();
     internal readonly TweenPool<CallbackTween> Callbacks = new();
 
-    /// <summary>Where error lines go.</summary>
-    internal Action<string>? ErrorSink;
+    internal TweenRunner(Engine engine) => _engine = engine;
+
+    internal Engine Engine => _engine;
+
+    /// <summary>The running engine's runner, or null when no engine runs (then no tween is made).</summary>
+    internal static TweenRunner? ForCurrentEngine() => Engine.Current?.Tweens;
 
     /// <summary>Tweens alive at top level (children of sequences are not counted).</summary>
     public int ActiveCount
@@ -45,6 +50,7 @@ public sealed partial class TweenRunner
         return tween;
     }
 
+    /// <summary>Frame step 6: tweens advance on scaled time.</summary>
     internal void Update(float dt)
     {
         if (!(dt >= 0f)) dt = 0f;
@@ -140,9 +146,5 @@ public sealed partial class TweenRunner
         recycleBuffer.Clear();
     }
 
-    internal void ReportError(string message)
-    {
-        if (ErrorSink is not null) ErrorSink(message);
-        else Console.Error.WriteLine(message);
-    }
+    internal void ReportError(string message) => _engine.Log.Error(message);
 }

@@ -1,25 +1,27 @@
 namespace Loophole.Platform.Tests;
 
-/// <summary>A tween runner stepped at a fixed 1/60 s, with the error lines it reports.</summary>
+/// <summary>A headless engine stepped at a fixed 1/60 s; tweens advance in each frame's tween step.</summary>
 internal sealed class TweenFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
-    public readonly TweenRunner Runner = new();
-    public readonly List<string> Errors = new();
+    public readonly HeadlessHarness Harness = new(frameTime: Dt);
 
-    public TweenFixture()
+    public TweenRunner Runner => Harness.Engine.Tweens;
+
+    public void Frames(int n) => Harness.Step(n);
+
+    public SceneObject Create(string name, System.Numerics.Vector3? position = null) => Harness.Create(name, position: position);
+
+    public List<string> Errors
     {
-        Runner.ErrorSink = Errors.Add;
-        TweenRunner.Current = Runner;
+        get
+        {
+            var errors = new List<string>();
+            foreach (LogLine line in Harness.Log.Lines)
+                if (line.Level == LogLevel.Error) errors.Add(line.Text);
+            return errors;
+        }
     }
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Runner.Update(Dt);
-    }
-
-    /// <summary>Steps whole frames covering <paramref name="seconds"/> (rounded to the nearest frame).</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
-
-    public void Dispose() => TweenRunner.Current = null;
+    public void Dispose() => Harness.Dispose();
 }

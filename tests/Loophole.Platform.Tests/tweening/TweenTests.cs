@@ -185,7 +185,7 @@ public class TweenTests
     public void A_tween_whose_linked_object_is_removed_is_killed_silently()
     {
         using var f = new TweenFixture();
-        var owner = new SceneObject();
+        SceneObject owner = f.Create("owner");
         float value = 0f;
         int callbacks = 0;
         Tween t = Tween.To(() => value, v => value = v, 1f, 1f).SetTarget(owner)
@@ -193,7 +193,10 @@ public class TweenTests
         f.Frames(10);
         float before = value;
         int updates = callbacks;
-        owner.IsAlive = false;
+        f.Harness.Engine.Destroy(owner);
+        f.Frames(1); // removed at the end of this frame
+        before = value;
+        updates = callbacks;
         f.Frames(60);
         Assert.False(t.IsActive());
         Assert.Equal(before, value);
