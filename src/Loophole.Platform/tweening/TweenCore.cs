@@ -127,7 +127,8 @@ internal abstract class TweenCore
             }
         }
 
-        Elapsed = time;
+        // Landing on the end snaps there, so a sequence sees a finished child as at its end.
+        Elapsed = finished ? Duration * (cycle + 1) : time;
         CurrentCycle = cycle;
         bool backwards = LoopType == LoopType.Yoyo && (cycle & 1) == 1;
         Apply(Easing.Evaluate(Ease == Ease.Unset ? DefaultEase : Ease, backwards ? 1f - fraction : fraction));
@@ -138,6 +139,7 @@ internal abstract class TweenCore
 
         int passed = finished ? cycle + 1 : cycle;
         int toFire = Math.Min(passed - completedCycles, MaxStepCallbacksPerUpdate);
+        if (toFire <= 0) return finished; // nothing newly passed (the end was already reached)
         completedCycles = passed;
         for (int i = 0; i < toFire; i++)
         {
