@@ -25,7 +25,9 @@ public readonly struct Tween : IEquatable<Tween>
 
     // ---- Factories ---------------------------------------------------------------------------
 
-    /// <summary>Tweens a float from its value at the start to <paramref name="end"/>.</summary>
+    /// <summary>Tweens a float from its value at the start to <paramref name="end"/>. A value tween does
+    /// not know whose value it drives: link it with <see cref="SetTarget(Component?)"/> so that it dies
+    /// with its owner (tweens of shared data assets, such as the music volume, need no link).</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Make(TweenRunner.ForCurrentEngine()?.Floats, getter, setter, end, duration);
 

@@ -20,6 +20,8 @@ internal abstract class TweenCore
     internal bool Alive;
     internal bool Paused;
     internal bool Started;
+    /// <summary>Set while jumping to the end, so a callback that completes the tween again does nothing.</summary>
+    internal bool Completing;
     internal SequenceCore? Parent;
 
     internal float Delay;
@@ -67,6 +69,7 @@ internal abstract class TweenCore
         Runner = null;
         Paused = false;
         Started = false;
+        Completing = false;
         Parent = null;
         Delay = DelayLeft = Duration = Elapsed = 0f;
         Loops = 1;

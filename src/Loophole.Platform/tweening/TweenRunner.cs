@@ -107,10 +107,11 @@ public sealed class TweenRunner
     /// </summary>
     internal void Kill(TweenCore tween, bool complete)
     {
-        if (!tween.Alive) return;
+        if (!tween.Alive || tween.Completing) return;
         if (complete)
         {
             int generation = tween.Generation;
+            tween.Completing = true;
             if (tween.EnsureStarted()) tween.JumpToEnd();
             if (generation != tween.Generation) return;
         }

@@ -169,6 +169,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void Completing_from_its_own_callbacks_completes_once()
+    {
+        using var f = new TweenFixture();
+        float value = 0f;
+        int completions = 0;
+        Tween t = default;
+        t = Tween.To(() => value, v => value = v, 1f, 1f).OnUpdate(() => t.Complete()).OnComplete(() => { completions++; t.Complete(); });
+        f.Frames(3);
+        Assert.Equal(1f, value);
+        Assert.Equal(1, completions);
+        Assert.False(t.IsActive());
+    }
+
+    [Fact]
     public void A_zero_length_tween_lands_on_its_end_in_the_next_step()
     {
         using var f = new TweenFixture();
