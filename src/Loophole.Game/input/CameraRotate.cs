@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>The look area: reports how far its finger moved since the last frame, in screen pixels.</summary>
+public sealed class CameraRotate : TouchItem
+{
+    private Vector2 prePointPos;
+    public Vector2 offset;
+
+    protected override IEnumerator? onBegin() => base.onBegin();
+
+    public override void ReadTouch(Touch touch)
+    {
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                prePointPos = touch.Position;
+                onDown.Invoke();
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                offset = touch.Position - prePointPos;
+                prePointPos = touch.Position;
+                onDrag.Invoke();
+                break;
+            default:
+                offset = Vector2.Zero;
+                onUp.Invoke();
+                break;
+        }
+    }
+
+    public override void EndTouch()
+    {
+        offset = Vector2.Zero;
+        onUp.Invoke();
+    }
+
+    protected override void onDeactivated()
+    {
+        offset = Vector2.Zero;
+        base.onDeactivated();
+    }
+
+    /// <summary>Anchored at the pivot's x and extending left; the lowest 100 canvas units never belong to it.</summary>
+    public override bool inTouchArea(Vector2 position)
+    {
+        var area = touchArea ?? throw new InvalidOperationException($"{Name} has no rectangle transform.");
+        var r = area.rect;
+        float width = r.Width * scale, height = r.Height * scale;
+        float right = area.position.X;
+        return Contains(right - width, 100f * scale, width, height, position);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>A ring with a knob that follows the finger within the ring; the knob's offset is the movement input.</summary>
+public sealed class JoyStick : TouchItem
+{
+    public bool isFixedArea = true;
+    public RectTransform? circle;
+    public RectTransform? point;
+    private float maxOffset;
+    private Canvas? canvas;
+    private Camera? uiCamera;
+
+    protected override IEnumerator? onBegin()
+    {
+        base.onBegin();
+        var ring = circle ?? throw new InvalidOperationException("circle is not set.");
+        maxOffset = 0.5f * ring.rect.Width;
+        canvas = SceneObject.GetComponentInParent<Canvas>();
+        uiCamera = null; // screen-overlay canvases have no camera
+        return null;
+    }
+
+    public override void ReadTouch(Touch touch)
+    {
+        var ring = circle!;
+        var local3 = ring.Transform.InverseTransformPoint(new Vector3(touch.Position, 0f));
+        var local = new Vector2(local3.X, local3.Y);
+        if (touch.Phase == TouchPhase.Began && !isFixedArea)
+        {
+            ring.Transform.Position = new Vector3(touch.Position, ring.Transform.Position.Z);
+            onDown.Invoke();
+        }
+        if (touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
+        {
+            var r = ring.rect;
+            var offset = local - new Vector2(0.5f * r.Width, 0.5f * r.Height);
+            if (offset.Length() > maxOffset) offset = Vector2.Normalize(offset) * maxOffset;
+            point!.anchoredPosition = offset;
+            onDrag.Invoke();
+        }
+        if (touch.Phase == TouchPhase.Ended) ResetPoint();
+    }
+
+    private void ResetPoint()
+    {
+        if (point != null) point.anchoredPosition = Vector2.Zero;
+        onUp.Invoke();
+    }
+
+    public override void EndTouch() => ResetPoint();
+
+    protected override void onDeactivated()
+    {
+        ResetPoint();
+        base.onDeactivated();
+    }
+}

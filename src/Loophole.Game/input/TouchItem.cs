@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>
+/// Base of the on-screen controls: registers with the dispatcher, answers its hit test and
+/// turns its finger's phases into press, drag and release events. Switching a control off
+/// always raises the release.
+/// </summary>
+public class TouchItem : Component
+{
+    public TouchEvent? touchEvent;
+    public ConfiguredEvent onDown = new();
+    public ConfiguredEvent onDrag = new();
+    public ConfiguredEvent onUp = new();
+    protected RectTransform? touchArea;
+    protected float scale = 1f;
+
+    protected override IEnumerator? onBegin()
+    {
+        touchArea = SceneObject.GetComponent<RectTransform>();
+        (touchEvent ?? throw new InvalidOperationException("touchEvent is not set.")).AddJoy(this);
+        scale = LocalXScaleAbove(levels: 2);
+        return null;
+    }
+
+    /// <summary>The local x scale of the ancestor that many levels up (the canvas root), or 1.</summary>
+    protected float LocalXScaleAbove(int levels)
+    {
+        var t = Transform;
+        for (int i = 0; i < levels && t != null; i++) t = t.Parent;
+        return t?.LocalScale.X ?? 1f;
+    }
+
+    /// <summary>Lower edges belong to the rectangle, upper edges do not.</summary>
+    protected static bool Contains(float left, float bottom, float width, float height, Vector2 p) =>
+        p.X >= left && p.X < left + width && p.Y >= bottom && p.Y < bottom + height;
+
+    public virtual void ReadTouch(Touch touch)
+    {
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began: onDown.Invoke(); break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary: onDrag.Invoke(); break;
+            default: onUp.Invoke(); break;
+        }
+    }
+
+    protected override void onDeactivated() => onUp.Invoke();
+
+    public virtual void EndTouch() => onUp.Invoke();
+
+    public virtual bool inTouchArea(Vector2 position)
+    {
+        var area = touchArea ?? throw new InvalidOperationException($"{Name} has no rectangle transform.");
+        var r = area.rect;
+        var world = area.position;
+        return Contains(r.X + world.X, r.Y + world.Y, r.Width * scale, r.Height * scale, position);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>
+/// The first-person view: the look area's finger movement turns the body (yaw) and the camera
+/// pivot (pitch); the pivot and the capsule lower and rise with the posture; the sensitivity and
+/// field-of-view settings apply; a scripted look target takes over in the locked state.
+/// </summary>
+public sealed class CameraControls : Component
+{
+    internal PlayerState? state;
+    internal PlayerMovement? movement;
+    internal CharacterController? controller;
+    internal Transform? camPivot;
+    internal Camera? cam;
+    internal ObjectFloat? sensitivity;
+    internal ObjectFloat? FOV;
+    internal float minSensitivity = 1f;
+    internal float maxSensitivity = 3f;
+    internal float minFOV = 60f;
+    internal float maxFOV = 90f;
+    internal float crawlUpCamDist;
+    internal float duckSpeed = 2f;
+    internal float crawlingHeight;
+    internal float crawlingControllerHeight;
+    internal float walkingHeight;
+    internal int allGrounds = -1;
+    internal float crawlTurnSpeed;
+    internal float crawlLookBackSpeed;
+    internal float walkingControllerHeight;
+
+    private Vector2 lookAxis;
+    private float yRot;
+    private float xRot;
+    private bool moveCam;
+    private float defaultControllerHeight;
+    private CameraRotate? cameraRotate;
+
+    public Transform? CamPivot => camPivot;
+    public float Yaw => yRot;
+    public float Pitch => xRot;
+
+    private CameraRotate? CameraRotate
+    {
+        get
+        {
+            if (cameraRotate == null || !cameraRotate.IsAlive)
+            {
+                cameraRotate = null;
+                var dispatcher = TouchEvent.Instance;
+                if (dispatcher != null)
+                {
+                    foreach (var c in dispatcher.joyList)
+                    {
+                        if (c.IsAlive && c.SceneObject.Name == "CameraRotate")
+                        {
+                            cameraRotate = c as CameraRotate;
+                            break;
+                        }
+                    }
+                }
+            }
+            return cameraRotate;
+        }
+    }
+
+    public void UpdateFOV()
+    {
+        if (cam != null && FOV != null) cam.fieldOfView = MathEx.Lerp(minFOV, maxFOV, FOV.Value);
+    }
+
+    public float GetSensitivity() => MathEx.Lerp(minSensitivity, maxSensitivity, sensitivity!.Value);
+
+    protected override IEnumerator? onBegin()
+    {
+        var ctrl = controller ?? throw new InvalidOperationException("controller is not set.");
+        defaultControllerHeight = ctrl.height;
+        yRot = Transform.LocalEulerAngles.Y;
+        moveCam = true;
+        state!.SetState(PlayerState.State.World);
+        walkingHeight = camPivot!.LocalPosition.Y;
+        FOV!.OnValueChanged += UpdateFOV;
+        return null;
+    }
+
+    protected override void onRemoved()
+    {
+        if (FOV != null) FOV.OnValueChanged -= UpdateFOV;
+    }
+
+    protected override void onTick()
+    {
+        var look = CameraRotate;
+        if (look == null) return;
+        var st = state!;
+        if (st.cameraState == PlayerState.State.World)
+        {
+            float eyeHeight, capsuleHeight;
+            var mv = movement!;
+            if (mv.currentState == PlayerMovement.MoveState.walking)
+            {
+                eyeHeight = walkingHeight;
+                capsuleHeight = defaultControllerHeight;
+            }
+            else
+            {
+                eyeHeight = crawlingHeight;
+                if (mv.isPulling) eyeHeight += crawlUpCamDist * mv.CrawlCurve.Evaluate(mv.crawlCurveValue);
+                capsuleHeight = crawlingControllerHeight;
+            }
+            float step = duckSpeed * Time.DeltaTime;
+            var pivot = camPivot!;
+            var p = pivot.LocalPosition;
+            pivot.LocalPosition = MathEx.MoveTowards(p, new Vector3(p.X, eyeHeight, p.Z), step);
+            var ctrl = controller!;
+            ctrl.height = MathEx.MoveTowards(ctrl.height, capsuleHeight, step);
+            lookAxis = look.offset;
+            FreeRotateCamera();
+        }
+        if (st.cameraState == PlayerState.State.Locked) UpdateRotVals();
+    }
+
+    private void FreeRotateCamera()
+    {
+        if (!moveCam) return;
+        float s = GetSensitivity();
+        yRot += lookAxis.X * s * 0.01f;
+        xRot += -lookAxis.Y * s * 0.01f;
+        xRot = Math.Clamp(xRot, -90f, 90f);
+        Transform.Rotation = MathEx.Euler(0f, yRot, 0f);
+        camPivot!.LocalRotation = MathEx.Euler(xRot, 0f, 0f);
+    }
+
+    private void UpdateRotVals()
+    {
+        var pivot = camPivot!;
+        float e = pivot.LocalEulerAngles.X;
+        xRot = e > 90f ? e - 360f : e;
+        yRot = pivot.EulerAngles.Y;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Loophole.Game;
+
+/// <summary>Who holds the view, and whether the player may move.</summary>
+public sealed class PlayerState : Resetable
+{
+    public enum State
+    {
+        /// <summary>An interface screen has the screen; touch controls off, pointer free.</summary>
+        UI = 0,
+        /// <summary>The player looks and moves with the touch controls.</summary>
+        World = 1,
+        /// <summary>A scripted look target drives the camera.</summary>
+        Locked = 2,
+    }
+
+    /// <summary>True while the player must not move.</summary>
+    public bool LockedPosition;
+
+    public State cameraState { get; private set; } = State.UI;
+
+    public void SetState(State newState)
+    {
+        switch (newState)
+        {
+            case State.World:
+                TouchEvent.Instance?.SceneObject.SetActive(true);
+                break;
+            case State.UI:
+                if (Platform.Engine.Current is { } engine)
+                {
+                    engine.Input.CursorVisible = true;
+                    engine.Input.CursorLocked = false;
+                }
+                TouchEvent.Instance?.SceneObject.SetActive(false);
+                break;
+            case State.Locked:
+                break;
+        }
+        cameraState = newState;
+    }
+
+    public override void ResetState()
+    {
+        cameraState = State.World;
+        LockedPosition = false;
+    }
+}
