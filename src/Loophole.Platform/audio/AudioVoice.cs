@@ -29,6 +29,9 @@ internal sealed class AudioVoice
     /// <summary>Owner tag the system uses to find voices of one source (one-shots).</summary>
     public object? Owner;
 
+    /// <summary>Extra gain of a one-shot (its volume scale).</summary>
+    public float VolumeScale = 1f;
+
     /// <summary>Frame stamp of when the voice started, for stealing the oldest.</summary>
     public long StartedAt;
 
@@ -114,9 +117,10 @@ internal sealed class AudioVoice
             float s0 = data[i0];
             float s1 = i1 < length ? data[i1] : (loop ? data[0] : 0f);
             float s = s0 + (s1 - s0) * frac;
+            // Step the gains first so the block's last frame lands exactly on the target.
+            gL += dL; gR += dR;
             output[2 * i] += s * gL;
             output[2 * i + 1] += s * gR;
-            gL += dL; gR += dR;
 
             pos += step;
             if (pos >= length || pos < 0.0)
@@ -148,9 +152,9 @@ internal sealed class AudioVoice
             float r1 = i1 >= 0 ? data[2 * i1 + 1] : 0f;
             float l = l0 + (l1 - l0) * frac;
             float r = r0 + (r1 - r0) * frac;
+            ll += dLL; lr += dLR; rl += dRL; rr += dRR;
             output[2 * i] += l * ll + r * lr;
             output[2 * i + 1] += l * rl + r * rr;
-            ll += dLL; lr += dLR; rl += dRL; rr += dRR;
 
             pos += step;
             if (pos >= length || pos < 0.0)

@@ -120,9 +120,9 @@ public class AudioVoiceTests
         Mix(voice, 100);
         voice.SetTargets(0f, 0f, 0f, 0f);
         var output = Mix(voice, 100);
-        Assert.Equal(1f, output[0], 5);
+        Assert.Equal(0.99f, output[0], 5);
         Assert.Equal(0.5f, output[2 * 50], 2);
-        Assert.True(output[2 * 99] < 0.02f);
+        Assert.Equal(0f, output[2 * 99], 5);
         Assert.All(Mix(voice, 10), s => Assert.Equal(0f, s));
     }
 
