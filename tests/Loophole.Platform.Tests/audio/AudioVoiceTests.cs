@@ -121,7 +121,7 @@ public class AudioVoiceTests
         voice.SetTargets(0f, 0f, 0f, 0f);
         var output = Mix(voice, 100);
         Assert.Equal(0.99f, output[0], 5);
-        Assert.Equal(0.5f, output[2 * 50], 2);
+        Assert.Equal(0.5f, output[2 * 49], 4);
         Assert.Equal(0f, output[2 * 99], 5);
         Assert.All(Mix(voice, 10), s => Assert.Equal(0f, s));
     }
