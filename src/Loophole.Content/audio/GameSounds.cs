@@ -27,6 +27,22 @@ public static class GameSounds
     /// <summary>One heartbeat cycle ("lub-dub") lasting a second, made to loop; pitch sets the rate.</summary>
     public static AudioClip Heartbeat => _heartbeat ??= MakeHeartbeat();
 
+    /// <summary>Writes every generated sound to WAV files in a folder, for listening; returns the paths.</summary>
+    public static IReadOnlyList<string> ExportWavs(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var clips = new List<AudioClip> { Ambience, Heartbeat };
+        for (int v = 0; v < FootstepVariants; v++) clips.Add(Footstep(v));
+        var paths = new List<string>();
+        foreach (var clip in clips)
+        {
+            string path = Path.Combine(folder, clip.Name + ".wav");
+            WavWriter.Write(path, clip);
+            paths.Add(path);
+        }
+        return paths;
+    }
+
     private static AudioClip MakeFootstep(int variant)
     {
         const int rate = 48000;

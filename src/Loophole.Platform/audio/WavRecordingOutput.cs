@@ -17,6 +17,25 @@ public sealed class WavRecordingOutput : IAudioOutput
         Path = path;
     }
 
+    /// <summary>
+    /// Wraps <paramref name="inner"/> in a recorder when a path is given. A path that cannot be
+    /// written is one error line and the run goes on unrecorded.
+    /// </summary>
+    public static IAudioOutput WrapIf(IAudioOutput inner, string? path, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(inner);
+        if (string.IsNullOrEmpty(path)) return inner;
+        try
+        {
+            return new WavRecordingOutput(inner, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log?.Error($"Cannot record audio to '{path}': {e.Message}");
+            return inner;
+        }
+    }
+
     public string Path { get; }
     public string Name => _inner.Name + "+wav";
     public int SampleRate => _inner.SampleRate;
