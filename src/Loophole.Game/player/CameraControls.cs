@@ -77,7 +77,7 @@ public sealed class CameraControls : Component
     protected override IEnumerator? onBegin()
     {
         var ctrl = controller ?? throw new InvalidOperationException("controller is not set.");
-        defaultControllerHeight = ctrl.height;
+        defaultControllerHeight = ctrl.Height;
         yRot = Transform.LocalEulerAngles.Y;
         moveCam = true;
         state!.SetState(PlayerState.State.World);
@@ -116,7 +116,7 @@ public sealed class CameraControls : Component
             var p = pivot.LocalPosition;
             pivot.LocalPosition = MathEx.MoveTowards(p, new Vector3(p.X, eyeHeight, p.Z), step);
             var ctrl = controller!;
-            ctrl.height = MathEx.MoveTowards(ctrl.height, capsuleHeight, step);
+            ctrl.Height = MathEx.MoveTowards(ctrl.Height, capsuleHeight, step);
             lookAxis = look.offset;
             FreeRotateCamera();
         }

@@ -164,7 +164,7 @@ public sealed class PlayerMovement : Component
 
         var v = walkVelocity + slideVelocity + crawlVelocity;
         var ctrl = controller ?? throw new InvalidOperationException("The player body has no character controller.");
-        float vertical = ctrl.isGrounded ? v.Y : -gravity;
+        float vertical = ctrl.IsGrounded ? v.Y : -gravity;
         ctrl.Move(new Vector3(v.X, vertical, v.Z) * dt);
     }
 
@@ -172,7 +172,7 @@ public sealed class PlayerMovement : Component
 
     private bool SlideCheck(out RaycastHit hit)
     {
-        float height = controller?.height ?? 0f;
+        float height = controller?.Height ?? 0f;
         if (Engine.Physics.Raycast(Transform.Position, -Vector3.UnitY, out hit, slideCheckDist + 0.5f * height, slideMask))
             return hit.Collider != null && hit.Collider.SceneObject.Tag == "slide";
         return false;
@@ -248,6 +248,6 @@ public sealed class PlayerMovement : Component
     protected override void onDebugDraw()
     {
         if (controller != null)
-            DebugDraw.WireCube(Transform.Position, new Vector3(controller.radius, controller.height, controller.radius), Color.Green);
+            DebugDraw.WireCube(Transform.Position, new Vector3(controller.Radius, controller.Height, controller.Radius), Color.Green);
     }
 }
