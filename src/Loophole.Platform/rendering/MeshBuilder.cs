@@ -8,9 +8,10 @@ namespace Loophole.Platform;
 /// </summary>
 public static class MeshBuilder
 {
-    public static Mesh Box(Vector3 size)
+    /// <summary>A box; with <paramref name="uvPerUnit"/> above zero the texture repeats by size instead of once per face.</summary>
+    public static Mesh Box(Vector3 size, float uvPerUnit = 0f)
     {
-        var b = new Builder();
+        var b = new Builder { UvPerUnit = uvPerUnit };
         Vector3 h = size * 0.5f;
         // For each face: outward normal and the "up" direction seen from outside.
         b.Face(Vector3.UnitX, Vector3.UnitY, h);
@@ -22,7 +23,7 @@ public static class MeshBuilder
         return b.Build("box");
     }
 
-    public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
+    public static Mesh Box(float x, float y, float z, float uvPerUnit = 0f) => Box(new Vector3(x, y, z), uvPerUnit);
 
     /// <summary>A wedge that rises along +Z from the floor at the front to full height at the back.</summary>
     public static Mesh Ramp(float width, float height, float length)
@@ -128,6 +129,9 @@ public static class MeshBuilder
 
         public int Count => _positions.Count;
 
+        /// <summary>Texture repeats per world unit on quads; 0 maps each quad to 0..1.</summary>
+        public float UvPerUnit { get; init; }
+
         public void Vertex(Vector3 p, Vector3 n, Vector2 uv)
         {
             _positions.Add(p);
@@ -156,11 +160,12 @@ public static class MeshBuilder
         public void Quad(Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br)
         {
             Vector3 n = Vector3.Normalize(Vector3.Cross(tl - bl, tr - bl));
+            Vector2 uv = UvPerUnit > 0 ? new Vector2(Vector3.Distance(bl, br), Vector3.Distance(bl, tl)) * UvPerUnit : Vector2.One;
             int s = Count;
             Vertex(bl, n, new Vector2(0, 0));
-            Vertex(tl, n, new Vector2(0, 1));
-            Vertex(tr, n, new Vector2(1, 1));
-            Vertex(br, n, new Vector2(1, 0));
+            Vertex(tl, n, new Vector2(0, uv.Y));
+            Vertex(tr, n, new Vector2(uv.X, uv.Y));
+            Vertex(br, n, new Vector2(uv.X, 0));
             Indices(s, s + 1, s + 2, s, s + 2, s + 3);
         }
 

@@ -133,6 +133,7 @@ public sealed class UiSystem
         for (int i = 0; i < _nodes.Count; i++)
         {
             RectTransform rt = _nodes[i];
+            _graphics.Clear();
             rt.SceneObject.GetComponents(_graphics);
             if (_graphics.Count == 0)
             {
@@ -215,6 +216,7 @@ public sealed class UiSystem
             bool blocks = own is { IsActiveAndEnabled: true };
             if (!blocks)
             {
+                _graphics.Clear();
                 o.GetComponents(_graphics);
                 foreach (Graphic g in _graphics)
                 {

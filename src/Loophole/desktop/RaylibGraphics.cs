@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Loophole.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
+using Material = Loophole.Platform.Material;
+using Mesh = Loophole.Platform.Mesh;
 using PlatformShader = Loophole.Platform.Shader;
 using PlatformTexture = Loophole.Platform.Texture;
 using RlShader = Raylib_cs.Shader;
@@ -21,7 +24,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly List<MeshData> _meshes = [];
     private readonly List<TextureData> _textures = [];
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
-    private Material _material;
+    private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private SceneLighting? _lighting;
     private SceneView _view;

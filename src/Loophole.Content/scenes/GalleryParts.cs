@@ -1,0 +1,98 @@
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>Swings its object round the Y axis like a flashlight searching a room.</summary>
+public sealed class GallerySwing : Component
+{
+    public float amplitude = 35f;
+    public float speed = 1.2f;
+    public float pitch = 20f;
+    public float baseYaw;
+
+    protected override void onTick()
+    {
+        float yaw = baseYaw + amplitude * MathF.Sin(Engine.Time.Time * speed);
+        Transform.LocalRotation = MathEx.Euler(pitch, yaw, 0f);
+    }
+}
+
+/// <summary>Spins its object steadily (the gallery's moving, instanced boxes).</summary>
+public sealed class GallerySpin : Component
+{
+    public Vector3 degreesPerSecond = new(0f, 45f, 0f);
+
+    protected override void onTick() => Transform.Rotate(degreesPerSecond * Engine.Time.DeltaTime);
+}
+
+/// <summary>
+/// The gallery's test post-process pass: squeezes the picture into a small image with point
+/// sampling, then blows it up through a vignette material into the destination.
+/// </summary>
+public sealed class GalleryPostPass : Component
+{
+    public int height = 270;
+    public Material? vignette;
+
+    protected override void onPostProcess(RenderImage source, RenderImage destination)
+    {
+        RenderSystem r = Engine.Rendering;
+        int width = (int)MathF.Floor(height * (float)source.Width / source.Height + 0.5f);
+        source.Filter = FilterMode.Point;
+        RenderImage small = r.GetTemporary(width, height);
+        small.Filter = FilterMode.Point;
+        r.Blit(source, small);
+        r.Blit(small, destination, vignette);
+        r.ReleaseTemporary(small);
+    }
+}
+
+/// <summary>Counts the gallery button's clicks on its label.</summary>
+public sealed class GalleryClickCounter : Component
+{
+    public Button? button;
+    public Text? label;
+    public int clicks;
+
+    protected override void onCreate()
+    {
+        button?.onClick.AddListener(Clicked);
+        Show();
+    }
+
+    private void Clicked()
+    {
+        clicks++;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (label is not null)
+        {
+            label.text = clicks == 1 ? "Clicked 1 time" : $"Clicked {clicks} times";
+        }
+    }
+}
+
+/// <summary>Shows the gallery slider's value on a label.</summary>
+public sealed class GallerySliderReadout : Component
+{
+    public Slider? slider;
+    public Text? label;
+
+    protected override void onCreate()
+    {
+        slider?.onValueChanged.AddListener(Show);
+        Show(slider?.value ?? 0f);
+    }
+
+    private void Show(float value)
+    {
+        if (label is not null)
+        {
+            label.text = $"Slider: {value:0}";
+        }
+    }
+}
