@@ -8,11 +8,14 @@ namespace Loophole.Content;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>Engine options for a run of the game with every scene and template registered.</summary>
-    public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080) => new()
+    /// <summary>Engine options for a run of the game with every scene, template and asset of one run.</summary>
+    public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080) =>
+        CreateOptions(new GameAssets(), settingsPath, seed, echoLog, screenWidth, screenHeight);
+
+    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080) => new()
     {
-        Scenes = SceneList.Build(),
-        Templates = new TemplateCatalogue(),
+        Scenes = SceneList.Build(assets),
+        Templates = Templates(assets),
         SettingsPath = settingsPath,
         Seed = seed,
         EchoLog = echoLog,
@@ -20,6 +23,11 @@ public static class GameContent
         ScreenHeight = screenHeight,
     };
 
-    /// <summary>The scene a run starts in: the first of the build.</summary>
-    public static string FirstScene => SceneList.Build().NameAt(0);
+    public static TemplateCatalogue Templates(GameAssets assets)
+    {
+        var templates = new TemplateCatalogue();
+        templates.Register(PlayerTemplate.Path, () => PlayerTemplate.Build(assets));
+        templates.Register(InterfaceTemplate.Path, InterfaceTemplate.Build);
+        return templates;
+    }
 }

@@ -10,11 +10,12 @@ public static class SceneList
 {
     public const string Notice = "Notice";
 
-    public static SceneCatalogue Build()
+    public static SceneCatalogue Build(GameAssets assets)
     {
         var scenes = new SceneCatalogue();
         scenes.Add(Notice, NoticeScene.Build);
         scenes.Add(GalleryScene.Name, GalleryScene.Build);
+        scenes.Add(SandboxScene.Name, s => SandboxScene.Build(s, assets));
         return scenes;
     }
 }

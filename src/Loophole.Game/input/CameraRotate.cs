@@ -46,12 +46,14 @@ public sealed class CameraRotate : TouchItem
     }
 
     /// <summary>Anchored at the pivot's x and extending left; the lowest 100 canvas units never belong to it.</summary>
-    public override bool inTouchArea(Vector2 position)
+    public override Rect TouchZone
     {
-        var area = touchArea ?? throw new InvalidOperationException($"{Name} has no rectangle transform.");
-        var r = area.rect;
-        float width = r.Width * scale, height = r.Height * scale;
-        float right = area.position.X;
-        return Contains(right - width, 100f * scale, width, height, position);
+        get
+        {
+            var area = Area;
+            var r = area.rect;
+            float width = r.Width * scale, height = r.Height * scale;
+            return new Rect(area.position.X - width, 100f * scale, width, height);
+        }
     }
 }

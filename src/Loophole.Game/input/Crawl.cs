@@ -22,13 +22,16 @@ public sealed class Crawl : TouchItem
     protected override void onDeactivated() => base.onDeactivated();
 
     /// <summary>Starts one scaled parent width left of the parent's pivot, at the bottom of the screen.</summary>
-    public override bool inTouchArea(Vector2 position)
+    public override Rect TouchZone
     {
-        var area = touchArea ?? throw new InvalidOperationException($"{Name} has no rectangle transform.");
-        var parent = Transform.Parent?.SceneObject.GetComponent<RectTransform>()
-            ?? throw new InvalidOperationException($"{Name} needs a parent rectangle.");
-        var r = area.rect;
-        float left = parent.position.X - parent.rect.Width * scale;
-        return Contains(left, r.Y, r.Width * scale, r.Height * scale, position);
+        get
+        {
+            var area = Area;
+            var parent = Transform.Parent?.SceneObject.GetComponent<RectTransform>()
+                ?? throw new InvalidOperationException($"{Name} needs a parent rectangle.");
+            var r = area.rect;
+            float left = parent.position.X - parent.rect.Width * scale;
+            return new Rect(left, r.Y, r.Width * scale, r.Height * scale);
+        }
     }
 }

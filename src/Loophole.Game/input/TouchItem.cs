@@ -34,9 +34,7 @@ public class TouchItem : Component
         return t?.LocalScale.X ?? 1f;
     }
 
-    /// <summary>Lower edges belong to the rectangle, upper edges do not.</summary>
-    protected static bool Contains(float left, float bottom, float width, float height, Vector2 p) =>
-        p.X >= left && p.X < left + width && p.Y >= bottom && p.Y < bottom + height;
+
 
     public virtual void ReadTouch(Touch touch)
     {
@@ -53,11 +51,24 @@ public class TouchItem : Component
 
     public virtual void EndTouch() => onUp.Invoke();
 
-    public virtual bool inTouchArea(Vector2 position)
+    /// <summary>Whether a new finger at this screen position is for this control (lower edges inside, upper edges not).</summary>
+    public virtual bool inTouchArea(Vector2 position) => TouchZone.Contains(position);
+
+    /// <summary>
+    /// The screen rectangle the hit test uses: the local rectangle moved to the world position
+    /// of its pivot, with the size (not the corner) scaled to screen pixels.
+    /// </summary>
+    public virtual Rect TouchZone
     {
-        var area = touchArea ?? throw new InvalidOperationException($"{Name} has no rectangle transform.");
-        var r = area.rect;
-        var world = area.position;
-        return Contains(r.X + world.X, r.Y + world.Y, r.Width * scale, r.Height * scale, position);
+        get
+        {
+            var area = Area;
+            var r = area.rect;
+            var world = area.position;
+            return new Rect(r.X + world.X, r.Y + world.Y, r.Width * scale, r.Height * scale);
+        }
     }
+
+    protected RectTransform Area => touchArea ?? SceneObject.GetComponent<RectTransform>()
+        ?? throw new InvalidOperationException($"{Name} has no rectangle transform.");
 }

@@ -1,0 +1,34 @@
+using Loophole.Game;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The shared state assets of one run of the game, created once and handed to every scene and
+/// template that needs them. Their values outlive scenes; a new game resets them.
+/// </summary>
+public sealed class GameAssets
+{
+    public PlayerState PlayerState { get; } = new() { Name = "PlayerState" };
+    /// <summary>Look sensitivity setting, 0..1.</summary>
+    public ObjectFloat Sensitivity { get; } = Float("Sensitivity", 0.5f);
+    /// <summary>Field-of-view setting, 0..1.</summary>
+    public ObjectFloat FieldOfView { get; } = Float("FieldOfView", 0.4f);
+    /// <summary>The shared cap on slide speed, in units per second.</summary>
+    public ObjectFloat SlideSpeedCap { get; } = Float("SlideSpeedCap", 9f);
+    public ObjectFloat ScareLevel { get; } = Float("ScareLevel", 0f);
+    public ObjectTimer CrawlCooldown { get; } = new() { Name = "CrawlCooldown", timer = new Timer(0.9f) };
+    public ObjectString InteractionPrompt { get; } = new() { Name = "InteractionPrompt" };
+    public Counter LevelIteration { get; } = new() { Name = "LevelIteration" };
+
+    public GameAssets()
+    {
+        // A fresh run starts from the start values; the crawl cooldown starts ready.
+        foreach (var asset in All) asset.ResetState();
+        CrawlCooldown.timer.CurrentDuration = CrawlCooldown.timer.Duration;
+    }
+
+    /// <summary>Every asset a new game resets.</summary>
+    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration];
+
+    private static ObjectFloat Float(string name, float value) => new() { Name = name, defaultValue = value };
+}

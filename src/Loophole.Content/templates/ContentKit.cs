@@ -1,0 +1,59 @@
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>Small builders the scenes and templates share: lit materials, solid blocks, interface widgets.</summary>
+internal static class ContentKit
+{
+    public static Material Lit(string name, Texture? texture, Vector4? color = null)
+    {
+        var m = new Material(Shader.Lit, name) { MainTexture = texture };
+        m.Color = color ?? Vector4.One;
+        return m;
+    }
+
+    /// <summary>A static box that is seen and collides, given by its centre and size, optionally turned.</summary>
+    public static SceneObject Block(string name, Vector3 center, Vector3 size, Material material, Quaternion? rotation = null, string? tag = null, Transform? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.Transform.SetParent(parent, worldPositionStays: false);
+        o.Transform.LocalPosition = center;
+        if (rotation is Quaternion r) o.Transform.LocalRotation = r;
+        if (tag != null) o.Tag = tag;
+        o.Add(new MeshFilter { mesh = MeshBuilder.Box(size, 0.5f) });
+        o.Add(new MeshRenderer { materials = [material], isStatic = true });
+        o.Add(new BoxCollider { Size = size });
+        return o;
+    }
+
+    /// <summary>A box between two corners.</summary>
+    public static SceneObject Span(string name, Vector3 min, Vector3 max, Material material, string? tag = null) =>
+        Block(name, (min + max) * 0.5f, max - min, material, null, tag);
+
+    /// <summary>A trigger volume between two corners carrying one component.</summary>
+    public static T Volume<T>(string name, Vector3 min, Vector3 max, T component) where T : Component
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = (min + max) * 0.5f;
+        o.Add(new BoxCollider { Size = max - min, IsTrigger = true });
+        return o.Add(component);
+    }
+
+    public static SceneObject Widget(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, worldPositionStays: false);
+        o.Add(new RectTransform { anchorMin = anchorMin, anchorMax = anchorMax, pivot = pivot, anchoredPosition = position, sizeDelta = size });
+        return o;
+    }
+
+    public static SceneObject Light(string name, Vector3 position, LightType type, Vector4 color, float intensity, float range, Vector3? euler = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = position;
+        if (euler is Vector3 e) o.Transform.LocalEulerAngles = e;
+        o.Add(new Light { type = type, color = color, intensity = intensity, range = range });
+        return o;
+    }
+}

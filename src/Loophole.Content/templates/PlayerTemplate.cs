@@ -1,0 +1,74 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The player: a body with its character controller, locomotion and camera controls; the camera
+/// pivot at eye height; the camera (the scene's main camera) with a light it carries.
+/// The body's position is the middle of its capsule.
+/// </summary>
+public static class PlayerTemplate
+{
+    public const string Path = "Prefab/Player";
+    public const float StandingHeight = 1.8f;
+    public const float EyeAboveMiddle = 0.72f;
+
+    public static SceneObject Build(GameAssets assets)
+    {
+        var body = new SceneObject("Player") { Tag = "Player" };
+        var controller = body.Add(new CharacterController { Radius = 0.35f, Height = StandingHeight, StepOffset = 0.32f, SlopeLimit = 50f });
+        var movement = body.Add(new PlayerMovement
+        {
+            gravity = 9f,
+            maxMoveSpeed = 3.6f,
+            moveSpeed = 22f,
+            stopSpeed = 18f,
+            stoppedMagnitude = 0.4f,
+            slideCheckDist = 0.45f,
+            maxSlideSpeed = assets.SlideSpeedCap,
+            slideSpeed = 16f,
+            slideStopSpeed = 7f,
+            crawlSpeed = 1.1f,
+            crawlStopSpeed = 6f,
+            pullMultiplier = 2.6f,
+            crawlCooldown = assets.CrawlCooldown,
+            crawlCurve = new AnimationCurve(new Keyframe(0f, 0.3f), new Keyframe(0.3f, 1f), new Keyframe(1f, 0.15f)),
+            curveDuration = 0.8f,
+            state = assets.PlayerState,
+        });
+
+        var pivot = new SceneObject("CameraPivot");
+        pivot.Transform.SetParent(body.Transform, worldPositionStays: false);
+        pivot.Transform.LocalPosition = new Vector3(0f, EyeAboveMiddle, 0f);
+
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.SetParent(pivot.Transform, worldPositionStays: false);
+        var cam = camObj.Add(new Camera { fieldOfView = 70f, nearClipPlane = 0.05f, farClipPlane = 60f, backgroundColor = new Vector4(0.02f, 0.02f, 0.03f, 1f) });
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.SetParent(camObj.Transform, worldPositionStays: false);
+        lamp.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
+        lamp.Add(new Light { type = LightType.Spot, color = new Vector4(1f, 0.93f, 0.8f, 1f), intensity = 2.2f, range = 16f, spotAngle = 55f, innerSpotAngle = 30f });
+
+        body.Add(new CameraControls
+        {
+            state = assets.PlayerState,
+            movement = movement,
+            controller = controller,
+            camPivot = pivot.Transform,
+            cam = cam,
+            sensitivity = assets.Sensitivity,
+            FOV = assets.FieldOfView,
+            minSensitivity = 6f,
+            maxSensitivity = 30f,
+            minFOV = 55f,
+            maxFOV = 85f,
+            crawlUpCamDist = 0.12f,
+            duckSpeed = 3f,
+            crawlingHeight = 0.12f,
+            crawlingControllerHeight = 0.6f,
+        });
+        return body;
+    }
+}

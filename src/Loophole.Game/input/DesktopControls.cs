@@ -1,0 +1,161 @@
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>
+/// Plays the touch controls from a desktop: keys and the left stick hold a finger on the joystick
+/// ring, mouse motion (while the pointer is locked) and the right stick move a finger across the
+/// look area, Space or the pad's south button hold the crawl button. The game only ever sees the
+/// fingers. Clicking into the game locks the pointer; Escape or an interface screen frees it.
+/// It lives on the touch layer, so its fingers end when the layer is switched off.
+/// </summary>
+public sealed class DesktopControls : Component
+{
+    internal const int JoyFinger = 1001;
+    internal const int LookFinger = 1002;
+    internal const int CrawlFinger = 1003;
+
+    /// <summary>How far toward the ring's edge a held direction puts the finger (past the dead zone).</summary>
+    internal float keyReach = 0.8f;
+    /// <summary>Look speed of the right stick at full tilt, in pixels per second.</summary>
+    internal float padLookSpeed = 1100f;
+    /// <summary>Sticks are read past this tilt only.</summary>
+    internal float stickDeadZone = 0.2f;
+    /// <summary>How far (in screen pixels) the look finger may wander before it is put back.</summary>
+    internal float lookWander = 320f;
+
+    private bool _joyDown, _lookDown, _crawlDown;
+    private Vector2 _lookPos;
+    private bool _wasLocked;
+    private bool _skipMouseDelta;
+
+    protected override void onTick()
+    {
+        var input = Engine.Input;
+        var dispatcher = TouchEvent.Instance;
+        if (dispatcher == null) return;
+
+        if (!input.CursorLocked && input.GetMouseButtonDown(0) && IsClickForTheWorld(dispatcher, input.MousePosition))
+        {
+            input.CursorLocked = true;
+            input.CursorVisible = false;
+        }
+        else if (input.CursorLocked && input.GetKeyDown(Key.Escape))
+        {
+            input.CursorLocked = false;
+            input.CursorVisible = true;
+        }
+        if (input.CursorLocked != _wasLocked)
+        {
+            // The platform reports one spurious jump of the pointer right after a lock change.
+            _skipMouseDelta = true;
+            _wasLocked = input.CursorLocked;
+        }
+
+        DriveJoystick(input, Find<JoyStick>(dispatcher, "JoyStick"));
+        DriveLook(input, Find<CameraRotate>(dispatcher, "CameraRotate"));
+        DriveCrawl(input, Find<Crawl>(dispatcher, "Crawl"));
+    }
+
+    protected override void onDeactivated()
+    {
+        var input = Engine.Input;
+        Lift(input, JoyFinger, ref _joyDown);
+        Lift(input, LookFinger, ref _lookDown);
+        Lift(input, CrawlFinger, ref _crawlDown);
+    }
+
+    private void DriveJoystick(InputState input, JoyStick? joy)
+    {
+        var dir = new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical"));
+        if (dir != Vector2.Zero) dir = Vector2.Normalize(dir);
+        var stick = input.LeftStick;
+        if (input.GamepadConnected && stick.Length() > stickDeadZone) dir = stick.Length() > 1f ? Vector2.Normalize(stick) : stick;
+        if (joy?.circle == null || dir == Vector2.Zero || !joy.SceneObject.ActiveInHierarchy)
+        {
+            Lift(input, JoyFinger, ref _joyDown);
+            return;
+        }
+        var ring = joy.circle.ScreenRect;
+        var at = ring.Center + dir * (ring.Width * 0.5f * keyReach);
+        Hold(input, JoyFinger, at, ref _joyDown);
+    }
+
+    private void DriveLook(InputState input, CameraRotate? look)
+    {
+        var delta = Vector2.Zero;
+        bool mouseLook = input.CursorLocked;
+        if (mouseLook)
+        {
+            if (_skipMouseDelta) _skipMouseDelta = false;
+            else delta += input.MouseDelta;
+        }
+        var stick = input.RightStick;
+        bool padLook = input.GamepadConnected && stick.Length() > stickDeadZone;
+        if (padLook) delta += stick * (padLookSpeed * Engine.Time.UnscaledDeltaTime);
+        if (look == null || (!mouseLook && !padLook) || !look.SceneObject.ActiveInHierarchy)
+        {
+            Lift(input, LookFinger, ref _lookDown);
+            return;
+        }
+        var home = look.TouchZone.Center;
+        if (!_lookDown)
+        {
+            _lookPos = home;
+            Hold(input, LookFinger, _lookPos, ref _lookDown);
+            return;
+        }
+        if (Vector2.Distance(_lookPos, home) > lookWander)
+        {
+            // Put the finger back near the middle; it starts again next frame without a jump.
+            Lift(input, LookFinger, ref _lookDown);
+            return;
+        }
+        _lookPos += delta;
+        input.FingerMove(LookFinger, _lookPos);
+    }
+
+    private void DriveCrawl(InputState input, Crawl? crawl)
+    {
+        bool pull = input.GetKey(Key.Space) || (input.GamepadConnected && input.GetGamepadButton(GamepadButton.South));
+        if (!pull || crawl == null || !crawl.SceneObject.ActiveInHierarchy)
+        {
+            Lift(input, CrawlFinger, ref _crawlDown);
+            return;
+        }
+        Hold(input, CrawlFinger, crawl.TouchZone.Center, ref _crawlDown);
+    }
+
+    /// <summary>A click goes to the world (and locks the pointer) unless it lands on a control other than the look area.</summary>
+    private static bool IsClickForTheWorld(TouchEvent dispatcher, Vector2 position)
+    {
+        if (!dispatcher.SceneObject.ActiveInHierarchy) return false;
+        foreach (var c in dispatcher.joyList)
+        {
+            if (c is CameraRotate || !c.IsAlive || !c.SceneObject.ActiveInHierarchy) continue;
+            if (c.inTouchArea(position)) return false;
+        }
+        return true;
+    }
+
+    private static T? Find<T>(TouchEvent dispatcher, string name) where T : TouchItem
+    {
+        foreach (var c in dispatcher.joyList)
+            if (c is T t && c.IsAlive && c.SceneObject.Name == name) return t;
+        return null;
+    }
+
+    private static void Hold(InputState input, int finger, Vector2 at, ref bool down)
+    {
+        if (!down) input.FingerDown(finger, at);
+        else input.FingerMove(finger, at);
+        down = true;
+    }
+
+    private static void Lift(InputState input, int finger, ref bool down)
+    {
+        if (down) input.FingerUp(finger);
+        down = false;
+    }
+}
