@@ -1,1 +1,10 @@
-return 0;
+using Loophole;
+
+var cl = CommandLine.Parse(args, out var error);
+if (cl == null)
+{
+    if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return string.IsNullOrEmpty(error) && args.Contains("--help") ? 0 : 2;
+}
+return cl.Headless ? HeadlessHost.Run(cl) : DesktopHost.Run(cl);

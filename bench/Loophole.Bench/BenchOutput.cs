@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Loophole.Bench;
+
+/// <summary>Prints figures as `bench NAME VALUE UNIT` and measures frames the same way for every suite.</summary>
+public sealed class BenchOutput
+{
+    public void Report(string name, double value, string unit) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name} {value:0.####} {unit}"));
+
+    /// <summary>
+    /// Runs <paramref name="frame"/> after a warm-up and returns the median milliseconds per call
+    /// and the most managed bytes any one call allocated.
+    /// </summary>
+    public static (double MedianMs, long MaxAllocBytes) Measure(Action frame, int warmup = 200, int samples = 600)
+    {
+        for (int i = 0; i < warmup; i++) frame();
+        var times = new double[samples];
+        long maxAlloc = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < samples; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            frame();
+            sw.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > maxAlloc) maxAlloc = allocated;
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return (times[samples / 2], maxAlloc);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections;
+using Loophole.Platform;
+
+namespace Loophole.Bench;
+
+/// <summary>The engine's own frame costs: ticking components, waiting routines, running tweens.</summary>
+public sealed class CoreSuite : IBenchSuite
+{
+    public string Name => "core";
+
+    public void Run(BenchOutput output)
+    {
+        Ticks(output);
+        Routines(output);
+        CoreExtras.Run(output);
+    }
+
+    private sealed class Spinner : Component
+    {
+        public float Angle;
+        protected internal override void onTick() => Angle += 90f * Time.DeltaTime;
+    }
+
+    private static void Ticks(BenchOutput output)
+    {
+        using var h = new HeadlessHarness();
+        for (int i = 0; i < 10_000; i++) h.Create("spinner" + i).Add(new Spinner());
+        h.Step();
+        var (ms, alloc) = BenchOutput.Measure(() => h.Step());
+        output.Report("core.ticks.frame_ms", ms, "ms");
+        output.Report("core.ticks.alloc_bytes", alloc, "bytes");
+    }
+
+    private sealed class Waiter : Component
+    {
+        private static readonly Wait Long = Wait.Seconds(3600f);
+        protected internal override IEnumerator? onBegin() => Body();
+
+        private static IEnumerator Body()
+        {
+            while (true) yield return Long;
+        }
+    }
+
+    private static void Routines(BenchOutput output)
+    {
+        using var h = new HeadlessHarness();
+        for (int i = 0; i < 1_000; i++) h.Create("waiter" + i).Add(new Waiter());
+        h.Step();
+        var (ms, alloc) = BenchOutput.Measure(() => h.Step());
+        output.Report("core.routines.frame_ms", ms, "ms");
+        output.Report("core.routines.alloc_bytes", alloc, "bytes");
+    }
+}

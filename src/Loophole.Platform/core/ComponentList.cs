@@ -1,0 +1,77 @@
+namespace Loophole.Platform;
+
+/// <summary>
+/// Components kept in creation order, safe to change while it is being walked: additions during
+/// a walk wait until it ends, removals leave a hole that is closed afterwards.
+/// </summary>
+internal sealed class ComponentList
+{
+    private readonly List<Component?> _items = [];
+    private readonly List<Component> _pendingAdds = [];
+    private int _walking;
+    private int _holes;
+
+    public int Count => _items.Count;
+    public Component? this[int index] => _items[index];
+
+    public void BeginWalk() => _walking++;
+
+    public void EndWalk()
+    {
+        if (--_walking > 0) return;
+        if (_holes > 0)
+        {
+            _items.RemoveAll(static c => c == null);
+            _holes = 0;
+        }
+        foreach (var c in _pendingAdds) Insert(c);
+        _pendingAdds.Clear();
+    }
+
+    public void Add(Component c)
+    {
+        if (_walking > 0) _pendingAdds.Add(c);
+        else Insert(c);
+    }
+
+    public void Remove(Component c)
+    {
+        int pending = _pendingAdds.IndexOf(c);
+        if (pending >= 0) { _pendingAdds.RemoveAt(pending); return; }
+        int i = Find(c.Id);
+        if (i < 0) return;
+        if (_walking > 0) { _items[i] = null; _holes++; }
+        else _items.RemoveAt(i);
+    }
+
+    private void Insert(Component c)
+    {
+        if (_items.Count == 0 || _items[^1]!.Id < c.Id) { _items.Add(c); return; }
+        int lo = 0, hi = _items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_items[mid]!.Id < c.Id) lo = mid + 1; else hi = mid;
+        }
+        _items.Insert(lo, c);
+    }
+
+    private int Find(int id)
+    {
+        // Holes only exist during a walk; skip over them while searching.
+        int lo = 0, hi = _items.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var probe = _items[mid];
+            if (probe == null)
+            {
+                for (int i = lo; i <= hi; i++) if (_items[i]?.Id == id) return i;
+                return -1;
+            }
+            if (probe.Id == id) return mid;
+            if (probe.Id < id) lo = mid + 1; else hi = mid - 1;
+        }
+        return -1;
+    }
+}

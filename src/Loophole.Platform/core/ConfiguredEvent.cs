@@ -1,0 +1,53 @@
+namespace Loophole.Platform;
+
+/// <summary>
+/// A list of zero-argument callbacks wired up in scene data, invoked in order. Invoking an empty
+/// event does nothing; a listener that throws is logged and the rest still run.
+/// </summary>
+public sealed class ConfiguredEvent
+{
+    private readonly List<Action> _listeners = [];
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        // Listeners added while invoking wait for the next invoke.
+        int count = _listeners.Count;
+        for (int i = 0; i < count && i < _listeners.Count; i++)
+        {
+            try { _listeners[i](); }
+            catch (Exception e) { Engine.Current?.Log.Error($"An event listener threw: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+}
+
+/// <summary>A configured event that passes one value to its listeners (sliders, toggles).</summary>
+public sealed class ConfiguredEvent<T>
+{
+    private readonly List<Action<T>> _listeners = [];
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        int count = _listeners.Count;
+        for (int i = 0; i < count && i < _listeners.Count; i++)
+        {
+            try { _listeners[i](value); }
+            catch (Exception e) { Engine.Current?.Log.Error($"An event listener threw: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+}

@@ -1,0 +1,217 @@
+namespace Loophole.Platform;
+
+/// <summary>
+/// The engine: scenes, objects and components, and the frame that drives them. Hosts (desktop,
+/// headless, tests) differ only in window, renderer, audio output, input and clock; they all
+/// call <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Current = this;
+        Time = new GameTime();
+        Log = new DebugLog(() => Time.FrameCount) { Echo = options.EchoLog };
+        Random = new GameRandom(options.Seed);
+        Screen = new ScreenInfo();
+        Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this, options.Scenes) { LoadLatencyFrames = options.LoadLatencyFrames };
+        Objects = new ObjectRegistry(this);
+        Templates = options.Templates;
+        Settings = new SettingsStore(options.SettingsPath, Log);
+        Input = new InputState(Screen);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Animation = new AnimationSystem(this);
+        Particles = new ParticleWorld(this);
+        Audio = new AudioSystem(this);
+        Rendering = new RenderSystem(this);
+        Ui = new UiSystem(this);
+        Tweens = new TweenRunner(this);
+        Debug = new DebugShapes();
+    }
+
+    /// <summary>The running engine. One engine runs at a time (tests run one after another).</summary>
+    public static Engine? Current { get; private set; }
+
+    public GameTime Time { get; }
+    public DebugLog Log { get; }
+    public GameRandom Random { get; }
+    public ScreenInfo Screen { get; }
+    public SceneManager Scenes { get; }
+    public TemplateCatalogue Templates { get; }
+    public SettingsStore Settings { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public AnimationSystem Animation { get; }
+    public ParticleWorld Particles { get; }
+    public AudioSystem Audio { get; }
+    public RenderSystem Rendering { get; }
+    public UiSystem Ui { get; }
+    public TweenRunner Tweens { get; }
+    public DebugShapes Debug { get; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineRunner Routines { get; }
+    internal ObjectRegistry Objects { get; }
+
+    /// <summary>Live objects, including inactive ones.</summary>
+    public int ObjectCount => Objects.Count;
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Makes this engine the one the static shortcuts (Time, Log, ...) reach.</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        Current = this;
+        Scenes.ProcessPending();
+        Debug.Clear();
+        Time.Advance(deltaTime);
+        Input.BeginFrame();                          // 1. input snapshot
+        StepPhysics();                               // 2. fixed physics steps
+        Lifecycle.RunPendingBegins();                // 3. pending onBegin
+        Lifecycle.Walk(Lifecycle.Tick, HookKind.Tick); // 4. onTick
+        Routines.Update();                           // 5. routines and delayed calls
+        Tweens.Update(Time.DeltaTime);               // 6. tweens
+        Navigation.Update(Time.DeltaTime);           // 7. navigation agents
+        Animation.Update(Time.DeltaTime);            // 8. animators, onIkPass, IK applied
+        Particles.Update(Time.DeltaTime);
+        Lifecycle.Walk(Lifecycle.LateTick, HookKind.LateTick); // 9. onLateTick
+        Audio.Update(Time.DeltaTime);
+        RunDebugDraw();
+        Rendering.Render();                          // 10. cameras, post-processing, interface
+        Routines.EndOfFrame();                       // 11. end-of-frame waits, removals
+        Lifecycle.RemovePending();
+        Input.EndFrame();
+    }
+
+    private float _physicsAccumulator;
+
+    private void StepPhysics()
+    {
+        float step = Time.FixedDeltaTime;
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= step - 1e-6f && steps < Time.MaxPhysicsStepsPerFrame)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.Walk(Lifecycle.PhysicsTick, HookKind.PhysicsTick);
+                Physics.Simulate(step);
+                Physics.DeliverEvents();
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+            _physicsAccumulator -= step;
+            steps++;
+        }
+        // A long frame drops what it could not catch up on rather than spiralling.
+        if (_physicsAccumulator > step) _physicsAccumulator = step;
+        if (_physicsAccumulator < 0) _physicsAccumulator = 0;
+    }
+
+    /// <summary>Runs every onDebugDraw; shapes are kept only while <see cref="DebugShapes.Enabled"/>.</summary>
+    public void RunDebugDraw()
+    {
+        if (Debug.Enabled) Lifecycle.Walk(Lifecycle.DebugDraw, HookKind.DebugDraw);
+    }
+
+    // ---- searches ---------------------------------------------------------------------------
+
+    /// <summary>The first component of a type among the loaded objects, in creation order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class => Objects.FindFirst<T>(includeInactive);
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class => Objects.FindAll(results, includeInactive);
+
+    /// <summary>An active object by name, or by a path such as "Canvas/Panel".</summary>
+    public SceneObject? FindObject(string nameOrPath) => Objects.FindObject(nameOrPath);
+
+    public void GetAllObjects(List<SceneObject> results) => Objects.GetAll(results);
+
+    // ---- creation and removal ------------------------------------------------------------------
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(name, this);
+        if (parent != null) o.Transform.SetParent(parent, worldPositionStays: false);
+        return o;
+    }
+
+    /// <summary>Marks an object (and its children) for removal at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o != null) Lifecycle.Destroy(o);
+    }
+
+    /// <summary>Marks one component for removal at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c != null && c.IsAlive) Lifecycle.Destroy(c);
+    }
+
+    /// <summary>Builds a fresh copy of a template; its components come alive once it is complete.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null) =>
+        Build(() => template.Build(), parent);
+
+    /// <summary>Builds the template at a resource path, or returns null (and logs) when there is none.</summary>
+    public SceneObject? Instantiate(string resourcePath, Transform? parent = null)
+    {
+        var t = Templates.Load(resourcePath);
+        if (t == null)
+        {
+            Log.Error($"There is no template at '{resourcePath}'.");
+            return null;
+        }
+        return Instantiate(t, parent);
+    }
+
+    /// <summary>Copies a live object and its children.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
+        Build(() => ObjectCloner.Clone(original, this), parent);
+
+    public SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var o = Build(() =>
+        {
+            var copy = ObjectCloner.Clone(original, this);
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            return copy;
+        }, parent);
+        return o;
+    }
+
+    private SceneObject Build(Func<SceneObject> build, Transform? parent)
+    {
+        Lifecycle.Suspend();
+        SceneObject root;
+        try
+        {
+            root = build();
+            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        finally
+        {
+            Lifecycle.Resume();
+        }
+        return root;
+    }
+
+    public bool IsDisposed { get; private set; }
+
+    public void Dispose()
+    {
+        IsDisposed = true;
+        Physics.Dispose();
+        Audio.Dispose();
+        if (Current == this) Current = null;
+    }
+}

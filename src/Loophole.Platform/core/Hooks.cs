@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Loophole.Platform;
+
+public enum HookKind
+{
+    Create, Activated, Begin, Tick, LateTick, PhysicsTick, VolumeEntered, VolumeExited,
+    Contact, Deactivated, Removed, IkPass, PostProcess, DebugDraw,
+}
+
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+}
+
+/// <summary>Which hooks each component type overrides, found once per type.</summary>
+internal static class HookTable
+{
+    private static readonly Dictionary<Type, HookMask> s_masks = [];
+    private static readonly string[] s_names =
+    [
+        "onCreate", "onActivated", "onBegin", "onTick", "onLateTick", "onPhysicsTick", "onVolumeEntered",
+        "onVolumeExited", "onContact", "onDeactivated", "onRemoved", "onIkPass", "onPostProcess", "onDebugDraw",
+    ];
+
+    public static string NameOf(HookKind kind) => s_names[(int)kind];
+
+    public static HookMask For(Type type)
+    {
+        lock (s_masks)
+        {
+            if (s_masks.TryGetValue(type, out var mask)) return mask;
+            mask = HookMask.None;
+            for (int i = 0; i < s_names.Length; i++)
+            {
+                var m = type.GetMethod(s_names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+                if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component))
+                    mask |= (HookMask)(1 << i);
+            }
+            s_masks[type] = mask;
+            return mask;
+        }
+    }
+}
+
+/// <summary>
+/// Isolated calls into components: a hook that throws logs one error line naming the component
+/// type, its object and the hook, and the caller goes on with the next call.
+/// </summary>
+public static class Hooks
+{
+    public static bool Overrides(Component c, HookKind kind) => (c.Mask & (HookMask)(1 << (int)kind)) != 0;
+
+    internal static void Fail(Component c, HookKind kind, Exception e) => Fail(c, HookTable.NameOf(kind), e);
+
+    internal static void Fail(Component c, string what, Exception e)
+    {
+        var log = Engine.Current?.Log;
+        log?.Error($"{c.GetType().Name} on '{c.Name}' threw in {what}: {e.GetType().Name}: {e.Message}");
+    }
+
+    internal static void Run(Component c, HookKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case HookKind.Create: c.onCreate(); break;
+                case HookKind.Activated: c.onActivated(); break;
+                case HookKind.Tick: c.onTick(); break;
+                case HookKind.LateTick: c.onLateTick(); break;
+                case HookKind.PhysicsTick: c.onPhysicsTick(); break;
+                case HookKind.Deactivated: c.onDeactivated(); break;
+                case HookKind.Removed: c.onRemoved(); break;
+                case HookKind.IkPass: c.onIkPass(); break;
+                case HookKind.DebugDraw: c.onDebugDraw(); break;
+                default: throw new ArgumentOutOfRangeException(nameof(kind));
+            }
+        }
+        catch (Exception e)
+        {
+            Fail(c, kind, e);
+        }
+    }
+
+    internal static IEnumerator? Begin(Component c)
+    {
+        try { return c.onBegin(); }
+        catch (Exception e) { Fail(c, HookKind.Begin, e); return null; }
+    }
+
+    public static void VolumeEntered(Component c, Collider other)
+    {
+        try { c.onVolumeEntered(other); }
+        catch (Exception e) { Fail(c, HookKind.VolumeEntered, e); }
+    }
+
+    public static void VolumeExited(Component c, Collider other)
+    {
+        try { c.onVolumeExited(other); }
+        catch (Exception e) { Fail(c, HookKind.VolumeExited, e); }
+    }
+
+    public static void Contact(Component c, Contact contact)
+    {
+        try { c.onContact(contact); }
+        catch (Exception e) { Fail(c, HookKind.Contact, e); }
+    }
+
+    public static void IkPass(Component c) => Run(c, HookKind.IkPass);
+
+    public static void DebugDraw(Component c) => Run(c, HookKind.DebugDraw);
+
+    public static void PostProcess(Component c, RenderImage source, RenderImage destination)
+    {
+        try { c.onPostProcess(source, destination); }
+        catch (Exception e) { Fail(c, HookKind.PostProcess, e); }
+    }
+}

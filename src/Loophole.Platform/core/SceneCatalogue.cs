@@ -1,0 +1,40 @@
+namespace Loophole.Platform;
+
+/// <summary>The scenes of the build, in build order, each a name and a builder that creates its objects.</summary>
+public sealed class SceneCatalogue
+{
+    private readonly List<(string Name, Action<Scene> Build)> _entries = [];
+
+    public int Count => _entries.Count;
+
+    public SceneCatalogue Add(string name, Action<Scene> build)
+    {
+        if (IndexOf(name) >= 0) throw new ArgumentException($"Scene '{name}' is already in the catalogue.", nameof(name));
+        _entries.Add((name, build));
+        return this;
+    }
+
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < _entries.Count; i++) if (_entries[i].Name == name) return i;
+        return -1;
+    }
+
+    public string NameAt(int index) => _entries[index].Name;
+
+    internal Action<Scene> BuilderAt(int index) => _entries[index].Build;
+}
+
+/// <summary>A scene load or unload in progress; the caller polls <see cref="IsDone"/>.</summary>
+public sealed class SceneOperation
+{
+    internal int FramesLeft;
+    internal Action? Complete;
+
+    internal SceneOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+    public bool IsDone { get; internal set; }
+    /// <summary>The scene was unknown (or not loaded, for an unload): nothing changed.</summary>
+    public bool Failed { get; internal set; }
+}

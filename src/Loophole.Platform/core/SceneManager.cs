@@ -1,0 +1,194 @@
+namespace Loophole.Platform;
+
+/// <summary>
+/// Loads and unloads scenes from the catalogue. Additive loads and unloads finish after
+/// <see cref="LoadLatencyFrames"/> frames (at the start of a frame) or, with no latency, inside
+/// the request. Objects marked persistent live outside every scene and survive all of it.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private readonly List<Scene> _loaded = [];
+    private readonly List<SceneOperation> _pending = [];
+    private readonly Stack<Scene> _building = new();
+    private Scene? _active;
+
+    internal SceneManager(Engine engine, SceneCatalogue catalogue)
+    {
+        _engine = engine;
+        Catalogue = catalogue;
+        Persistent = new Scene("Persistent", -1) { IsLoaded = true };
+    }
+
+    public SceneCatalogue Catalogue { get; }
+    /// <summary>The pseudo-scene of objects that survive scene loads.</summary>
+    public Scene Persistent { get; }
+    public IReadOnlyList<Scene> Loaded => _loaded;
+    public Scene? ActiveScene => _active;
+    public string ActiveSceneName => _active?.Name ?? "";
+    /// <summary>Frames an additive load or unload takes; 0 finishes within the request.</summary>
+    public int LoadLatencyFrames { get; set; }
+    public bool QuitRequested { get; private set; }
+
+    public event Action<Scene>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
+
+    public bool IsLoaded(string name) => Find(name) != null;
+
+    public Scene? Find(string name)
+    {
+        foreach (var s in _loaded) if (s.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>Adds a scene beside the loaded ones.</summary>
+    public SceneOperation LoadAdditive(string name)
+    {
+        var op = new SceneOperation(name);
+        int index = Catalogue.IndexOf(name);
+        if (index < 0)
+        {
+            _engine.Log.Error($"Scene '{name}' is not in the build; nothing was loaded.");
+            op.Failed = true;
+            op.IsDone = true;
+            return op;
+        }
+        op.Complete = () => Build(index);
+        return Schedule(op);
+    }
+
+    public SceneOperation Unload(string name)
+    {
+        var op = new SceneOperation(name);
+        if (Find(name) == null)
+        {
+            _engine.Log.Error($"Scene '{name}' is not loaded; nothing was unloaded.");
+            op.Failed = true;
+            op.IsDone = true;
+            return op;
+        }
+        op.Complete = () =>
+        {
+            var scene = Find(name);
+            if (scene != null) Remove(scene);
+        };
+        return Schedule(op);
+    }
+
+    /// <summary>Replaces every loaded scene (but not persistent objects) with the scene at a build index.</summary>
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Catalogue.Count)
+        {
+            _engine.Log.Error($"There is no scene at build index {buildIndex}; nothing was loaded.");
+            return;
+        }
+        for (int i = _loaded.Count - 1; i >= 0; i--) Remove(_loaded[i]);
+        var scene = Build(buildIndex);
+        _active = scene;
+    }
+
+    public void Load(string name)
+    {
+        int index = Catalogue.IndexOf(name);
+        if (index < 0) _engine.Log.Error($"Scene '{name}' is not in the build; nothing was loaded.");
+        else Load(index);
+    }
+
+    public void SetActive(Scene scene)
+    {
+        if (_loaded.Contains(scene)) _active = scene;
+    }
+
+    /// <summary>Asks the host to close the application at the end of the frame.</summary>
+    public void Quit()
+    {
+        if (!QuitRequested) _engine.Log.Info("Application quit requested.");
+        QuitRequested = true;
+    }
+
+    /// <summary>Keeps a root object (a child is detached first) alive across scene loads.</summary>
+    public void MarkPersistent(SceneObject o)
+    {
+        if (!o.IsAlive || o.Scene == Persistent) return;
+        if (o.Transform.Parent != null) o.Transform.SetParent(null, worldPositionStays: true);
+        o.Scene?.RemoveRoot(o);
+        ObjectRegistry.SetScene(o, Persistent);
+        Persistent.AddRoot(o);
+    }
+
+    public bool IsPersistent(SceneObject o) => o.Transform.Root.SceneObject.Scene == Persistent;
+
+    internal Scene SceneForNewObject()
+    {
+        if (_building.Count > 0) return _building.Peek();
+        if (_active == null)
+        {
+            // Objects made before any scene is loaded (tests, tools) get a scene of their own.
+            _active = new Scene("Untitled", -1) { IsLoaded = true };
+            _loaded.Add(_active);
+        }
+        return _active;
+    }
+
+    /// <summary>Start of each frame: counts down the pending operations and completes those that are due.</summary>
+    internal void ProcessPending()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var op = _pending[i];
+            if (--op.FramesLeft > 0) continue;
+            _pending.RemoveAt(i--);
+            Finish(op);
+        }
+    }
+
+    private SceneOperation Schedule(SceneOperation op)
+    {
+        op.FramesLeft = LoadLatencyFrames;
+        if (op.FramesLeft <= 0) Finish(op);
+        else _pending.Add(op);
+        return op;
+    }
+
+    private static void Finish(SceneOperation op)
+    {
+        op.Complete?.Invoke();
+        op.Complete = null;
+        op.IsDone = true;
+    }
+
+    private Scene Build(int index)
+    {
+        var scene = new Scene(Catalogue.NameAt(index), index) { IsLoaded = true };
+        _loaded.Add(scene);
+        _active ??= scene;
+        _building.Push(scene);
+        _engine.Lifecycle.Suspend();
+        try
+        {
+            Catalogue.BuilderAt(index)(scene);
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"Building scene '{scene.Name}' failed: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            _building.Pop();
+            _engine.Lifecycle.Resume();
+        }
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    private void Remove(Scene scene)
+    {
+        var roots = scene.RootObjects.ToArray();
+        foreach (var o in roots) _engine.Lifecycle.RemoveNow(o);
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : null;
+        SceneUnloaded?.Invoke(scene);
+    }
+}

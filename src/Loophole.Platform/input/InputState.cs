@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// This frame's input: touches, keys, the raw axes "Horizontal" and "Vertical", pointer and
+/// gamepad. Hosts and tests write into the feed side (Set*, finger calls) at any time; the frame
+/// takes a snapshot at its start, so everything in one frame sees the same input.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private const int ButtonCount = 3;
+    private const int PadButtonCount = (int)GamepadButton.DpadRight + 1;
+
+    private readonly ScreenInfo _screen;
+    private readonly bool[] _keysFed = new bool[KeyCount];
+    private readonly bool[] _keysNow = new bool[KeyCount];
+    private readonly bool[] _keysBefore = new bool[KeyCount];
+    private readonly bool[] _keysPressedSinceFrame = new bool[KeyCount];
+    private readonly bool[] _buttonsFed = new bool[ButtonCount];
+    private readonly bool[] _buttonsNow = new bool[ButtonCount];
+    private readonly bool[] _buttonsBefore = new bool[ButtonCount];
+    private readonly bool[] _padFed = new bool[PadButtonCount];
+    private readonly bool[] _padNow = new bool[PadButtonCount];
+    private readonly bool[] _padBefore = new bool[PadButtonCount];
+    private readonly List<Finger> _fingers = [];
+    private Touch[] _touches = new Touch[10];
+    private int _touchCount;
+    private float? _horizontalOverride, _verticalOverride;
+    private Vector2 _mouseFed, _mouseDeltaFed;
+    private float _wheelFed;
+    private Vector2 _leftStickFed, _rightStickFed;
+
+    private sealed class Finger
+    {
+        public int Id;
+        public Vector2 Position;
+        public Vector2 Previous;
+        public bool Reported;
+        public bool Lifted;
+        public bool Canceled;
+        public bool Done;
+    }
+
+    internal InputState(ScreenInfo screen) => _screen = screen;
+
+    // ---- reading (the game) ---------------------------------------------------------------
+
+    public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
+    public int TouchCount => _touchCount;
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetKey(Key key) => _keysNow[(int)key];
+    public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
+
+    /// <summary>"Horizontal" (A/D, left/right) or "Vertical" (W/S, up/down): -1, 0 or 1.</summary>
+    public float GetAxisRaw(string axis)
+    {
+        switch (axis)
+        {
+            case "Horizontal":
+                return _horizontalOverride ?? Axis(Key.D, Key.Right, Key.A, Key.Left);
+            case "Vertical":
+                return _verticalOverride ?? Axis(Key.W, Key.Up, Key.S, Key.Down);
+            default:
+                return 0f;
+        }
+    }
+
+    private float Axis(Key pos1, Key pos2, Key neg1, Key neg2)
+    {
+        float v = 0;
+        if (GetKey(pos1) || GetKey(pos2)) v += 1;
+        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
+        return v;
+    }
+
+    /// <summary>Pointer position in screen pixels from the lower left.</summary>
+    public Vector2 MousePosition { get; private set; }
+    /// <summary>Pointer movement this frame in pixels (+Y up).</summary>
+    public Vector2 MouseDelta { get; private set; }
+    public float MouseWheel { get; private set; }
+    public bool GetMouseButton(int button) => (uint)button < ButtonCount && _buttonsNow[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && _buttonsNow[button] && !_buttonsBefore[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && !_buttonsNow[button] && _buttonsBefore[button];
+
+    public bool GamepadConnected { get; set; }
+    public Vector2 LeftStick { get; private set; }
+    public Vector2 RightStick { get; private set; }
+    public bool GetGamepadButton(GamepadButton b) => _padNow[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _padNow[(int)b] && !_padBefore[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !_padNow[(int)b] && _padBefore[(int)b];
+
+    /// <summary>Whether the platform pointer is shown; the host applies it.</summary>
+    public bool CursorVisible { get; set; } = true;
+    /// <summary>Whether the pointer is locked to the window for mouse look; the host applies it.</summary>
+    public bool CursorLocked { get; set; }
+
+    public ScreenInfo Screen => _screen;
+
+    // ---- feeding (hosts and tests) --------------------------------------------------------
+
+    public void SetKey(Key key, bool down)
+    {
+        _keysFed[(int)key] = down;
+        // A tap shorter than a frame still counts as pressed for that frame.
+        if (down) _keysPressedSinceFrame[(int)key] = true;
+    }
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if ((uint)button < ButtonCount) _buttonsFed[button] = down;
+    }
+
+    public void SetMousePosition(Vector2 position) => _mouseFed = position;
+
+    public void AddMouseDelta(Vector2 delta) => _mouseDeltaFed += delta;
+
+    public void AddMouseWheel(float amount) => _wheelFed += amount;
+
+    public void SetGamepadButton(GamepadButton b, bool down) => _padFed[(int)b] = down;
+
+    public void SetSticks(Vector2 left, Vector2 right)
+    {
+        _leftStickFed = left;
+        _rightStickFed = right;
+    }
+
+    /// <summary>Overrides an axis (tests, scripts); null goes back to the keys.</summary>
+    public void SetAxis(string axis, float? value)
+    {
+        if (axis == "Horizontal") _horizontalOverride = value;
+        else if (axis == "Vertical") _verticalOverride = value;
+    }
+
+    public void FingerDown(int id, Vector2 position)
+    {
+        var f = FindFinger(id);
+        if (f != null && !f.Lifted && !f.Canceled) { f.Position = position; return; }
+        // A finger id reused before its end was reported: the new touch replaces the old one.
+        if (f != null) _fingers.Remove(f);
+        _fingers.Add(new Finger { Id = id, Position = position, Previous = position });
+    }
+
+    public void FingerMove(int id, Vector2 position)
+    {
+        var f = FindFinger(id);
+        if (f != null && !f.Lifted && !f.Canceled) f.Position = position;
+    }
+
+    public void FingerUp(int id)
+    {
+        var f = FindFinger(id);
+        if (f != null) f.Lifted = true;
+    }
+
+    public void FingerCancel(int id)
+    {
+        var f = FindFinger(id);
+        if (f != null) f.Canceled = true;
+    }
+
+    public bool IsFingerDown(int id)
+    {
+        var f = FindFinger(id);
+        return f != null && !f.Lifted && !f.Canceled;
+    }
+
+    private Finger? FindFinger(int id)
+    {
+        foreach (var f in _fingers) if (f.Id == id) return f;
+        return null;
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_keysNow, _keysBefore, KeyCount);
+        for (int i = 0; i < KeyCount; i++)
+        {
+            _keysNow[i] = _keysFed[i] || (_keysPressedSinceFrame[i] && !_keysBefore[i]);
+        }
+        Array.Copy(_buttonsNow, _buttonsBefore, ButtonCount);
+        Array.Copy(_buttonsFed, _buttonsNow, ButtonCount);
+        Array.Copy(_padNow, _padBefore, PadButtonCount);
+        Array.Copy(_padFed, _padNow, PadButtonCount);
+        MousePosition = _mouseFed;
+        MouseDelta = _mouseDeltaFed;
+        _mouseDeltaFed = Vector2.Zero;
+        MouseWheel = _wheelFed;
+        _wheelFed = 0;
+        LeftStick = _leftStickFed;
+        RightStick = _rightStickFed;
+
+        _touchCount = 0;
+        if (_touches.Length < _fingers.Count) _touches = new Touch[_fingers.Count * 2];
+        foreach (var f in _fingers)
+        {
+            // A finger always begins in a frame of its own, even when it was lifted before the snapshot.
+            TouchPhase phase;
+            if (!f.Reported) phase = TouchPhase.Began;
+            else if (f.Canceled) { phase = TouchPhase.Canceled; f.Done = true; }
+            else if (f.Lifted) { phase = TouchPhase.Ended; f.Done = true; }
+            else phase = f.Position != f.Previous ? TouchPhase.Moved : TouchPhase.Stationary;
+            var delta = f.Reported ? f.Position - f.Previous : Vector2.Zero;
+            _touches[_touchCount++] = new Touch(f.Id, f.Position, delta, phase);
+            f.Reported = true;
+            f.Previous = f.Position;
+        }
+    }
+
+    internal void EndFrame()
+    {
+        Array.Clear(_keysPressedSinceFrame);
+        // Fingers that ended or were canceled were reported once; let them go.
+        for (int i = _fingers.Count - 1; i >= 0; i--)
+        {
+            var f = _fingers[i];
+            if (f.Done) _fingers.RemoveAt(i);
+        }
+    }
+}
