@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Loophole.Platform;
 
 /// <summary>How a path search ended.</summary>
-internal enum NavPathStatus
+public enum NavPathStatus
 {
     /// <summary>No path: the start is off the surface.</summary>
     Failed,
