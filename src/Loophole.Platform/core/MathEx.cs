@@ -151,8 +151,10 @@ public static class MathEx
     /// <summary>Angle between two rotations in degrees.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float d = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return d > 0.9999999f ? 0f : 2f * MathF.Acos(d) * Rad2Deg;
+        // atan2 of the relative rotation stays precise for tiny angles, where acos does not.
+        var rel = Quaternion.Conjugate(a) * b;
+        float v = new Vector3(rel.X, rel.Y, rel.Z).Length();
+        return 2f * MathF.Atan2(v, MathF.Abs(rel.W)) * Rad2Deg;
     }
 
     /// <summary>Angle between two directions in degrees, in [0, 180].</summary>

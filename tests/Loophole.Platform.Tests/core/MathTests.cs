@@ -1,0 +1,97 @@
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Platform.Tests;
+
+public class MathTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Left_handed_axes_yaw_right_and_pitch_down()
+    {
+        Near(new Vector3(1, 0, 0), Vector3.Transform(Vector3.UnitZ, MathEx.Euler(0, 90, 0)));
+        Near(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, MathEx.Euler(90, 0, 0)));
+        Near(new Vector3(0, 1, 0), Vector3.Transform(Vector3.UnitX, MathEx.Euler(0, 0, 90)));
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 200, 5)]
+    [InlineData(45, 0, 0)]
+    [InlineData(0, 270, 180)]
+    public void Euler_angles_round_trip_into_0_to_360(float x, float y, float z)
+    {
+        var back = MathEx.ToEuler(MathEx.Euler(x, y, z));
+        var q1 = MathEx.Euler(x, y, z);
+        var q2 = MathEx.Euler(back);
+        Assert.True(MathEx.Angle(q1, q2) < 0.05f, $"{back}");
+        Assert.InRange(back.X, 0, 360);
+        Assert.InRange(back.Y, 0, 360);
+        Assert.InRange(back.Z, 0, 360);
+    }
+
+    [Fact]
+    public void Euler_order_is_z_then_x_then_y()
+    {
+        var q = MathEx.Euler(30, 40, 50);
+        var manual = MathEx.Euler(0, 40, 0) * MathEx.Euler(30, 0, 0) * MathEx.Euler(0, 0, 50);
+        Assert.True(MathEx.Angle(q, manual) < 0.01f);
+    }
+
+    [Fact]
+    public void Look_rotation_points_forward_and_keeps_up()
+    {
+        var dir = Vector3.Normalize(new Vector3(1, -1, 2));
+        var q = MathEx.LookRotation(dir);
+        Near(dir, Vector3.Transform(Vector3.UnitZ, q));
+        Assert.True(Vector3.Transform(Vector3.UnitY, q).Y > 0);
+        Assert.Equal(0, Vector3.Transform(Vector3.UnitX, q).Y, 3);
+    }
+
+    [Fact]
+    public void Transform_hierarchy_maps_points_both_ways_and_keeps_world_pose_on_reparent()
+    {
+        using var h = new HeadlessHarness();
+        var parent = h.Create("p", position: new Vector3(10, 0, 0));
+        parent.Transform.LocalRotation = MathEx.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = h.Create("c", parent.Transform, new Vector3(0, 0, 1));
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(child.Transform.Position));
+        long before = child.Transform.Version;
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        Assert.NotEqual(before, child.Transform.Version);
+        var world = child.Transform.Position;
+        child.Transform.SetParent(null);
+        Near(world, child.Transform.Position);
+        Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Move_towards_never_passes_the_target()
+    {
+        Assert.Equal(1f, MathEx.MoveTowards(0f, 1f, 5f));
+        Assert.Equal(0.5f, MathEx.MoveTowards(0f, 1f, 0.5f));
+        Assert.Equal(-0.5f, MathEx.MoveTowards(0f, -1f, 0.5f));
+        Assert.Equal(0f, MathEx.InverseLerp(2f, 2f, 3f));
+    }
+
+    [Fact]
+    public void Random_ranges_include_float_ends_and_exclude_the_integer_top()
+    {
+        using var h = new HeadlessHarness(new EngineOptions { Seed = 3, EchoLog = false });
+        var r = h.Engine.Random;
+        for (int i = 0; i < 2000; i++)
+        {
+            Assert.InRange(r.Range(0, 3), 0, 2);
+            Assert.InRange(r.Range(1f, 2f), 1f, 2f);
+        }
+        Assert.Equal(5, r.Range(5, 5));
+        r.Seed(9);
+        float a = r.Value;
+        r.Seed(9);
+        Assert.Equal(a, r.Value);
+    }
+}
