@@ -15,18 +15,18 @@ public sealed class AnimationCurve
     }
 
     /// <summary>The keys, sorted by time. Setting replaces them all.</summary>
-    public Keyframe[] keys
+    public Keyframe[] Keys
     {
         get => (Keyframe[])_keys.Clone();
         set => _keys = Sorted(value ?? []);
     }
 
-    public int length => _keys.Length;
+    public int Length => _keys.Length;
 
     public Keyframe this[int index] => _keys[index];
 
     /// <summary>Time of the last key (0 when empty): the natural length of a clip made from it.</summary>
-    public float EndTime => _keys.Length == 0 ? 0f : _keys[^1].time;
+    public float EndTime => _keys.Length == 0 ? 0f : _keys[^1].Time;
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
     public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
@@ -70,10 +70,10 @@ public sealed class AnimationCurve
         {
             var prev = _keys[index - 1];
             var next = _keys[index + 1];
-            float span = next.time - prev.time;
-            slope = span > 0f ? (next.value - prev.value) / span : 0f;
+            float span = next.Time - prev.Time;
+            slope = span > 0f ? (next.Value - prev.Value) / span : 0f;
         }
-        _keys[index] = k with { inTangent = slope, outTangent = slope };
+        _keys[index] = k with { InTangent = slope, OutTangent = slope };
     }
 
     public float Evaluate(float time)
@@ -81,15 +81,15 @@ public sealed class AnimationCurve
         var keys = _keys;
         int n = keys.Length;
         if (n == 0) return 0f;
-        if (n == 1 || !(time > keys[0].time)) return keys[0].value;
-        if (time >= keys[n - 1].time) return keys[n - 1].value;
+        if (n == 1 || !(time > keys[0].Time)) return keys[0].Value;
+        if (time >= keys[n - 1].Time) return keys[n - 1].Value;
 
         // Binary search for the segment [lo, lo + 1] that holds time.
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (keys[mid].time <= time) lo = mid;
+            if (keys[mid].Time <= time) lo = mid;
             else hi = mid;
         }
         return Segment(keys[lo], keys[lo + 1], time);
@@ -97,16 +97,16 @@ public sealed class AnimationCurve
 
     private static float Segment(in Keyframe a, in Keyframe b, float time)
     {
-        float dt = b.time - a.time;
-        if (dt <= 0f) return b.value;
-        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
-        float t = (time - a.time) / dt;
+        float dt = b.Time - a.Time;
+        if (dt <= 0f) return b.Value;
+        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
+        float t = (time - a.Time) / dt;
         float t2 = t * t, t3 = t2 * t;
         float h00 = 2f * t3 - 3f * t2 + 1f;
         float h10 = t3 - 2f * t2 + t;
         float h01 = -2f * t3 + 3f * t2;
         float h11 = t3 - t2;
-        return h00 * a.value + h10 * a.outTangent * dt + h01 * b.value + h11 * b.inTangent * dt;
+        return h00 * a.Value + h10 * a.OutTangent * dt + h01 * b.Value + h11 * b.InTangent * dt;
     }
 
     private static Keyframe[] Sorted(Keyframe[] keys)
@@ -115,7 +115,7 @@ public sealed class AnimationCurve
         // Stable by time, so keys given at the same time keep their order (a jump).
         var indexed = new (Keyframe key, int order)[copy.Length];
         for (int i = 0; i < copy.Length; i++) indexed[i] = (copy[i], i);
-        Array.Sort(indexed, static (x, y) => x.key.time != y.key.time ? x.key.time.CompareTo(y.key.time) : x.order.CompareTo(y.order));
+        Array.Sort(indexed, static (x, y) => x.key.Time != y.key.Time ? x.key.Time.CompareTo(y.key.Time) : x.order.CompareTo(y.order));
         for (int i = 0; i < copy.Length; i++) copy[i] = indexed[i].key;
         return copy;
     }
