@@ -16,7 +16,7 @@ public sealed class GameAssets
     /// <summary>The shared cap on slide speed, in units per second.</summary>
     public ObjectFloat SlideSpeedCap { get; } = Float("SlideSpeedCap", 9f);
     public ObjectFloat ScareLevel { get; } = Float("ScareLevel", 0f);
-    public ObjectTimer CrawlCooldown { get; } = new() { Name = "CrawlCooldown", timer = new Timer(0.9f) };
+    public ObjectTimer CrawlCooldown { get; } = new() { Name = "CrawlCooldown", timer = new Loophole.Game.Timer(0.9f) };
     public ObjectString InteractionPrompt { get; } = new() { Name = "InteractionPrompt" };
     public Counter LevelIteration { get; } = new() { Name = "LevelIteration" };
 

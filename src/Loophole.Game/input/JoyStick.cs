@@ -12,17 +12,18 @@ public sealed class JoyStick : TouchItem
     public RectTransform? point;
     private float maxOffset;
     private Canvas? canvas;
-    private Camera? uiCamera;
 
     protected override IEnumerator? onBegin()
     {
         base.onBegin();
         var ring = circle ?? throw new InvalidOperationException("circle is not set.");
         maxOffset = 0.5f * ring.rect.Width;
+        // The interface is a screen overlay: no camera takes part in turning screen points into the ring's space.
         canvas = SceneObject.GetComponentInParent<Canvas>();
-        uiCamera = null; // screen-overlay canvases have no camera
         return null;
     }
+
+    public Canvas? Canvas => canvas;
 
     public override void ReadTouch(Touch touch)
     {

@@ -20,7 +20,7 @@ public sealed partial class TouchEvent : Component
     private readonly List<KeyValuePair<int, TouchItem>> _assigned = [];
 
     /// <summary>The scene's main camera.</summary>
-    private static Camera? camera => Camera.Main;
+    private static Camera? camera => Camera.main;
 
     protected override void onCreate()
     {

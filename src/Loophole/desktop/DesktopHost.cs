@@ -1,6 +1,7 @@
 using Loophole.Content;
 using Loophole.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Loophole;
 

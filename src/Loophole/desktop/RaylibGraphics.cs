@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Loophole.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
 using Material = Loophole.Platform.Material;
 using Mesh = Loophole.Platform.Mesh;

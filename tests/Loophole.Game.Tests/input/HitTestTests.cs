@@ -6,14 +6,12 @@ namespace Loophole.Game.Tests;
 
 public class HitTestTests
 {
-    /// <summary>A plain control of 100 × 100 centred on its pivot at (200, 300), under a root of scale 2.</summary>
+    /// <summary>A plain control of 100 × 100 centred on its pivot at (200, 300), two levels below a root of scale 2.</summary>
     private static TouchItem PlainControl(HeadlessHarness h)
     {
         var root = h.Create("root");
-        root.Add(new RectTransform { sizeDelta = new Vector2(1920, 1080) });
         root.Transform.LocalScale = new Vector3(2, 2, 1);
         var parent = h.Create("parent", root.Transform);
-        parent.Add(new RectTransform());
         var o = h.Create("button", parent.Transform);
         o.Add(new RectTransform { sizeDelta = new Vector2(100, 100) });
         var dispatcher = h.Create("layer").Add(new TouchEvent());
