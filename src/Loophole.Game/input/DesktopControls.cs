@@ -27,8 +27,8 @@ public sealed class DesktopControls : Component
 
     private bool _joyDown, _lookDown, _crawlDown;
     private Vector2 _lookPos;
-    private bool _wasLocked;
-    private bool _skipMouseDelta;
+    /// <summary>Look movement that fell into a frame where the finger was being put back; paid out next.</summary>
+    private Vector2 _lookOwed;
 
     protected override void onTick()
     {
@@ -45,12 +45,6 @@ public sealed class DesktopControls : Component
         {
             input.CursorLocked = false;
             input.CursorVisible = true;
-        }
-        if (input.CursorLocked != _wasLocked)
-        {
-            // The platform reports one spurious jump of the pointer right after a lock change.
-            _skipMouseDelta = true;
-            _wasLocked = input.CursorLocked;
         }
 
         DriveJoystick(input, Find<JoyStick>(dispatcher, "JoyStick"));
@@ -86,33 +80,34 @@ public sealed class DesktopControls : Component
     {
         var delta = Vector2.Zero;
         bool mouseLook = input.CursorLocked;
-        if (mouseLook)
-        {
-            if (_skipMouseDelta) _skipMouseDelta = false;
-            else delta += input.MouseDelta;
-        }
+        // The host drops the one spurious jump the platform reports right after a lock change.
+        if (mouseLook) delta += input.MouseDelta;
         var stick = input.RightStick;
         bool padLook = input.GamepadConnected && stick.Length() > stickDeadZone;
         if (padLook) delta += stick * (padLookSpeed * Engine.Time.UnscaledDeltaTime);
         if (look == null || (!mouseLook && !padLook) || !look.SceneObject.ActiveInHierarchy)
         {
             Lift(input, LookFinger, ref _lookDown);
+            _lookOwed = Vector2.Zero;
             return;
         }
         var home = look.TouchZone.Center;
         if (!_lookDown)
         {
             _lookPos = home;
+            _lookOwed += delta;
             Hold(input, LookFinger, _lookPos, ref _lookDown);
             return;
         }
         if (Vector2.Distance(_lookPos, home) > lookWander)
         {
-            // Put the finger back near the middle; it starts again next frame without a jump.
+            // Put the finger back near the middle; it starts again next frame, and what moved meanwhile is paid out after.
             Lift(input, LookFinger, ref _lookDown);
+            _lookOwed += delta;
             return;
         }
-        _lookPos += delta;
+        _lookPos += delta + _lookOwed;
+        _lookOwed = Vector2.Zero;
         input.FingerMove(LookFinger, _lookPos);
     }
 
