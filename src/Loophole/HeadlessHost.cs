@@ -10,11 +10,26 @@ internal static class HeadlessHost
 
     public static int Run(CommandLine cl)
     {
+        var script = LoadScript(cl);
+        if (cl.ScriptPath != null && script == null) return 2;
         using var engine = new Engine(GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed));
         if (!StartScene(engine, cl.Scene)) return 1;
         int frames = cl.Frames ?? 600;
-        for (int i = 0; i < frames && !engine.Scenes.QuitRequested; i++) engine.Step(FrameTime);
+        for (int i = 0; i < frames && !engine.Scenes.QuitRequested; i++)
+        {
+            script?.Apply(i, engine.Input);
+            engine.Step(FrameTime);
+        }
         return 0;
+    }
+
+    /// <summary>The --script file, or null (with a message when it was given but is unusable).</summary>
+    public static InputScript? LoadScript(CommandLine cl)
+    {
+        if (cl.ScriptPath == null) return null;
+        var script = InputScript.Load(cl.ScriptPath, out var error);
+        if (script == null) Console.Error.WriteLine(error);
+        return script;
     }
 
     /// <summary>Loads the named scene, or the first of the build; false (with a message) when it is unknown.</summary>

@@ -50,6 +50,11 @@ internal static class DesktopHost
         {
             return 1;
         }
+        var script = HeadlessHost.LoadScript(cl);
+        if (cl.ScriptPath != null && script == null)
+        {
+            return 2;
+        }
         var input = new DesktopInput();
         int frame = 0;
         bool first = true;
@@ -63,6 +68,7 @@ internal static class DesktopHost
             engine.Screen.Resize(DesktopWindow.Width, DesktopWindow.Height);
             engine.Screen.Fullscreen = DesktopWindow.IsFullscreen;
             input.Feed(engine.Input, DesktopWindow.Height);
+            script?.Apply(frame, engine.Input);
 
             float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             first = false;
