@@ -27,9 +27,11 @@ internal sealed class NavPathFinder
     private readonly int[] _seen;
     private readonly int[] _closed;
     private readonly int[] _heapPos;
-    private readonly int[] _heap;
+    private readonly HeapEntry[] _heap;
     private readonly float[] _f;
     private readonly int[] _path;
+    private readonly float _straight;
+    private readonly float _diagonal;
     private int _heapCount;
     private int _search;
 
@@ -43,15 +45,19 @@ internal sealed class NavPathFinder
         _seen = new int[n];
         _closed = new int[n];
         _heapPos = new int[n];
-        _heap = new int[n];
+        _heap = new HeapEntry[n];
         _f = new float[n];
         _path = new int[n];
+        _straight = grid.CellSize;
+        _diagonal = grid.CellSize * MathF.Sqrt(2);
     }
 
     public NavGrid Grid => _grid;
 
     /// <summary>Cells expanded by the last search (for the benchmark and tests).</summary>
     public int LastExpansions { get; private set; }
+
+    internal long LastSearchTicks;
 
     /// <summary>
     /// Finds a path from a point on startCell to goal and writes its corners (the start point
@@ -83,7 +89,9 @@ internal sealed class NavPathFinder
             }
         }
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         int reached = Search(startCell, goalCell);
+        LastSearchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         if (reached != goalCell)
         {
             partial = true;
@@ -139,7 +147,8 @@ internal sealed class NavPathFinder
             {
                 break;
             }
-            var pa = _grid.CellCenter(a);
+            float ya = _grid.CellCenter(a).Y;
+            float ga = _g[a];
             for (int d = 0; d < NavGrid.Directions; d++)
             {
                 int b = _grid.Link(a, d);
@@ -147,7 +156,7 @@ internal sealed class NavPathFinder
                 {
                     continue;
                 }
-                float ng = _g[a] + Vector3.Distance(pa, _grid.CellCenter(b));
+                float ng = ga + (d < 4 ? _straight : _diagonal) + MathF.Abs(_grid.CellCenter(b).Y - ya);
                 if (_seen[b] != _search)
                 {
                     Open(b, a, ng, ng + Heuristic(b, goalPos));
@@ -166,7 +175,20 @@ internal sealed class NavPathFinder
         return best;
     }
 
-    private float Heuristic(int cell, Vector3 goalPos) => Vector3.Distance(_grid.CellCenter(cell), goalPos);
+    /// <summary>
+    /// Octile distance (exact on open ground for eight-way steps) plus the climb, weighted: the
+    /// search then heads for the goal instead of flooding round every obstacle, at the price of
+    /// paths that may be a little longer than the shortest; string pulling straightens them.
+    /// </summary>
+    internal float HeuristicWeight = 2f;
+
+    private float Heuristic(int cell, Vector3 goalPos)
+    {
+        var p = _grid.CellCenter(cell);
+        float dx = MathF.Abs(p.X - goalPos.X), dz = MathF.Abs(p.Z - goalPos.Z);
+        float octile = MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
+        return (octile + MathF.Abs(p.Y - goalPos.Y) * 0.5f) * HeuristicWeight;
+    }
 
     /// <summary>
     /// Keeps only the corners the path must turn at: from each corner, the farthest cell of the
@@ -219,7 +241,7 @@ internal sealed class NavPathFinder
         _g[cell] = g;
         _f[cell] = f;
         _parent[cell] = parent;
-        _heap[_heapCount] = cell;
+        _heap[_heapCount] = new HeapEntry(f, cell);
         _heapPos[cell] = _heapCount;
         _heapCount++;
         SiftUp(_heapCount - 1);
@@ -227,12 +249,12 @@ internal sealed class NavPathFinder
 
     private int Pop()
     {
-        int top = _heap[0];
+        int top = _heap[0].Cell;
         _heapCount--;
         if (_heapCount > 0)
         {
             _heap[0] = _heap[_heapCount];
-            _heapPos[_heap[0]] = 0;
+            _heapPos[_heap[0].Cell] = 0;
             SiftDown(0);
         }
         return top;
@@ -240,28 +262,25 @@ internal sealed class NavPathFinder
 
     private void SiftUp(int i)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var e = new HeapEntry(_f[_heap[i].Cell], _heap[i].Cell);
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            int pc = _heap[p];
-            if (_f[pc] <= f)
+            if (_heap[p].F <= e.F)
             {
                 break;
             }
-            _heap[i] = pc;
-            _heapPos[pc] = i;
+            _heap[i] = _heap[p];
+            _heapPos[_heap[i].Cell] = i;
             i = p;
         }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
+        _heap[i] = e;
+        _heapPos[e.Cell] = i;
     }
 
     private void SiftDown(int i)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var e = _heap[i];
         while (true)
         {
             int l = 2 * i + 1;
@@ -270,16 +289,18 @@ internal sealed class NavPathFinder
                 break;
             }
             int r = l + 1;
-            int c = r < _heapCount && _f[_heap[r]] < _f[_heap[l]] ? r : l;
-            if (_f[_heap[c]] >= f)
+            int c = r < _heapCount && _heap[r].F < _heap[l].F ? r : l;
+            if (_heap[c].F >= e.F)
             {
                 break;
             }
             _heap[i] = _heap[c];
-            _heapPos[_heap[i]] = i;
+            _heapPos[_heap[i].Cell] = i;
             i = c;
         }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
+        _heap[i] = e;
+        _heapPos[e.Cell] = i;
     }
+
+    private readonly record struct HeapEntry(float F, int Cell);
 }

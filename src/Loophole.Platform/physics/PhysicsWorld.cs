@@ -287,8 +287,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         _driven.Clear();
         WriteBackDynamics();
-        _triggers.Update(_movers);
+        UpdateTriggers();
     }
+
+    /// <summary>The trigger bookkeeping of one step (apart, so it can be measured on its own).</summary>
+    internal void UpdateTriggers() => _triggers.Update(_movers);
 
     private void WriteBackDynamics()
     {
