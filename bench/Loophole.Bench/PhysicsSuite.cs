@@ -34,7 +34,6 @@ public sealed class PhysicsSuite : IBenchSuite
     private (double, long) Measure(Action a, int warmup = 200, int samples = 600)
     {
         var r = BenchOutput.Measure(a, warmup, samples);
-        if (Environment.GetEnvironmentVariable("BENCH_DEBUG") == "1") Console.WriteLine($"alloc {r.MaxAllocBytes}");
         _maxAlloc = Math.Max(_maxAlloc, r.MaxAllocBytes);
         return r;
     }
@@ -139,37 +138,7 @@ public sealed class PhysicsSuite : IBenchSuite
             var p = cc.Transform.Position;
             if (MathF.Abs(p.X) > 55 || MathF.Abs(p.Z) > 55) cc.Transform.Position = new Vector3(0, 8, 0);
         }
-        var (ms, moveAlloc) = Measure(Move, 500, 5000);
-        if (Environment.GetEnvironmentVariable("BENCH_DEBUG") == "1")
-        {
-            long s0 = CharacterMover.Sweeps, p0 = CharacterMover.Pairs;
-            for (int i = 0; i < 1000; i++) Move();
-            Console.WriteLine($"move alloc {moveAlloc} sweeps/move {(CharacterMover.Sweeps - s0) / 1000.0} pairs/move {(CharacterMover.Pairs - p0) / 1000.0}");
-            var (sync, _) = BenchOutput.Measure(() => { cc.Transform.Position += Vector3.Zero; h.Engine.Physics.SyncTransforms(); }, 100, 1000);
-            Console.WriteLine($"sync {sync * 1000} us");
-            cc.Transform.Position = new Vector3(200, 1.0f, 200);
-            var floor2 = h.Create("Floor2", position: new Vector3(200, -0.5f, 200));
-            floor2.Add(new BoxCollider { Size = new Vector3(20, 1, 20) });
-            for (int i = 0; i < 20; i++) cc.Move(new Vector3(0, -0.2f, 0));
-            var (still, _) = BenchOutput.Measure(() => cc.Move(Vector3.Zero), 200, 2000);
-            var (walk, _) = BenchOutput.Measure(() => cc.Move(new Vector3(0.001f, 0, 0)), 200, 2000);
-            var tree = h.Engine.Physics.World.DynamicTree;
-            var pos = cc.Transform.Position;
-            var (sweep, _) = BenchOutput.Measure(() => tree.SweepCastCapsule(0.4f, 0.5f, Jitter2.LinearMath.JQuaternion.Identity, pos, Vector3.UnitX, 0.12f, null, null, out _, out _, out _, out _, out _), 200, 2000);
-            var (sweepDown, _) = BenchOutput.Measure(() => tree.SweepCastCapsule(0.4f, 0.5f, Jitter2.LinearMath.JQuaternion.Identity, pos, -Vector3.UnitY, 0.04f, null, null, out _, out _, out _, out _, out _), 200, 2000);
-            var posUp = pos + new Vector3(0, 0.1f, 0);
-            var (sweepUp, _) = BenchOutput.Measure(() => tree.SweepCastCapsule(0.4f, 0.5f, Jitter2.LinearMath.JQuaternion.Identity, posUp, -Vector3.UnitY, 0.14f, null, null, out _, out _, out _, out _, out _), 200, 2000);
-            var posUp2 = pos + new Vector3(0, 0.3f, 0);
-            var (sweepUp2, _) = BenchOutput.Measure(() => tree.SweepCastCapsule(0.4f, 0.5f, Jitter2.LinearMath.JQuaternion.Identity, posUp2, -Vector3.UnitY, 0.34f, null, null, out _, out _, out _, out _, out _), 200, 2000);
-            var capsule = Jitter2.Collision.SupportPrimitives.CreateCapsule(0.4f, 0.5f);
-            var floorShape = (Jitter2.Collision.Shapes.RigidBodyShape)floor2.GetComponent<BoxCollider>()!.Shape!;
-            Jitter2.LinearMath.JQuaternion qi = Jitter2.LinearMath.JQuaternion.Identity, qf = floorShape.RigidBody.Orientation;
-            Jitter2.LinearMath.JVector pf = floorShape.RigidBody.Position, pc = pos;
-            var (coll, _) = BenchOutput.Measure(() => NarrowPhase.Collision(capsule, floorShape, qi, qf, pc, pf, out _, out _, out _, out _), 200, 2000);
-            Console.WriteLine($"down from 0.12: {sweepUp * 1000} from 0.32: {sweepUp2 * 1000} collision {coll * 1000}");
-            Console.WriteLine($"still {still * 1000} walk {walk * 1000} sweep side {sweep * 1000} sweep down {sweepDown * 1000} us; feet {pos.Y - 0.9f}");
-            h.Engine.Destroy(floor2);
-        }
+        var (ms, _) = Measure(Move, 500, 5000);
         output.Report("physics.controller.move_us", ms * 1000, "us");
         h.Engine.Destroy(player);
         h.Step();
@@ -214,9 +183,7 @@ public sealed class PhysicsSuite : IBenchSuite
             physics.UpdateTriggers();
             physics.DeliverEvents();
             _lastTrigger = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (used > 0 && Environment.GetEnvironmentVariable("BENCH_DEBUG") == "1") Console.WriteLine($"trigger alloc {used}");
-            _maxAlloc = Math.Max(_maxAlloc, used);
+            _maxAlloc = Math.Max(_maxAlloc, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         for (int i = 0; i < 300; i++) Bookkeeping();
         var samples = new double[1000];
@@ -266,17 +233,5 @@ public sealed class PhysicsSuite : IBenchSuite
         }
         var (ms, _) = Measure(Search, 500, 500);
         output.Report("physics.path.search_ms", ms, "ms");
-        if (Environment.GetEnvironmentVariable("BENCH_DEBUG") == "1")
-        {
-            Console.WriteLine($"cells {h.Engine.Navigation.CellCount} expansions {h.Engine.Navigation.Finder.LastExpansions} corners {agent.Corners.Count} status {agent.PathStatus}");
-            var (warp, _) = BenchOutput.Measure(() => agent.Warp(new Vector3(-48 + (k++ % 8), 0, -48)), 50, 400);
-            var finder = h.Engine.Navigation.Finder;
-            var grid = h.Engine.Navigation.Grid;
-            var list = new List<Vector3>(64);
-            var start = new Vector3(-48, 0, -48);
-            int cell = grid.CellAt(start, 1);
-            var (find, _) = BenchOutput.Measure(() => finder.FindPath(cell, start, goals[k++ % goals.Length], list), 50, 400);
-            Console.WriteLine($"warp {warp} find {find} search {finder.LastSearchTicks * 1000.0 / Stopwatch.Frequency}");
-        }
     }
 }

@@ -57,8 +57,6 @@ internal sealed class NavPathFinder
     /// <summary>Cells expanded by the last search (for the benchmark and tests).</summary>
     public int LastExpansions { get; private set; }
 
-    internal long LastSearchTicks;
-
     /// <summary>
     /// Finds a path from a point on startCell to goal and writes its corners (the start point
     /// first, the end point last) into corners.
@@ -89,9 +87,7 @@ internal sealed class NavPathFinder
             }
         }
 
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         int reached = Search(startCell, goalCell);
-        LastSearchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         if (reached != goalCell)
         {
             partial = true;

@@ -270,11 +270,8 @@ internal sealed class CharacterMover
     }
 
     /// <summary>Sweeps the capsule from c along dir (unit) for up to dist plus the skin.</summary>
-    internal static long Sweeps, Pairs;
-
     private bool Sweep(Vector3 c, Vector3 dir, float dist, out Hit hit)
     {
-        Sweeps++;
         hit = default;
         var tree = Physics.World.DynamicTree;
         JQuaternion q = JQuaternion.Identity;
@@ -304,7 +301,6 @@ internal sealed class CharacterMover
 
     private static bool Separation(Vector3 c, float radius, float half, RigidBodyShape s, out Vector3 normal, out float penetration, out Vector3 pointB)
     {
-        Pairs++;
         var capsule = SupportPrimitives.CreateCapsule(radius, half);
         JQuaternion qa = JQuaternion.Identity, qb = s.RigidBody.Orientation;
         JVector pa = c, pb = s.RigidBody.Position;
@@ -341,7 +337,6 @@ internal sealed class CharacterMover
 
     private static bool Touches(Vector3 c, float radius, float half, RigidBodyShape s)
     {
-        Pairs++;
         var capsule = SupportPrimitives.CreateCapsule(radius, half);
         JQuaternion qa = JQuaternion.Identity, qb = s.RigidBody.Orientation;
         JVector pa = c, pb = s.RigidBody.Position;
