@@ -87,6 +87,7 @@ public sealed class Engine : IDisposable
         RunDebugDraw();
         Rendering.Render();                          // 10. cameras, post-processing, interface
         Routines.EndOfFrame();                       // 11. end-of-frame waits, removals
+        Scenes.ProcessEndOfFrame();
         Lifecycle.RemovePending();
         Input.EndFrame();
     }
