@@ -140,7 +140,7 @@ public class NavAgentTests
         Assert.True(nav.BuildCount > built);
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus); // the block now cuts the floor in two
         h.Engine.Scenes.Unload("Block");
-        h.Step();
+        h.Step(2); // the unload finishes at the end of its frame; agents re-path on the next
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         Harness = null;
     }

@@ -85,6 +85,39 @@ public class RigidBodyTests
         Assert.True(MathF.Abs(body.Transform.EulerAngles.X) > 1 || body.Transform.Rotation != Quaternion.Identity);
     }
 
+    [Theory]
+    [InlineData(0.8f, 0.9f, 1.45f)] // ideal 0.8^2 x 2 = 1.28
+    [InlineData(0f, 0f, 0.15f)]
+    public void A_bouncy_ball_comes_back_up_by_its_bounciness(float bounciness, float low, float high)
+    {
+        using var h = new HeadlessHarness(frameTime: 0.02f);
+        Floor(h);
+        var o = h.Create("Ball", position: new Vector3(0, 2.3f, 0)); // bottom 2 above the floor
+        o.Add(new SphereCollider { Radius = 0.3f, Bounciness = bounciness });
+        o.Add(new RigidBody { Drag = 0, AngularDrag = 0 });
+
+        float peak = 0;
+        bool fell = false;
+        for (int i = 0; i < 150; i++)
+        {
+            h.Step();
+            float bottom = o.Transform.Position.Y - 0.3f;
+            if (bottom < 0.1f) fell = true;
+            if (fell) peak = MathF.Max(peak, bottom);
+        }
+        Assert.True(fell);
+        Assert.InRange(peak, low, high);
+    }
+
+    [Fact]
+    public void A_rigid_body_without_a_collider_says_so()
+    {
+        using var h = new HeadlessHarness();
+        h.Create("Loose").AddComponent<RigidBody>();
+        h.Step();
+        Assert.True(h.Log.Contains("RigidBody on 'Loose' has no solid collider on its object; it will not move."));
+    }
+
     [Fact]
     public void A_held_body_stays_put_while_its_velocity_is_zeroed_every_frame()
     {
