@@ -92,9 +92,10 @@ public class TriggerTests
     [InlineData("disable")]
     [InlineData("deactivate")]
     [InlineData("destroy")]
+    [InlineData("volume off")]
     public void A_collider_switched_off_or_removed_inside_a_volume_exits_it(string how)
     {
-        var (h, log, _) = Volume();
+        var (h, log, volume) = Volume();
         using var _h = h;
         var inside = Box(h, "Inside", new Vector3(0, 1, 5), new Vector3(0.5f));
         inside.SceneObject.AddComponent<NavAgent>();
@@ -105,6 +106,7 @@ public class TriggerTests
         {
             case "disable": inside.Enabled = false; break;
             case "deactivate": inside.SceneObject.SetActive(false); break;
+            case "volume off": volume.Enabled = false; break; // its object stays active and hears the exit
             default: h.Engine.Destroy(inside.SceneObject); break;
         }
         h.Step(3);
