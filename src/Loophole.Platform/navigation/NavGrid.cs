@@ -30,6 +30,7 @@ internal sealed class NavGrid
     private readonly float[] _ceiling;
     private readonly int[] _links;
     private readonly int[] _region;
+    private readonly Vector3[] _centers;
 
     internal NavGrid(float originX, float originZ, float cellSize, int width, int depth,
         int[] columnStart, int[] column, float[] height, float[] slopeX, float[] slopeZ,
@@ -48,6 +49,11 @@ internal sealed class NavGrid
         _ceiling = ceiling;
         _links = links;
         _region = region;
+        _centers = new Vector3[height.Length];
+        for (int c = 0; c < height.Length; c++)
+        {
+            _centers[c] = new Vector3(CenterX(column[c]), height[c], CenterZ(column[c]));
+        }
     }
 
     public int CellCount => _height.Length;
@@ -93,11 +99,7 @@ internal sealed class NavGrid
 
     public float CenterZ(int column) => OriginZ + ((column / Width) + 0.5f) * CellSize;
 
-    public Vector3 CellCenter(int cell)
-    {
-        int col = _column[cell];
-        return new Vector3(CenterX(col), _height[cell], CenterZ(col));
-    }
+    public Vector3 CellCenter(int cell) => _centers[cell];
 
     /// <summary>Surface height of a cell at (x, z), following its slope (ramps are exact).</summary>
     public float SurfaceHeight(int cell, float x, float z)

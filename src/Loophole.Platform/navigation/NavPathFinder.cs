@@ -22,14 +22,13 @@ internal sealed class NavPathFinder
 {
     private readonly NavGrid _grid;
     private readonly int _maxExpansions;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly int[] _heapPos;
-    private readonly int[] _heap;
-    private readonly float[] _f;
+    private readonly Node[] _nodes;
+    private readonly HeapEntry[] _heap;
     private readonly int[] _path;
+    private readonly int[] _cornerAt;
+    private readonly int[] _turn;
+    private readonly float _straight;
+    private readonly float _diagonal;
     private int _heapCount;
     private int _search;
 
@@ -38,14 +37,20 @@ internal sealed class NavPathFinder
         _grid = grid;
         _maxExpansions = Math.Max(16, maxExpansions);
         int n = grid.CellCount;
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
-        _heapPos = new int[n];
-        _heap = new int[n];
-        _f = new float[n];
+        _nodes = new Node[n];
+        for (int c = 0; c < n; c++)
+        {
+            var p = grid.CellCenter(c);
+            _nodes[c].X = p.X;
+            _nodes[c].Y = p.Y;
+            _nodes[c].Z = p.Z;
+        }
+        _heap = new HeapEntry[Math.Min((long)n * 8, (long)_maxExpansions * 8) + 16];
         _path = new int[n];
+        _cornerAt = new int[n + 2];
+        _turn = new int[n + 2];
+        _straight = grid.CellSize;
+        _diagonal = grid.CellSize * MathF.Sqrt(2);
     }
 
     public NavGrid Grid => _grid;
@@ -91,7 +96,7 @@ internal sealed class NavPathFinder
         }
 
         int count = 0;
-        for (int c = reached; c >= 0; c = _parent[c])
+        for (int c = reached; c >= 0; c = _nodes[c].Parent)
         {
             _path[count++] = c;
             if (c == startCell)
@@ -110,8 +115,11 @@ internal sealed class NavPathFinder
         unchecked { _search++; }
         if (_search == 0)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            for (int c = 0; c < _nodes.Length; c++)
+            {
+                _nodes[c].Seen = 0;
+                _nodes[c].Closed = 0;
+            }
             _search = 1;
         }
         _heapCount = 0;
@@ -122,14 +130,20 @@ internal sealed class NavPathFinder
         int expansions = 0;
         while (_heapCount > 0)
         {
-            int a = Pop();
+            var top = Pop();
+            int a = top.Cell;
+            // Entries are never updated in place: skip the stale ones a cheaper route replaced.
+            if (_nodes[a].Closed == _search || top.F > _nodes[a].F)
+            {
+                continue;
+            }
             if (a == goal)
             {
                 best = a;
                 break;
             }
-            _closed[a] = _search;
-            float h = _f[a] - _g[a];
+            _nodes[a].Closed = _search;
+            float h = _nodes[a].F - _nodes[a].G;
             if (h < bestH)
             {
                 bestH = h;
@@ -139,26 +153,32 @@ internal sealed class NavPathFinder
             {
                 break;
             }
-            var pa = _grid.CellCenter(a);
+            float ya = _nodes[a].Y;
+            float ga = _nodes[a].G;
             for (int d = 0; d < NavGrid.Directions; d++)
             {
                 int b = _grid.Link(a, d);
-                if (b < 0 || _closed[b] == _search)
+                if (b < 0)
                 {
                     continue;
                 }
-                float ng = _g[a] + Vector3.Distance(pa, _grid.CellCenter(b));
-                if (_seen[b] != _search)
+                ref var nb = ref _nodes[b];
+                if (nb.Closed == _search)
+                {
+                    continue;
+                }
+                float ng = ga + (d < 4 ? _straight : _diagonal) + MathF.Abs(nb.Y - ya);
+                if (nb.Seen != _search)
                 {
                     Open(b, a, ng, ng + Heuristic(b, goalPos));
                 }
-                else if (ng < _g[b])
+                else if (ng < nb.G)
                 {
-                    float hb = _f[b] - _g[b];
-                    _g[b] = ng;
-                    _f[b] = ng + hb;
-                    _parent[b] = a;
-                    SiftUp(_heapPos[b]);
+                    float hb = nb.F - nb.G;
+                    nb.G = ng;
+                    nb.F = ng + hb;
+                    nb.Parent = a;
+                    Push(nb.F, b);
                 }
             }
         }
@@ -166,48 +186,88 @@ internal sealed class NavPathFinder
         return best;
     }
 
-    private float Heuristic(int cell, Vector3 goalPos) => Vector3.Distance(_grid.CellCenter(cell), goalPos);
+    /// <summary>
+    /// Octile distance (exact on open ground for eight-way steps) plus the climb, weighted: the
+    /// search then heads for the goal instead of flooding round every obstacle, at the price of
+    /// paths that may be a little longer than the shortest; string pulling straightens them.
+    /// </summary>
+    internal float HeuristicWeight = 2.5f;
+
+    private float Heuristic(int cell, Vector3 goalPos)
+    {
+        ref var p = ref _nodes[cell];
+        float dx = MathF.Abs(p.X - goalPos.X), dz = MathF.Abs(p.Z - goalPos.Z);
+        float octile = MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
+        return (octile + MathF.Abs(p.Y - goalPos.Y) * 0.5f) * HeuristicWeight;
+    }
 
     /// <summary>
-    /// Keeps only the corners the path must turn at: from each corner, the farthest cell of the
-    /// path still in straight view becomes the next (found by doubling then halving the step).
+    /// Keeps only the corners the path must turn at. The grid path runs straight between the
+    /// cells where its step direction changes; from each corner the farthest of those turning
+    /// cells still in straight view becomes the next corner.
     /// </summary>
     private void Smooth(Vector3 start, Vector3 end, int count, List<Vector3> corners)
     {
+        // Turning cells of the grid path, first and last included .
+        int turns = 0;
+        _turn[turns++] = 0;
+        for (int i = 1; i < count - 1; i++)
+        {
+            int a = _grid.ColumnOfCell(_path[i - 1]), b = _grid.ColumnOfCell(_path[i]), c = _grid.ColumnOfCell(_path[i + 1]);
+            if (b - a != c - b) _turn[turns++] = i;
+        }
+        if (count > 1) _turn[turns++] = count - 1;
+
         corners.Add(start);
+        _cornerAt[0] = 0;
         int anchor = 0;
         var anchorPoint = start;
-        while (anchor < count - 1)
+        while (anchor < turns - 1)
         {
-            if (Visible(_path[anchor], anchorPoint, count - 1, end))
+            int last = anchor + 1;
+            for (int k = anchor + 2; k < turns; k++)
             {
-                break;
+                var target = k == turns - 1 ? end : _grid.CellCenter(_path[_turn[k]]);
+                if (!Visible(_path[_turn[anchor]], anchorPoint, _turn[k], target)) break;
+                last = k;
             }
-            int lo = anchor + 1, hi = count - 1;
-            int step = 1;
-            while (lo + step < hi && Visible(_path[anchor], anchorPoint, lo + step, _grid.CellCenter(_path[lo + step])))
-            {
-                lo += step;
-                step *= 2;
-            }
-            hi = Math.Min(lo + step, hi);
-            while (hi - lo > 1)
-            {
-                int mid = (lo + hi) >> 1;
-                if (Visible(_path[anchor], anchorPoint, mid, _grid.CellCenter(_path[mid])))
-                {
-                    lo = mid;
-                }
-                else
-                {
-                    hi = mid;
-                }
-            }
-            anchor = lo;
-            anchorPoint = _grid.CellCenter(_path[lo]);
+            if (last == turns - 1) break;
+            anchor = last;
+            anchorPoint = _grid.CellCenter(_path[_turn[anchor]]);
+            _cornerAt[corners.Count] = _turn[anchor];
             corners.Add(anchorPoint);
         }
+        _cornerAt[corners.Count] = count - 1;
         corners.Add(end);
+        SkipCorners(corners);
+    }
+
+    /// <summary>
+    /// A second, cheap pass over the corners alone: a corner is dropped when the one before it
+    /// sees one a few further on (the first pass, bound to the grid path, leaves a few kinks).
+    /// </summary>
+    private void SkipCorners(List<Vector3> corners)
+    {
+        int m = corners.Count;
+        int write = 1;
+        int a = 0;
+        while (a < m - 1)
+        {
+            int next = a + 1;
+            for (int j = Math.Min(m - 1, a + 4); j >= a + 2; j--)
+            {
+                if (Visible(_path[_cornerAt[a]], corners[a], _cornerAt[j], corners[j]))
+                {
+                    next = j;
+                    break;
+                }
+            }
+            corners[write] = corners[next];
+            _cornerAt[write] = _cornerAt[next];
+            write++;
+            a = next;
+        }
+        corners.RemoveRange(write, m - write);
     }
 
     private bool Visible(int fromCell, Vector3 from, int toIndex, Vector3 to) =>
@@ -215,53 +275,46 @@ internal sealed class NavPathFinder
 
     private void Open(int cell, int parent, float g, float f)
     {
-        _seen[cell] = _search;
-        _g[cell] = g;
-        _f[cell] = f;
-        _parent[cell] = parent;
-        _heap[_heapCount] = cell;
-        _heapPos[cell] = _heapCount;
-        _heapCount++;
-        SiftUp(_heapCount - 1);
+        ref var node = ref _nodes[cell];
+        node.Seen = _search;
+        node.G = g;
+        node.F = f;
+        node.Parent = parent;
+        Push(f, cell);
     }
 
-    private int Pop()
+    /// <summary>A binary heap of (f, cell) entries that never points back into the cells, so sifting touches only the heap.</summary>
+    private void Push(float f, int cell)
     {
-        int top = _heap[0];
-        _heapCount--;
-        if (_heapCount > 0)
+        if (_heapCount == _heap.Length)
         {
-            _heap[0] = _heap[_heapCount];
-            _heapPos[_heap[0]] = 0;
-            SiftDown(0);
+            return; // full: the budget bounds pushes, so this only drops a worse duplicate
         }
-        return top;
-    }
-
-    private void SiftUp(int i)
-    {
-        int cell = _heap[i];
-        float f = _f[cell];
+        int i = _heapCount++;
+        var e = new HeapEntry(f, cell);
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            int pc = _heap[p];
-            if (_f[pc] <= f)
+            if (_heap[p].F <= f)
             {
                 break;
             }
-            _heap[i] = pc;
-            _heapPos[pc] = i;
+            _heap[i] = _heap[p];
             i = p;
         }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
+        _heap[i] = e;
     }
 
-    private void SiftDown(int i)
+    private HeapEntry Pop()
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        var top = _heap[0];
+        _heapCount--;
+        if (_heapCount == 0)
+        {
+            return top;
+        }
+        var e = _heap[_heapCount];
+        int i = 0;
         while (true)
         {
             int l = 2 * i + 1;
@@ -270,16 +323,31 @@ internal sealed class NavPathFinder
                 break;
             }
             int r = l + 1;
-            int c = r < _heapCount && _f[_heap[r]] < _f[_heap[l]] ? r : l;
-            if (_f[_heap[c]] >= f)
+            int c = r < _heapCount && _heap[r].F < _heap[l].F ? r : l;
+            if (_heap[c].F >= e.F)
             {
                 break;
             }
             _heap[i] = _heap[c];
-            _heapPos[_heap[i]] = i;
             i = c;
         }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
+        _heap[i] = e;
+        return top;
+    }
+
+    private readonly record struct HeapEntry(float F, int Cell);
+
+    /// <summary>One cell's search state, kept together so a visit touches one cache line.</summary>
+    private struct Node
+    {
+        public float G;
+        public float F;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+        // The cell's centre, copied here so a visit reads one place in memory.
+        public float X;
+        public float Y;
+        public float Z;
     }
 }

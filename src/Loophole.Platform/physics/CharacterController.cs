@@ -31,7 +31,7 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => _radius;
-        set { _radius = Math.Max(0.01f, value); _height = Math.Max(_height, 2 * _radius); SizeChanged(); }
+        set { _radius = Math.Max(0.01f, value); _height = Math.Max(_height, 2 * _radius); _quietVersion = -1; SizeChanged(); }
     }
 
     /// <summary>Total height, caps included. Growing with no room above leaves the height as it was.</summary>
@@ -81,9 +81,13 @@ public sealed class CharacterController : Collider
         var physics = Engine.Physics;
         physics.SyncTransforms();
         var start = CapsuleCenter(t);
-        var end = _mover.Move(start, motion, out var flags, out bool grounded, out var groundNormal);
+        // Nothing anywhere has moved since our last move left a skin gap all round: no need
+        // to look for overlaps to push out of.
+        bool settled = Transform.LastVersion == _quietVersion && physics.Changes == _quietChanges;
+        var end = _mover.Move(start, motion, !settled, out var flags, out bool grounded, out var groundNormal);
         t.Position = before + (end - start);
-        physics.SyncNow(this);
+        _quietVersion = physics.SyncOwnMove(this) ? Transform.LastVersion : -1;
+        _quietChanges = physics.Changes;
         CollisionFlags = flags;
         IsGrounded = grounded;
         GroundNormal = groundNormal;
@@ -102,6 +106,8 @@ public sealed class CharacterController : Collider
     }
 
     private float _fall;
+    private long _quietVersion = -1;
+    private int _quietChanges;
 
     internal float HalfCylinder => MathF.Max(0, _height * 0.5f - _radius);
 
@@ -113,6 +119,7 @@ public sealed class CharacterController : Collider
         value = MathF.Max(value, 2 * _radius);
         if (MathF.Abs(value - _height) < 1e-6f) return;
         float shift = (value - _height) * 0.5f;
+        _quietVersion = -1;
         if (Body == null || !IsAlive)
         {
             _height = value;

@@ -50,14 +50,14 @@ internal sealed class CharacterMover
         return c != _cc && !c.IsTrigger && Physics.Layers.Collide(_cc.Owner!.Layer, c.Owner!.Layer);
     }
 
-    public Vector3 Move(Vector3 start, Vector3 motion, out CollisionFlags flags, out bool grounded, out Vector3 groundNormal)
+    public Vector3 Move(Vector3 start, Vector3 motion, bool depenetrate, out CollisionFlags flags, out bool grounded, out Vector3 groundNormal)
     {
         bool wasGrounded = _cc.IsGrounded;
         flags = CollisionFlags.None;
         grounded = false;
         groundNormal = Vector3.UnitY;
         var c = start;
-        Depenetrate(ref c);
+        if (depenetrate) Depenetrate(ref c);
         var horizontal = new Vector3(motion.X, 0, motion.Z);
         float wanted = horizontal.Length();
         float v = motion.Y;
@@ -103,7 +103,16 @@ internal sealed class CharacterMover
             // Resting a skin away from the ground counts as standing on it; coming off a ramp
             // or a step while grounded snaps down by up to a step.
             float probe = wasGrounded ? _cc.StepOffset + Skin : 2 * Skin;
-            if (Sweep(best, -Vector3.UnitY, probe, out var hit) && Walkable(hit, out var n, out _))
+            // The ray only settles a capsule resting on the ground; a real drop (snapping down
+            // a ramp or a step) must be swept, or it could sink into an edge beside the ray.
+            if (RayGround(best, 2 * Skin, out float drop, out var rayNormal))
+            {
+                best.Y -= drop;
+                grounded = true;
+                groundNormal = rayNormal;
+                flags |= CollisionFlags.Below;
+            }
+            else if (Sweep(best, -Vector3.UnitY, probe, out var hit) && Walkable(hit, out var n, out _))
             {
                 best.Y -= MathF.Max(0, hit.Distance - Skin);
                 grounded = true;
@@ -112,6 +121,32 @@ internal sealed class CharacterMover
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// The cheap ground probe: a ray down from under the capsule, taking the surface it hits as
+    /// a plane. Sweeps that start a skin from the ground are slow; this answers the common
+    /// cases (flat floors, ramps) and leaves edges and bumps to the sweep.
+    /// </summary>
+    private bool RayGround(Vector3 c, float maxGap, out float drop, out Vector3 normal)
+    {
+        drop = 0;
+        normal = Vector3.UnitY;
+        float r = Radius, minY = MinWalkY;
+        const float lift = 0.05f;
+        var origin = new Vector3(c.X, c.Y - HalfCylinder - r + lift, c.Z);
+        float length = lift + r * (1 / minY - 1) + maxGap / minY;
+        if (!Physics.World.DynamicTree.RayCast(origin, -JVector.UnitY, length, _rayPre, _rayPost, out _, out var rn, out float along))
+        {
+            return false;
+        }
+        if (rn.Y < minY) return false;
+        float below = along - lift;
+        float gap = (below + r) * rn.Y - r;
+        if (gap > maxGap) return false;
+        drop = MathF.Max(0, gap - Skin) / rn.Y;
+        normal = rn;
+        return true;
     }
 
     private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
@@ -286,6 +321,9 @@ internal sealed class CharacterMover
             {
                 if (!Accept(_candidates[i])) continue;
                 var s = (RigidBodyShape)_candidates[i];
+                // The exact pair test is costly; most moves start clear, which a plain overlap
+                // test of a capsule grown by half the skin tells far more cheaply.
+                if (!Touches(c, Radius + Skin * 0.5f, HalfCylinder, s)) continue;
                 if (Separation(c, Radius, HalfCylinder, s, out var n, out float pen, out _) && pen > -Skin * 0.5f)
                 {
                     c -= n * (pen + Skin * 0.5f);
@@ -297,6 +335,14 @@ internal sealed class CharacterMover
         }
     }
 
+    private static bool Touches(Vector3 c, float radius, float half, RigidBodyShape s)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(radius, half);
+        JQuaternion qa = JQuaternion.Identity, qb = s.RigidBody.Orientation;
+        JVector pa = c, pb = s.RigidBody.Position;
+        return NarrowPhase.Overlap(capsule, s, qa, qb, pa, pb);
+    }
+
     /// <summary>Whether a capsule of this half cylinder at c is clear of everything by half a skin.</summary>
     public bool HasRoom(Vector3 c, float half)
     {
@@ -306,7 +352,7 @@ internal sealed class CharacterMover
         {
             if (!Accept(_candidates[i])) continue;
             var s = (RigidBodyShape)_candidates[i];
-            if (Separation(c, Radius, half, s, out _, out float pen, out _) && pen > -Skin * 0.5f) room = false;
+            if (Touches(c, Radius + Skin * 0.5f, half, s)) room = false;
         }
         _candidates.Clear();
         return room;

@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.SyncedVersion = t.Version;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        Changes++;
         c.Motion = (ColliderMotion)(-1);
         ApplyMotion(c, MotionFor(c));
     }
@@ -213,7 +214,14 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- keeping bodies on their transforms -------------------------------------------------
 
-    internal void MarkDirty() => _syncedVersion = -1;
+    internal void MarkDirty()
+    {
+        _syncedVersion = -1;
+        Changes++;
+    }
+
+    /// <summary>Counts colliders coming in and shapes changing size: changes no transform shows.</summary>
+    internal int Changes { get; private set; }
 
     /// <summary>Brings every collider whose transform changed up to date; nearly free when nothing moved.</summary>
     internal void SyncTransforms()
@@ -257,6 +265,34 @@ public sealed partial class PhysicsWorld : IDisposable
         c.SyncedVersion = t.Version;
     }
 
+    /// <summary>
+    /// After a controller moved its own object (with the world in sync just before): its body
+    /// follows at once, and unless colliders hang below it nothing else needs a look.
+    /// </summary>
+    internal bool SyncOwnMove(Collider c)
+    {
+        if (c.Body == null) return false;
+        SyncCollider(c);
+        if (HasColliderBelow(c.Owner!.Transform)) return false;
+        _syncedVersion = Transform.LastVersion;
+        return true;
+    }
+
+    private static bool HasColliderBelow(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var comps = child.SceneObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Collider) return true;
+            }
+            if (HasColliderBelow(child)) return true;
+        }
+        return false;
+    }
+
     /// <summary>After a controller moved its own object: its body follows at once.</summary>
     internal void SyncNow(Collider c)
     {
@@ -287,8 +323,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         _driven.Clear();
         WriteBackDynamics();
-        _triggers.Update(_movers);
+        UpdateTriggers();
     }
+
+    /// <summary>The trigger bookkeeping of one step (apart, so it can be measured on its own).</summary>
+    internal void UpdateTriggers() => _triggers.Update(_movers);
 
     private void WriteBackDynamics()
     {

@@ -18,7 +18,7 @@ public sealed class RigidBody : Component
     private bool _isKinematic;
     private float _drag;
     private float _angularDrag = 0.05f;
-    private bool _continuous = true;
+    private bool _continuous;
 
     internal Collider? Collider;
 
@@ -79,7 +79,10 @@ public sealed class RigidBody : Component
         set { _angularDrag = MathF.Max(0, value); Apply(); }
     }
 
-    /// <summary>Continuous collision detection, so fast bodies do not pass through thin walls.</summary>
+    /// <summary>
+    /// Continuous collision detection, so small fast bodies do not pass through thin walls. Off
+    /// by default: with it on, Jitter2 lands the body without bouncing (bounciness is lost).
+    /// </summary>
     public bool ContinuousDetection
     {
         get => _continuous;
@@ -126,6 +129,12 @@ public sealed class RigidBody : Component
     }
 
     protected internal override void onActivated() => Engine.Physics.RefreshMotion(SceneObject);
+
+    protected internal override System.Collections.IEnumerator? onBegin()
+    {
+        if (Collider == null) Engine.Log.Error($"RigidBody on '{Name}' has no solid collider on its object; it will not move.");
+        return null;
+    }
 
     protected internal override void onDeactivated()
     {

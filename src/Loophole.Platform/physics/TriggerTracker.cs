@@ -27,10 +27,10 @@ internal sealed class TriggerTracker
     }
 
     private readonly PhysicsWorld _physics;
-    private readonly List<Pair> _pairs = new(64);
-    private readonly Dictionary<long, int> _index = new(64);
-    private readonly List<VolumeEvent> _events = new(64);
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<Pair> _pairs = new(1024);
+    private readonly Dictionary<long, int> _index = new(1024);
+    private readonly List<VolumeEvent> _events = new(1024);
+    private readonly List<IDynamicTreeProxy> _candidates = new(1024);
     private int _stamp;
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;
