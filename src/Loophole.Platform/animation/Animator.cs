@@ -243,7 +243,7 @@ public sealed class Animator : Component
         var bindings = _bindings ??= BuildBindings();
         float step = dt * speedField;
 
-        bindings.Read(_pose);
+        Array.Copy(bindings.Rest, _pose, bindings.SlotCount);
         Array.Clear(_touched);
         for (int l = 0; l < layers.Length; l++)
         {
@@ -271,7 +271,15 @@ public sealed class Animator : Component
 
     private AnimatorBindings BuildBindings()
     {
-        var bindings = AnimatorBindings.Build(this, controllerField!);
+        var controller = controllerField!;
+        var bindings = AnimatorBindings.Build(this, controller);
+        // Resolve every transition's parameters now, so the first check of one allocates nothing.
+        foreach (var layer in controller.Layers)
+        {
+            foreach (var t in layer.AnyStateTransitions) t.ParameterIndices(controller);
+            foreach (var state in layer.States)
+                foreach (var t in state.Transitions) t.ParameterIndices(controller);
+        }
         _pose = new float[bindings.SlotCount];
         _layerPose = new float[bindings.SlotCount];
         _fadePose = new float[bindings.SlotCount];
@@ -332,10 +340,11 @@ public sealed class Animator : Component
         if (conditions.Count == 0 && !t.HasExitTime) return false;
         if (t.HasExitTime && normalized < t.ExitTime) return false;
         var controller = controllerField!;
+        var indices = t.ParameterIndices(controller);
         for (int i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
-            int p = controller.IndexOf(c.Parameter);
+            int p = indices[i];
             if (p < 0) return false;
             float v = _params![p];
             bool ok = c.Mode switch
@@ -496,13 +505,34 @@ public sealed class Animator : Component
             }
             _anyIkBone = false;
         }
-        if (_lookWeight > 0f && GetBoneTransform(HumanBodyBones.Head) is { } head)
-        {
-            LookAtSolver.Solve(GetBoneTransform(HumanBodyBones.Spine), GetBoneTransform(HumanBodyBones.Chest),
-                GetBoneTransform(HumanBodyBones.Neck), head, _lookPosition,
-                _lookWeight, _lookBodyWeight, _lookHeadWeight, _lookClampWeight);
-        }
+        if (_lookWeight > 0f && LookChain() is { } chain)
+            LookAtSolver.Solve(chain, _lookPosition, _lookWeight, _lookBodyWeight, _lookHeadWeight, _lookClampWeight);
         _lookWeight = 0f;
+    }
+
+    private Transform?[]? _lookChain;
+    private bool _lookChainResolved;
+
+    // Spine, chest, neck and head, keeping only bones that lie above the head in one line (the
+    // solver turns each bone with everything below it).
+    private Transform?[]? LookChain()
+    {
+        if (_lookChainResolved && _bonesResolved) return _lookChain;
+        _lookChainResolved = true;
+        _lookChain = null;
+        var head = GetBoneTransform(HumanBodyBones.Head);
+        if (head == null) return null;
+        var chain = new Transform?[] { GetBoneTransform(HumanBodyBones.Spine), GetBoneTransform(HumanBodyBones.Chest), GetBoneTransform(HumanBodyBones.Neck), head };
+        Transform? below = head;
+        for (int i = 2; i >= 0; i--)
+        {
+            var bone = chain[i];
+            if (bone == null) continue;
+            if (bone == below || !below.IsChildOf(bone)) { chain[i] = null; continue; }
+            below = bone;
+        }
+        _lookChain = chain;
+        return chain;
     }
 
     private void WarnOnce(string key, string line)
