@@ -137,6 +137,7 @@ public sealed class AudioSystem : IDisposable
     internal void Update(float _)
     {
         // Sound runs on real time: slowing the game's clock does not slow the audio down.
+        for (int i = 0; i < _sources.Count; i++) _sources[i].StartIfAwakePending();
         int frames = Math.Min(_output.FramesWanted(_engine.Time.UnscaledDeltaTime), MaxBlockFrames);
         if (frames <= 0) return;
         Mix(frames);

@@ -52,7 +52,8 @@ public sealed class ParticleSystem : Component
     internal float duration = 5f;
     internal bool looping = true;
     internal bool playOnAwake;
-    internal List<Burst> bursts = [];
+    // Copied on every change, so copies of a template never share edits.
+    internal Burst[] bursts = [];
     internal Func<Vector4>? colorSource;
 
     private Particle[] _particles = [];
@@ -91,18 +92,21 @@ public sealed class ParticleSystem : Component
     /// </summary>
     public Func<Vector4>? ColorSource { get => colorSource; set => colorSource = value; }
 
-    public int BurstCount => bursts.Count;
+    public int BurstCount => bursts.Length;
     public Burst GetBurst(int index) => bursts[index];
 
     /// <summary>Replaces a burst (for example its repeat interval); takes effect from its next repeat.</summary>
     public void SetBurst(int index, Burst burst)
     {
         burst.RepeatInterval = MathF.Max(0.01f, burst.RepeatInterval);
-        if (index == bursts.Count) bursts.Add(burst);
-        else bursts[index] = burst;
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)index, (uint)bursts.Length, nameof(index));
+        var copy = new Burst[Math.Max(bursts.Length, index + 1)];
+        bursts.CopyTo(copy, 0);
+        copy[index] = burst;
+        bursts = copy;
     }
 
-    public void AddBurst(Burst burst) => SetBurst(bursts.Count, burst);
+    public void AddBurst(Burst burst) => SetBurst(bursts.Length, burst);
 
     /// <summary>The live particles, for drawing. (Hides the component's internal live flag, which the engine reads through the base type.)</summary>
     public new ReadOnlySpan<Particle> Live => _particles.AsSpan(0, _count);
@@ -120,7 +124,7 @@ public sealed class ParticleSystem : Component
         _playing = true;
         _playTime = 0f;
         _rateCarry = 0f;
-        if (_burstFired.Length < bursts.Count) _burstFired = new int[bursts.Count];
+        if (_burstFired.Length < bursts.Length) _burstFired = new int[bursts.Length];
         Array.Clear(_burstFired);
     }
 
@@ -203,13 +207,14 @@ public sealed class ParticleSystem : Component
         _rateCarry -= fromRate;
         Emit(fromRate);
 
-        if (_burstFired.Length < bursts.Count)
+        var bursts = this.bursts;
+        if (_burstFired.Length < bursts.Length)
         {
-            var grown = new int[bursts.Count];
+            var grown = new int[bursts.Length];
             _burstFired.CopyTo(grown, 0);
             _burstFired = grown;
         }
-        for (int b = 0; b < bursts.Count; b++)
+        for (int b = 0; b < bursts.Length; b++)
         {
             var burst = bursts[b];
             // Fire every repeat whose time has come, at most a few per frame after a long stall.

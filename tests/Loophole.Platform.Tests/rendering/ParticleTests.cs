@@ -144,6 +144,18 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_an_emitter_keeps_its_bursts_but_not_later_edits_of_them()
+    {
+        var ps = System();
+        ps.AddBurst(new ParticleSystem.Burst(0f, 5, 0, 1f));
+        var copy = _h.Engine.Instantiate(ps.SceneObject).GetComponent<ParticleSystem>()!;
+        copy.SetBurst(0, copy.GetBurst(0) with { RepeatInterval = 0.25f });
+        Assert.Equal(1f, ps.GetBurst(0).RepeatInterval);
+        Assert.Equal(0.25f, copy.GetBurst(0).RepeatInterval);
+        Assert.Equal(10f, copy.StartLifetime);
+    }
+
+    [Fact]
     public void Simulating_allocates_nothing_once_the_buffer_exists()
     {
         var ps = System(lifetime: 0.2f);
