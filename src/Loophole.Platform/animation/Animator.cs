@@ -254,17 +254,20 @@ public sealed class Animator : Component
             var current = bindings.For(rt.Current.Clip);
             var next = rt.Next != null ? bindings.For(rt.Next.Clip) : null;
             if (current == null && next == null) continue;
-            Array.Copy(_pose, _layerPose, bindings.SlotCount);
+            float weight = l == 0 ? 1f : rt.Weight;
+            bool fading = rt.Next != null && next != null;
+            // The common case, a base layer playing one state, samples straight over the pose.
+            var target = weight >= 1f && !fading ? _pose : _layerPose;
+            if (!ReferenceEquals(target, _pose)) Array.Copy(_pose, _layerPose, bindings.SlotCount);
             if (current != null)
-                bindings.Sample(current, AnimatorLayerRuntime.ClipTime(rt.Current, rt.Time), _layerPose, _euler, _touched);
-            if (rt.Next != null && next != null)
+                bindings.Sample(current, AnimatorLayerRuntime.ClipTime(rt.Current, rt.Time), target, _euler, _touched);
+            if (fading)
             {
                 Array.Copy(_pose, _fadePose, bindings.SlotCount);
-                bindings.Sample(next, AnimatorLayerRuntime.ClipTime(rt.Next, rt.NextTime), _fadePose, _euler, _touched);
+                bindings.Sample(next!, AnimatorLayerRuntime.ClipTime(rt.Next!, rt.NextTime), _fadePose, _euler, _touched);
                 bindings.Blend(_layerPose, _fadePose, rt.FadeDuration > 0f ? rt.FadeElapsed / rt.FadeDuration : 1f);
             }
-            float weight = l == 0 ? 1f : rt.Weight;
-            bindings.Blend(_pose, _layerPose, weight);
+            if (!ReferenceEquals(target, _pose)) bindings.Blend(_pose, _layerPose, weight);
         }
         bindings.Write(_pose, _touched);
     }
