@@ -189,16 +189,11 @@ public sealed class AudioSystem : IDisposable
             right = listener.Transform.Right;
             return;
         }
-        if (!_warnedNoListener && _sources.Count > 0)
-        {
-            _warnedNoListener = true;
-            _engine.Log.Warning("There is no audio listener; positional sounds are heard from the world origin.");
-        }
         position = Vector3.Zero;
         right = Vector3.UnitX;
     }
 
-    private static void Aim(AudioSource source, AudioVoice voice, float volumeScale, Vector3 listenerPos, Vector3 listenerRight)
+    private void Aim(AudioSource source, AudioVoice voice, float volumeScale, Vector3 listenerPos, Vector3 listenerRight)
     {
         voice.Pitch = source.Pitch;
         float gain = source.Mute ? 0f : source.Volume * volumeScale;
@@ -207,6 +202,11 @@ public sealed class AudioSystem : IDisposable
         float blend = source.SpatialBlend;
         if (blend > 0f && gain > 0f)
         {
+            if (!_warnedNoListener && _listeners.Count == 0)
+            {
+                _warnedNoListener = true;
+                _engine.Log.Warning("There is no audio listener; positional sounds are heard from the world origin.");
+            }
             var toSource = source.Transform.Position - listenerPos;
             attenuation = SpatialPanner.Attenuation(toSource.Length(), source.MinDistance, source.MaxDistance, source.RolloffMode);
             pan = SpatialPanner.Pan(toSource, listenerRight);
