@@ -242,6 +242,7 @@ public sealed class Animator : Component
         if (layers == null) return;
         var bindings = _bindings ??= BuildBindings();
         float step = dt * speedField;
+        UndoIk();
 
         Array.Copy(bindings.Rest, _pose, bindings.SlotCount);
         Array.Clear(_touched);
@@ -504,13 +505,50 @@ public sealed class Animator : Component
                 if (!_ikBoneSet[i]) continue;
                 _ikBoneSet[i] = false;
                 var bone = GetBoneTransform((HumanBodyBones)i);
-                if (bone != null) bone.LocalRotation = _ikBoneRotations[i];
+                if (bone == null) continue;
+                Remember(bone);
+                bone.LocalRotation = _ikBoneRotations[i];
             }
             _anyIkBone = false;
         }
         if (_lookWeight > 0f && LookChain() is { } chain)
+        {
+            for (int i = 0; i < chain.Length; i++)
+                if (chain[i] is { } bone) Remember(bone);
             LookAtSolver.Solve(chain, _lookPosition, _lookWeight, _lookBodyWeight, _lookHeadWeight, _lookClampWeight);
+        }
         _lookWeight = 0f;
+        for (int i = 0; i < _undoCount; i++) _undo[i].After = _undo[i].Bone.LocalRotation;
+    }
+
+    // IK lasts one frame: what it changed is put back before the next frame is sampled, so a bone
+    // no clip drives does not keep last frame's turn (and turn further every frame). A bone that
+    // something else moved in the meantime is left alone.
+    private struct IkUndo
+    {
+        public Transform Bone;
+        public Quaternion Before;
+        public Quaternion After;
+    }
+
+    private readonly IkUndo[] _undo = new IkUndo[HumanBoneMap.BoneCount + 4];
+    private int _undoCount;
+
+    private void Remember(Transform bone)
+    {
+        for (int i = 0; i < _undoCount; i++)
+            if (_undo[i].Bone == bone) return;
+        if (_undoCount < _undo.Length) _undo[_undoCount++] = new IkUndo { Bone = bone, Before = bone.LocalRotation };
+    }
+
+    private void UndoIk()
+    {
+        for (int i = _undoCount - 1; i >= 0; i--)
+        {
+            ref var u = ref _undo[i];
+            if (u.Bone.LocalRotation == u.After) u.Bone.LocalRotation = u.Before;
+        }
+        _undoCount = 0;
     }
 
     private Transform?[]? _lookChain;
