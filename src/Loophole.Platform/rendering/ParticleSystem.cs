@@ -109,7 +109,7 @@ public sealed class ParticleSystem : Component
     public void AddBurst(Burst burst) => SetBurst(bursts.Length, burst);
 
     /// <summary>The live particles, for drawing. (Hides the component's internal live flag, which the engine reads through the base type.)</summary>
-    public new ReadOnlySpan<Particle> Live => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, _count);
 
     public int ParticleCount => _count;
 
