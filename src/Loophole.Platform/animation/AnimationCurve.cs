@@ -7,18 +7,49 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys;
+    private Keyframe[] _keys = [];
+    private float[] _times = [];
+    // Per segment: the cubic a + b s + c s^2 + d s^3 in the segment's local time s in [0, 1].
+    private float[] _cubic = [];
 
     public AnimationCurve(params Keyframe[] keys)
     {
-        _keys = Sorted(keys ?? []);
+        SetKeys(Sorted(keys ?? []));
     }
 
     /// <summary>The keys, sorted by time. Setting replaces them all.</summary>
     public Keyframe[] Keys
     {
         get => (Keyframe[])_keys.Clone();
-        set => _keys = Sorted(value ?? []);
+        set => SetKeys(Sorted(value ?? []));
+    }
+
+    // Keys change rarely and curves are evaluated every frame, so each segment's Hermite form is
+    // turned into plain cubic coefficients here.
+    private void SetKeys(Keyframe[] keys)
+    {
+        _keys = keys;
+        _times = new float[keys.Length];
+        for (int i = 0; i < keys.Length; i++) _times[i] = keys[i].Time;
+        _cubic = new float[Math.Max(0, keys.Length - 1) * 4];
+        for (int i = 0; i + 1 < keys.Length; i++)
+        {
+            var a = keys[i];
+            var b = keys[i + 1];
+            float dt = b.Time - a.Time;
+            int at = i * 4;
+            if (dt <= 0f || float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent))
+            {
+                // A step (or a jump between keys at the same time): hold the first value.
+                _cubic[at] = dt <= 0f ? b.Value : a.Value;
+                continue;
+            }
+            float p0 = a.Value, p1 = b.Value, m0 = a.OutTangent * dt, m1 = b.InTangent * dt;
+            _cubic[at] = p0;
+            _cubic[at + 1] = m0;
+            _cubic[at + 2] = -3f * p0 - 2f * m0 + 3f * p1 - m1;
+            _cubic[at + 3] = 2f * p0 + m0 - 2f * p1 + m1;
+        }
     }
 
     public int Length => _keys.Length;
@@ -48,7 +79,7 @@ public sealed class AnimationCurve
     public int AddKey(Keyframe key)
     {
         var list = new List<Keyframe>(_keys) { key };
-        _keys = Sorted([.. list]);
+        SetKeys(Sorted([.. list]));
         return Array.IndexOf(_keys, key);
     }
 
@@ -73,40 +104,34 @@ public sealed class AnimationCurve
             float span = next.Time - prev.Time;
             slope = span > 0f ? (next.Value - prev.Value) / span : 0f;
         }
-        _keys[index] = k with { InTangent = slope, OutTangent = slope };
+        var keys = (Keyframe[])_keys.Clone();
+        keys[index] = k with { InTangent = slope, OutTangent = slope };
+        SetKeys(keys);
     }
 
     public float Evaluate(float time)
     {
-        var keys = _keys;
-        int n = keys.Length;
+        var times = _times;
+        int n = times.Length;
         if (n == 0) return 0f;
-        if (n == 1 || !(time > keys[0].Time)) return keys[0].Value;
-        if (time >= keys[n - 1].Time) return keys[n - 1].Value;
+        if (n == 1 || !(time > times[0])) return _keys[0].Value;
+        if (time >= times[n - 1]) return _keys[n - 1].Value;
 
         // Binary search for the segment [lo, lo + 1] that holds time.
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time) lo = mid;
+            if (times[mid] <= time) lo = mid;
             else hi = mid;
         }
-        return Segment(keys[lo], keys[lo + 1], time);
-    }
-
-    private static float Segment(in Keyframe a, in Keyframe b, float time)
-    {
-        float dt = b.Time - a.Time;
-        if (dt <= 0f) return b.Value;
-        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
-        float t = (time - a.Time) / dt;
-        float t2 = t * t, t3 = t2 * t;
-        float h00 = 2f * t3 - 3f * t2 + 1f;
-        float h10 = t3 - 2f * t2 + t;
-        float h01 = -2f * t3 + 3f * t2;
-        float h11 = t3 - t2;
-        return h00 * a.Value + h10 * a.OutTangent * dt + h01 * b.Value + h11 * b.InTangent * dt;
+        float t0 = times[lo];
+        float span = times[lo + 1] - t0;
+        var c = _cubic;
+        int at = lo * 4;
+        if (span <= 0f) return c[at];
+        float s = (time - t0) / span;
+        return c[at] + s * (c[at + 1] + s * (c[at + 2] + s * c[at + 3]));
     }
 
     private static Keyframe[] Sorted(Keyframe[] keys)

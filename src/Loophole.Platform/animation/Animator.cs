@@ -242,8 +242,9 @@ public sealed class Animator : Component
         if (layers == null) return;
         var bindings = _bindings ??= BuildBindings();
         float step = dt * speedField;
+        UndoIk();
 
-        bindings.Read(_pose);
+        Array.Copy(bindings.Rest, _pose, bindings.SlotCount);
         Array.Clear(_touched);
         for (int l = 0; l < layers.Length; l++)
         {
@@ -254,24 +255,35 @@ public sealed class Animator : Component
             var current = bindings.For(rt.Current.Clip);
             var next = rt.Next != null ? bindings.For(rt.Next.Clip) : null;
             if (current == null && next == null) continue;
-            Array.Copy(_pose, _layerPose, bindings.SlotCount);
+            float weight = l == 0 ? 1f : rt.Weight;
+            bool fading = rt.Next != null && next != null;
+            // The common case, a base layer playing one state, samples straight over the pose.
+            var target = weight >= 1f && !fading ? _pose : _layerPose;
+            if (!ReferenceEquals(target, _pose)) Array.Copy(_pose, _layerPose, bindings.SlotCount);
             if (current != null)
-                bindings.Sample(current, AnimatorLayerRuntime.ClipTime(rt.Current, rt.Time), _layerPose, _euler, _touched);
-            if (rt.Next != null && next != null)
+                bindings.Sample(current, AnimatorLayerRuntime.ClipTime(rt.Current, rt.Time), target, _euler, _touched);
+            if (fading)
             {
                 Array.Copy(_pose, _fadePose, bindings.SlotCount);
-                bindings.Sample(next, AnimatorLayerRuntime.ClipTime(rt.Next, rt.NextTime), _fadePose, _euler, _touched);
+                bindings.Sample(next!, AnimatorLayerRuntime.ClipTime(rt.Next!, rt.NextTime), _fadePose, _euler, _touched);
                 bindings.Blend(_layerPose, _fadePose, rt.FadeDuration > 0f ? rt.FadeElapsed / rt.FadeDuration : 1f);
             }
-            float weight = l == 0 ? 1f : rt.Weight;
-            bindings.Blend(_pose, _layerPose, weight);
+            if (!ReferenceEquals(target, _pose)) bindings.Blend(_pose, _layerPose, weight);
         }
         bindings.Write(_pose, _touched);
     }
 
     private AnimatorBindings BuildBindings()
     {
-        var bindings = AnimatorBindings.Build(this, controllerField!);
+        var controller = controllerField!;
+        var bindings = AnimatorBindings.Build(this, controller);
+        // Resolve every transition's parameters now, so the first check of one allocates nothing.
+        foreach (var layer in controller.Layers)
+        {
+            foreach (var t in layer.AnyStateTransitions) t.ParameterIndices(controller);
+            foreach (var state in layer.States)
+                foreach (var t in state.Transitions) t.ParameterIndices(controller);
+        }
         _pose = new float[bindings.SlotCount];
         _layerPose = new float[bindings.SlotCount];
         _fadePose = new float[bindings.SlotCount];
@@ -332,10 +344,11 @@ public sealed class Animator : Component
         if (conditions.Count == 0 && !t.HasExitTime) return false;
         if (t.HasExitTime && normalized < t.ExitTime) return false;
         var controller = controllerField!;
+        var indices = t.ParameterIndices(controller);
         for (int i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
-            int p = controller.IndexOf(c.Parameter);
+            int p = indices[i];
             if (p < 0) return false;
             float v = _params![p];
             bool ok = c.Mode switch
@@ -492,17 +505,75 @@ public sealed class Animator : Component
                 if (!_ikBoneSet[i]) continue;
                 _ikBoneSet[i] = false;
                 var bone = GetBoneTransform((HumanBodyBones)i);
-                if (bone != null) bone.LocalRotation = _ikBoneRotations[i];
+                if (bone == null) continue;
+                Remember(bone);
+                bone.LocalRotation = _ikBoneRotations[i];
             }
             _anyIkBone = false;
         }
-        if (_lookWeight > 0f && GetBoneTransform(HumanBodyBones.Head) is { } head)
+        if (_lookWeight > 0f && LookChain() is { } chain)
         {
-            LookAtSolver.Solve(GetBoneTransform(HumanBodyBones.Spine), GetBoneTransform(HumanBodyBones.Chest),
-                GetBoneTransform(HumanBodyBones.Neck), head, _lookPosition,
-                _lookWeight, _lookBodyWeight, _lookHeadWeight, _lookClampWeight);
+            for (int i = 0; i < chain.Length; i++)
+                if (chain[i] is { } bone) Remember(bone);
+            LookAtSolver.Solve(chain, _lookPosition, _lookWeight, _lookBodyWeight, _lookHeadWeight, _lookClampWeight);
         }
         _lookWeight = 0f;
+        for (int i = 0; i < _undoCount; i++) _undo[i].After = _undo[i].Bone.LocalRotation;
+    }
+
+    // IK lasts one frame: what it changed is put back before the next frame is sampled, so a bone
+    // no clip drives does not keep last frame's turn (and turn further every frame). A bone that
+    // something else moved in the meantime is left alone.
+    private struct IkUndo
+    {
+        public Transform Bone;
+        public Quaternion Before;
+        public Quaternion After;
+    }
+
+    private readonly IkUndo[] _undo = new IkUndo[HumanBoneMap.BoneCount + 4];
+    private int _undoCount;
+
+    private void Remember(Transform bone)
+    {
+        for (int i = 0; i < _undoCount; i++)
+            if (_undo[i].Bone == bone) return;
+        if (_undoCount < _undo.Length) _undo[_undoCount++] = new IkUndo { Bone = bone, Before = bone.LocalRotation };
+    }
+
+    private void UndoIk()
+    {
+        for (int i = _undoCount - 1; i >= 0; i--)
+        {
+            ref var u = ref _undo[i];
+            if (u.Bone.LocalRotation == u.After) u.Bone.LocalRotation = u.Before;
+        }
+        _undoCount = 0;
+    }
+
+    private Transform?[]? _lookChain;
+    private bool _lookChainResolved;
+
+    // Spine, chest, neck and head, keeping only bones that lie above the head in one line (the
+    // solver turns each bone with everything below it).
+    private Transform?[]? LookChain()
+    {
+        if (_lookChainResolved && _bonesResolved) return _lookChain;
+        _lookChainResolved = true;
+        _lookChain = null;
+        var head = GetBoneTransform(HumanBodyBones.Head);
+        if (head == null) return null;
+        var chain = new Transform?[] { GetBoneTransform(HumanBodyBones.Spine), GetBoneTransform(HumanBodyBones.Chest), GetBoneTransform(HumanBodyBones.Neck), head };
+        Transform? below = head;
+        for (int i = 2; i >= 0; i--)
+        {
+            var bone = chain[i];
+            if (bone == null) continue;
+            if (bone == below || !below.IsChildOf(bone)) { chain[i] = null; continue; }
+            below = bone;
+        }
+        _lookChain = chain;
+        return chain;
     }
 
     private void WarnOnce(string key, string line)

@@ -46,7 +46,26 @@ internal sealed class AnimatorBindings
     {
         Targets = targets;
         SlotCount = slots;
+        Rest = new float[slots];
+        RestEuler = new float[targets.Length * 3];
+        Read(Rest);
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i].Kind != Kind.Rotation) continue;
+            int s = targets[i].Slot;
+            var e = MathEx.ToEuler(new Quaternion(Rest[s], Rest[s + 1], Rest[s + 2], Rest[s + 3]));
+            RestEuler[i * 3] = e.X; RestEuler[i * 3 + 1] = e.Y; RestEuler[i * 3 + 2] = e.Z;
+        }
     }
+
+    /// <summary>
+    /// The pose when the animator first played: what a clip leaves alone takes this value, so the
+    /// pose is rebuilt from clips every frame and last frame's IK never feeds back into it.
+    /// </summary>
+    public float[] Rest { get; }
+
+    /// <summary>Rest rotations as Euler angles (degrees), three per target.</summary>
+    public float[] RestEuler { get; }
 
     public Clip? For(AnimationClip? clip) => clip != null && _clips.TryGetValue(clip, out var c) ? c : null;
 
@@ -157,18 +176,16 @@ internal sealed class AnimatorBindings
         }
     }
 
-    /// <summary>Evaluates a clip at a time over <paramref name="values"/> (which hold the pose underneath).</summary>
+    /// <summary>Evaluates a clip at a time over <paramref name="values"/> (which hold the pose underneath: the rest pose or a lower layer).</summary>
     public void Sample(Clip clip, float time, float[] values, float[] euler, bool[] touched)
     {
         var rot = clip.RotationTargets;
         for (int i = 0; i < rot.Length; i++)
         {
-            // Angles the clip leaves alone keep the pose's value; a clip driving all three needs no read.
+            // Angles the clip leaves alone keep their rest value; a clip driving all three needs none.
             if (clip.RotationMasks[i] == 7) continue;
-            int slot = Targets[rot[i]].Slot;
-            var e = MathEx.ToEuler(new Quaternion(values[slot], values[slot + 1], values[slot + 2], values[slot + 3]));
             int at = rot[i] * 3;
-            euler[at] = e.X; euler[at + 1] = e.Y; euler[at + 2] = e.Z;
+            euler[at] = RestEuler[at]; euler[at + 1] = RestEuler[at + 1]; euler[at + 2] = RestEuler[at + 2];
         }
 
         var curves = clip.Curves;
@@ -183,13 +200,30 @@ internal sealed class AnimatorBindings
         for (int i = 0; i < rot.Length; i++)
         {
             int at = rot[i] * 3;
-            var q = MathEx.Euler(euler[at], euler[at + 1], euler[at + 2]);
+            var q = Euler(euler[at], euler[at + 1], euler[at + 2]);
             int slot = Targets[rot[i]].Slot;
             values[slot] = q.X; values[slot + 1] = q.Y; values[slot + 2] = q.Z; values[slot + 3] = q.W;
         }
 
         var t = clip.Touched;
         for (int i = 0; i < t.Length; i++) touched[t[i]] = true;
+    }
+
+    /// <summary>
+    /// The engine's Euler rotation (Z, then X, then Y; degrees), the same as MathEx.Euler but with
+    /// one sine-and-cosine per angle, since sampling does this for every animated bone every frame.
+    /// </summary>
+    internal static Quaternion Euler(float x, float y, float z)
+    {
+        const float half = MathF.PI / 360f;
+        var (sp, cp) = MathF.SinCos(x * half);
+        var (sy, cy) = MathF.SinCos(y * half);
+        var (sr, cr) = MathF.SinCos(z * half);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
     }
 
     /// <summary><paramref name="a"/> = a blended toward b by w (rotations along the shorter arc).</summary>
@@ -235,7 +269,7 @@ internal sealed class AnimatorBindings
                     t.Transform!.LocalPosition = new Vector3(values[s], values[s + 1], values[s + 2]);
                     break;
                 default:
-                    t.Transform!.LocalRotation = Quaternion.Normalize(new Quaternion(values[s], values[s + 1], values[s + 2], values[s + 3]));
+                    t.Transform!.LocalRotation = new Quaternion(values[s], values[s + 1], values[s + 2], values[s + 3]);
                     break;
             }
         }

@@ -22,6 +22,24 @@ public sealed class AnimatorStateTransition
     /// <summary>For any-state transitions: may it fire while the destination is already playing?</summary>
     public bool CanTransitionToSelf { get; set; }
 
+    private int[] _indices = [];
+    private AnimatorController? _indexedFor;
+    private int _indexedParameters = -1;
+
+    /// <summary>Parameter index of each condition in <paramref name="controller"/> (-1 when missing), worked out once.</summary>
+    internal int[] ParameterIndices(AnimatorController controller)
+    {
+        if (!ReferenceEquals(_indexedFor, controller) || _indices.Length != Conditions.Count || _indexedParameters != controller.Parameters.Count)
+        {
+            var indices = new int[Conditions.Count];
+            for (int i = 0; i < indices.Length; i++) indices[i] = controller.IndexOf(Conditions[i].Parameter);
+            _indices = indices;
+            _indexedFor = controller;
+            _indexedParameters = controller.Parameters.Count;
+        }
+        return _indices;
+    }
+
     public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If, float threshold = 0f)
     {
         Conditions.Add(new AnimatorCondition(parameter, mode, threshold));

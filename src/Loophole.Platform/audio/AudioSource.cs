@@ -25,6 +25,7 @@ public sealed class AudioSource : Component
     private float? _pendingTime;
     private bool _paused;
     private bool _registered;
+    private bool _awakePending;
     private int _oneShots;
 
     /// <summary>One-shots of this source still playing (kept by the audio system).</summary>
@@ -73,7 +74,10 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Plays the clip as soon as the source becomes active.</summary>
+    /// <summary>
+    /// Plays the clip whenever the source becomes active: in the audio step of that frame, so a
+    /// source configured just after it was added still starts (a Play or Stop before then wins).
+    /// </summary>
     public bool PlayOnAwake { get => playOnAwakeField; set => playOnAwakeField = value; }
 
     public bool Mute { get => muteField; set => muteField = value; }
@@ -131,6 +135,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         _paused = false;
+        _awakePending = false;
         var c = clipField;
         if (c == null) return;
         if (!IsActiveAndEnabled)
@@ -164,6 +169,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         _paused = false;
+        _awakePending = false;
         _voice?.Stop();
         _pendingTime = null;
         if (OneShotCount > 0 && _registered) Engine.Audio.StopOneShots(this);
@@ -179,7 +185,15 @@ public sealed class AudioSource : Component
     {
         Engine.Audio.Register(this);
         _registered = true;
-        if (playOnAwakeField) Play();
+        _awakePending = true;
+    }
+
+    /// <summary>Called by the audio system before it mixes: starts a play-on-awake source.</summary>
+    internal void StartIfAwakePending()
+    {
+        if (!_awakePending) return;
+        _awakePending = false;
+        if (playOnAwakeField && clipField != null) Play();
     }
 
     protected internal override void onDeactivated()

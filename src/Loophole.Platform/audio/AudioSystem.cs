@@ -137,6 +137,7 @@ public sealed class AudioSystem : IDisposable
     internal void Update(float _)
     {
         // Sound runs on real time: slowing the game's clock does not slow the audio down.
+        for (int i = 0; i < _sources.Count; i++) _sources[i].StartIfAwakePending();
         int frames = Math.Min(_output.FramesWanted(_engine.Time.UnscaledDeltaTime), MaxBlockFrames);
         if (frames <= 0) return;
         Mix(frames);
@@ -188,16 +189,11 @@ public sealed class AudioSystem : IDisposable
             right = listener.Transform.Right;
             return;
         }
-        if (!_warnedNoListener && _sources.Count > 0)
-        {
-            _warnedNoListener = true;
-            _engine.Log.Warning("There is no audio listener; positional sounds are heard from the world origin.");
-        }
         position = Vector3.Zero;
         right = Vector3.UnitX;
     }
 
-    private static void Aim(AudioSource source, AudioVoice voice, float volumeScale, Vector3 listenerPos, Vector3 listenerRight)
+    private void Aim(AudioSource source, AudioVoice voice, float volumeScale, Vector3 listenerPos, Vector3 listenerRight)
     {
         voice.Pitch = source.Pitch;
         float gain = source.Mute ? 0f : source.Volume * volumeScale;
@@ -206,6 +202,11 @@ public sealed class AudioSystem : IDisposable
         float blend = source.SpatialBlend;
         if (blend > 0f && gain > 0f)
         {
+            if (!_warnedNoListener && _listeners.Count == 0)
+            {
+                _warnedNoListener = true;
+                _engine.Log.Warning("There is no audio listener; positional sounds are heard from the world origin.");
+            }
             var toSource = source.Transform.Position - listenerPos;
             attenuation = SpatialPanner.Attenuation(toSource.Length(), source.MinDistance, source.MaxDistance, source.RolloffMode);
             pan = SpatialPanner.Pan(toSource, listenerRight);

@@ -111,7 +111,7 @@ internal sealed class AudioVoice
         bool loop = Loop;
         for (int i = 0; i < frames; i++)
         {
-            int i0 = (int)Math.Floor(pos);
+            int i0 = (int)pos; // pos is never negative here, so this is its floor
             float frac = (float)(pos - i0);
             int i1 = i0 + 1;
             float s0 = data[i0];
@@ -143,7 +143,7 @@ internal sealed class AudioVoice
         bool loop = Loop;
         for (int i = 0; i < frames; i++)
         {
-            int i0 = (int)Math.Floor(pos);
+            int i0 = (int)pos; // pos is never negative here, so this is its floor
             float frac = (float)(pos - i0);
             int i1 = i0 + 1;
             if (i1 >= length) i1 = loop ? 0 : -1;

@@ -9,8 +9,8 @@ namespace Loophole;
 /// <summary>
 /// The sound device, through a Raylib-cs audio stream (48 kHz, float, stereo). The frame loop
 /// mixes into a ring buffer; the device's own thread drains it through the stream callback. Each
-/// frame the ring is topped up to about two of the slowest recent frames plus one device period,
-/// so frames of 1/60 s and 1/20 s alike never run it dry, while latency stays short.
+/// frame the ring is topped up to two of the slowest recent frames plus one device period (at
+/// least 64 ms), so frames of 1/60 s and 1/20 s alike never run it dry, while latency stays short.
 /// Only the callback runs off the main thread, and it only reads the ring.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput
@@ -18,7 +18,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public const int Rate = 48000;
     private const int RingFrames = 16384;           // a third of a second; a power of two
     private const int DevicePeriodFrames = 512;     // the most the device asks for per callback
-    private const int MinimumFill = 2048;
+    // Never less than a 20 fps frame plus a device period, so dropping from 60 to 20 fps (a level
+    // loading, a slow machine) does not run dry before the slow frames have been noticed.
+    private const int MinimumFill = 3072;
 
     // The callback is a static native entry point, so the ring it reads is static too; there is
     // at most one device output at a time.

@@ -81,3 +81,17 @@ public class AnimationCurveTests
         Assert.True(sum > 0f);
     }
 }
+
+public class AnimatorEulerTests
+{
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(-90f, 180f, 45f)]
+    [InlineData(370f, -15f, 0f)]
+    public void Sampling_builds_the_same_rotations_as_the_engines_euler(float x, float y, float z)
+    {
+        var fast = AnimatorBindings.Euler(x, y, z);
+        var reference = MathEx.Euler(x, y, z);
+        Assert.True(MathEx.Angle(fast, reference) < 0.01f);
+    }
+}

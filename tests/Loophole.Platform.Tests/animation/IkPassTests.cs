@@ -97,6 +97,25 @@ public sealed class IkPassTests : IDisposable
         Assert.True(headYaw >= neckYaw - 0.5f);
     }
 
+    [Fact]
+    public void Last_frames_look_at_does_not_build_up_in_the_animated_pose()
+    {
+        // The clip drives only the spine's pitch; the look-at yaws it. If the yaw fed back into
+        // the next frame's pose, the spine would keep turning frame after frame.
+        var (_, probe, chain) = Body();
+        var head = chain[4];
+        _h.Step();
+        probe.LookAt = head.Position + new Vector3(10f, 0f, 10f);
+        _h.Step();
+        float first = MathEx.Signed(MathEx.ToEuler(chain[1].LocalRotation).Y);
+        var headFirst = chain[4].LocalRotation;
+        _h.Step(60);
+        float later = MathEx.Signed(MathEx.ToEuler(chain[1].LocalRotation).Y);
+        Assert.InRange(first, 1f, 20f);
+        Assert.Equal(first, later, 1);
+        Assert.True(MathEx.Angle(headFirst, chain[4].LocalRotation) < 0.1f, "the head, which no clip drives, turns the same each frame");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]       // no weight: the pose stays as sampled
     [InlineData(1f, 0.5f, 90f)]    // clamped to half a turn: 90 degrees

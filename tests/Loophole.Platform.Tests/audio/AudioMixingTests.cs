@@ -221,6 +221,22 @@ public sealed class AudioMixingTests : IDisposable
     }
 
     [Fact]
+    public void Play_on_awake_set_just_after_adding_the_source_still_plays_but_a_stop_that_frame_wins()
+    {
+        var s = _h.Create("late").AddComponent<AudioSource>();
+        s.Clip = Dc(0.5f);
+        s.Loop = true;
+        s.PlayOnAwake = true;
+        var stopped = _h.Create("stopped").AddComponent<AudioSource>();
+        stopped.Clip = Dc(0.5f);
+        stopped.PlayOnAwake = true;
+        stopped.Stop();
+        _h.Step();
+        Assert.True(s.IsPlaying);
+        Assert.False(stopped.IsPlaying);
+    }
+
+    [Fact]
     public void Changing_the_clip_stops_the_old_one()
     {
         var s = Source(Dc(0.5f));
