@@ -13,6 +13,7 @@ internal static class HeadlessHost
         var script = LoadScript(cl);
         if (cl.ScriptPath != null && script == null) return 2;
         using var engine = new Engine(GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed));
+        engine.Audio.SetOutput(WavRecordingOutput.WrapIf(new SilentAudioOutput(), cl.RecordAudioPath, engine.Log));
         if (!StartScene(engine, cl.Scene)) return 1;
         int frames = cl.Frames ?? 600;
         for (int i = 0; i < frames && !engine.Scenes.QuitRequested; i++)

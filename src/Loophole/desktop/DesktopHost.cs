@@ -45,6 +45,7 @@ internal static class DesktopHost
         using var engine = new Engine(GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
             screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height));
         engine.Rendering.Backend = graphics;
+        engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(engine.Log, cl.RecordAudioPath));
         engine.Rendering.DebugDrawEnabled = cl.DebugDraw;
         if (!HeadlessHost.StartScene(engine, cl.Scene))
         {
