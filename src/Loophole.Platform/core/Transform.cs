@@ -24,8 +24,20 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    /// <summary>Changes whenever this transform or any of its parents changes.</summary>
-    public long Version { get; private set; } = ++s_versionCounter;
+    private long _version = ++s_versionCounter;
+
+    /// <summary>
+    /// Changes whenever this transform or any of its parents changes. Reading it brings the world
+    /// values up to date, so the next change is sure to move it on.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
 
     /// <summary>The newest version any transform has taken: unchanged means nothing moved anywhere.</summary>
     internal static long LastVersion => s_versionCounter;
@@ -248,17 +260,23 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // A dirty transform's children are dirty too (a child is only ever refreshed after its
+        // parent), and its version already differs from any version read while it was clean.
+        if (_dirty) return;
         _dirty = true;
-        Version = ++s_versionCounter;
-        foreach (var child in _children) child.MarkDirty();
+        _version = ++s_versionCounter;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, written out rather than multiplied.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (_parent == null)
         {
             _localToWorld = local;

@@ -70,6 +70,23 @@ public class MathTests
     }
 
     [Fact]
+    public void Repeated_moves_of_a_parent_before_anything_is_read_still_reach_the_child()
+    {
+        using var h = new HeadlessHarness();
+        var parent = h.Create("p");
+        var child = h.Create("c", parent.Transform, new Vector3(1, 0, 0));
+        long v0 = child.Transform.Version;
+        parent.Transform.LocalPosition = new Vector3(0, 1, 0);
+        parent.Transform.LocalPosition = new Vector3(0, 2, 0);
+        long v1 = child.Transform.Version;
+        Assert.NotEqual(v0, v1);
+        Near(new Vector3(1, 2, 0), child.Transform.Position);
+        parent.Transform.LocalRotation = MathEx.Euler(0, 90, 0);
+        Assert.NotEqual(v1, child.Transform.Version);
+        Near(new Vector3(0, 2, -1), child.Transform.Position);
+    }
+
+    [Fact]
     public void Move_towards_never_passes_the_target()
     {
         Assert.Equal(1f, MathEx.MoveTowards(0f, 1f, 5f));
