@@ -22,6 +22,12 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth; equal depths in creation order.</summary>
     public float depth;
 
+    /// <summary>
+    /// Height in pixels of the image the scene is drawn into before the passes (width follows the
+    /// aspect); 0 draws at the screen's size. A low height saves fill rate on software drivers.
+    /// </summary>
+    public int renderHeight;
+
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int cullingMask = -1;
 

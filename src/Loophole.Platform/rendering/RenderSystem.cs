@@ -14,13 +14,16 @@ public sealed class RenderSystem
     /// <summary>Copies of one mesh and material from which they draw in one instanced call.</summary>
     public const int InstancingThreshold = 8;
 
+    /// <summary>Side of the square floor cells static batches are grouped by, in world units.</summary>
+    public const float BatchCellSize = 24f;
+
     private readonly Engine _engine;
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<FogVolume> _volumes = [];
     private readonly List<StaticBatch> _batches = [];
-    private readonly Dictionary<Material, StaticBatch> _batchByMaterial = [];
+    private readonly Dictionary<(Material, int, int), StaticBatch> _batchByKey = [];
     private readonly Dictionary<(Mesh, Material), InstanceGroup> _groupByKey = [];
     private readonly List<InstanceGroup> _groups = [];
     private readonly List<TransparentDraw> _transparent = [];
@@ -32,6 +35,7 @@ public sealed class RenderSystem
     private readonly RenderImage _screen;
     private IGraphicsBackend _backend = new NullGraphicsBackend();
     private bool _batchesWanted;
+    private bool _batchesBuilt;
     private Frustum _frustum;
 
     internal RenderSystem(Engine engine)
@@ -155,10 +159,10 @@ public sealed class RenderSystem
     internal void Register(MeshRenderer r)
     {
         AddOnce(_renderers, r);
-        if (r.isStatic && _batches.Count > 0)
+        if (_batchesBuilt && !_batchesWanted)
         {
-            // Joins its material's batch at the next frame.
-            _batchesWanted = true;
+            // A static piece switched on after the load joins its batch, rebuilt next frame.
+            AddToBatch(r);
         }
     }
 
@@ -238,13 +242,31 @@ public sealed class RenderSystem
             }
         }
         int w = _screen.Width, h = _screen.Height;
-        RenderImage target = _postPasses.Count > 0 ? Pool.GetTemporary(w, h, 24) : _screen;
+        int rw = w, rh = h;
+        if (camera.renderHeight > 0 && camera.renderHeight < h)
+        {
+            rh = camera.renderHeight;
+            rw = Math.Max(1, (int)MathF.Floor(rh * camera.aspect + 0.5f));
+        }
+        bool offscreen = _postPasses.Count > 0 || rw != w || rh != h;
+        RenderImage target = offscreen ? Pool.GetTemporary(rw, rh, 24) : _screen;
         DrawScene(camera, target);
+        if (!offscreen)
+        {
+            return;
+        }
+        if (_postPasses.Count == 0)
+        {
+            target.Filter = FilterMode.Point;
+            Blit(target, _screen);
+            Pool.ReleaseTemporary(target);
+            return;
+        }
         RenderImage source = target;
         for (int i = 0; i < _postPasses.Count; i++)
         {
             bool last = i == _postPasses.Count - 1;
-            RenderImage destination = last ? _screen : Pool.GetTemporary(w, h, 0);
+            RenderImage destination = last ? _screen : Pool.GetTemporary(rw, rh, 0);
             Hooks.PostProcess(_postPasses[i], source, destination);
             Pool.ReleaseTemporary(source);
             source = destination;
@@ -387,7 +409,7 @@ public sealed class RenderSystem
         }
     }
 
-    /// <summary>Merges every enabled static renderer's geometry per opaque material.</summary>
+    /// <summary>Merges every enabled static renderer's geometry per opaque material and floor cell.</summary>
     private void BuildBatches()
     {
         foreach (StaticBatch b in _batches)
@@ -399,26 +421,39 @@ public sealed class RenderSystem
             b.Members.Clear();
         }
         _batches.Clear();
-        _batchByMaterial.Clear();
+        _batchByKey.Clear();
         foreach (MeshRenderer r in _renderers)
         {
-            // A renderer with several materials stays whole: batches hold one material each.
-            if (!r.isStatic || r.materials.Length != 1 || r.materials[0] is not { IsTransparent: false } m || r.Mesh is null)
-            {
-                continue;
-            }
-            if (!_batchByMaterial.TryGetValue(m, out StaticBatch? batch))
-            {
-                batch = new StaticBatch(m);
-                _batchByMaterial.Add(m, batch);
-                _batches.Add(batch);
-            }
-            batch.Members.Add(r);
+            AddToBatch(r);
         }
+        _batchesBuilt = true;
         foreach (StaticBatch b in _batches)
         {
             b.Rebuild();
         }
+    }
+
+    private void AddToBatch(MeshRenderer r)
+    {
+        // A renderer with several materials stays whole: batches hold one material each.
+        if (!r.isStatic || r.Batch is not null || r.materials.Length != 1 || r.materials[0] is not { IsTransparent: false } m || r.Mesh is null)
+        {
+            return;
+        }
+        // Batches cover cells of the floor plan, so the parts of a level out of view are skipped.
+        Vector3 c = r.WorldBounds.Center;
+        var key = (m, (int)MathF.Floor(c.X / BatchCellSize), (int)MathF.Floor(c.Z / BatchCellSize));
+        if (!_batchByKey.TryGetValue(key, out StaticBatch? batch))
+        {
+            batch = new StaticBatch(m);
+            _batchByKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+        batch.Members.Add(r);
+        batch.Dirty = true;
+        // Marked now so it is not drawn on its own as well while the batch waits for its rebuild.
+        r.Batch = batch;
+        r.BatchedVersion = r.Transform.Version;
     }
 
     private void GatherGlobalLighting()
