@@ -12,6 +12,7 @@ public sealed class CoreSuite : IBenchSuite
     {
         Ticks(output);
         Routines(output);
+        Tweens(output);
         CoreExtras.Run(output);
     }
 
@@ -50,5 +51,20 @@ public sealed class CoreSuite : IBenchSuite
         var (ms, alloc) = BenchOutput.Measure(() => h.Step());
         output.Report("core.routines.frame_ms", ms, "ms");
         output.Report("core.routines.alloc_bytes", alloc, "bytes");
+    }
+
+    private static void Tweens(BenchOutput output)
+    {
+        using var h = new HeadlessHarness();
+        var values = new float[1_000];
+        for (int i = 0; i < values.Length; i++)
+        {
+            int k = i;
+            Tween.To(() => values[k], v => values[k] = v, 1f, 2f).SetLoops(-1, LoopType.Yoyo);
+        }
+        h.Step();
+        var (ms, alloc) = BenchOutput.Measure(() => h.Step());
+        output.Report("core.tweens.frame_ms", ms, "ms");
+        output.Report("core.tweens.alloc_bytes", alloc, "bytes");
     }
 }

@@ -31,6 +31,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderSystem(this);
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(this);
+        Debug = new DebugShapes();
     }
 
     /// <summary>The running engine. One engine runs at a time (tests run one after another).</summary>
@@ -52,6 +53,7 @@ public sealed class Engine : IDisposable
     public RenderSystem Rendering { get; }
     public UiSystem Ui { get; }
     public TweenRunner Tweens { get; }
+    public DebugShapes Debug { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
@@ -69,6 +71,7 @@ public sealed class Engine : IDisposable
     {
         Current = this;
         Scenes.ProcessPending();
+        Debug.Clear();
         Time.Advance(deltaTime);
         Input.BeginFrame();                          // 1. input snapshot
         Ui.ProcessInput();                           //    presses reach the interface widgets
@@ -82,8 +85,10 @@ public sealed class Engine : IDisposable
         Particles.Update(Time.DeltaTime);
         Lifecycle.Walk(Lifecycle.LateTick, HookKind.LateTick); // 9. onLateTick
         Audio.Update(Time.DeltaTime);
+        RunDebugDraw();
         Rendering.Render();                          // 10. cameras, post-processing, interface
         Routines.EndOfFrame();                       // 11. end-of-frame waits, removals
+        Scenes.ProcessEndOfFrame();
         Lifecycle.RemovePending();
         Input.EndFrame();
     }
@@ -116,8 +121,11 @@ public sealed class Engine : IDisposable
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
     }
 
-    /// <summary>Runs every onDebugDraw (the host calls this when debug drawing is on).</summary>
-    public void RunDebugDraw() => Lifecycle.Walk(Lifecycle.DebugDraw, HookKind.DebugDraw);
+    /// <summary>Runs every onDebugDraw; shapes are kept only while <see cref="DebugShapes.Enabled"/>.</summary>
+    public void RunDebugDraw()
+    {
+        if (Debug.Enabled) Lifecycle.Walk(Lifecycle.DebugDraw, HookKind.DebugDraw);
+    }
 
     // ---- searches ---------------------------------------------------------------------------
 
@@ -199,8 +207,11 @@ public sealed class Engine : IDisposable
         return root;
     }
 
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         Physics.Dispose();
         Audio.Dispose();
         if (Current == this) Current = null;

@@ -2,14 +2,17 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// Loads and unloads scenes from the catalogue. Additive loads and unloads finish after
-/// <see cref="LoadLatencyFrames"/> frames (at the start of a frame) or, with no latency, inside
-/// the request. Objects marked persistent live outside every scene and survive all of it.
+/// <see cref="LoadLatencyFrames"/> frames (at the start of a frame). With no latency a load
+/// finishes inside the request, and an unload at the end of the request's frame, where
+/// destroyed objects go too: whatever asked for it still sees the old scene in that frame.
+/// Objects marked persistent live outside every scene and survive all of it.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly Engine _engine;
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneOperation> _pending = [];
+    private readonly List<SceneOperation> _endOfFrame = [];
     private readonly Stack<Scene> _building = new();
     private Scene? _active;
 
@@ -72,6 +75,11 @@ public sealed class SceneManager
             var scene = Find(name);
             if (scene != null) Remove(scene);
         };
+        if (LoadLatencyFrames <= 0)
+        {
+            _endOfFrame.Add(op);
+            return op;
+        }
         return Schedule(op);
     }
 
@@ -141,6 +149,13 @@ public sealed class SceneManager
             _pending.RemoveAt(i--);
             Finish(op);
         }
+    }
+
+    /// <summary>End of each frame: unloads requested without latency.</summary>
+    internal void ProcessEndOfFrame()
+    {
+        for (int i = 0; i < _endOfFrame.Count; i++) Finish(_endOfFrame[i]);
+        _endOfFrame.Clear();
     }
 
     private SceneOperation Schedule(SceneOperation op)

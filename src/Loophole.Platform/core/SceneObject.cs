@@ -39,8 +39,14 @@ public sealed class SceneObject
 
     /// <summary>Marked for removal at the end of the frame.</summary>
     public bool IsDestroying { get; internal set; }
-    /// <summary>False once removed at the end of the frame.</summary>
-    public bool IsAlive { get; internal set; } = true;
+    private bool _alive = true;
+
+    /// <summary>False once removed at the end of the frame (or once its engine has shut down).</summary>
+    public bool IsAlive
+    {
+        get => _alive && !Engine.IsDisposed;
+        internal set => _alive = value;
+    }
     public bool ActiveSelf => _activeSelf;
     /// <summary>Active itself and every parent active.</summary>
     public bool ActiveInHierarchy { get; private set; } = true;

@@ -1,14 +1,151 @@
 namespace Loophole.Platform;
 
-/// <summary>Runs the tweens (filled in by the tweening work).</summary>
+/// <summary>
+/// Advances every running tween once per frame on scaled game time (frame step 6: update, step-complete
+/// and completion callbacks run here). Tweens advance in creation order; a tween created during this
+/// step, by a callback, first moves in the next frame. Killed tweens go back to per-kind pools, so a
+/// steady game allocates nothing here. A tween whose linked object was removed is killed silently; a
+/// callback or setter that throws logs one error line and kills only its own tween.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly Engine _engine;
+    private readonly List<TweenCore> running = new(256);
+    private readonly List<TweenCore> recycleBuffer = new(64);
+
+    internal readonly TweenPool<FloatTween> Floats = new();
+    internal readonly TweenPool<Vector2Tween> Vector2s = new();
+    internal readonly TweenPool<Vector3Tween> Vector3s = new();
+    internal readonly TweenPool<Vector4Tween> Vector4s = new();
+    internal readonly TweenPool<QuaternionTween> Quaternions = new();
+    internal readonly TweenPool<TransformTween> Transforms = new();
+    internal readonly TweenPool<SequenceCore> Sequences = new();
+    internal readonly TweenPool<CallbackTween> Callbacks = new();
 
     internal TweenRunner(Engine engine) => _engine = engine;
 
     internal Engine Engine => _engine;
 
+    /// <summary>The running engine's runner, or null when no engine runs (then no tween is made).</summary>
+    internal static TweenRunner? ForCurrentEngine() => Engine.Current?.Tweens;
+
+    /// <summary>Tweens alive at top level (children of sequences are not counted).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (TweenCore t in running)
+                if (t.Alive && t.Parent is null) n++;
+            return n;
+        }
+    }
+
+    internal T Create<T>(TweenPool<T> pool) where T : TweenCore, new()
+    {
+        T tween = pool.Rent();
+        tween.Alive = true;
+        tween.Runner = this;
+        running.Add(tween);
+        return tween;
+    }
+
     /// <summary>Frame step 6: tweens advance on scaled time.</summary>
-    internal void Update(float dt) { }
+    internal void Update(float dt)
+    {
+        if (!(dt >= 0f)) dt = 0f;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            TweenCore tween = running[i];
+            if (!tween.Alive || tween.Parent is not null || tween.Paused) continue;
+            try
+            {
+                Step(tween, dt);
+            }
+#pragma warning disable CA1031 // a game callback must never stop the frame
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                ReportError($"Tween error: {e.GetType().Name}: {e.Message}; the tween was killed");
+                Kill(tween, complete: false);
+            }
+        }
+
+        Compact();
+    }
+
+    private void Step(TweenCore tween, float dt)
+    {
+        if (tween.TargetGone)
+        {
+            Kill(tween, complete: false);
+            return;
+        }
+
+        if (tween.DelayLeft > 0f)
+        {
+            tween.DelayLeft -= dt;
+            if (tween.DelayLeft > 0f) return;
+            dt = -tween.DelayLeft;
+            tween.DelayLeft = 0f;
+        }
+
+        if (!tween.EnsureStarted())
+        {
+            Kill(tween, complete: false);
+            return;
+        }
+
+        bool finished = tween.GoTo(tween.Elapsed + dt, forward: true);
+        if (finished && tween.Alive) Kill(tween, complete: false);
+    }
+
+    /// <summary>
+    /// Ends a tween. With <paramref name="complete"/> it first jumps to its end (see
+    /// <see cref="TweenCore.JumpToEnd"/>); without, it stops where it is and runs no callback.
+    /// </summary>
+    internal void Kill(TweenCore tween, bool complete)
+    {
+        if (!tween.Alive || tween.Completing) return;
+        if (complete)
+        {
+            int generation = tween.Generation;
+            tween.Completing = true;
+            if (tween.EnsureStarted()) tween.JumpToEnd();
+            if (generation != tween.Generation) return;
+        }
+
+        tween.Alive = false;
+        tween.Generation++;
+        if (tween is SequenceCore sequence) sequence.KillChildren();
+    }
+
+    /// <summary>Kills every running tween (without completing them).</summary>
+    public void KillAll()
+    {
+        foreach (TweenCore t in running)
+            if (t.Parent is null) Kill(t, complete: false);
+        Compact();
+    }
+
+    // Drops killed tweens and children that moved into sequences, keeping order; killed tweens are
+    // recycled only after the pass, since a sequence resets its children when it is recycled.
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < running.Count; read++)
+        {
+            TweenCore t = running[read];
+            if (t.Parent is not null) continue;
+            if (t.Alive) running[write++] = t;
+            else recycleBuffer.Add(t);
+        }
+
+        running.RemoveRange(write, running.Count - write);
+        foreach (TweenCore t in recycleBuffer) t.ReturnTo(this);
+        recycleBuffer.Clear();
+    }
+
+    internal void ReportError(string message) => _engine.Log.Error(message);
 }

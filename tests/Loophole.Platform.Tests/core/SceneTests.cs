@@ -14,7 +14,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Additive_load_and_unload_complete_within_the_request_without_latency()
+    public void Without_latency_a_load_completes_in_the_request_and_an_unload_at_the_end_of_its_frame()
     {
         using var h = WithScenes();
         h.Engine.Scenes.Load(0);
@@ -23,6 +23,9 @@ public class SceneTests
         Assert.NotNull(h.Engine.FindObject("one-thing"));
         Assert.Equal("Zero", h.Engine.Scenes.ActiveSceneName);
         var unload = h.Engine.Scenes.Unload("Zero");
+        Assert.False(unload.IsDone);
+        Assert.NotNull(h.Engine.FindObject("zero-thing"));
+        h.Step();
         Assert.True(unload.IsDone);
         Assert.Null(h.Engine.FindObject("zero-thing"));
         Assert.Equal("One", h.Engine.Scenes.ActiveSceneName);

@@ -1,0 +1,160 @@
+namespace Loophole.Platform;
+
+/// <summary>
+/// A timeline of tweens, waits and callbacks. Each child sits at a start time; the sequence places every
+/// child at its own time as the timeline moves (forward, or backward in a back-and-forth loop). A child
+/// starts (reads its start value) when the timeline first reaches it, and a child already at the time the
+/// timeline asks for is left alone, so later children may animate the same value. The timeline itself is
+/// linear unless given an easing; the children ease on their own (out-quad by default).
+/// </summary>
+internal sealed class SequenceCore : TweenCore
+{
+    private struct Entry
+    {
+        public TweenCore Tween;
+        public float At;
+        public bool Applied;
+    }
+
+    private readonly List<Entry> entries = new();
+    private float lastAppendAt;
+    private int appliedCycle = -1;
+
+    protected override Ease DefaultEase => Ease.Linear;
+
+    internal int ChildCount => entries.Count;
+
+    /// <summary>Places <paramref name="child"/> at <paramref name="at"/> seconds; null when that is not allowed.</summary>
+    internal string? Insert(float at, TweenCore child)
+    {
+        if (Started) return "a sequence cannot take new steps once it has started";
+        if (!child.Alive) return "the tween to add has been killed";
+        if (child.Parent is not null) return "the tween to add already belongs to a sequence";
+        if (child.Started) return "the tween to add has already started";
+        if (ReferenceEquals(child, this) || IsAncestor(child)) return "a sequence cannot contain itself";
+        child.Parent = this;
+        entries.Add(new Entry { Tween = child, At = at });
+        lastAppendAt = at;
+        Duration = MathF.Max(Duration, at + child.Delay + child.PlayLength);
+        return null;
+    }
+
+    internal string? Append(TweenCore child) => Insert(Duration, child);
+
+    internal string? Join(TweenCore child) => Insert(lastAppendAt, child);
+
+    internal string? AppendInterval(float seconds)
+    {
+        if (Started) return "a sequence cannot take new steps once it has started";
+        Duration += MathF.Max(0f, seconds);
+        return null;
+    }
+
+    private bool IsAncestor(TweenCore tween)
+    {
+        for (SequenceCore? p = Parent; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, tween)) return true;
+        return false;
+    }
+
+    protected override bool Begin() => true;
+
+    protected override void Apply(float eased)
+    {
+        bool backwards = LoopType == LoopType.Yoyo && (CurrentCycle & 1) == 1;
+        Place(eased * Duration, !backwards);
+    }
+
+    protected override void ApplyEnd(bool backwards) => Place(backwards ? 0f : Duration, !backwards);
+
+    internal override bool TargetGone
+    {
+        get
+        {
+            if (base.TargetGone) return true;
+            foreach (Entry e in entries)
+                if (e.Tween.Started && e.Tween.TargetGone) return true;
+            return false;
+        }
+    }
+
+    private void Place(float time, bool forward)
+    {
+        if (CurrentCycle != appliedCycle)
+        {
+            if (appliedCycle >= 0) BeginAnotherRound();
+            appliedCycle = CurrentCycle;
+        }
+
+        int generation = Generation;
+        int n = entries.Count;
+        for (int k = 0; k < n; k++)
+        {
+            int i = forward ? k : n - 1 - k;
+            Entry e = entries[i];
+            TweenCore child = e.Tween;
+            float t = time - e.At - child.Delay;
+            if (!child.Started && t < 0f) continue;
+            if (!child.EnsureStarted() || child.TargetGone)
+            {
+                LoseTarget();
+                return;
+            }
+
+            float clamped = Math.Clamp(t, 0f, child.PlayLength);
+            if (e.Applied && clamped == child.Elapsed) continue;
+            e.Applied = true;
+            entries[i] = e;
+            child.GoTo(clamped, forward);
+            if (generation != Generation) return;
+        }
+    }
+
+    /// <summary>A new loop: step callbacks may run again, and a restarting loop rewinds every child.</summary>
+    private void BeginAnotherRound()
+    {
+        int generation = Generation;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            TweenCore child = entries[i].Tween;
+            child.ForgetPassedCycles();
+            if (LoopType == LoopType.Restart && child.Started && child.Elapsed > 0f)
+            {
+                child.GoTo(0f, forward: false);
+                if (generation != Generation) return;
+            }
+        }
+    }
+
+    private void LoseTarget()
+    {
+        if (Runner is not null) Runner.Kill(this, complete: false);
+    }
+
+    /// <summary>Marks every child killed with the sequence (they return to their pools with it).</summary>
+    internal void KillChildren()
+    {
+        foreach (Entry e in entries)
+        {
+            TweenCore child = e.Tween;
+            if (!child.Alive) continue;
+            child.Alive = false;
+            child.Generation++;
+            if (child is SequenceCore nested) nested.KillChildren();
+        }
+    }
+
+    internal override void ReturnTo(TweenRunner runner)
+    {
+        foreach (Entry e in entries) e.Tween.ReturnTo(runner);
+        runner.Sequences.Return(this);
+    }
+
+    internal override void Reset()
+    {
+        base.Reset();
+        entries.Clear();
+        lastAppendAt = 0f;
+        appliedCycle = -1;
+    }
+}

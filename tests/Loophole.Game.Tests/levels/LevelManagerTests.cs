@@ -1,0 +1,130 @@
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Game.Tests;
+
+public class LevelManagerTests
+{
+    private static readonly string[] Levels = ["L1", "L2", "L3"];
+
+    private static HeadlessHarness Game(string start, int latency = 0)
+    {
+        var scenes = new SceneCatalogue();
+        foreach (var name in new[] { "Menu", "L1", "L2", "L3", "Death", "End" })
+            scenes.Add(name, s => _ = new SceneObject(s.Name + "-content"));
+        var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, LoadLatencyFrames = latency, EchoLog = false });
+        h.Engine.Scenes.Load(start);
+        h.Add(new LevelManager
+        {
+            Levels = Levels,
+            mainMenuSceneName = "Menu",
+            deathScreenSceneName = "Death",
+            endScreenSceneName = "End",
+        });
+        return h;
+    }
+
+    [Fact]
+    public void Starting_in_a_level_knows_its_place_and_the_next_level_follows()
+    {
+        using var h = Game("L2");
+        var lm = LevelManager.Instance;
+        Assert.False(lm.fullyLoaded);
+        h.Step();
+        Assert.True(lm.fullyLoaded);
+        Assert.Equal(1, lm.currentLevel);
+        lm.LoadNextLevel();
+        Assert.Equal(2, lm.currentLevel);
+        h.Step(2);
+        Assert.True(h.Engine.Scenes.IsLoaded("L3"));
+        Assert.False(h.Engine.Scenes.IsLoaded("L2"));
+        Assert.Equal("L3", lm.currentSceneName);
+    }
+
+    [Fact]
+    public void A_load_that_completes_in_the_request_frame_begins_the_unload_in_that_frame()
+    {
+        using var h = Game("Menu");
+        var lm = LevelManager.Instance;
+        h.Step();
+        Assert.Equal(0, lm.currentLevel);
+        var seen = new List<string>();
+        lm.OnLevelLoaded += () =>
+            seen.Add($"{lm.fullyLoaded} {lm.currentSceneName} {h.Engine.Scenes.IsLoaded("Menu")} {h.Engine.Scenes.IsLoaded("L1")}");
+        lm.LoadFirstLevel();
+        Assert.Equal(["finished load"], h.Log.Lines.Select(l => l.Text));
+        Assert.False(lm.fullyLoaded);
+        h.Step(2);
+        Assert.Equal(["False Menu False True"], seen);
+        Assert.True(lm.fullyLoaded);
+        Assert.Equal("L1", lm.currentSceneName);
+        var lines = h.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal(["finished load", "finished unload"], lines);
+    }
+
+    [Fact]
+    public void With_a_slow_load_fullyLoaded_stays_false_until_both_operations_finish()
+    {
+        using var h = Game("Menu", latency: 2);
+        var lm = LevelManager.Instance;
+        h.Step();
+        lm.LoadFirstLevel();
+        Assert.False(lm.fullyLoaded);
+        Assert.True(h.StepUntil(() => lm.fullyLoaded, 20));
+        Assert.Equal(1, h.Log.Count("finished load"));
+        Assert.Equal(1, h.Log.Count("finished unload"));
+        Assert.False(h.Engine.Scenes.IsLoaded("Menu"));
+    }
+
+    [Fact]
+    public void Death_screen_resets_within_the_call_and_continue_replays_the_same_level()
+    {
+        using var h = Game("L2");
+        var lm = LevelManager.Instance;
+        h.Step();
+        bool levelStillLoaded = false;
+        int resets = 0;
+        lm.OnReset += () => { resets++; levelStillLoaded = h.Engine.FindObject("L2-content") != null; };
+        lm.LoadDeathScreen();
+        Assert.Equal(1, resets);
+        Assert.True(levelStillLoaded);
+        h.Step(2);
+        Assert.Equal("Death", lm.currentSceneName);
+        Assert.Equal(1, lm.currentLevel);
+        lm.LoadCurrentLevel();
+        h.Step(2);
+        Assert.True(h.Engine.Scenes.IsLoaded("L2"));
+        Assert.False(h.Engine.Scenes.IsLoaded("Death"));
+        Assert.Equal(1, resets);
+    }
+
+    [Fact]
+    public void Next_level_past_the_last_logs_an_error_and_starts_no_change()
+    {
+        using var h = Game("L3");
+        var lm = LevelManager.Instance;
+        h.Step();
+        lm.LoadNextLevel();
+        Assert.Equal(3, lm.currentLevel);
+        Assert.True(lm.fullyLoaded);
+        Assert.True(h.Engine.Scenes.IsLoaded("L3"));
+        Assert.Equal(1, h.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_level_scene_that_brings_its_own_manager_keeps_the_first_one()
+    {
+        var scenes = new SceneCatalogue()
+            .Add("L1", _ => new SceneObject("lm").Add(new LevelManager { Levels = ["L1", "L2"] }))
+            .Add("L2", _ => new SceneObject("lm").Add(new LevelManager { Levels = ["other"] }));
+        using var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        h.Engine.Scenes.Load(0);
+        var first = LevelManager.Instance;
+        h.Step();
+        first.LoadNextLevel();
+        h.Step(2);
+        Assert.Same(first, LevelManager.Instance);
+        Assert.Equal(["L1", "L2"], LevelManager.Instance.Levels);
+        Assert.Equal("L2", first.currentSceneName);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Loophole.Platform.Tests;
+
+/// <summary>Steady play must not allocate: these check bytes, not time.</summary>
+public class TweenAllocationTests
+{
+    private sealed class Holder
+    {
+        public float Value;
+        public Vector4 Colour;
+    }
+
+    [Fact]
+    public void A_thousand_running_tweens_allocate_nothing_per_frame()
+    {
+        using var f = new TweenFixture();
+        var holders = new Holder[400];
+        for (int i = 0; i < holders.Length; i++)
+        {
+            Holder h = holders[i] = new Holder();
+            Tween.To(() => h.Value, v => h.Value = v, 1f, 0.5f + i * 0.001f).SetLoops(-1, LoopType.Yoyo).OnUpdate(() => h.Value += 0f);
+        }
+
+        for (int i = 0; i < 200; i++)
+        {
+            Holder h = holders[i];
+            Tween.To(() => h.Colour, c => h.Colour = c, Vector4.One, 0.3f).SetLoops(-1, LoopType.Restart).OnStepComplete(() => { });
+        }
+
+        for (int i = 0; i < 300; i++)
+        {
+            SceneObject o = f.Create("mover" + i);
+            o.Transform.TweenMove(new Vector3(i, 1, 2), 0.7f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutBack);
+        }
+
+        for (int i = 0; i < 100; i++)
+        {
+            Holder h = holders[i];
+            Tween.Sequence()
+                .Append(Tween.To(() => h.Value, v => h.Value = v, 0f, 0.2f))
+                .AppendInterval(0.1f)
+                .Join(Tween.To(() => h.Value, v => h.Value = v, 1f, 0.2f).SetEase(Ease.OutBounce))
+                .SetLoops(-1, LoopType.Yoyo);
+        }
+
+        Assert.Equal(1000, f.Runner.ActiveCount);
+        for (int i = 0; i < 120; i++) f.Runner.Update(TweenFixture.Dt); // warm up: every loop boundary seen
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) f.Runner.Update(TweenFixture.Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1000, f.Runner.ActiveCount);
+    }
+
+    [Fact]
+    public void Ended_tweens_are_reused_for_new_ones()
+    {
+        using var f = new TweenFixture();
+        float v = 0f;
+        for (int i = 0; i < 50; i++) Tween.To(() => v, x => v = x, 1f, 0.1f);
+        Tween.Sequence().Append(Tween.To(() => v, x => v = x, 1f, 0.1f)).AppendCallback(() => { });
+        f.Frames(10);
+        Assert.Equal(0, f.Runner.ActiveCount);
+        Assert.Equal(51, f.Runner.Floats.FreeCount);
+        Assert.Equal(1, f.Runner.Sequences.FreeCount);
+        Assert.Equal(1, f.Runner.Callbacks.FreeCount);
+
+        for (int i = 0; i < 50; i++) Tween.To(() => v, x => v = x, 1f, 0.1f);
+        Assert.Equal(1, f.Runner.Floats.FreeCount);
+    }
+}
