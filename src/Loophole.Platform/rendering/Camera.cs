@@ -14,7 +14,7 @@ public sealed class Camera : Component
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.1f;
     public float farClipPlane = 1000f;
-    public Vector4 backgroundColor = new(0f, 0f, 0f, 1f);
+    public Color backgroundColor = Color.Black;
 
     /// <summary>Whether the picture is cleared to the background colour before drawing.</summary>
     public bool clearBackground = true;

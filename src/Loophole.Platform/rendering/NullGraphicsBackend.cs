@@ -15,15 +15,15 @@ public sealed class NullGraphicsBackend : IGraphicsBackend
     public void DestroyImage(RenderImage image) { }
     public void BeginTarget(RenderImage target) { }
     public void EndTarget() { }
-    public void Clear(Vector4 color) { }
+    public void Clear(Color color) { }
     public void BeginScene(in SceneView view, SceneLighting lighting) { }
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model) { }
     public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models) { }
-    public void DrawLine(Vector3 from, Vector3 to, Vector4 color) { }
+    public void DrawLine(Vector3 from, Vector3 to, Color color) { }
     public void EndScene() { }
     public void Blit(RenderImage source, RenderImage destination, Material? material) { }
-    public void DrawRect(Rect rect, Vector4 color, Texture? texture) { }
-    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Vector4 color) { }
+    public void DrawRect(Rect rect, Color color, Texture? texture) { }
+    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color) { }
     public void SetClip(Rect? rect) { }
 
     /// <summary>The desktop's default font is about 0.6 of its size wide per character (plus spacing).</summary>

@@ -31,7 +31,6 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameraOrder = [];
     private readonly List<Light> _localCandidates = [];
     private readonly SceneLighting _lighting = new();
-    private readonly DebugLines _debug = new();
     private readonly RenderImage _screen;
     private IGraphicsBackend _backend = new NullGraphicsBackend();
     private bool _batchesWanted;
@@ -62,9 +61,6 @@ public sealed class RenderSystem
 
     public RenderImagePool Pool { get; }
     public RenderSettings Settings { get; } = new();
-
-    /// <summary>Whether debug lines are kept and drawn (the --debug-draw flag).</summary>
-    public bool DebugDrawEnabled { get; set; }
 
     /// <summary>Mesh draw calls (single and instanced) of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -106,46 +102,6 @@ public sealed class RenderSystem
         Blits++;
         _backend.Blit(source, destination ?? _screen, material);
     }
-
-    // ---- debug drawing ------------------------------------------------------------------------
-
-    public void DrawLine(Vector3 from, Vector3 to, Vector4 color)
-    {
-        if (DebugDrawEnabled)
-        {
-            _debug.Add(from, to, color);
-        }
-    }
-
-    public void DrawRay(Vector3 origin, Vector3 direction, Vector4 color) => DrawLine(origin, origin + direction, color);
-
-    public void DrawWireBox(Vector3 center, Vector3 size, Quaternion rotation, Vector4 color)
-    {
-        if (!DebugDrawEnabled)
-        {
-            return;
-        }
-        Vector3 h = size * 0.5f;
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++)
-        {
-            var local = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-            c[i] = center + Vector3.Transform(local, rotation);
-        }
-        for (int i = 0; i < 8; i++)
-        {
-            for (int bit = 1; bit < 8; bit <<= 1)
-            {
-                if ((i & bit) == 0)
-                {
-                    _debug.Add(c[i], c[i | bit], color);
-                }
-            }
-        }
-    }
-
-    /// <summary>Debug lines waiting for this frame's drawing.</summary>
-    public int DebugLineCount => _debug.Count;
 
     // ---- registration ---------------------------------------------------------------------
 
@@ -214,7 +170,7 @@ public sealed class RenderSystem
         if (_cameraOrder.Count == 0)
         {
             _backend.BeginTarget(_screen);
-            _backend.Clear(new Vector4(0, 0, 0, 1));
+            _backend.Clear(Color.Black);
             _backend.EndTarget();
         }
         foreach (Camera camera in _cameraOrder)
@@ -224,7 +180,6 @@ public sealed class RenderSystem
                 RenderCamera(camera);
             }
         }
-        _debug.Clear();
         _engine.Ui.Draw(_backend);
         Pool.EndFrame();
     }
@@ -375,10 +330,39 @@ public sealed class RenderSystem
             DrawCalls++;
         }
 
-        _debug.Draw(_backend);
+        DrawDebugShapes();
         _backend.EndScene();
         _backend.EndTarget();
     }
+
+    /// <summary>The frame's debug lines and wire boxes (collected only with debug drawing on).</summary>
+    private void DrawDebugShapes()
+    {
+        IReadOnlyList<DebugShape> shapes = _engine.Debug.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            DebugShape d = shapes[i];
+            if (!d.IsBox)
+            {
+                _backend.DrawLine(d.A, d.B, d.Color);
+                continue;
+            }
+            Vector3 h = d.B * 0.5f;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                for (int bit = 1; bit < 8; bit <<= 1)
+                {
+                    if ((corner & bit) == 0)
+                    {
+                        _backend.DrawLine(d.A + Corner(corner, h), d.A + Corner(corner | bit, h), d.Color);
+                    }
+                }
+            }
+        }
+    }
+
+    private static Vector3 Corner(int i, Vector3 h) =>
+        new((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
 
     private void UpdateBatches()
     {
@@ -461,7 +445,7 @@ public sealed class RenderSystem
         SceneLighting l = _lighting;
         l.Reset();
         RenderSettings s = Settings;
-        l.Ambient = new Vector3(s.ambientLight.X, s.ambientLight.Y, s.ambientLight.Z);
+        l.Ambient = Rgb(s.ambientLight);
         FogOverride? fog = null;
         for (int i = _volumes.Count - 1; i >= 0; i--)
         {
@@ -474,14 +458,14 @@ public sealed class RenderSystem
         if (fog is not null)
         {
             l.FogEnabled = true;
-            l.FogColor = new Vector3(fog.color.X, fog.color.Y, fog.color.Z);
+            l.FogColor = Rgb(fog.color);
             l.FogStart = 0f;
             l.FogEnd = MathF.Max(0.01f, fog.maxDistance);
         }
         else
         {
             l.FogEnabled = s.fog;
-            l.FogColor = new Vector3(s.fogColor.X, s.fogColor.Y, s.fogColor.Z);
+            l.FogColor = Rgb(s.fogColor);
             l.FogStart = s.fogStartDistance;
             l.FogEnd = MathF.Max(s.fogStartDistance + 0.01f, s.fogEndDistance);
         }
@@ -550,7 +534,7 @@ public sealed class RenderSystem
         l.LocalCount = count;
     }
 
-    private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     private sealed class InstanceGroup(Mesh mesh, Material material)
     {

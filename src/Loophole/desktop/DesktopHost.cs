@@ -44,7 +44,7 @@ internal static class DesktopHost
         using var engine = new Engine(GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
             screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height));
         engine.Rendering.Backend = graphics;
-        engine.Rendering.DebugDrawEnabled = cl.DebugDraw;
+        engine.Debug.Enabled = cl.DebugDraw;
         if (!HeadlessHost.StartScene(engine, cl.Scene))
         {
             return 1;
@@ -66,10 +66,6 @@ internal static class DesktopHost
             float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             first = false;
             Raylib.BeginDrawing();
-            if (cl.DebugDraw)
-            {
-                engine.RunDebugDraw();
-            }
             engine.Step(dt);
             frame++;
             bool last = cl.Frames is int limit && frame >= limit;

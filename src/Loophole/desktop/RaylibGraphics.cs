@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Loophole.Platform;
 using Raylib_cs;
+using Color = Loophole.Platform.Color;
 using Image = Raylib_cs.Image;
+using RlColor = Raylib_cs.Color;
 using Material = Loophole.Platform.Material;
 using Mesh = Loophole.Platform.Mesh;
 using PlatformShader = Loophole.Platform.Shader;
@@ -85,7 +87,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _targetHeight = ScreenHeight;
     }
 
-    public void Clear(Vector4 color) => Raylib.ClearBackground(ToColor(color));
+    public void Clear(Color color) => Raylib.ClearBackground(ToColor(color));
 
     public void BeginScene(in SceneView view, SceneLighting lighting)
     {
@@ -157,7 +159,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    public void DrawLine(Vector3 from, Vector3 to, Vector4 color) => Raylib.DrawLine3D(from, to, ToColor(color));
+    public void DrawLine(Vector3 from, Vector3 to, Color color) => Raylib.DrawLine3D(from, to, ToColor(color));
 
     public void EndScene()
     {
@@ -180,7 +182,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         int w = destination.IsScreen ? ScreenWidth : destination.Width;
         int h = destination.IsScreen ? ScreenHeight : destination.Height;
         LoadedShader? shader = material is null ? null : GetShader(material.Shader, instanced: false);
-        Color tint = Color.White;
+        RlColor tint = RlColor.White;
         if (shader is { Valid: true } && material is not null)
         {
             Raylib.BeginShaderMode(shader.Shader);
@@ -196,7 +198,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         EndTarget();
     }
 
-    public void DrawRect(Rect rect, Vector4 color, PlatformTexture? texture)
+    public void DrawRect(Rect rect, Color color, PlatformTexture? texture)
     {
         var r = new Rectangle(rect.X, _targetHeight - rect.Y - rect.Height, rect.Width, rect.Height);
         if (texture is null)
@@ -208,7 +210,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Raylib.DrawTexturePro(t.Texture, new Rectangle(0, 0, texture.Width, -texture.Height), r, Vector2.Zero, 0f, ToColor(color));
     }
 
-    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Vector4 color)
+    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color)
     {
         if (utf8.IsEmpty || utf8[^1] != 0)
         {
@@ -279,11 +281,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             0, 0, -1, 0);
     }
 
-    private static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+    private static RlColor ToColor(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
     private Raylib_cs.Material Prepare(Material material, LoadedShader shader)
     {

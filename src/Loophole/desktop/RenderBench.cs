@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Loophole.Platform;
 using Raylib_cs;
+using Color = Loophole.Platform.Color;
 using Image = Loophole.Platform.Image;
 using Material = Loophole.Platform.Material;
 using Mesh = Loophole.Platform.Mesh;
@@ -126,7 +127,7 @@ internal static class RenderBench
         {
             Raylib.BeginDrawing();
             graphics.BeginTarget(low);
-            graphics.Clear(new Vector4(0.05f, 0.05f, 0.05f, 1f));
+            graphics.Clear(new Color(0.05f, 0.05f, 0.05f, 1f));
             graphics.BeginScene(sceneView, lighting);
             foreach (Matrix4x4 m in models)
             {
@@ -135,9 +136,9 @@ internal static class RenderBench
             graphics.EndScene();
             graphics.EndTarget();
             graphics.Blit(low, screen, null);
-            graphics.DrawRect(new Rect(40, 680, 500, 360), new Vector4(0.05f, 0.05f, 0.07f, 0.8f), null);
-            graphics.DrawRect(new Rect(60, 880, 300, 70), new Vector4(0.35f, 0.3f, 0.25f, 1f), null);
-            graphics.DrawText(label, new Vector2(60, 1020), 40, Vector4.One);
+            graphics.DrawRect(new Rect(40, 680, 500, 360), new Color(0.05f, 0.05f, 0.07f, 0.8f), null);
+            graphics.DrawRect(new Rect(60, 880, 300, 70), new Color(0.35f, 0.3f, 0.25f, 1f), null);
+            graphics.DrawText(label, new Vector2(60, 1020), 40, Color.White);
             Raylib.EndDrawing();
         }
         for (int i = 0; i < Warmup; i++)
@@ -165,7 +166,7 @@ internal static class RenderBench
         {
             sw.Restart();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
             sw.Stop();
             if (i >= Warmup)
@@ -186,7 +187,7 @@ internal static class RenderBench
     {
         s_boxMaterial ??= new Material(Shader.Lit, "bench box")
         {
-            MainTexture = ProceduralTextures.Checker(64, 8, new Vector4(0.9f, 0.85f, 0.7f, 1f), new Vector4(0.5f, 0.2f, 0.15f, 1f)),
+            MainTexture = ProceduralTextures.Checker(64, 8, new Color(0.9f, 0.85f, 0.7f, 1f), new Color(0.5f, 0.2f, 0.15f, 1f)),
         };
         var models = new Matrix4x4[Boxes];
         for (int i = 0; i < Boxes; i++)
@@ -217,13 +218,13 @@ internal static class RenderBench
         sun.Transform.LocalRotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)));
         sun.Add(new Light { type = LightType.Directional, intensity = 0.5f });
         var volume = new SceneObject("Fog");
-        volume.Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = new Vector4(0.05f, 0.05f, 0.05f, 1f), maxDistance = 60f } } });
-        Engine.Current!.Rendering.Settings.ambientLight = new Vector4(0.2f, 0.2f, 0.2f, 1f);
+        volume.Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = new Color(0.05f, 0.05f, 0.05f, 1f), maxDistance = 60f } } });
+        Engine.Current!.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
 
         var cam = new SceneObject("Camera");
         cam.Transform.LocalPosition = CameraPosition;
         cam.Transform.LocalRotation = MathEx.LookRotation(CameraForward);
-        cam.Add(new Camera { renderHeight = LowHeight, farClipPlane = 100f, backgroundColor = new Vector4(0.05f, 0.05f, 0.05f, 1f) });
+        cam.Add(new Camera { renderHeight = LowHeight, farClipPlane = 100f, backgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) });
         cam.Add(new BenchUpscalePass());
         cam.Add(new Light { type = LightType.Spot, intensity = 2f, range = 40f, spotAngle = 50f, innerSpotAngle = 36f });
 
@@ -233,11 +234,11 @@ internal static class RenderBench
         var panel = new SceneObject("Panel");
         panel.Transform.SetParent(canvas.Transform, false);
         panel.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(40, -40), sizeDelta = new Vector2(500, 360) });
-        panel.Add(new Image { color = new Vector4(0.05f, 0.05f, 0.07f, 0.8f) });
+        panel.Add(new Image { color = new Color(0.05f, 0.05f, 0.07f, 0.8f) });
         var button = new SceneObject("Button");
         button.Transform.SetParent(panel.Transform, false);
         button.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(20, -120), sizeDelta = new Vector2(300, 70) });
-        button.Add(new Image { color = new Vector4(0.35f, 0.3f, 0.25f, 1f) });
+        button.Add(new Image { color = new Color(0.35f, 0.3f, 0.25f, 1f) });
         button.Add(new Button());
         var label = new SceneObject("Label");
         label.Transform.SetParent(panel.Transform, false);

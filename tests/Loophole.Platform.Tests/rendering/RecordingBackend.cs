@@ -28,8 +28,16 @@ internal sealed class RecordingBackend : IGraphicsBackend
     public void DestroyImage(RenderImage image) => Destroyed++;
     public void BeginTarget(RenderImage target) => Calls.Add($"target {target}");
     public void EndTarget() { }
-    public void Clear(Vector4 color) => Calls.Add("clear");
-    public void BeginScene(in SceneView view, SceneLighting lighting) => Calls.Add("scene");
+    public void Clear(Color color) => Calls.Add("clear");
+    public (bool On, float End, Color Color) LastFog { get; private set; }
+    public (int Directional, int Local) LastLights { get; private set; }
+
+    public void BeginScene(in SceneView view, SceneLighting lighting)
+    {
+        Calls.Add("scene");
+        LastFog = (lighting.FogEnabled, lighting.FogEnd, new Color(lighting.FogColor.X, lighting.FogColor.Y, lighting.FogColor.Z));
+        LastLights = (lighting.DirectionalCount, lighting.LocalCount);
+    }
     public void EndScene() { }
 
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model)
@@ -44,7 +52,7 @@ internal sealed class RecordingBackend : IGraphicsBackend
         Instanced.Add((mesh, material, models.Length));
     }
 
-    public void DrawLine(Vector3 from, Vector3 to, Vector4 color) => Calls.Add("line");
+    public void DrawLine(Vector3 from, Vector3 to, Color color) => Calls.Add("line");
 
     public void Blit(RenderImage source, RenderImage destination, Material? material)
     {
@@ -52,9 +60,9 @@ internal sealed class RecordingBackend : IGraphicsBackend
         Blits.Add((source, destination, material));
     }
 
-    public void DrawRect(Rect rect, Vector4 color, Texture? texture) => Calls.Add($"rect {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}");
+    public void DrawRect(Rect rect, Color color, Texture? texture) => Calls.Add($"rect {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}");
 
-    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Vector4 color) =>
+    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color) =>
         Texts.Add(System.Text.Encoding.UTF8.GetString(utf8[..^1]));
 
     public Vector2 MeasureText(ReadOnlySpan<byte> utf8, float size) => new NullGraphicsBackend().MeasureText(utf8, size);

@@ -125,21 +125,50 @@ public class SceneDrawingTests
     }
 
     [Fact]
-    public void The_fog_volume_overrides_the_global_fog_and_debug_lines_draw_only_when_enabled()
+    public void A_fog_volume_overrides_the_global_fog_while_it_is_active_and_switched_off_lights_do_not_shine()
     {
         using var h = Room(_ => { }, out var b);
-        RenderSystem r = h.Engine.Rendering;
-        r.DrawLine(Vector3.Zero, Vector3.One, Vector4.One);
+        RenderSettings settings = h.Engine.Rendering.Settings;
+        settings.fog = true;
+        settings.fogEndDistance = 30f;
+        settings.fogColor = Color.Gray;
+        var sun = h.Create("sun").Add(new Light { type = LightType.Directional });
+        h.Create("bulb").Add(new Light { type = LightType.Point });
+        h.Step();
+        Assert.Equal((true, 30f, Color.Gray), b.LastFog);
+        Assert.Equal((1, 1), b.LastLights);
+
+        var volume = h.Create("volume").Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = Color.Red, maxDistance = 12f } } });
+        sun.Enabled = false;
+        h.Step();
+        Assert.Equal((true, 12f, Color.Red), b.LastFog);
+        Assert.Equal((0, 1), b.LastLights);
+
+        volume.SceneObject.SetActive(false);
+        h.Step();
+        Assert.Equal((true, 30f, Color.Gray), b.LastFog);
+    }
+
+    [Fact]
+    public void Debug_lines_and_wire_boxes_draw_only_while_debug_drawing_is_on()
+    {
+        using var h = Room(_ => { }, out var b);
+        DebugDraw.Line(Vector3.Zero, Vector3.One, Color.White);
         h.Step();
         Assert.DoesNotContain("line", b.Calls);
 
-        r.DebugDrawEnabled = true;
-        r.DrawWireBox(Vector3.Zero, Vector3.One, Quaternion.Identity, Vector4.One);
+        h.Engine.Debug.Enabled = true;
+        var o = h.Create("drawer");
+        o.Add(new WireBoxDrawer());
         b.Reset();
         h.Step();
-        Assert.Equal(12, b.Calls.Count(c => c == "line"));
-        b.Reset();
-        h.Step();
-        Assert.DoesNotContain("line", b.Calls);
+        Assert.Equal(12 + 1, b.Calls.Count(c => c == "line"));
+    }
+
+    private sealed class WireBoxDrawer : Component
+    {
+        protected internal override void onDebugDraw() => DebugDraw.WireCube(Vector3.Zero, Vector3.One, Color.Red);
+
+        protected internal override void onTick() => DebugDraw.Ray(Vector3.Zero, Vector3.UnitZ, Color.Green);
     }
 }
