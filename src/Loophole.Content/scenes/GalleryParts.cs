@@ -96,3 +96,20 @@ public sealed class GallerySliderReadout : Component
         }
     }
 }
+
+/// <summary>With --debug-draw, outlines its object's mesh bounds and shows its forward direction.</summary>
+public sealed class GalleryDebugMarker : Component
+{
+    public Color color = Color.Yellow;
+    public float rayLength = 3f;
+
+    protected override void onDebugDraw()
+    {
+        if (GetComponent<MeshRenderer>() is { } r)
+        {
+            BoundingBox b = r.WorldBounds;
+            DebugDraw.WireCube(b.Center, b.Size, color);
+        }
+        DebugDraw.Ray(Transform.Position, Transform.Forward * rayLength, color);
+    }
+}

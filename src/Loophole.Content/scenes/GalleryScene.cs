@@ -41,7 +41,7 @@ public static class GalleryScene
             var o = Solid("Crate " + i, crate, i % 3 == 0 ? rust : checker, p, new Vector3(s, s, s));
             o.Transform.LocalRotation = MathEx.Euler(0, (float)rng.NextDouble() * 90f, 0);
         }
-        Solid("Ramp", MeshBuilder.Ramp(3f, 1.5f, 5f), tiles, new Vector3(-5f, 0.75f, 3f));
+        Solid("Ramp", MeshBuilder.Ramp(3f, 1.5f, 5f), tiles, new Vector3(-5f, 0.75f, 3f)).AddComponent<GalleryDebugMarker>();
         var ramp2 = Solid("Ramp Back", MeshBuilder.Ramp(2f, 2.5f, 4f), tiles, new Vector3(6f, 1.25f, 10f));
         ramp2.Transform.LocalRotation = MathEx.Euler(0, -90f, 0);
         Solid("Pillar", MeshBuilder.Cylinder(0.5f, 4f, 20), rust, new Vector3(3f, 2f, 7f));
@@ -68,6 +68,7 @@ public static class GalleryScene
         spot.Transform.LocalPosition = new Vector3(0f, 4.5f, 1f);
         spot.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.95f, 0.8f, 1f), intensity = 3f, range = 22f, spotAngle = 38f, innerSpotAngle = 24f });
         spot.Add(new GallerySwing { amplitude = 35f, pitch = 28f });
+        spot.Add(new GalleryDebugMarker { color = Color.Green, rayLength = 6f });
 
         // Fog volume: the far corners fade into the background colour.
         var volume = new SceneObject("Global Volume");

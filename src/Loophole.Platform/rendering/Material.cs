@@ -23,6 +23,10 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(shader);
         Shader = shader;
         Name = name;
+        if (shader.Name == Shader.UnlitTransparentName)
+        {
+            RenderQueue = TransparentQueue;
+        }
     }
 
     /// <summary>A copy with its own parameters (changing one leaves the other alone).</summary>

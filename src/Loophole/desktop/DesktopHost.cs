@@ -53,6 +53,7 @@ internal static class DesktopHost
         int frame = 0;
         bool first = true;
         int reportedShaderErrors = 0;
+        bool shotTaken = false;
         while (!Raylib.WindowShouldClose() && !engine.Scenes.QuitRequested && (cl.Frames is not int n || frame < n))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -73,7 +74,12 @@ internal static class DesktopHost
             {
                 DesktopWindow.SaveScreenshot(DesktopWindow.NextScreenshotName());
             }
-            bool shotFailed = last && cl.ScreenshotPath is string path && !DesktopWindow.SaveScreenshot(path);
+            bool shotFailed = false;
+            if (last && cl.ScreenshotPath is string path)
+            {
+                shotTaken = true;
+                shotFailed = !DesktopWindow.SaveScreenshot(path);
+            }
             Raylib.EndDrawing();
             input.ApplyCursor(engine.Input);
             for (; reportedShaderErrors < graphics.ShaderErrors.Count; reportedShaderErrors++)
@@ -85,9 +91,9 @@ internal static class DesktopHost
                 return 1;
             }
         }
-        if (cl.ScreenshotPath is string finalPath && cl.Frames is null)
+        if (cl.ScreenshotPath is string finalPath && !shotTaken)
         {
-            // The window closed: draw the final state once more and keep it.
+            // The window closed or the game quit first: draw the final state once more and keep it.
             Raylib.BeginDrawing();
             engine.Rendering.Render();
             bool ok = DesktopWindow.SaveScreenshot(finalPath);

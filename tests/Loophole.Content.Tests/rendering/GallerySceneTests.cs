@@ -50,4 +50,14 @@ public class GallerySceneTests
         h.Step();
         Assert.Equal("Slider: 75", readout.text);
     }
+
+    [Fact]
+    public void A_steady_gallery_frame_allocates_nothing()
+    {
+        using var h = Gallery();
+        h.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
