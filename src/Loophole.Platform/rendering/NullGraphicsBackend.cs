@@ -26,22 +26,27 @@ public sealed class NullGraphicsBackend : IGraphicsBackend
     public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color) { }
     public void SetClip(Rect? rect) { }
 
-    /// <summary>The desktop's default font is about 0.6 of its size wide per character (plus spacing).</summary>
+    /// <summary>Like the desktop's default font: about half its size wide per character plus spacing; the widest line counts.</summary>
     public Vector2 MeasureText(ReadOnlySpan<byte> utf8, float size)
     {
-        int chars = 0;
+        int chars = 0, widest = 0;
         foreach (byte b in utf8)
         {
             if (b == 0)
             {
                 break;
             }
+            if (b == (byte)'\n')
+            {
+                chars = 0;
+                continue;
+            }
             if ((b & 0xC0) != 0x80)
             {
-                chars++;
+                widest = Math.Max(widest, ++chars);
             }
         }
         float spacing = MathF.Max(1f, size / 10f);
-        return new Vector2(chars == 0 ? 0f : chars * size * 0.5f + (chars - 1) * spacing, size);
+        return new Vector2(widest == 0 ? 0f : widest * size * 0.5f + (widest - 1) * spacing, size);
     }
 }

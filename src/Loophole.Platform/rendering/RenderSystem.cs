@@ -23,7 +23,7 @@ public sealed class RenderSystem
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<FogVolume> _volumes = [];
     private readonly List<StaticBatch> _batches = [];
-    private readonly Dictionary<(Material, int, int), StaticBatch> _batchByKey = [];
+    private readonly Dictionary<(Material, int, int, int), StaticBatch> _batchByKey = [];
     private readonly Dictionary<(Mesh, Material), InstanceGroup> _groupByKey = [];
     private readonly List<InstanceGroup> _groups = [];
     private readonly List<TransparentDraw> _transparent = [];
@@ -244,8 +244,13 @@ public sealed class RenderSystem
         }
         _backend.BeginScene(sceneView, _lighting);
 
+        int mask = camera.cullingMask;
         foreach (StaticBatch batch in _batches)
         {
+            if (((1 << batch.Layer) & mask) == 0)
+            {
+                continue;
+            }
             for (int i = 0; i < batch.Meshes.Count; i++)
             {
                 if (_frustum.Sees(batch.Bounds[i]))
@@ -262,7 +267,6 @@ public sealed class RenderSystem
         }
         _groups.Clear();
         _transparent.Clear();
-        int mask = camera.cullingMask;
         foreach (MeshRenderer r in _renderers)
         {
             if (r.Batch is not null || ((1 << r.SceneObject.Layer) & mask) == 0)
@@ -426,10 +430,11 @@ public sealed class RenderSystem
         }
         // Batches cover cells of the floor plan, so the parts of a level out of view are skipped.
         Vector3 c = r.WorldBounds.Center;
-        var key = (m, (int)MathF.Floor(c.X / BatchCellSize), (int)MathF.Floor(c.Z / BatchCellSize));
+        int layer = r.SceneObject.Layer;
+        var key = (m, layer, (int)MathF.Floor(c.X / BatchCellSize), (int)MathF.Floor(c.Z / BatchCellSize));
         if (!_batchByKey.TryGetValue(key, out StaticBatch? batch))
         {
-            batch = new StaticBatch(m);
+            batch = new StaticBatch(m, layer);
             _batchByKey.Add(key, batch);
             _batches.Add(batch);
         }
