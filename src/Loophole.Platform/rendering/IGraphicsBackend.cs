@@ -13,6 +13,9 @@ public interface IGraphicsBackend
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 
+    /// <summary>Frees what the backend keeps for a mesh nobody will draw again (rebuilt batches).</summary>
+    void ReleaseMesh(Mesh mesh);
+
     void CreateImage(RenderImage image);
     void DestroyImage(RenderImage image);
 

@@ -11,6 +11,7 @@ public sealed class NullGraphicsBackend : IGraphicsBackend
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
 
+    public void ReleaseMesh(Mesh mesh) { }
     public void CreateImage(RenderImage image) { }
     public void DestroyImage(RenderImage image) { }
     public void BeginTarget(RenderImage target) { }

@@ -14,6 +14,9 @@ public sealed class RenderSystem
     /// <summary>Copies of one mesh and material from which they draw in one instanced call.</summary>
     public const int InstancingThreshold = 8;
 
+    /// <summary>Times a static renderer may leave its batch before it is drawn on its own for good.</summary>
+    public const int MaxBatchLeaves = 3;
+
     /// <summary>Side of the square floor cells static batches are grouped by, in world units.</summary>
     public const float BatchCellSize = 24f;
 
@@ -130,6 +133,11 @@ public sealed class RenderSystem
             b.Members.Remove(r);
             b.Dirty = true;
             r.Batch = null;
+            // Something switched on and off again and again would rebuild its batch every time: it draws alone.
+            if (++r.BatchLeaves > MaxBatchLeaves)
+            {
+                r.isStatic = false;
+            }
         }
     }
 
@@ -392,7 +400,7 @@ public sealed class RenderSystem
             }
             if (b.Dirty)
             {
-                b.Rebuild();
+                b.Rebuild(_backend);
             }
         }
     }
@@ -407,6 +415,10 @@ public sealed class RenderSystem
                 r.Batch = null;
             }
             b.Members.Clear();
+            foreach (Mesh old in b.Meshes)
+            {
+                _backend.ReleaseMesh(old);
+            }
         }
         _batches.Clear();
         _batchByKey.Clear();
@@ -417,7 +429,7 @@ public sealed class RenderSystem
         _batchesBuilt = true;
         foreach (StaticBatch b in _batches)
         {
-            b.Rebuild();
+            b.Rebuild(_backend);
         }
     }
 

@@ -26,9 +26,13 @@ internal sealed class StaticBatch
     public List<BoundingBox> Bounds { get; } = [];
     public bool Dirty { get; set; } = true;
 
-    public void Rebuild()
+    public void Rebuild(IGraphicsBackend backend)
     {
         Dirty = false;
+        foreach (Mesh old in Meshes)
+        {
+            backend.ReleaseMesh(old);
+        }
         Meshes.Clear();
         Bounds.Clear();
         var positions = new List<Vector3>();

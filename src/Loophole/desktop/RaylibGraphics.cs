@@ -46,6 +46,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>Shaders that failed to load; each is reported once and drawn with the default shader.</summary>
     public List<string> ShaderErrors { get; } = [];
 
+    public void ReleaseMesh(Mesh mesh)
+    {
+        if (mesh.BackendData is MeshData data)
+        {
+            data.Unload();
+            _meshes.Remove(data);
+            mesh.BackendData = null;
+        }
+    }
+
     public void CreateImage(RenderImage image)
     {
         RenderTexture2D rt = Raylib.LoadRenderTexture(image.Width, image.Height);

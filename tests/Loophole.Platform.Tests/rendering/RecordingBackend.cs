@@ -24,6 +24,8 @@ internal sealed class RecordingBackend : IGraphicsBackend
         Texts.Clear();
     }
 
+    public int ReleasedMeshes { get; private set; }
+    public void ReleaseMesh(Mesh mesh) => ReleasedMeshes++;
     public void CreateImage(RenderImage image) => Created++;
     public void DestroyImage(RenderImage image) => Destroyed++;
     public void BeginTarget(RenderImage target) => Calls.Add($"target {target}");

@@ -82,6 +82,20 @@ public class SceneDrawingTests
         b.Reset();
         h.Step();
         Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 11 * Cube.VertexCount);
+        Assert.True(b.ReleasedMeshes >= 2, "rebuilt batches give their old meshes back");
+
+        // Switched off and on again and again, it stops costing rebuilds and draws on its own.
+        for (int i = 0; i < RenderSystem.MaxBatchLeaves; i++)
+        {
+            hidden.SetActive(false);
+            h.Step();
+            hidden.SetActive(true);
+            h.Step();
+        }
+        b.Reset();
+        h.Step();
+        Assert.Contains(b.Meshes, d => d.Mesh == Cube && d.Model.Translation == new Vector3(0, 3, 5));
+        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * Cube.VertexCount);
     }
 
     [Fact]
