@@ -64,6 +64,8 @@ public static class GalleryScene
         var bulb = new SceneObject("Bulb");
         bulb.Transform.LocalPosition = new Vector3(-6f, 4f, 12f);
         bulb.Add(new Light { type = LightType.Point, color = new Color(1f, 0.7f, 0.4f, 1f), intensity = 1.4f, range = 9f });
+        var motes = new Material(Shader.UnlitTransparent, "motes");
+        bulb.Add(new GalleryMotes { material = motes });
         var spot = new SceneObject("Flashlight");
         spot.Transform.LocalPosition = new Vector3(0f, 4.5f, 1f);
         spot.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.95f, 0.8f, 1f), intensity = 3f, range = 22f, spotAngle = 38f, innerSpotAngle = 24f });

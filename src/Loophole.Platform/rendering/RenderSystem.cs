@@ -25,6 +25,8 @@ public sealed class RenderSystem
     private readonly List<Light> _lights = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<FogVolume> _volumes = [];
+    private readonly List<IBillboardSource> _billboardSources = [];
+    private readonly Dictionary<IBillboardSource, List<BillboardBatch>> _billboardBatches = [];
     private readonly List<StaticBatch> _batches = [];
     private readonly Dictionary<(Material, int, int, int), StaticBatch> _batchByKey = [];
     private readonly Dictionary<(Mesh, Material), InstanceGroup> _groupByKey = [];
@@ -113,6 +115,16 @@ public sealed class RenderSystem
     internal void Register(Light l) => AddOnce(_lights, l);
     internal void Unregister(Light l) => _lights.Remove(l);
     internal void Register(FogVolume v) => AddOnce(_volumes, v);
+
+    /// <summary>Starts drawing a source of camera-facing quads (a particle system) every frame.</summary>
+    public void Register(IBillboardSource source) => AddOnce(_billboardSources, source);
+
+    public void Unregister(IBillboardSource source)
+    {
+        _billboardSources.Remove(source);
+        _billboardBatches.Remove(source);
+    }
+
     internal void Unregister(FogVolume v) => _volumes.Remove(v);
 
     internal void Register(MeshRenderer r)
@@ -181,18 +193,19 @@ public sealed class RenderSystem
             _backend.Clear(Color.Black);
             _backend.EndTarget();
         }
-        foreach (Camera camera in _cameraOrder)
+        for (int i = 0; i < _cameraOrder.Count; i++)
         {
+            Camera camera = _cameraOrder[i];
             if (camera.IsAlive && camera.IsActiveAndEnabled)
             {
-                RenderCamera(camera);
+                RenderCamera(camera, i);
             }
         }
         _engine.Ui.Draw(_backend);
         Pool.EndFrame();
     }
 
-    private void RenderCamera(Camera camera)
+    private void RenderCamera(Camera camera, int cameraIndex)
     {
         _postPasses.Clear();
         IReadOnlyList<Component> comps = camera.SceneObject.Components;
@@ -213,7 +226,7 @@ public sealed class RenderSystem
         }
         bool offscreen = _postPasses.Count > 0 || rw != w || rh != h;
         RenderImage target = offscreen ? Pool.GetTemporary(rw, rh, 24) : _screen;
-        DrawScene(camera, target);
+        DrawScene(camera, target, cameraIndex);
         if (!offscreen)
         {
             return;
@@ -236,7 +249,7 @@ public sealed class RenderSystem
         }
     }
 
-    private void DrawScene(Camera camera, RenderImage target)
+    private void DrawScene(Camera camera, RenderImage target, int cameraIndex)
     {
         Vector3 position = camera.Transform.Position;
         Matrix4x4 view = camera.WorldToCameraMatrix;
@@ -332,8 +345,7 @@ public sealed class RenderSystem
             }
         }
 
-        // Particles: camera-facing quads of the live particles go here once the particle
-        // simulation exposes them (rendering/ParticleSystem.cs).
+        GatherBillboards(camera, cameraIndex, position);
 
         _transparent.Sort(TransparentDraw.FarFirst);
         foreach (TransparentDraw d in _transparent)
@@ -345,6 +357,37 @@ public sealed class RenderSystem
         DrawDebugShapes();
         _backend.EndScene();
         _backend.EndTarget();
+    }
+
+    /// <summary>Each source's quads, facing this camera, join the transparent draws.</summary>
+    private void GatherBillboards(Camera camera, int cameraIndex, Vector3 eye)
+    {
+        Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
+        foreach (IBillboardSource source in _billboardSources)
+        {
+            if (source.BillboardMaterial is not { } material)
+            {
+                continue;
+            }
+            if (!_billboardBatches.TryGetValue(source, out List<BillboardBatch>? perCamera))
+            {
+                perCamera = [];
+                _billboardBatches.Add(source, perCamera);
+            }
+            // One batch per camera, so a second camera does not overwrite the first one's quads.
+            while (perCamera.Count <= cameraIndex)
+            {
+                perCamera.Add(new BillboardBatch());
+            }
+            BillboardBatch batch = perCamera[cameraIndex];
+            batch.Begin(right, up);
+            source.GatherBillboards(batch);
+            if (!batch.End() || !_frustum.Sees(batch.Mesh.Bounds))
+            {
+                continue;
+            }
+            _transparent.Add(new TransparentDraw(Vector3.DistanceSquared(source.BillboardSortPosition, eye), batch.Mesh, material, Matrix4x4.Identity));
+        }
     }
 
     /// <summary>The frame's debug lines and wire boxes (collected only with debug drawing on).</summary>

@@ -333,6 +333,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         if (mesh.BackendData is MeshData old)
         {
+            if (mesh.IsDynamic && old.TryRefill(mesh))
+            {
+                return old;
+            }
             old.Unload();
             _meshes.Remove(old);
         }
@@ -388,6 +392,30 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         public Raylib_cs.Mesh Mesh;
         public int Version;
         public bool Empty;
+        public bool Indexed;
+        public int SourceVertices;
+        public int SourceIndices;
+        public bool HasColors;
+
+        /// <summary>Same sizes as uploaded: rewrite the vertex buffers in place (no new buffers, no garbage).</summary>
+        public bool TryRefill(Mesh source)
+        {
+            if (Empty || !Indexed || source.VertexCount != SourceVertices || source.Indices.Length != SourceIndices
+                || (source.Colors is not null) != HasColors)
+            {
+                return false;
+            }
+            FillVertices(source, ref Mesh, Mesh.VertexCount, indexed: true);
+            Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices, Mesh.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 1, Mesh.TexCoords, Mesh.VertexCount * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 2, Mesh.Normals, Mesh.VertexCount * 3 * sizeof(float), 0);
+            if (HasColors)
+            {
+                Raylib.UpdateMeshBuffer(Mesh, 3, Mesh.Colors, Mesh.VertexCount * 4, 0);
+            }
+            Version = source.Version;
+            return true;
+        }
 
         public static MeshData Create(Mesh source)
         {
@@ -406,18 +434,43 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocTexCoords();
+            if (source.Colors is { } c && c.Length == v.Length)
+            {
+                mesh.AllocColors();
+                data.HasColors = true;
+            }
+            FillVertices(source, ref mesh, count, indexed);
+            if (indexed)
+            {
+                mesh.AllocIndices();
+                Span<ushort> idx = mesh.IndicesAs<ushort>();
+                for (int i = 0; i + 2 < indices.Length; i += 3)
+                {
+                    // Clockwise (engine) becomes counter-clockwise (OpenGL) through the mirrored view.
+                    idx[i] = (ushort)Math.Clamp(indices[i], 0, v.Length - 1);
+                    idx[i + 1] = (ushort)Math.Clamp(indices[i + 2], 0, v.Length - 1);
+                    idx[i + 2] = (ushort)Math.Clamp(indices[i + 1], 0, v.Length - 1);
+                }
+            }
+            Raylib.UploadMesh(ref mesh, source.IsDynamic);
+            data.Mesh = mesh;
+            data.Indexed = indexed;
+            data.SourceVertices = v.Length;
+            data.SourceIndices = indices.Length;
+            return data;
+        }
+
+        private static void FillVertices(Mesh source, ref Raylib_cs.Mesh mesh, int count, bool indexed)
+        {
+            int[] indices = source.Indices;
+            Vector3[] v = source.Vertices;
             Span<float> pos = mesh.VerticesAs<float>();
             Span<float> nor = mesh.NormalsAs<float>();
             Span<float> uv = mesh.TexCoordsAs<float>();
             Vector3[] n = source.Normals;
             Vector2[] t = source.Uv;
             Vector4[]? c = source.Colors;
-            Span<byte> col = default;
-            if (c is not null && c.Length == v.Length)
-            {
-                mesh.AllocColors();
-                col = mesh.ColorsAs<byte>();
-            }
+            Span<byte> col = c is not null && c.Length == v.Length && mesh.Colors != null ? mesh.ColorsAs<byte>() : default;
             for (int i = 0; i < count; i++)
             {
                 int s = indexed ? i : indices[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
@@ -439,21 +492,6 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                     col[i * 4 + 3] = (byte)Math.Clamp(cc.W * 255f, 0, 255);
                 }
             }
-            if (indexed)
-            {
-                mesh.AllocIndices();
-                Span<ushort> idx = mesh.IndicesAs<ushort>();
-                for (int i = 0; i + 2 < indices.Length; i += 3)
-                {
-                    // Clockwise (engine) becomes counter-clockwise (OpenGL) through the mirrored view.
-                    idx[i] = (ushort)Math.Clamp(indices[i], 0, v.Length - 1);
-                    idx[i + 1] = (ushort)Math.Clamp(indices[i + 2], 0, v.Length - 1);
-                    idx[i + 2] = (ushort)Math.Clamp(indices[i + 1], 0, v.Length - 1);
-                }
-            }
-            Raylib.UploadMesh(ref mesh, false);
-            data.Mesh = mesh;
-            return data;
         }
 
         public void Unload()
