@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>Changes whenever this transform or any of its parents changes.</summary>
     public long Version { get; private set; } = ++s_versionCounter;
 
+    /// <summary>The newest version any transform has taken: unchanged means nothing moved anywhere.</summary>
+    internal static long LastVersion => s_versionCounter;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];

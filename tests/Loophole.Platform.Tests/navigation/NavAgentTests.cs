@@ -1,0 +1,166 @@
+using System.Numerics;
+using static Loophole.Platform.Tests.PhysicsFixture;
+
+namespace Loophole.Platform.Tests;
+
+public class NavAgentTests
+{
+    private static NavAgent Agent(HeadlessHarness h, Vector3 at, float speed = 4)
+    {
+        var o = h.Create("Walker", position: at);
+        o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        return o.Add(new NavAgent { Speed = speed, Acceleration = 20, AngularSpeed = 720 });
+    }
+
+    /// <summary>A floor with a wall at x = 0 from the far edge up to z = 4.</summary>
+    private static HeadlessHarness WallLevel()
+    {
+        var h = new HeadlessHarness();
+        Floor(h, 20);
+        Box(h, "Wall", new Vector3(0, 1.5f, -3), new Vector3(0.2f, 3, 14));
+        return h;
+    }
+
+    [Fact]
+    public void An_agent_walks_round_a_wall_to_its_destination_and_stops_within_the_stopping_distance()
+    {
+        using var h = WallLevel();
+        var agent = Agent(h, new Vector3(-5, 0, 0));
+        agent.StoppingDistance = 0.5f;
+
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
+        float start = agent.RemainingDistance;
+        Assert.InRange(start, 13.4f, 14.5f); // round the wall's end, not through it
+        h.Step(30);
+        Assert.True(agent.RemainingDistance < start - 1.5f);
+        Assert.InRange(agent.Velocity.Length(), 3.5f, 4.01f);
+        var flat = Vector3.Normalize(new Vector3(agent.Velocity.X, 0, agent.Velocity.Z));
+        Assert.True(Vector3.Dot(flat, agent.Transform.Forward) > 0.9f, "faces where it walks");
+
+        Assert.True(h.StepUntil(() => agent.RemainingDistance <= 0.5f && agent.Velocity.Length() < 0.01f, 400));
+        var p = agent.Transform.Position;
+        Assert.InRange(Vector3.Distance(p, new Vector3(5, 0, 0)), 0.3f, 0.6f);
+        Assert.Equal(0f, p.Y, 3);
+        h.Step(30);
+        Assert.Equal(p, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void A_stopped_agent_stands_still_and_walks_on_when_released()
+    {
+        using var h = WallLevel();
+        var agent = Agent(h, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(-5, 0, 8));
+        h.Step(10);
+
+        agent.IsStopped = true;
+        var p = agent.Transform.Position;
+        float remaining = agent.RemainingDistance;
+        h.Step(20);
+        Assert.Equal(p, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(remaining, agent.RemainingDistance, 3);
+
+        agent.IsStopped = false;
+        Assert.True(h.StepUntil(() => agent.RemainingDistance < 0.05f, 300));
+    }
+
+    [Fact]
+    public void An_unreachable_destination_takes_the_agent_to_the_nearest_reachable_point()
+    {
+        using var h = new HeadlessHarness();
+        Floor(h, 20);
+        Box(h, "Wall", new Vector3(0, 1.5f, 0), new Vector3(0.2f, 3, 20));
+        var agent = Agent(h, new Vector3(-5, 0, 0));
+
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 3)));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(h.StepUntil(() => agent.RemainingDistance < 0.05f, 400));
+        var p = agent.Transform.Position;
+        Assert.InRange(p.X, -0.8f, -0.3f);
+        Assert.InRange(p.Z, 2.7f, 3.3f);
+    }
+
+    [Fact]
+    public void An_agent_climbs_a_ramp_to_an_upper_floor_following_its_height()
+    {
+        using var h = new HeadlessHarness();
+        Floor(h, 20);
+        var rot = Pitch(30);
+        float len = 4;
+        var centre = new Vector3(0, 0, 2) + Vector3.Transform(new Vector3(0, -0.1f, len / 2), rot);
+        Box(h, "Ramp", centre, new Vector3(3, 0.2f, len), rot);
+        Box(h, "Upper", new Vector3(0, 2 - 0.25f, 2 + 3.464f + 2), new Vector3(6, 0.5f, 4));
+        var agent = Agent(h, new Vector3(0, 0, -4));
+
+        Assert.True(agent.SetDestination(new Vector3(1, 2, 7.5f)));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        float lowest = float.MaxValue;
+        Assert.True(h.StepUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            if (p.Z > 2.5f && p.Z < 5) lowest = MathF.Min(lowest, p.Y - (p.Z - 2) * MathF.Tan(MathF.PI / 6));
+            return agent.RemainingDistance < 0.05f;
+        }, 600));
+        Assert.Equal(2f, agent.Transform.Position.Y, 2);
+        Assert.InRange(lowest, -0.05f, 0.05f); // on the ramp's surface all the way up
+    }
+
+    [Fact]
+    public void Sampling_finds_the_nearest_surface_point_within_the_radius_or_reports_none()
+    {
+        using var h = WallLevel();
+        var nav = h.Engine.Navigation;
+
+        Assert.True(nav.SamplePosition(new Vector3(3, 2, 3), out var hit, 4));
+        Assert.Equal(new Vector3(3, 0, 3), hit.Position);
+        Assert.Equal(2f, hit.Distance, 3);
+        Assert.False(nav.SamplePosition(new Vector3(40, 0, 0), out var miss, 4));
+        Assert.False(miss.Hit);
+        Assert.Equal(new Vector3(40, 0, 0), miss.Position);
+    }
+
+    [Fact]
+    public void The_surface_is_rebuilt_when_scenes_load_and_unload()
+    {
+        var scenes = new SceneCatalogue()
+            .Add("Ground", s => Floor(Harness!, 20))
+            .Add("Block", s => Box(Harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
+        using var h = Harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        var nav = h.Engine.Navigation;
+        h.Engine.Scenes.Load("Ground");
+        h.Step();
+        var agent = Agent(h, new Vector3(0, 0, -5));
+        agent.SetDestination(new Vector3(0, 0, 5));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        int built = nav.BuildCount;
+
+        h.Engine.Scenes.LoadAdditive("Block");
+        h.Step();
+        Assert.True(nav.BuildCount > built);
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus); // the block now cuts the floor in two
+        h.Engine.Scenes.Unload("Block");
+        h.Step(2); // the unload finishes at the end of its frame; agents re-path on the next
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Harness = null;
+    }
+
+    private static HeadlessHarness? Harness;
+
+    [Fact]
+    public void Agents_walking_and_searching_allocate_nothing()
+    {
+        using var h = WallLevel();
+        var agent = Agent(h, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(5, 0, 0));
+        h.Step(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            h.Engine.Navigation.Update(1f / 60);
+            agent.SetDestination(new Vector3(5, 0, i * 0.2f));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
