@@ -20,7 +20,7 @@ namespace Loophole;
 internal static class RenderBench
 {
     private const int Boxes = 1000;
-    private const int Warmup = 60;
+    private const int Warmup = 120;
     private const int Samples = 240;
     private const int LowHeight = 270;
 
