@@ -1,14 +1,71 @@
 namespace Loophole.Platform;
 
-/// <summary>The animation service (filled in by the animation work).</summary>
+/// <summary>
+/// Frame step 8. Every active animator advances and samples its pose (in creation order); then
+/// every onIkPass hook on an animator's object runs; then the IK results (bone rotations and
+/// look-at) apply. Work per frame is bounded by the animators and their curves and allocates nothing.
+/// </summary>
 public sealed class AnimationSystem
 {
     private readonly Engine _engine;
+    private readonly List<Animator> _animators = [];
+    private readonly List<Animator> _frame = [];
 
     internal AnimationSystem(Engine engine) => _engine = engine;
 
     internal Engine Engine => _engine;
 
+    public int AnimatorCount => _animators.Count;
+
+    internal void Register(Animator animator)
+    {
+        if (_animators.Contains(animator)) return;
+        // Keep creation order so a frame's calls always come in the same order.
+        int i = _animators.Count;
+        while (i > 0 && _animators[i - 1].Id > animator.Id) i--;
+        _animators.Insert(i, animator);
+    }
+
+    internal void Unregister(Animator animator) => _animators.Remove(animator);
+
     /// <summary>Frame step 8: sample animators, run onIkPass hooks, apply IK.</summary>
-    internal void Update(float dt) { }
+    internal void Update(float dt)
+    {
+        // Events and hooks may switch objects on and off; work on this frame's list.
+        _frame.Clear();
+        _frame.AddRange(_animators);
+
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            var a = _frame[i];
+            if (!a.IsActiveAndEnabled) continue;
+            try
+            {
+                a.Advance(dt);
+            }
+            catch (Exception e)
+            {
+                Hooks.Fail(a, "animation update", e);
+            }
+        }
+
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            var a = _frame[i];
+            if (!a.IsActiveAndEnabled) continue;
+            var components = a.SceneObject.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                var component = components[c];
+                if (component.IsActiveAndEnabled && Hooks.Overrides(component, HookKind.IkPass)) Hooks.IkPass(component);
+            }
+        }
+
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            var a = _frame[i];
+            if (a.IsActiveAndEnabled) a.ApplyIk();
+        }
+        _frame.Clear();
+    }
 }

@@ -1,15 +1,233 @@
+using System.Numerics;
+
 namespace Loophole.Platform;
 
-/// <summary>The sound service (filled in by the audio work).</summary>
+/// <summary>
+/// The software mixer. Once per frame (after the late tick) it asks the output how many frames it
+/// wants, works out every playing voice's gains from its source and the listener, mixes them at
+/// the output rate, applies the master mixer's "volume" and hands the block to the output.
+/// Headless runs use a <see cref="SilentAudioOutput"/>; the desktop host installs a device output.
+/// Mixing allocates nothing once the voice pool has grown to the most sounds played at once.
+/// </summary>
 public sealed class AudioSystem : IDisposable
 {
-    private readonly Engine _engine;
+    /// <summary>Most one-shots at once; a new one beyond this replaces the oldest.</summary>
+    public const int MaxOneShots = 256;
 
-    internal AudioSystem(Engine engine) => _engine = engine;
+    /// <summary>Largest block mixed in one frame (a quarter second at 48 kHz); longer frames drop the rest.</summary>
+    public const int MaxBlockFrames = 12000;
+
+    private readonly Engine _engine;
+    private readonly List<AudioSource> _sources = [];
+    private readonly List<AudioListener> _listeners = [];
+    private readonly List<AudioVoice> _oneShots = [];
+    private readonly Stack<AudioVoice> _freeVoices = new();
+    private float[] _mix = new float[MaxBlockFrames * 2];
+    private IAudioOutput _output;
+    private float _masterGain = 1f;
+    private bool _warnedNoListener;
+    private long _frameStamp;
+
+    internal AudioSystem(Engine engine)
+    {
+        _engine = engine;
+        _output = new SilentAudioOutput();
+    }
 
     internal Engine Engine => _engine;
 
-    internal void Update(float dt) { }
+    /// <summary>Where the mix goes. Replace it with <see cref="SetOutput"/>.</summary>
+    public IAudioOutput Output => _output;
 
-    public void Dispose() { }
+    /// <summary>The master mixer; its exposed "volume" (dB) scales the whole mix. Settable to a content-made asset.</summary>
+    public AudioMixer Mixer { get; set; } = new AudioMixer();
+
+    public int SampleRate => _output.SampleRate;
+
+    /// <summary>Length of one output buffer in frames.</summary>
+    public int BufferLength => _output.BufferLength;
+
+    /// <summary>Number of output buffers.</summary>
+    public int BufferCount => _output.BufferCount;
+
+    /// <summary>The output buffer configuration: length of one buffer in frames and the number of buffers.</summary>
+    public void GetDSPBufferSize(out int bufferLength, out int numBuffers)
+    {
+        bufferLength = _output.BufferLength;
+        numBuffers = _output.BufferCount;
+    }
+
+    /// <summary>The listener in use: the first active one, or null.</summary>
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
+
+    /// <summary>Voices mixed in the last frame (main clips and one-shots).</summary>
+    public int ActiveVoices { get; private set; }
+
+    /// <summary>Frames mixed since the engine started.</summary>
+    public long FramesMixed { get; private set; }
+
+    /// <summary>Installs an output (the old one is disposed). Sounds keep playing through the new one.</summary>
+    public void SetOutput(IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (ReferenceEquals(output, _output)) return;
+        var old = _output;
+        _output = output;
+        old.Dispose();
+        _engine.Log.Info($"audio output: {output.Name}, {output.SampleRate} Hz, buffer {output.BufferLength} x {output.BufferCount}");
+    }
+
+    internal void Register(AudioSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    internal void Unregister(AudioSource source) => _sources.Remove(source);
+
+    internal void Register(AudioListener listener)
+    {
+        if (!_listeners.Contains(listener)) _listeners.Add(listener);
+        if (_listeners.Count == 2)
+            _engine.Log.Warning($"There are 2 audio listeners; '{_listeners[0].Name}' is the one heard.");
+    }
+
+    internal void Unregister(AudioListener listener) => _listeners.Remove(listener);
+
+    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        AudioVoice voice;
+        if (_freeVoices.Count > 0) voice = _freeVoices.Pop();
+        else if (_oneShots.Count < MaxOneShots) voice = new AudioVoice();
+        else
+        {
+            voice = OldestOneShot();
+            Release(voice);
+            _freeVoices.Pop();
+        }
+        voice.Start(clip, false, source.Pitch, ++_frameStamp);
+        voice.Owner = source;
+        voice.VolumeScale = volumeScale;
+        _oneShots.Add(voice);
+        source.OneShotCount++;
+    }
+
+    internal void StopOneShots(AudioSource source)
+    {
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_oneShots[i].Owner, source)) Release(_oneShots[i]);
+    }
+
+    private AudioVoice OldestOneShot()
+    {
+        var oldest = _oneShots[0];
+        for (int i = 1; i < _oneShots.Count; i++)
+            if (_oneShots[i].StartedAt < oldest.StartedAt) oldest = _oneShots[i];
+        return oldest;
+    }
+
+    private void Release(AudioVoice voice)
+    {
+        if (voice.Owner is AudioSource s && s.OneShotCount > 0) s.OneShotCount--;
+        voice.Stop();
+        _oneShots.Remove(voice);
+        _freeVoices.Push(voice);
+    }
+
+    /// <summary>After the late tick: mixes one frame's worth of audio into the output.</summary>
+    internal void Update(float _)
+    {
+        // Sound runs on real time: slowing the game's clock does not slow the audio down.
+        for (int i = 0; i < _sources.Count; i++) _sources[i].StartIfAwakePending();
+        int frames = Math.Min(_output.FramesWanted(_engine.Time.UnscaledDeltaTime), MaxBlockFrames);
+        if (frames <= 0) return;
+        Mix(frames);
+        _output.Write(_mix.AsSpan(0, frames * 2));
+    }
+
+    /// <summary>Mixes <paramref name="frames"/> frames into the internal block and returns it (tests and benches).</summary>
+    internal ReadOnlySpan<float> Mix(int frames)
+    {
+        frames = Math.Clamp(frames, 0, MaxBlockFrames);
+        var block = _mix.AsSpan(0, frames * 2);
+        block.Clear();
+        if (frames == 0) return block;
+        int rate = _output.SampleRate;
+
+        ListenerPose(out var listenerPos, out var listenerRight);
+        int voices = 0;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var source = _sources[i];
+            var voice = source.Voice;
+            if (!voice.Active || source.Paused) continue;
+            Aim(source, voice, 1f, listenerPos, listenerRight);
+            voice.MixInto(block, frames, rate);
+            voices++;
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var voice = _oneShots[i];
+            if (voice.Owner is not AudioSource source) { Release(voice); continue; }
+            if (source.Paused) continue;
+            Aim(source, voice, voice.VolumeScale, listenerPos, listenerRight);
+            voice.MixInto(block, frames, rate);
+            voices++;
+            if (!voice.Active) Release(voice);
+        }
+        ActiveVoices = voices;
+        ApplyMaster(block, frames);
+        FramesMixed += frames;
+        return block;
+    }
+
+    private void ListenerPose(out Vector3 position, out Vector3 right)
+    {
+        var listener = Listener;
+        if (listener != null)
+        {
+            position = listener.Transform.Position;
+            right = listener.Transform.Right;
+            return;
+        }
+        position = Vector3.Zero;
+        right = Vector3.UnitX;
+    }
+
+    private void Aim(AudioSource source, AudioVoice voice, float volumeScale, Vector3 listenerPos, Vector3 listenerRight)
+    {
+        voice.Pitch = source.Pitch;
+        float gain = source.Mute ? 0f : source.Volume * volumeScale;
+        if (source.Output is { } mixer) gain *= mixer.Gain;
+        float attenuation = 1f, pan = 0f;
+        float blend = source.SpatialBlend;
+        if (blend > 0f && gain > 0f)
+        {
+            if (!_warnedNoListener && _listeners.Count == 0)
+            {
+                _warnedNoListener = true;
+                _engine.Log.Warning("There is no audio listener; positional sounds are heard from the world origin.");
+            }
+            var toSource = source.Transform.Position - listenerPos;
+            attenuation = SpatialPanner.Attenuation(toSource.Length(), source.MinDistance, source.MaxDistance, source.RolloffMode);
+            pan = SpatialPanner.Pan(toSource, listenerRight);
+        }
+        SpatialPanner.Compute(voice.Clip!.Channels, gain, blend, attenuation, pan, out float ll, out float lr, out float rl, out float rr);
+        voice.SetTargets(ll, lr, rl, rr);
+    }
+
+    private void ApplyMaster(Span<float> block, int frames)
+    {
+        float target = Mixer.Gain;
+        float gain = _masterGain;
+        float step = (target - gain) / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            gain += step;
+            block[2 * i] = Math.Clamp(block[2 * i] * gain, -1f, 1f);
+            block[2 * i + 1] = Math.Clamp(block[2 * i + 1] * gain, -1f, 1f);
+        }
+        _masterGain = target;
+    }
+
+    public void Dispose() => _output.Dispose();
 }

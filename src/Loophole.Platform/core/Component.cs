@@ -20,7 +20,7 @@ public abstract class Component
     internal bool Created;
     internal bool Begun;
     internal bool BeginQueued;
-    internal bool Live;
+    internal bool Running;
     internal bool Removed;
     internal HookMask Mask { get; }
 
@@ -45,7 +45,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => Live;
+    public bool IsActiveAndEnabled => Running;
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
@@ -56,7 +56,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.Id = Interlocked.Increment(ref s_nextId);
         c._owner = null;
-        c.Created = c.Begun = c.BeginQueued = c.Live = c.Removed = false;
+        c.Created = c.Begun = c.BeginQueued = c.Running = c.Removed = false;
         return c;
     }
 

@@ -69,20 +69,20 @@ internal sealed class Lifecycle
             if (c.Removed) return;
         }
         bool shouldLive = o.ActiveInHierarchy && c.Enabled && o.IsAlive;
-        if (shouldLive && !c.Live)
+        if (shouldLive && !c.Running)
         {
-            c.Live = true;
+            c.Running = true;
             Register(c);
             Hooks.Run(c, HookKind.Activated);
-            if (c.Live && !c.Begun && !c.BeginQueued)
+            if (c.Running && !c.Begun && !c.BeginQueued)
             {
                 c.BeginQueued = true;
                 _pendingBegin.Add(c);
             }
         }
-        else if (!shouldLive && c.Live)
+        else if (!shouldLive && c.Running)
         {
-            c.Live = false;
+            c.Running = false;
             Unregister(c);
             Hooks.Run(c, HookKind.Deactivated);
         }
@@ -126,10 +126,10 @@ internal sealed class Lifecycle
         {
             var c = _pendingBegin[i];
             c.BeginQueued = false;
-            if (!c.Live || c.Begun) continue;
+            if (!c.Running || c.Begun) continue;
             c.Begun = true;
             IEnumerator? routine = Hooks.Begin(c);
-            if (routine != null && c.Live) _engine.Routines.Start(c, routine);
+            if (routine != null && c.Running) _engine.Routines.Start(c, routine);
         }
         _pendingBegin.Clear();
     }
@@ -143,7 +143,7 @@ internal sealed class Lifecycle
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c == null || !c.Live || !c.Begun) continue;
+                if (c == null || !c.Running || !c.Begun) continue;
                 Hooks.Run(c, kind);
             }
         }
@@ -206,8 +206,8 @@ internal sealed class Lifecycle
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Live) continue;
-            c.Live = false;
+            if (!c.Running) continue;
+            c.Running = false;
             Unregister(c);
             Hooks.Run(c, HookKind.Deactivated);
         }
@@ -244,9 +244,9 @@ internal sealed class Lifecycle
         if (c.Removed) return;
         _engine.Routines.StopAll(c);
         _engine.Routines.CancelCalls(c, null);
-        if (c.Live)
+        if (c.Running)
         {
-            c.Live = false;
+            c.Running = false;
             Unregister(c);
             Hooks.Run(c, HookKind.Deactivated);
         }

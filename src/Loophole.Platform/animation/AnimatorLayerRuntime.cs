@@ -1,0 +1,47 @@
+namespace Loophole.Platform;
+
+/// <summary>One layer of one animator while it plays: the state, its time, and a cross-fade in progress.</summary>
+internal sealed class AnimatorLayerRuntime
+{
+    public AnimatorLayerRuntime(AnimatorControllerLayer layer)
+    {
+        Layer = layer;
+        Weight = layer.DefaultWeight;
+        Current = layer.DefaultState;
+        JustEntered = true;
+    }
+
+    public AnimatorControllerLayer Layer { get; }
+    public float Weight;
+    public AnimatorState? Current;
+    public double Time;           // seconds into the current state, speed applied
+    public bool JustEntered;      // events at the entry time still due
+
+    public AnimatorState? Next;
+    public double NextTime;
+    public bool NextJustEntered;
+    public float FadeElapsed;
+    public float FadeDuration;
+
+    public void Enter(AnimatorState state, double time)
+    {
+        Current = state;
+        Time = time;
+        JustEntered = true;
+        Next = null;
+    }
+
+    public float NormalizedTime => Current == null ? 0f : (float)(Time / Current.Length);
+
+    /// <summary>Clip time for sampling: wrapped when looping, held at the ends otherwise.</summary>
+    public static float ClipTime(AnimatorState state, double time)
+    {
+        double length = state.Length;
+        if (state.Loop)
+        {
+            double t = time % length;
+            return (float)(t < 0 ? t + length : t);
+        }
+        return (float)Math.Clamp(time, 0.0, length);
+    }
+}

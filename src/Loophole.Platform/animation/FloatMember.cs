@@ -1,0 +1,67 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// Fast access to a component's float, bool or int field or property by name (public or not), for
+/// animation curves. Built once per type and member with compiled expressions, so reading and
+/// writing during playback neither reflects nor boxes. Bools read as 0/1 and are set above 0.5;
+/// ints are rounded.
+/// </summary>
+internal sealed class FloatMember
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+    private static readonly Dictionary<(Type, string), FloatMember?> s_cache = [];
+
+    private FloatMember(Func<object, float> get, Action<object, float> set)
+    {
+        Get = get;
+        Set = set;
+    }
+
+    public Func<object, float> Get { get; }
+    public Action<object, float> Set { get; }
+
+    /// <summary>The accessor, or null when the type has no such writable float, bool or int member.</summary>
+    public static FloatMember? Find(Type type, string name)
+    {
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue((type, name), out var found)) return found;
+            found = Build(type, name);
+            s_cache[(type, name)] = found;
+            return found;
+        }
+    }
+
+    private static FloatMember? Build(Type type, string name)
+    {
+        MemberInfo? member = null;
+        Type? valueType = null;
+        for (var t = type; t != null && member == null; t = t.BaseType)
+        {
+            var field = t.GetField(name, Flags | BindingFlags.DeclaredOnly);
+            if (field != null && !field.IsInitOnly) { member = field; valueType = field.FieldType; break; }
+            var prop = t.GetProperty(name, Flags | BindingFlags.DeclaredOnly);
+            if (prop is { CanRead: true, CanWrite: true } && prop.GetIndexParameters().Length == 0) { member = prop; valueType = prop.PropertyType; }
+        }
+        if (member == null || (valueType != typeof(float) && valueType != typeof(bool) && valueType != typeof(int))) return null;
+
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(float), "value");
+        var typed = Expression.Convert(target, type);
+        var access = Expression.MakeMemberAccess(typed, member);
+
+        Expression read = valueType == typeof(float) ? access
+            : valueType == typeof(int) ? Expression.Convert(access, typeof(float))
+            : Expression.Condition(access, Expression.Constant(1f), Expression.Constant(0f));
+        Expression write = valueType == typeof(float) ? value
+            : valueType == typeof(int) ? Expression.Convert(Expression.Call(typeof(MathF).GetMethod(nameof(MathF.Round), [typeof(float)])!, value), typeof(int))
+            : Expression.GreaterThan(value, Expression.Constant(0.5f));
+
+        var get = Expression.Lambda<Func<object, float>>(read, target).Compile();
+        var set = Expression.Lambda<Action<object, float>>(Expression.Assign(access, write), target, value).Compile();
+        return new FloatMember(get, set);
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// A particle emitter simulated on the CPU: particles leave the object's position along its
+/// forward direction within a cone, fall with gravity and die at the end of their lifetime.
+/// Emission comes from <see cref="Emit"/> (at once, playing or not), a steady rate while playing,
+/// and bursts (the first one can repeat at an interval). Particles live in world space, so they stay
+/// where they were emitted when the object moves. The renderer draws <see cref="Live"/> as
+/// camera-facing quads tinted by their colour; headless runs keep the same simulation.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    /// <summary>One live particle. The renderer reads Position, Size and Color.</summary>
+    public struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Size;
+        public Vector4 Color;
+        public float Age;
+        public float Lifetime;
+    }
+
+    /// <summary>A burst of particles at a time after Play, repeated every interval for a number of cycles (0: for as long as it plays).</summary>
+    public struct Burst
+    {
+        public float Time;
+        public int Count;
+        public int Cycles;
+        public float RepeatInterval;
+
+        public Burst(float time, int count, int cycles = 1, float repeatInterval = 0.01f)
+        {
+            Time = time;
+            Count = count;
+            Cycles = cycles;
+            RepeatInterval = repeatInterval;
+        }
+    }
+
+    // Editor-set; internal so copies of a template keep them.
+    internal int maxParticles = 1000;
+    internal float startLifetime = 5f;
+    internal float startSpeed = 5f;
+    internal float startSize = 1f;
+    internal Vector4 startColor = Vector4.One;
+    internal float spreadAngle = 25f;
+    internal float gravityModifier;
+    internal float rateOverTime;
+    internal float duration = 5f;
+    internal bool looping = true;
+    internal bool playOnAwake;
+    // Copied on every change, so copies of a template never share edits.
+    internal Burst[] bursts = [];
+    internal Func<Vector4>? colorSource;
+
+    private Particle[] _particles = [];
+    private int _count;
+    private bool _playing;
+    private float _playTime;
+    private float _rateCarry;
+    private int[] _burstFired = [];
+    private uint _rng;
+
+    public int MaxParticles { get => maxParticles; set => maxParticles = Math.Max(0, value); }
+    public float StartLifetime { get => startLifetime; set => startLifetime = MathF.Max(0f, value); }
+    public float StartSpeed { get => startSpeed; set => startSpeed = value; }
+    public float StartSize { get => startSize; set => startSize = MathF.Max(0f, value); }
+
+    /// <summary>Multiplies the material colour ("_Color") of every particle.</summary>
+    public Vector4 StartColor { get => startColor; set => startColor = value; }
+
+    /// <summary>Half-angle in degrees of the cone particles leave in, around the object's forward direction (0: a straight line).</summary>
+    public float SpreadAngle { get => spreadAngle; set => spreadAngle = Math.Clamp(value, 0f, 180f); }
+
+    /// <summary>Scales the world's gravity (9.81 down) on the particles.</summary>
+    public float GravityModifier { get => gravityModifier; set => gravityModifier = value; }
+
+    /// <summary>Particles per second while playing.</summary>
+    public float RateOverTime { get => rateOverTime; set => rateOverTime = MathF.Max(0f, value); }
+
+    /// <summary>Seconds of emission per cycle; without <see cref="Looping"/> emission ends after it.</summary>
+    public float Duration { get => duration; set => duration = MathF.Max(0.01f, value); }
+    public bool Looping { get => looping; set => looping = value; }
+    public bool PlayOnAwake { get => playOnAwake; set => playOnAwake = value; }
+
+    /// <summary>
+    /// Where the particles' colour comes from: the renderer hooks this to the particle material's
+    /// "_Color", so a colour set on the material shows on every particle at once.
+    /// </summary>
+    public Func<Vector4>? ColorSource { get => colorSource; set => colorSource = value; }
+
+    public int BurstCount => bursts.Length;
+    public Burst GetBurst(int index) => bursts[index];
+
+    /// <summary>Replaces a burst (for example its repeat interval); takes effect from its next repeat.</summary>
+    public void SetBurst(int index, Burst burst)
+    {
+        burst.RepeatInterval = MathF.Max(0.01f, burst.RepeatInterval);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)index, (uint)bursts.Length, nameof(index));
+        var copy = new Burst[Math.Max(bursts.Length, index + 1)];
+        bursts.CopyTo(copy, 0);
+        copy[index] = burst;
+        bursts = copy;
+    }
+
+    public void AddBurst(Burst burst) => SetBurst(bursts.Length, burst);
+
+    /// <summary>The live particles, for drawing. (Hides the component's internal live flag, which the engine reads through the base type.)</summary>
+    public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, _count);
+
+    public int ParticleCount => _count;
+
+    /// <summary>True while emitting, and afterwards while particles are still alive.</summary>
+    public bool IsPlaying => _playing || _count > 0;
+
+    public bool IsEmitting => _playing;
+
+    /// <summary>Starts emitting from the start of the schedule (bursts and rate). Playing again restarts it.</summary>
+    public void Play()
+    {
+        _playing = true;
+        _playTime = 0f;
+        _rateCarry = 0f;
+        if (_burstFired.Length < bursts.Length) _burstFired = new int[bursts.Length];
+        Array.Clear(_burstFired);
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _playing = false;
+        if (clear) Clear();
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles at once, playing or not (as many as fit under the maximum).</summary>
+    public void Emit(int count)
+    {
+        if (count <= 0) return;
+        EnsureCapacity();
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        var color = CurrentColor();
+        for (int i = 0; i < count && _count < _particles.Length; i++)
+        {
+            ref var p = ref _particles[_count++];
+            p.Position = origin;
+            p.Velocity = Vector3.Transform(ConeDirection(), rotation) * startSpeed;
+            p.Size = startSize;
+            p.Color = color;
+            p.Age = 0f;
+            p.Lifetime = startLifetime;
+        }
+    }
+
+    protected internal override void onActivated()
+    {
+        Engine.Particles.Register(this);
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void onDeactivated()
+    {
+        Engine.Particles.Unregister(this);
+        Stop(clear: true);
+    }
+
+    internal void Simulate(float dt)
+    {
+        if (dt <= 0f) return;
+        var gravity = new Vector3(0f, -9.81f * gravityModifier, 0f);
+        var color = CurrentColor();
+        int i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity += gravity * dt;
+            p.Position += p.Velocity * dt;
+            p.Color = color;
+            i++;
+        }
+        if (_playing) EmitScheduled(dt);
+    }
+
+    private void EmitScheduled(float dt)
+    {
+        float before = _playTime;
+        _playTime += dt;
+        if (!looping && before >= duration)
+        {
+            _playing = false;
+            return;
+        }
+
+        _rateCarry += rateOverTime * dt;
+        int fromRate = (int)_rateCarry;
+        _rateCarry -= fromRate;
+        Emit(fromRate);
+
+        var bursts = this.bursts;
+        if (_burstFired.Length < bursts.Length)
+        {
+            var grown = new int[bursts.Length];
+            _burstFired.CopyTo(grown, 0);
+            _burstFired = grown;
+        }
+        for (int b = 0; b < bursts.Length; b++)
+        {
+            var burst = bursts[b];
+            // Fire every repeat whose time has come, at most a few per frame after a long stall.
+            for (int guard = 0; guard < 8; guard++)
+            {
+                int fired = _burstFired[b];
+                if (burst.Cycles > 0 && fired >= burst.Cycles) break;
+                float due = burst.Time + fired * burst.RepeatInterval;
+                if (_playTime < due) break;
+                _burstFired[b] = fired + 1;
+                Emit(burst.Count);
+            }
+        }
+    }
+
+    private Vector4 CurrentColor()
+    {
+        var material = colorSource?.Invoke() ?? Vector4.One;
+        return material * startColor;
+    }
+
+    private void EnsureCapacity()
+    {
+        if (_particles.Length != maxParticles)
+        {
+            var resized = new Particle[maxParticles];
+            _count = Math.Min(_count, maxParticles);
+            Array.Copy(_particles, resized, _count);
+            _particles = resized;
+        }
+        if (_rng == 0) _rng = (uint)(Id * 2654435761u) | 1u;
+    }
+
+    // A direction within the spread cone around +Z, spread evenly over the cone's cap.
+    private Vector3 ConeDirection()
+    {
+        float cosMax = MathF.Cos(spreadAngle * MathEx.Deg2Rad);
+        float cos = 1f - NextFloat() * (1f - cosMax);
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+        float phi = NextFloat() * 2f * MathF.PI;
+        return new Vector3(sin * MathF.Cos(phi), sin * MathF.Sin(phi), cos);
+    }
+
+    private float NextFloat()
+    {
+        uint x = _rng;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _rng = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+}
