@@ -57,6 +57,19 @@ public static class GalleryScene
             o.AddComponent<GallerySpin>().degreesPerSecond = new Vector3(20f + i * 5f, 45f, 0f);
         }
 
+        // Sparks rising from the pillar's foot: a particle system drawn as camera-facing quads.
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.LocalPosition = new Vector3(3f, 0.2f, 6f);
+        sparks.Transform.LocalRotation = MathEx.Euler(-90f, 0f, 0f);
+        sparks.Add(new ParticleSystem
+        {
+            StartSpeed = 1.6f, StartSize = 0.12f, StartLifetime = 2.2f, SpreadAngle = 25f,
+            RateOverTime = 40f, GravityModifier = -0.05f, Looping = true, PlayOnAwake = true,
+        });
+        var sparkMaterial = new Material(Shader.UnlitTransparent, "sparks");
+        sparkMaterial.SetColor("_Color", new Color(1f, 0.55f, 0.2f, 0.9f));
+        sparks.Add(new ParticleRenderer { material = sparkMaterial });
+
         // Lights: a dim sun, a warm bulb and a swinging spot.
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = MathEx.Euler(50f, -30f, 0f);

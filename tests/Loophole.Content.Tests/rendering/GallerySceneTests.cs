@@ -19,8 +19,8 @@ public class GallerySceneTests
         using var h = Gallery();
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.True(h.Engine.Rendering.StaticBatchCount > 0);
-        // Five textures of static room, the spinners instanced, the veil: a handful of calls.
-        Assert.InRange(h.Engine.Rendering.DrawCalls, 3, 12);
+        // The static room in a few batches, the spinners instanced, veil, sparks, motes: a handful of calls.
+        Assert.InRange(h.Engine.Rendering.DrawCalls, 3, 16);
         Assert.NotNull(h.Engine.FindFirst<GalleryPostPass>());
     }
 
@@ -55,7 +55,8 @@ public class GallerySceneTests
     public void A_steady_gallery_frame_allocates_nothing()
     {
         using var h = Gallery();
-        h.Step(60);
+        // Long enough for the sparks to reach their steady count (the quad batch only grows until then).
+        h.Step(240);
         long before = GC.GetAllocatedBytesForCurrentThread();
         h.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
