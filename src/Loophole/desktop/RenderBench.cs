@@ -28,20 +28,55 @@ internal static class RenderBench
     {
         DesktopWindow.Open("Loophole render bench", 1920, 1080, fullscreen: false);
         Raylib.SetTargetFPS(0);
-        double engineMs, bareMs, emptyMs;
+        var engineTimes = new double[Samples];
+        var bareTimes = new double[Samples];
+        var emptyTimes = new double[Samples];
+        long allocated = 0;
         int drawCalls;
-        long allocPerFrame;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
         {
-            (engineMs, drawCalls, allocPerFrame) = MeasureEngine(graphics);
-            bareMs = MeasureBare(graphics);
-            emptyMs = MeasureEmpty();
+            var scenes = new SceneCatalogue().Add("Bench", BuildScene);
+            using var engine = new Engine(new EngineOptions { Scenes = scenes, EchoLog = false, ScreenWidth = DesktopWindow.Width, ScreenHeight = DesktopWindow.Height });
+            engine.Rendering.Backend = graphics;
+            engine.Scenes.Load("Bench");
+            var bare = new BareLoop(graphics);
+            for (int i = 0; i < Warmup; i++)
+            {
+                EngineFrame(engine);
+                bare.Frame();
+                EmptyFrame();
+            }
+            // The three loops take turns, so a busy moment of the machine hits all of them alike.
+            var sw = new Stopwatch();
+            for (int i = 0; i < Samples; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                EngineFrame(engine);
+                sw.Stop();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                engineTimes[i] = sw.Elapsed.TotalMilliseconds;
+
+                sw.Restart();
+                bare.Frame();
+                sw.Stop();
+                bareTimes[i] = sw.Elapsed.TotalMilliseconds;
+
+                sw.Restart();
+                EmptyFrame();
+                sw.Stop();
+                emptyTimes[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            drawCalls = engine.Rendering.DrawCalls;
+            bare.Dispose();
+            engine.Rendering.Backend = new NullGraphicsBackend();
             foreach (string e in graphics.ShaderErrors)
             {
                 Console.Error.WriteLine(e);
             }
         }
         Raylib.CloseWindow();
+        double engineMs = Median(engineTimes), bareMs = Median(bareTimes), emptyMs = Median(emptyTimes);
         Report("render.engine.frame_ms", engineMs, "ms");
         Report("render.bare.frame_ms", bareMs, "ms");
         Report("render.empty.frame_ms", emptyMs, "ms");
@@ -49,39 +84,12 @@ internal static class RenderBench
         Report("render.floor_ratio", engineMs / emptyMs, "x");
         Report("render.draw_calls", drawCalls, "calls");
         Report("render.engine.step_ms", StepMs / (Warmup + Samples), "ms");
-        Report("render.alloc_bytes", allocPerFrame, "bytes");
+        Report("render.alloc_bytes", allocated / Samples, "bytes");
         return 0;
     }
 
     private static void Report(string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name} {value:0.####} {unit}"));
-
-    private static (double Ms, int DrawCalls, long Alloc) MeasureEngine(RaylibGraphics graphics)
-    {
-        var scenes = new SceneCatalogue().Add("Bench", BuildScene);
-        using var engine = new Engine(new EngineOptions { Scenes = scenes, EchoLog = false, ScreenWidth = DesktopWindow.Width, ScreenHeight = DesktopWindow.Height });
-        engine.Rendering.Backend = graphics;
-        engine.Scenes.Load("Bench");
-        for (int i = 0; i < Warmup; i++)
-        {
-            EngineFrame(engine);
-        }
-        var times = new double[Samples];
-        long allocated = 0;
-        var sw = new Stopwatch();
-        for (int i = 0; i < Samples; i++)
-        {
-            sw.Restart();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            EngineFrame(engine);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            sw.Stop();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        int calls = engine.Rendering.DrawCalls;
-        engine.Rendering.Backend = new NullGraphicsBackend();
-        return (Median(times), calls, allocated / Samples);
-    }
 
     /// <summary>Time spent inside the engine's frame, summed over every measured and warm-up frame.</summary>
     private static double StepMs;
@@ -97,84 +105,74 @@ internal static class RenderBench
         Raylib.EndDrawing();
     }
 
-    private static double MeasureBare(RaylibGraphics graphics)
+    private static void EmptyFrame()
     {
-        var (mesh, material, models) = Boxes1000();
-        var lighting = new SceneLighting
-        {
-            Ambient = new Vector3(0.2f),
-            FogEnabled = true,
-            FogColor = new Vector3(0.05f),
-            FogStart = 0f,
-            FogEnd = 60f,
-            DirectionalCount = 1,
-        };
-        lighting.DirectionalDirection[0] = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        lighting.DirectionalColor[0] = new Vector3(0.5f);
-        lighting.LocalCount = 1;
-        lighting.LocalPosition[0] = CameraPosition;
-        lighting.LocalDirection[0] = CameraForward;
-        lighting.LocalColor[0] = new Vector3(2f);
-        lighting.LocalParams[0] = new Vector3(40f, 0.95f, 0.9f);
-        var low = new RenderImage(480, LowHeight, 24, isScreen: false) { Filter = FilterMode.Point };
-        graphics.CreateImage(low);
-        var screen = new RenderImage(DesktopWindow.Width, DesktopWindow.Height, 24, isScreen: true);
-        Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(CameraForward)) * Matrix4x4.CreateTranslation(CameraPosition);
-        Matrix4x4.Invert(cam, out Matrix4x4 view);
-        var sceneView = new SceneView(view, CameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
-        byte[] label = "Bench panel\0"u8.ToArray();
-        void Frame()
-        {
-            Raylib.BeginDrawing();
-            graphics.BeginTarget(low);
-            graphics.Clear(new Color(0.05f, 0.05f, 0.05f, 1f));
-            graphics.BeginScene(sceneView, lighting);
-            foreach (Matrix4x4 m in models)
-            {
-                graphics.DrawMesh(mesh, material, m);
-            }
-            graphics.EndScene();
-            graphics.EndTarget();
-            graphics.Blit(low, screen, null);
-            graphics.DrawRect(new Rect(40, 680, 500, 360), new Color(0.05f, 0.05f, 0.07f, 0.8f), null);
-            graphics.DrawRect(new Rect(60, 880, 300, 70), new Color(0.35f, 0.3f, 0.25f, 1f), null);
-            graphics.DrawText(label, new Vector2(60, 1020), 40, Color.White);
-            Raylib.EndDrawing();
-        }
-        for (int i = 0; i < Warmup; i++)
-        {
-            Frame();
-        }
-        var times = new double[Samples];
-        var sw = new Stopwatch();
-        for (int i = 0; i < Samples; i++)
-        {
-            sw.Restart();
-            Frame();
-            sw.Stop();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        graphics.DestroyImage(low);
-        return Median(times);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
     }
 
-    private static double MeasureEmpty()
+    /// <summary>The naive way: the same boxes, lights, low image, upscale and panel, one draw call per box.</summary>
+    private sealed class BareLoop : IDisposable
     {
-        var times = new double[Samples];
-        var sw = new Stopwatch();
-        for (int i = 0; i < Warmup + Samples; i++)
+        private readonly RaylibGraphics _graphics;
+        private readonly Mesh _mesh;
+        private readonly Material _material;
+        private readonly Matrix4x4[] _models;
+        private readonly SceneLighting _lighting;
+        private readonly RenderImage _low;
+        private readonly RenderImage _screen;
+        private readonly SceneView _view;
+        private readonly byte[] _label = "Bench panel\0"u8.ToArray();
+
+        public BareLoop(RaylibGraphics graphics)
         {
-            sw.Restart();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.EndDrawing();
-            sw.Stop();
-            if (i >= Warmup)
+            _graphics = graphics;
+            (_mesh, _material, _models) = Boxes1000();
+            _lighting = new SceneLighting
             {
-                times[i - Warmup] = sw.Elapsed.TotalMilliseconds;
-            }
+                Ambient = new Vector3(0.2f),
+                FogEnabled = true,
+                FogColor = new Vector3(0.05f),
+                FogStart = 0f,
+                FogEnd = 60f,
+                DirectionalCount = 1,
+                LocalCount = 1,
+            };
+            _lighting.DirectionalDirection[0] = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+            _lighting.DirectionalColor[0] = new Vector3(0.5f);
+            _lighting.LocalPosition[0] = CameraPosition;
+            _lighting.LocalDirection[0] = CameraForward;
+            _lighting.LocalColor[0] = new Vector3(2f);
+            _lighting.LocalParams[0] = new Vector3(40f, 0.95f, 0.9f);
+            _low = new RenderImage(480, LowHeight, 24, isScreen: false) { Filter = FilterMode.Point };
+            graphics.CreateImage(_low);
+            _screen = new RenderImage(DesktopWindow.Width, DesktopWindow.Height, 24, isScreen: true);
+            Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(CameraForward)) * Matrix4x4.CreateTranslation(CameraPosition);
+            Matrix4x4.Invert(cam, out Matrix4x4 view);
+            _view = new SceneView(view, CameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
         }
-        return Median(times);
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            _graphics.BeginTarget(_low);
+            _graphics.Clear(new Color(0.05f, 0.05f, 0.05f, 1f));
+            _graphics.BeginScene(_view, _lighting);
+            foreach (Matrix4x4 m in _models)
+            {
+                _graphics.DrawMesh(_mesh, _material, m);
+            }
+            _graphics.EndScene();
+            _graphics.EndTarget();
+            _graphics.Blit(_low, _screen, null);
+            _graphics.DrawRect(new Rect(40, 680, 500, 360), new Color(0.05f, 0.05f, 0.07f, 0.8f), null);
+            _graphics.DrawRect(new Rect(60, 880, 300, 70), new Color(0.35f, 0.3f, 0.25f, 1f), null);
+            _graphics.DrawText(_label, new Vector2(60, 1020), 40, Color.White);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose() => _graphics.DestroyImage(_low);
     }
 
     private static readonly Vector3 CameraPosition = new(0f, 12f, -18f);
