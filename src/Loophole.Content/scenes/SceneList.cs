@@ -14,6 +14,7 @@ public static class SceneList
     {
         var scenes = new SceneCatalogue();
         scenes.Add(Notice, NoticeScene.Build);
+        scenes.Add(GalleryScene.Name, GalleryScene.Build);
         return scenes;
     }
 }

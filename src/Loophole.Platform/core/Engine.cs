@@ -74,6 +74,7 @@ public sealed class Engine : IDisposable
         Debug.Clear();
         Time.Advance(deltaTime);
         Input.BeginFrame();                          // 1. input snapshot
+        Ui.ProcessInput();                           //    presses reach the interface widgets
         StepPhysics();                               // 2. fixed physics steps
         Lifecycle.RunPendingBegins();                // 3. pending onBegin
         Lifecycle.Walk(Lifecycle.Tick, HookKind.Tick); // 4. onTick

@@ -1,0 +1,64 @@
+#version 330
+// Ambient light, a few suns, point and spot lights (the flashlight is a spot), then distance fog.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+
+uniform vec3 ambient;
+uniform vec3 viewPos;
+
+uniform int dirCount;
+uniform vec3 dirDirection[4];
+uniform vec3 dirColor[4];
+
+uniform int localCount;
+uniform vec3 localPosition[8];
+uniform vec3 localDirection[8];
+uniform vec3 localColor[8];
+// x: range, y: cosine of the inner cone, z: cosine of the outer cone (below -1.5 for point lights)
+uniform vec3 localParams[8];
+
+uniform vec3 fogColor;
+uniform float fogStart;
+uniform float fogEnd;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec3 n = normalize(fragNormal);
+    vec3 light = ambient;
+
+    for (int i = 0; i < 4; i++)
+    {
+        if (i >= dirCount) break;
+        light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+    }
+
+    for (int i = 0; i < 8; i++)
+    {
+        if (i >= localCount) break;
+        vec3 toLight = localPosition[i] - fragPosition;
+        float d = length(toLight);
+        vec3 l = toLight / max(d, 0.0001);
+        float range = max(localParams[i].x, 0.0001);
+        float falloff = clamp(1.0 - d / range, 0.0, 1.0);
+        falloff *= falloff;
+        float cone = 1.0;
+        if (localParams[i].z > -1.5)
+        {
+            cone = smoothstep(localParams[i].z, localParams[i].y, dot(-l, localDirection[i]));
+        }
+        light += localColor[i] * falloff * cone * max(dot(n, l), 0.0);
+    }
+
+    vec3 color = base.rgb * light;
+    float dist = length(viewPos - fragPosition);
+    float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+    finalColor = vec4(mix(color, fogColor, fog), base.a);
+}

@@ -1,0 +1,31 @@
+namespace Loophole.Platform;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}
+
+/// <summary>
+/// A light on its object: a sun shining along the object's forward, a point light, or a spot
+/// light cone along the forward (the flashlight). Switch it with <see cref="Component.Enabled"/>.
+/// </summary>
+public sealed class Light : Component
+{
+    public LightType type = LightType.Point;
+    public Color color = Color.White;
+    public float intensity = 1f;
+
+    /// <summary>Distance at which point and spot lights fade out.</summary>
+    public float range = 10f;
+
+    /// <summary>Full angle of a spot light's cone in degrees.</summary>
+    public float spotAngle = 30f;
+
+    /// <summary>Full angle of the fully lit core of the cone, in degrees.</summary>
+    public float innerSpotAngle = 21f;
+
+    protected internal override void onActivated() => Engine.Rendering.Register(this);
+    protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);
+}

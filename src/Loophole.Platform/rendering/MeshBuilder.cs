@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// Builds the primitive meshes the levels are made of. Every shape is centred on its bounding box,
+/// faces wind clockwise seen from outside, and uvs run 0..1 across each face.
+/// </summary>
+public static class MeshBuilder
+{
+    /// <summary>A box; with <paramref name="uvPerUnit"/> above zero the texture repeats by size instead of once per face.</summary>
+    public static Mesh Box(Vector3 size, float uvPerUnit = 0f)
+    {
+        var b = new Builder { UvPerUnit = uvPerUnit };
+        Vector3 h = size * 0.5f;
+        // For each face: outward normal and the "up" direction seen from outside.
+        b.Face(Vector3.UnitX, Vector3.UnitY, h);
+        b.Face(-Vector3.UnitX, Vector3.UnitY, h);
+        b.Face(Vector3.UnitZ, Vector3.UnitY, h);
+        b.Face(-Vector3.UnitZ, Vector3.UnitY, h);
+        b.Face(Vector3.UnitY, Vector3.UnitZ, h);
+        b.Face(-Vector3.UnitY, -Vector3.UnitZ, h);
+        return b.Build("box");
+    }
+
+    public static Mesh Box(float x, float y, float z, float uvPerUnit = 0f) => Box(new Vector3(x, y, z), uvPerUnit);
+
+    /// <summary>A wedge that rises along +Z from the floor at the front to full height at the back.</summary>
+    public static Mesh Ramp(float width, float height, float length)
+    {
+        var b = new Builder();
+        float x = width * 0.5f, y = height * 0.5f, z = length * 0.5f;
+        var fl = new Vector3(-x, -y, -z); var fr = new Vector3(x, -y, -z);
+        var bl = new Vector3(-x, -y, z); var br = new Vector3(x, -y, z);
+        var tl = new Vector3(-x, y, z); var tr = new Vector3(x, y, z);
+        // Slope (seen from the front and above): bottom edge fl-fr, top edge tl-tr.
+        b.Quad(fl, tl, tr, fr);
+        // Back wall, seen from behind (+Z): its right is -X.
+        b.Quad(br, tr, tl, bl);
+        // Floor, seen from below.
+        b.Quad(bl, fl, fr, br);
+        // Sides: triangles fl, bl, tl (left, seen from -X) and fr, tr, br (right, seen from +X).
+        b.Triangle(fl, bl, tl, new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1));
+        b.Triangle(fr, tr, br, new Vector2(0, 0), new Vector2(1, 1), new Vector2(1, 0));
+        return b.Build("ramp");
+    }
+
+    /// <summary>An upright cylinder along Y with flat caps.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 16)
+    {
+        segments = Math.Max(3, segments);
+        var b = new Builder();
+        float y = height * 0.5f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+                        var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+            float u0 = (float)i / segments, u1 = (float)(i + 1) / segments;
+            int s = b.Count;
+            b.Vertex(d0 * radius - new Vector3(0, y, 0), d0, new Vector2(u0, 0));
+            b.Vertex(d0 * radius + new Vector3(0, y, 0), d0, new Vector2(u0, 1));
+            b.Vertex(d1 * radius + new Vector3(0, y, 0), d1, new Vector2(u1, 1));
+            b.Vertex(d1 * radius - new Vector3(0, y, 0), d1, new Vector2(u1, 0));
+            b.Indices(s, s + 2, s + 1, s, s + 3, s + 2);
+            // Caps.
+            var top = new Vector3(0, y, 0);
+            b.Triangle(top, top + d0 * radius, top + d1 * radius, new Vector2(0.5f, 0.5f),
+                Cap(d0), Cap(d1));
+            b.Triangle(-top, -top + d1 * radius, -top + d0 * radius, new Vector2(0.5f, 0.5f), Cap(d1), Cap(d0));
+        }
+        return b.Build("cylinder");
+    }
+
+    /// <summary>A latitude-longitude sphere.</summary>
+    public static Mesh Sphere(float radius, int rings = 12, int segments = 16)
+    {
+        rings = Math.Max(2, rings);
+        segments = Math.Max(3, segments);
+        var b = new Builder();
+        for (int r = 0; r <= rings; r++)
+        {
+            float v = (float)r / rings;
+            float phi = MathF.PI * v; // 0 at the bottom pole
+            for (int s = 0; s <= segments; s++)
+            {
+                float u = (float)s / segments;
+                float theta = MathF.Tau * u;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), -MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
+                b.Vertex(n * radius, n, new Vector2(u, v));
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int bl = r * row + s, br = bl + 1, tl = bl + row, tr = tl + 1;
+                if (r > 0)
+                {
+                    b.Indices(bl, br, tl);
+                }
+                if (r < rings - 1)
+                {
+                    b.Indices(br, tr, tl);
+                }
+            }
+        }
+        return b.Build("sphere");
+    }
+
+    /// <summary>A flat rectangle in the XY plane facing -Z (towards a camera looking along +Z).</summary>
+    public static Mesh Quad(float width = 1f, float height = 1f)
+    {
+        var b = new Builder();
+        float x = width * 0.5f, y = height * 0.5f;
+        b.Quad(new Vector3(-x, -y, 0), new Vector3(-x, y, 0), new Vector3(x, y, 0), new Vector3(x, -y, 0));
+        return b.Build("quad");
+    }
+
+    private static Vector2 Cap(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
+
+    private sealed class Builder
+    {
+        private readonly List<Vector3> _positions = [];
+        private readonly List<Vector3> _normals = [];
+        private readonly List<Vector2> _uvs = [];
+        private readonly List<int> _indices = [];
+
+        public int Count => _positions.Count;
+
+        /// <summary>Texture repeats per world unit on quads; 0 maps each quad to 0..1.</summary>
+        public float UvPerUnit { get; init; }
+
+        public void Vertex(Vector3 p, Vector3 n, Vector2 uv)
+        {
+            _positions.Add(p);
+            _normals.Add(n);
+            _uvs.Add(uv);
+        }
+
+        public void Indices(params ReadOnlySpan<int> indices)
+        {
+            foreach (int i in indices)
+            {
+                _indices.Add(i);
+            }
+        }
+
+        /// <summary>A box face: centre at normal * half, spanned by right and up seen from outside.</summary>
+        public void Face(Vector3 normal, Vector3 up, Vector3 half)
+        {
+            // Left-handed: right = up x forward, where forward (the view direction) is -normal.
+            Vector3 right = Vector3.Cross(up, -normal);
+            Vector3 c = normal * half, r = right * half, u = up * half;
+            Quad(c - r - u, c - r + u, c + r + u, c + r - u);
+        }
+
+        /// <summary>Corners bottom-left, top-left, top-right, bottom-right as seen from the front.</summary>
+        public void Quad(Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br)
+        {
+            Vector3 n = Vector3.Normalize(Vector3.Cross(tl - bl, tr - bl));
+            Vector2 uv = UvPerUnit > 0 ? new Vector2(Vector3.Distance(bl, br), Vector3.Distance(bl, tl)) * UvPerUnit : Vector2.One;
+            int s = Count;
+            Vertex(bl, n, new Vector2(0, 0));
+            Vertex(tl, n, new Vector2(0, uv.Y));
+            Vertex(tr, n, new Vector2(uv.X, uv.Y));
+            Vertex(br, n, new Vector2(uv.X, 0));
+            Indices(s, s + 1, s + 2, s, s + 2, s + 3);
+        }
+
+        /// <summary>A flat triangle, clockwise seen from the front.</summary>
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 ua, Vector2 ub, Vector2 uc)
+        {
+            Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            int s = Count;
+            Vertex(a, n, ua);
+            Vertex(b, n, ub);
+            Vertex(c, n, uc);
+            Indices(s, s + 1, s + 2);
+        }
+
+        public Mesh Build(string name)
+        {
+            var mesh = new Mesh(name)
+            {
+                Vertices = [.. _positions],
+                Normals = [.. _normals],
+                Uv = [.. _uvs],
+                Indices = [.. _indices],
+            };
+            mesh.RecalculateBounds();
+            return mesh;
+        }
+    }
+}

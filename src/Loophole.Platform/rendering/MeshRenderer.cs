@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// Draws the mesh of the <see cref="MeshFilter"/> on its object with each of its materials.
+/// Renderers marked <see cref="isStatic"/> are merged per material when their scene loads.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private MeshFilter? _filter;
+
+    public Material[] materials = [];
+
+    /// <summary>Geometry that never moves (walls, floors, furniture): drawn through static batches.</summary>
+    public bool isStatic;
+
+    /// <summary>The first material (setting it replaces the first entry, or makes the array).</summary>
+    public Material? material
+    {
+        get => materials.Length > 0 ? materials[0] : null;
+        set
+        {
+            if (value is null)
+            {
+                materials = [];
+            }
+            else if (materials.Length == 0)
+            {
+                materials = [value];
+            }
+            else
+            {
+                materials[0] = value;
+            }
+        }
+    }
+
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (_filter is null || !_filter.IsAlive)
+            {
+                _filter = SceneObject.GetComponent<MeshFilter>();
+            }
+            return _filter?.mesh;
+        }
+    }
+
+    /// <summary>World bounds of the mesh as placed by the transform.</summary>
+    public BoundingBox WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorldMatrix) : new BoundingBox(Transform.Position, Vector3.Zero);
+
+    /// <summary>Set while a static batch holds this renderer's geometry.</summary>
+    internal StaticBatch? Batch;
+    internal long BatchedVersion;
+    internal int BatchLeaves;
+
+    protected internal override void onActivated() => Engine.Rendering.Register(this);
+    protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// Base of the widgets a pointer or finger works (buttons, sliders): an interactable flag and
+/// the tints of its graphic when idle, hovered, pressed or disabled.
+/// </summary>
+public abstract class Selectable : Component
+{
+    public bool interactable = true;
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>The graphic the tint applies to; the image on the same object when not set.</summary>
+    public Graphic? targetGraphic;
+
+    internal bool Hovered;
+    internal bool Pressed;
+
+    public bool IsPressed => Pressed;
+    public bool IsHovered => Hovered;
+
+    internal bool CanInteract => interactable && IsActiveAndEnabled;
+
+    internal void UpdateTint()
+    {
+        Graphic? g = targetGraphic ?? SceneObject.GetComponent<Image>();
+        if (g is null)
+        {
+            return;
+        }
+        g.StateTint = !interactable ? disabledColor : Pressed ? pressedColor : Hovered ? highlightedColor : normalColor;
+    }
+
+    internal virtual void PointerDown(Vector2 position) { }
+    internal virtual void PointerDrag(Vector2 position) { }
+    internal virtual void PointerUp(Vector2 position, bool inside) { }
+
+    protected internal override void onDeactivated()
+    {
+        Pressed = false;
+        Hovered = false;
+        Engine.Ui.Release(this);
+    }
+}

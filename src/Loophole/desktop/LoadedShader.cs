@@ -1,0 +1,168 @@
+using System.Numerics;
+using Loophole.Platform;
+using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
+
+namespace Loophole;
+
+/// <summary>
+/// A GLSL program loaded from the content's shader folder, with its uniform locations looked up
+/// once by name (looking them up per draw would marshal a string every time).
+/// </summary>
+internal sealed class LoadedShader
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private readonly int _ambient, _viewPos, _dirCount, _dirDirection, _dirColor;
+    private readonly int _localCount, _localPosition, _localDirection, _localColor, _localParams;
+    private readonly int _fogColor, _fogStart, _fogEnd, _texOffset;
+
+    private LoadedShader(RlShader shader, bool valid)
+    {
+        Shader = shader;
+        Valid = valid;
+        _ambient = Find("ambient");
+        _viewPos = Find("viewPos");
+        _dirCount = Find("dirCount");
+        _dirDirection = Find("dirDirection");
+        _dirColor = Find("dirColor");
+        _localCount = Find("localCount");
+        _localPosition = Find("localPosition");
+        _localDirection = Find("localDirection");
+        _localColor = Find("localColor");
+        _localParams = Find("localParams");
+        _fogColor = Find("fogColor");
+        _fogStart = Find("fogStart");
+        _fogEnd = Find("fogEnd");
+        _texOffset = Find("texOffset");
+    }
+
+    public RlShader Shader { get; }
+    public bool Valid { get; }
+
+    public static unsafe LoadedShader Load(string folder, string name, bool instanced, List<string> errors)
+    {
+        string vsPath = Path.Combine(folder, (instanced ? name + "_instanced" : name) + ".vs");
+        string fsPath = Path.Combine(folder, name + ".fs");
+        if (instanced && !File.Exists(vsPath))
+        {
+            errors.Add($"shader '{name}' has no instanced vertex stage");
+            return new LoadedShader(default, false);
+        }
+        if (!File.Exists(fsPath))
+        {
+            errors.Add($"shader '{name}' not found at {fsPath}");
+            return new LoadedShader(default, false);
+        }
+        string? vs = File.Exists(vsPath) ? File.ReadAllText(vsPath) : null;
+        string fs = File.ReadAllText(fsPath);
+        RlShader shader = Raylib.LoadShaderFromMemory(vs, fs);
+        if (!Raylib.IsShaderValid(shader) || shader.Locs == null)
+        {
+            errors.Add($"shader '{name}' failed to compile");
+            return new LoadedShader(default, false);
+        }
+        if (instanced)
+        {
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+        return new LoadedShader(shader, true);
+    }
+
+    public void UploadLighting(SceneLighting l, Vector3 viewPos)
+    {
+        if (!Valid)
+        {
+            return;
+        }
+        Set(_ambient, l.Ambient);
+        Set(_viewPos, viewPos);
+        SetInt(_dirCount, l.DirectionalCount);
+        SetArray(_dirDirection, l.DirectionalDirection, l.DirectionalCount);
+        SetArray(_dirColor, l.DirectionalColor, l.DirectionalCount);
+        SetInt(_localCount, l.LocalCount);
+        SetArray(_localPosition, l.LocalPosition, l.LocalCount);
+        SetArray(_localDirection, l.LocalDirection, l.LocalCount);
+        SetArray(_localColor, l.LocalColor, l.LocalCount);
+        SetArray(_localParams, l.LocalParams, l.LocalCount);
+        Set(_fogColor, l.FogColor);
+        SetFloat(_fogStart, l.FogEnabled ? l.FogStart : 1e9f);
+        SetFloat(_fogEnd, l.FogEnabled ? l.FogEnd : 2e9f);
+    }
+
+    /// <summary>Sends the material's named floats, integers and colours (only "_MainTex" is sampled).</summary>
+    public void UploadParameters(Loophole.Platform.Material material)
+    {
+        if (_texOffset >= 0)
+        {
+            Raylib.SetShaderValue(Shader, _texOffset, material.MainTextureOffset, ShaderUniformDataType.Vec2);
+        }
+        foreach (KeyValuePair<string, float> p in material.Floats)
+        {
+            SetFloat(Location(p.Key), p.Value);
+        }
+        foreach (KeyValuePair<string, int> p in material.Ints)
+        {
+            SetInt(Location(p.Key), p.Value);
+        }
+        foreach (KeyValuePair<string, Loophole.Platform.Color> p in material.Colors)
+        {
+            int loc = Location(p.Key);
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, p.Value.ToVector4(), ShaderUniformDataType.Vec4);
+            }
+        }
+    }
+
+    public void Unload()
+    {
+        if (Valid)
+        {
+            Raylib.UnloadShader(Shader);
+        }
+    }
+
+    private int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out int loc))
+        {
+            loc = Valid ? Raylib.GetShaderLocation(Shader, name) : -1;
+            _locations.Add(name, loc);
+        }
+        return loc;
+    }
+
+    private int Find(string name) => Location(name);
+
+    private void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private void SetFloat(int loc, float v)
+    {
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        }
+    }
+
+    private void SetInt(int loc, int v)
+    {
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+        }
+    }
+
+    private void SetArray(int loc, Vector3[] values, int count)
+    {
+        if (loc >= 0 && count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, loc, values.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
+        }
+    }
+}

@@ -1,0 +1,506 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Loophole.Platform;
+using Raylib_cs;
+using Color = Loophole.Platform.Color;
+using Image = Raylib_cs.Image;
+using RlColor = Raylib_cs.Color;
+using Material = Loophole.Platform.Material;
+using Mesh = Loophole.Platform.Mesh;
+using PlatformShader = Loophole.Platform.Shader;
+using PlatformTexture = Loophole.Platform.Texture;
+using RlShader = Raylib_cs.Shader;
+
+namespace Loophole;
+
+/// <summary>
+/// The renderer's backend on Raylib-cs. Engine space is left-handed (+Z forward); the view matrix
+/// mirrors Z into OpenGL's right-handed space, and triangle order is reversed on upload so front
+/// faces stay front faces. Matrices go to Raylib transposed (it reads them column by column).
+/// </summary>
+internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    private readonly string _shaderFolder;
+    private readonly Dictionary<PlatformShader, LoadedShader> _shaders = [];
+    private readonly Dictionary<PlatformShader, LoadedShader> _instancedShaders = [];
+    private readonly List<MeshData> _meshes = [];
+    private readonly List<TextureData> _textures = [];
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _white;
+    private SceneLighting? _lighting;
+    private SceneView _view;
+    private bool _inTexture;
+    private int _targetHeight;
+
+    public RaylibGraphics(string shaderFolder)
+    {
+        _shaderFolder = shaderFolder;
+        _material = Raylib.LoadMaterialDefault();
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public int ScreenWidth => Raylib.GetRenderWidth();
+    public int ScreenHeight => Raylib.GetRenderHeight();
+
+    /// <summary>Shaders that failed to load; each is reported once and drawn with the default shader.</summary>
+    public List<string> ShaderErrors { get; } = [];
+
+    public void ReleaseMesh(Mesh mesh)
+    {
+        if (mesh.BackendData is MeshData data)
+        {
+            data.Unload();
+            _meshes.Remove(data);
+            mesh.BackendData = null;
+        }
+    }
+
+    public void CreateImage(RenderImage image)
+    {
+        RenderTexture2D rt = Raylib.LoadRenderTexture(image.Width, image.Height);
+        image.BackendData = new ImageData { Target = rt, Filter = FilterMode.Bilinear };
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+    }
+
+    public void DestroyImage(RenderImage image)
+    {
+        if (image.BackendData is ImageData data)
+        {
+            Raylib.UnloadRenderTexture(data.Target);
+            image.BackendData = null;
+        }
+    }
+
+    public void BeginTarget(RenderImage target)
+    {
+        if (!target.IsScreen && target.BackendData is ImageData data)
+        {
+            Raylib.BeginTextureMode(data.Target);
+            _inTexture = true;
+            _targetHeight = target.Height;
+        }
+        else
+        {
+            _inTexture = false;
+            _targetHeight = ScreenHeight;
+        }
+    }
+
+    public void EndTarget()
+    {
+        if (_inTexture)
+        {
+            Raylib.EndTextureMode();
+            _inTexture = false;
+        }
+        _targetHeight = ScreenHeight;
+    }
+
+    public void Clear(Color color) => Raylib.ClearBackground(ToColor(color));
+
+    public void BeginScene(in SceneView view, SceneLighting lighting)
+    {
+        _view = view;
+        _lighting = lighting;
+        var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(dummy);
+        Rlgl.SetMatrixProjection(Perspective(view.FieldOfView, view.Aspect, view.NearClip, view.FarClip));
+        Matrix4x4 mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera * mirror));
+        foreach (LoadedShader s in _shaders.Values)
+        {
+            s.UploadLighting(lighting, view.Position);
+        }
+        foreach (LoadedShader s in _instancedShaders.Values)
+        {
+            s.UploadLighting(lighting, view.Position);
+        }
+    }
+
+    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model)
+    {
+        MeshData data = Upload(mesh);
+        if (data.Empty)
+        {
+            return;
+        }
+        Raylib_cs.Material m = Prepare(material, GetShader(material.Shader, instanced: false));
+        bool blend = material.IsTransparent;
+        if (blend)
+        {
+            Rlgl.DisableDepthMask();
+        }
+        Raylib.DrawMesh(data.Mesh, m, Matrix4x4.Transpose(model));
+        if (blend)
+        {
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models)
+    {
+        MeshData data = Upload(mesh);
+        if (data.Empty || models.Length == 0)
+        {
+            return;
+        }
+        LoadedShader shader = GetShader(material.Shader, instanced: true);
+        if (!shader.Valid)
+        {
+            foreach (Matrix4x4 model in models)
+            {
+                DrawMesh(mesh, material, model);
+            }
+            return;
+        }
+        if (_instanceBuffer.Length < models.Length)
+        {
+            _instanceBuffer = new Matrix4x4[Math.Max(models.Length, _instanceBuffer.Length * 2)];
+        }
+        for (int i = 0; i < models.Length; i++)
+        {
+            _instanceBuffer[i] = Matrix4x4.Transpose(models[i]);
+        }
+        Raylib_cs.Material m = Prepare(material, shader);
+        fixed (Matrix4x4* p = _instanceBuffer)
+        {
+            Raylib.DrawMeshInstanced(data.Mesh, m, p, models.Length);
+        }
+    }
+
+    public void DrawLine(Vector3 from, Vector3 to, Color color) => Raylib.DrawLine3D(from, to, ToColor(color));
+
+    public void EndScene()
+    {
+        Raylib.EndMode3D();
+        _lighting = null;
+    }
+
+    public void Blit(RenderImage source, RenderImage destination, Material? material)
+    {
+        if (source.BackendData is not ImageData src)
+        {
+            return;
+        }
+        if (src.Filter != source.Filter)
+        {
+            Raylib.SetTextureFilter(src.Target.Texture, source.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            src.Filter = source.Filter;
+        }
+        BeginTarget(destination);
+        int w = destination.IsScreen ? ScreenWidth : destination.Width;
+        int h = destination.IsScreen ? ScreenHeight : destination.Height;
+        LoadedShader? shader = material is null ? null : GetShader(material.Shader, instanced: false);
+        RlColor tint = RlColor.White;
+        if (shader is { Valid: true } && material is not null)
+        {
+            Raylib.BeginShaderMode(shader.Shader);
+            shader.UploadParameters(material);
+            tint = ToColor(material.TintColor);
+        }
+        Raylib.DrawTexturePro(src.Target.Texture, new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, w, h), Vector2.Zero, 0f, tint);
+        if (shader is { Valid: true })
+        {
+            Raylib.EndShaderMode();
+        }
+        EndTarget();
+    }
+
+    public void DrawRect(Rect rect, Color color, PlatformTexture? texture)
+    {
+        var r = new Rectangle(rect.X, _targetHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+        if (texture is null)
+        {
+            Raylib.DrawRectangleRec(r, ToColor(color));
+            return;
+        }
+        TextureData t = Upload(texture);
+        Raylib.DrawTexturePro(t.Texture, new Rectangle(0, 0, texture.Width, -texture.Height), r, Vector2.Zero, 0f, ToColor(color));
+    }
+
+    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color)
+    {
+        if (utf8.IsEmpty || utf8[^1] != 0)
+        {
+            return;
+        }
+        fixed (byte* p = utf8)
+        {
+            Raylib.DrawText((sbyte*)p, (int)MathF.Round(position.X), (int)MathF.Round(_targetHeight - position.Y), Math.Max(1, (int)MathF.Round(size)), ToColor(color));
+        }
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<byte> utf8, float size)
+    {
+        if (utf8.IsEmpty || utf8[^1] != 0)
+        {
+            return Vector2.Zero;
+        }
+        fixed (byte* p = utf8)
+        {
+            return new Vector2(Raylib.MeasureText((sbyte*)p, Math.Max(1, (int)MathF.Round(size))), size);
+        }
+    }
+
+    public void SetClip(Rect? rect)
+    {
+        if (rect is Rect r)
+        {
+            Raylib.BeginScissorMode((int)r.X, (int)(_targetHeight - r.Y - r.Height), (int)r.Width, (int)r.Height);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (MeshData m in _meshes)
+        {
+            m.Unload();
+        }
+        _meshes.Clear();
+        foreach (TextureData t in _textures)
+        {
+            Raylib.UnloadTexture(t.Texture);
+        }
+        _textures.Clear();
+        foreach (LoadedShader s in _shaders.Values)
+        {
+            s.Unload();
+        }
+        foreach (LoadedShader s in _instancedShaders.Values)
+        {
+            s.Unload();
+        }
+        _shaders.Clear();
+        _instancedShaders.Clear();
+    }
+
+    /// <summary>OpenGL perspective (depth -1..1) in Raylib's layout; the field of view is vertical, in degrees.</summary>
+    internal static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovDegrees * (MathF.PI / 360f));
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), 2f * far * near / (near - far),
+            0, 0, -1, 0);
+    }
+
+    private static RlColor ToColor(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    private Raylib_cs.Material Prepare(Material material, LoadedShader shader)
+    {
+        _material.Shader = shader.Valid ? shader.Shader : new RlShader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        PlatformTexture? tex = material.MainTexture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? _white : Upload(tex).Texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.TintColor);
+        if (shader.Valid)
+        {
+            shader.UploadParameters(material);
+        }
+        return _material;
+    }
+
+    private LoadedShader GetShader(PlatformShader shader, bool instanced)
+    {
+        Dictionary<PlatformShader, LoadedShader> cache = instanced ? _instancedShaders : _shaders;
+        if (!cache.TryGetValue(shader, out LoadedShader? loaded))
+        {
+            loaded = LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
+            cache.Add(shader, loaded);
+            if (_lighting is not null)
+            {
+                loaded.UploadLighting(_lighting, _view.Position);
+            }
+        }
+        return loaded;
+    }
+
+    private MeshData Upload(Mesh mesh)
+    {
+        if (mesh.BackendData is MeshData data && data.Version == mesh.Version)
+        {
+            return data;
+        }
+        if (mesh.BackendData is MeshData old)
+        {
+            if (mesh.IsDynamic && old.TryRefill(mesh))
+            {
+                return old;
+            }
+            old.Unload();
+            _meshes.Remove(old);
+        }
+        data = MeshData.Create(mesh);
+        mesh.BackendData = data;
+        _meshes.Add(data);
+        return data;
+    }
+
+    private TextureData Upload(PlatformTexture texture)
+    {
+        if (texture.BackendData is TextureData data)
+        {
+            if (data.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels)
+                {
+                    Raylib.UpdateTexture(data.Texture, p);
+                }
+                data.Version = texture.Version;
+            }
+            return data;
+        }
+        Texture2D t;
+        fixed (byte* p = texture.Pixels)
+        {
+            // Rows are stored bottom-up; texture coordinates use v = 0 at the bottom row, as uploaded.
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(t, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        data = new TextureData { Texture = t, Version = texture.Version };
+        texture.BackendData = data;
+        _textures.Add(data);
+        return data;
+    }
+
+    private sealed class ImageData
+    {
+        public RenderTexture2D Target;
+        public FilterMode Filter;
+    }
+
+    private sealed class TextureData
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    private sealed class MeshData
+    {
+        public Raylib_cs.Mesh Mesh;
+        public int Version;
+        public bool Empty;
+        public bool Indexed;
+        public int SourceVertices;
+        public int SourceIndices;
+        public bool HasColors;
+
+        /// <summary>Same sizes as uploaded: rewrite the vertex buffers in place (no new buffers, no garbage).</summary>
+        public bool TryRefill(Mesh source)
+        {
+            if (Empty || !Indexed || source.VertexCount != SourceVertices || source.Indices.Length != SourceIndices
+                || (source.Colors is not null) != HasColors)
+            {
+                return false;
+            }
+            FillVertices(source, ref Mesh, Mesh.VertexCount, indexed: true);
+            Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices, Mesh.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 1, Mesh.TexCoords, Mesh.VertexCount * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 2, Mesh.Normals, Mesh.VertexCount * 3 * sizeof(float), 0);
+            if (HasColors)
+            {
+                Raylib.UpdateMeshBuffer(Mesh, 3, Mesh.Colors, Mesh.VertexCount * 4, 0);
+            }
+            Version = source.Version;
+            return true;
+        }
+
+        public static MeshData Create(Mesh source)
+        {
+            var data = new MeshData { Version = source.Version };
+            int[] indices = source.Indices;
+            Vector3[] v = source.Vertices;
+            if (v.Length == 0 || indices.Length < 3)
+            {
+                data.Empty = true;
+                return data;
+            }
+            // Raylib indexes with 16 bits; bigger meshes are uploaded as plain triangle lists.
+            bool indexed = v.Length <= ushort.MaxValue;
+            int count = indexed ? v.Length : indices.Length - indices.Length % 3;
+            var mesh = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = indices.Length / 3 };
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            if (source.Colors is { } c && c.Length == v.Length)
+            {
+                mesh.AllocColors();
+                data.HasColors = true;
+            }
+            FillVertices(source, ref mesh, count, indexed);
+            if (indexed)
+            {
+                mesh.AllocIndices();
+                Span<ushort> idx = mesh.IndicesAs<ushort>();
+                for (int i = 0; i + 2 < indices.Length; i += 3)
+                {
+                    // Clockwise (engine) becomes counter-clockwise (OpenGL) through the mirrored view.
+                    idx[i] = (ushort)Math.Clamp(indices[i], 0, v.Length - 1);
+                    idx[i + 1] = (ushort)Math.Clamp(indices[i + 2], 0, v.Length - 1);
+                    idx[i + 2] = (ushort)Math.Clamp(indices[i + 1], 0, v.Length - 1);
+                }
+            }
+            Raylib.UploadMesh(ref mesh, source.IsDynamic);
+            data.Mesh = mesh;
+            data.Indexed = indexed;
+            data.SourceVertices = v.Length;
+            data.SourceIndices = indices.Length;
+            return data;
+        }
+
+        private static void FillVertices(Mesh source, ref Raylib_cs.Mesh mesh, int count, bool indexed)
+        {
+            int[] indices = source.Indices;
+            Vector3[] v = source.Vertices;
+            Span<float> pos = mesh.VerticesAs<float>();
+            Span<float> nor = mesh.NormalsAs<float>();
+            Span<float> uv = mesh.TexCoordsAs<float>();
+            Vector3[] n = source.Normals;
+            Vector2[] t = source.Uv;
+            Vector4[]? c = source.Colors;
+            Span<byte> col = c is not null && c.Length == v.Length && mesh.Colors != null ? mesh.ColorsAs<byte>() : default;
+            for (int i = 0; i < count; i++)
+            {
+                int s = indexed ? i : indices[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
+                if ((uint)s >= (uint)v.Length)
+                {
+                    s = 0;
+                }
+                pos[i * 3] = v[s].X; pos[i * 3 + 1] = v[s].Y; pos[i * 3 + 2] = v[s].Z;
+                Vector3 nn = s < n.Length ? n[s] : Vector3.UnitY;
+                nor[i * 3] = nn.X; nor[i * 3 + 1] = nn.Y; nor[i * 3 + 2] = nn.Z;
+                Vector2 tt = s < t.Length ? t[s] : Vector2.Zero;
+                uv[i * 2] = tt.X; uv[i * 2 + 1] = tt.Y;
+                if (!col.IsEmpty)
+                {
+                    Vector4 cc = c![s];
+                    col[i * 4] = (byte)Math.Clamp(cc.X * 255f, 0, 255);
+                    col[i * 4 + 1] = (byte)Math.Clamp(cc.Y * 255f, 0, 255);
+                    col[i * 4 + 2] = (byte)Math.Clamp(cc.Z * 255f, 0, 255);
+                    col[i * 4 + 3] = (byte)Math.Clamp(cc.W * 255f, 0, 255);
+                }
+            }
+        }
+
+        public void Unload()
+        {
+            if (!Empty && Mesh.VaoId != 0)
+            {
+                Raylib.UnloadMesh(Mesh);
+            }
+            Empty = true;
+        }
+    }
+}
