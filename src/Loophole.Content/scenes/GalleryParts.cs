@@ -96,3 +96,49 @@ public sealed class GallerySliderReadout : Component
         }
     }
 }
+
+/// <summary>With --debug-draw, outlines its object's mesh bounds and shows its forward direction.</summary>
+public sealed class GalleryDebugMarker : Component
+{
+    public Color color = Color.Yellow;
+    public float rayLength = 3f;
+
+    protected override void onDebugDraw()
+    {
+        if (GetComponent<MeshRenderer>() is { } r)
+        {
+            BoundingBox b = r.WorldBounds;
+            DebugDraw.WireCube(b.Center, b.Size, color);
+        }
+        DebugDraw.Ray(Transform.Position, Transform.Forward * rayLength, color);
+    }
+}
+
+/// <summary>Glowing motes drifting round their object, drawn as camera-facing quads.</summary>
+public sealed class GalleryMotes : Component, IBillboardSource
+{
+    public int count = 40;
+    public float radius = 1.5f;
+    public float size = 0.12f;
+    public Material? material;
+
+    public Material? BillboardMaterial => material;
+    public Vector3 BillboardSortPosition => Transform.Position;
+
+    public void GatherBillboards(BillboardBatch batch)
+    {
+        float t = Engine.Time.Time;
+        Vector3 centre = Transform.Position;
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * 2.399f + t * (0.2f + (i % 5) * 0.05f);
+            float h = MathF.Sin(t * 0.7f + i) * 0.6f;
+            var p = centre + new Vector3(MathF.Cos(a) * radius, h, MathF.Sin(a) * radius);
+            float glow = 0.6f + 0.4f * MathF.Sin(t * 3f + i * 1.3f);
+            batch.Add(p, size, new Color(1f, 0.75f * glow, 0.4f * glow, glow));
+        }
+    }
+
+    protected override void onActivated() => Engine.Rendering.Register(this);
+    protected override void onDeactivated() => Engine.Rendering.Unregister(this);
+}

@@ -13,19 +13,19 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    private static readonly Vector4 FogColor = new(0.06f, 0.07f, 0.09f, 1f);
+    private static readonly Color FogColor = new(0.06f, 0.07f, 0.09f, 1f);
 
     public static void Build(Scene scene)
     {
         _ = scene;
         Engine engine = Engine.Current!;
-        engine.Rendering.Settings.ambientLight = new Vector4(0.2f, 0.2f, 0.24f, 1f);
+        engine.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.24f, 1f);
 
-        var wood = Lit("wood", ProceduralTextures.WoodPlanks(128, new Vector4(0.55f, 0.36f, 0.2f, 1f)));
-        var wallpaper = Lit("wallpaper", ProceduralTextures.Wallpaper(128, new Vector4(0.45f, 0.5f, 0.42f, 1f), new Vector4(0.32f, 0.38f, 0.3f, 1f)));
+        var wood = Lit("wood", ProceduralTextures.WoodPlanks(128, new Color(0.55f, 0.36f, 0.2f, 1f)));
+        var wallpaper = Lit("wallpaper", ProceduralTextures.Wallpaper(128, new Color(0.45f, 0.5f, 0.42f, 1f), new Color(0.32f, 0.38f, 0.3f, 1f)));
         var rust = Lit("rust", ProceduralTextures.RustedMetal(64));
-        var tiles = Lit("tiles", ProceduralTextures.Tiles(64, 4, new Vector4(0.8f, 0.8f, 0.75f, 1f), new Vector4(0.3f, 0.3f, 0.3f, 1f)));
-        var checker = Lit("checker", ProceduralTextures.Checker(64, 8, new Vector4(0.9f, 0.85f, 0.7f, 1f), new Vector4(0.5f, 0.15f, 0.12f, 1f)));
+        var tiles = Lit("tiles", ProceduralTextures.Tiles(64, 4, new Color(0.8f, 0.8f, 0.75f, 1f), new Color(0.3f, 0.3f, 0.3f, 1f)));
+        var checker = Lit("checker", ProceduralTextures.Checker(64, 8, new Color(0.9f, 0.85f, 0.7f, 1f), new Color(0.5f, 0.15f, 0.12f, 1f)));
 
         // Room: floor, three walls, scattered crates, two ramps, a pillar and a ball.
         Solid("Floor", MeshBuilder.Box(24f, 0.2f, 24f, 0.25f), wood, new Vector3(0, -0.1f, 6));
@@ -41,14 +41,14 @@ public static class GalleryScene
             var o = Solid("Crate " + i, crate, i % 3 == 0 ? rust : checker, p, new Vector3(s, s, s));
             o.Transform.LocalRotation = MathEx.Euler(0, (float)rng.NextDouble() * 90f, 0);
         }
-        Solid("Ramp", MeshBuilder.Ramp(3f, 1.5f, 5f), tiles, new Vector3(-5f, 0.75f, 3f));
+        Solid("Ramp", MeshBuilder.Ramp(3f, 1.5f, 5f), tiles, new Vector3(-5f, 0.75f, 3f)).AddComponent<GalleryDebugMarker>();
         var ramp2 = Solid("Ramp Back", MeshBuilder.Ramp(2f, 2.5f, 4f), tiles, new Vector3(6f, 1.25f, 10f));
         ramp2.Transform.LocalRotation = MathEx.Euler(0, -90f, 0);
         Solid("Pillar", MeshBuilder.Cylinder(0.5f, 4f, 20), rust, new Vector3(3f, 2f, 7f));
         Solid("Ball", MeshBuilder.Sphere(0.8f, 12, 18), checker, new Vector3(-2f, 0.8f, 6f));
 
         // Spinning boxes of one mesh and material: drawn as one instanced call.
-        var spinner = Lit("spinner", ProceduralTextures.Noise(32, new Vector4(0.7f, 0.7f, 0.8f, 1f), 0.2f));
+        var spinner = Lit("spinner", ProceduralTextures.Noise(32, new Color(0.7f, 0.7f, 0.8f, 1f), 0.2f));
         Mesh small = MeshBuilder.Box(0.5f, 0.5f, 0.5f);
         for (int i = 0; i < 12; i++)
         {
@@ -57,17 +57,33 @@ public static class GalleryScene
             o.AddComponent<GallerySpin>().degreesPerSecond = new Vector3(20f + i * 5f, 45f, 0f);
         }
 
+        // Sparks rising from the pillar's foot: a particle system drawn as camera-facing quads.
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.LocalPosition = new Vector3(3f, 0.2f, 6f);
+        sparks.Transform.LocalRotation = MathEx.Euler(-90f, 0f, 0f);
+        sparks.Add(new ParticleSystem
+        {
+            StartSpeed = 1.6f, StartSize = 0.12f, StartLifetime = 2.2f, SpreadAngle = 25f,
+            RateOverTime = 40f, GravityModifier = -0.05f, Looping = true, PlayOnAwake = true,
+        });
+        var sparkMaterial = new Material(Shader.UnlitTransparent, "sparks");
+        sparkMaterial.SetColor("_Color", new Color(1f, 0.55f, 0.2f, 0.9f));
+        sparks.Add(new ParticleRenderer { material = sparkMaterial });
+
         // Lights: a dim sun, a warm bulb and a swinging spot.
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = MathEx.Euler(50f, -30f, 0f);
-        sun.Add(new Light { type = LightType.Directional, color = new Vector4(0.6f, 0.65f, 0.8f, 1f), intensity = 0.35f });
+        sun.Add(new Light { type = LightType.Directional, color = new Color(0.6f, 0.65f, 0.8f, 1f), intensity = 0.35f });
         var bulb = new SceneObject("Bulb");
         bulb.Transform.LocalPosition = new Vector3(-6f, 4f, 12f);
-        bulb.Add(new Light { type = LightType.Point, color = new Vector4(1f, 0.7f, 0.4f, 1f), intensity = 1.4f, range = 9f });
+        bulb.Add(new Light { type = LightType.Point, color = new Color(1f, 0.7f, 0.4f, 1f), intensity = 1.4f, range = 9f });
+        var motes = new Material(Shader.UnlitTransparent, "motes");
+        bulb.Add(new GalleryMotes { material = motes });
         var spot = new SceneObject("Flashlight");
         spot.Transform.LocalPosition = new Vector3(0f, 4.5f, 1f);
-        spot.Add(new Light { type = LightType.Spot, color = new Vector4(1f, 0.95f, 0.8f, 1f), intensity = 3f, range = 22f, spotAngle = 38f, innerSpotAngle = 24f });
+        spot.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.95f, 0.8f, 1f), intensity = 3f, range = 22f, spotAngle = 38f, innerSpotAngle = 24f });
         spot.Add(new GallerySwing { amplitude = 35f, pitch = 28f });
+        spot.Add(new GalleryDebugMarker { color = Color.Green, rayLength = 6f });
 
         // Fog volume: the far corners fade into the background colour.
         var volume = new SceneObject("Global Volume");
@@ -82,7 +98,7 @@ public static class GalleryScene
         vignette.SetFloat("_Intens", 1.2f);
         cam.Add(new GalleryPostPass { vignette = vignette });
         var veilMaterial = new Material(Shader.UnlitTransparent, "veil") { RenderQueue = Material.TransparentQueue };
-        veilMaterial.SetColor("_MainColor", new Vector4(0.7f, 0.05f, 0.05f, 0.35f));
+        veilMaterial.SetColor("_MainColor", new Color(0.7f, 0.05f, 0.05f, 0.35f));
         var veil = Object("Veil", MeshBuilder.Quad(1f, 1f), veilMaterial, new Vector3(0.55f, -0.3f, 1.2f), isStatic: false);
         veil.Transform.SetParent(cam.Transform, worldPositionStays: false);
         veil.Transform.LocalPosition = new Vector3(0.55f, -0.3f, 1.2f);
@@ -98,38 +114,38 @@ public static class GalleryScene
         canvas.Add(new Canvas());
 
         var panel = Widget("Panel", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(520, 420));
-        panel.Add(new Image { color = new Vector4(0.05f, 0.05f, 0.07f, 0.78f) });
+        panel.Add(new Image { color = new Color(0.05f, 0.05f, 0.07f, 0.78f) });
 
         var title = Widget("Title", panel.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 50));
-        title.Add(new Text { text = "Gallery", fontSize = 40, color = new Vector4(0.95f, 0.9f, 0.8f, 1f), alignment = TextAnchor.UpperLeft });
+        title.Add(new Text { text = "Gallery", fontSize = 40, color = new Color(0.95f, 0.9f, 0.8f, 1f), alignment = TextAnchor.UpperLeft });
 
         var picture_ = Widget("Picture", panel.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(96, 96));
         picture_.Add(new Image { texture = picture });
 
         var button = Widget("Button", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -140), new Vector2(300, 70));
-        button.Add(new Image { color = new Vector4(0.35f, 0.3f, 0.25f, 1f) });
+        button.Add(new Image { color = new Color(0.35f, 0.3f, 0.25f, 1f) });
         var btn = button.Add(new Button());
         var buttonLabel = Widget("Label", button.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var buttonText = buttonLabel.Add(new Text { fontSize = 28, color = new Vector4(1f, 1f, 1f, 1f), alignment = TextAnchor.MiddleCenter });
+        var buttonText = buttonLabel.Add(new Text { fontSize = 28, color = new Color(1f, 1f, 1f, 1f), alignment = TextAnchor.MiddleCenter });
         button.Add(new GalleryClickCounter { button = btn, label = buttonText });
 
         var sliderObj = Widget("Slider", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -260), new Vector2(380, 30));
-        sliderObj.Add(new Image { color = new Vector4(0.2f, 0.2f, 0.22f, 1f) });
+        sliderObj.Add(new Image { color = new Color(0.2f, 0.2f, 0.22f, 1f) });
         var fill = Widget("Fill", sliderObj.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.Add(new Image { color = new Vector4(0.75f, 0.25f, 0.2f, 1f), raycastTarget = false });
+        var fillImage = fill.Add(new Image { color = new Color(0.75f, 0.25f, 0.2f, 1f), raycastTarget = false });
         var handle = Widget("Handle", sliderObj.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 16));
-        handle.Add(new Image { color = new Vector4(0.95f, 0.9f, 0.85f, 1f), raycastTarget = false });
+        handle.Add(new Image { color = new Color(0.95f, 0.9f, 0.85f, 1f), raycastTarget = false });
         var slider = sliderObj.Add(new Slider { fillImage = fillImage, handleRect = handle.GetComponent<RectTransform>() });
         slider.maxValue = 100f;
         slider.wholeNumbers = true;
         slider.SetValueWithoutNotify(40f);
 
         var readout = Widget("Value", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -310), new Vector2(380, 40));
-        var readoutText = readout.Add(new Text { fontSize = 28, color = new Vector4(0.85f, 0.85f, 0.85f, 1f) });
+        var readoutText = readout.Add(new Text { fontSize = 28, color = new Color(0.85f, 0.85f, 0.85f, 1f) });
         sliderObj.Add(new GallerySliderReadout { slider = slider, label = readoutText });
 
         var hint = Widget("Hint", panel.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(-40, 30));
-        hint.Add(new Text { text = "F11 fullscreen, F12 screenshot", fontSize = 20, color = new Vector4(0.6f, 0.6f, 0.6f, 1f) });
+        hint.Add(new Text { text = "F11 fullscreen, F12 screenshot", fontSize = 20, color = new Color(0.6f, 0.6f, 0.6f, 1f) });
     }
 
     private static SceneObject Widget(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
@@ -143,7 +159,7 @@ public static class GalleryScene
     private static Material Lit(string name, Texture texture)
     {
         var m = new Material(Shader.Lit, name) { MainTexture = texture };
-        m.Color = Vector4.One;
+        m.Color = Color.White;
         return m;
     }
 

@@ -26,14 +26,14 @@ public static class SandboxScene
     {
         _ = scene;
         var engine = Engine.Current!;
-        engine.Rendering.Settings.ambientLight = new Vector4(0.12f, 0.11f, 0.13f, 1f);
+        engine.Rendering.Settings.ambientLight = new Color(0.12f, 0.11f, 0.13f, 1f);
 
-        var wood = ContentKit.Lit("wood", ProceduralTextures.WoodPlanks(128, new Vector4(0.5f, 0.34f, 0.2f, 1f)));
-        var wallpaper = ContentKit.Lit("wallpaper", ProceduralTextures.Wallpaper(128, new Vector4(0.42f, 0.46f, 0.4f, 1f), new Vector4(0.3f, 0.35f, 0.28f, 1f)));
-        var carpet = ContentKit.Lit("carpet", ProceduralTextures.Noise(64, new Vector4(0.45f, 0.12f, 0.12f, 1f), 0.25f));
-        var tiles = ContentKit.Lit("tiles", ProceduralTextures.Tiles(64, 4, new Vector4(0.75f, 0.75f, 0.7f, 1f), new Vector4(0.3f, 0.3f, 0.3f, 1f)));
+        var wood = ContentKit.Lit("wood", ProceduralTextures.WoodPlanks(128, new Color(0.5f, 0.34f, 0.2f, 1f)));
+        var wallpaper = ContentKit.Lit("wallpaper", ProceduralTextures.Wallpaper(128, new Color(0.42f, 0.46f, 0.4f, 1f), new Color(0.3f, 0.35f, 0.28f, 1f)));
+        var carpet = ContentKit.Lit("carpet", ProceduralTextures.Noise(64, new Color(0.45f, 0.12f, 0.12f, 1f), 0.25f));
+        var tiles = ContentKit.Lit("tiles", ProceduralTextures.Tiles(64, 4, new Color(0.75f, 0.75f, 0.7f, 1f), new Color(0.3f, 0.3f, 0.3f, 1f)));
         var metal = ContentKit.Lit("metal", ProceduralTextures.RustedMetal(64));
-        var slideMat = ContentKit.Lit("slide", ProceduralTextures.Checker(64, 8, new Vector4(0.8f, 0.75f, 0.3f, 1f), new Vector4(0.6f, 0.2f, 0.15f, 1f)));
+        var slideMat = ContentKit.Lit("slide", ProceduralTextures.Checker(64, 8, new Color(0.8f, 0.75f, 0.3f, 1f), new Color(0.6f, 0.2f, 0.15f, 1f)));
 
         BuildShell(wood, carpet, wallpaper);
         BuildDeck(tiles, wood);
@@ -122,11 +122,11 @@ public static class SandboxScene
 
     private static void BuildLights()
     {
-        var warm = new Vector4(1f, 0.78f, 0.55f, 1f);
-        ContentKit.Light("Sun", Vector3.Zero, LightType.Directional, new Vector4(0.5f, 0.55f, 0.7f, 1f), 0.25f, 0f, new Vector3(55f, -35f, 0f));
+        var warm = new Color(1f, 0.78f, 0.55f, 1f);
+        ContentKit.Light("Sun", Vector3.Zero, LightType.Directional, new Color(0.5f, 0.55f, 0.7f, 1f), 0.25f, 0f, new Vector3(55f, -35f, 0f));
         ContentKit.Light("Bulb Hall", new Vector3(-3f, 3.4f, -4f), LightType.Point, warm, 1.6f, 11f);
         ContentKit.Light("Bulb Deck", new Vector3(4f, 3.6f, 4f), LightType.Point, warm, 1.3f, 9f);
-        ContentKit.Light("Bulb Lower", new Vector3(-9f, 1.5f, 6f), LightType.Point, new Vector4(0.6f, 0.7f, 1f, 1f), 1.2f, 10f);
+        ContentKit.Light("Bulb Lower", new Vector3(-9f, 1.5f, 6f), LightType.Point, new Color(0.6f, 0.7f, 1f, 1f), 1.2f, 10f);
     }
 
     /// <summary>A slab from one end of its top centre line to the other (a ramp or slide), width across.</summary>

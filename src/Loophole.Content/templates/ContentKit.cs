@@ -6,10 +6,10 @@ namespace Loophole.Content;
 /// <summary>Small builders the scenes and templates share: lit materials, solid blocks, interface widgets.</summary>
 internal static class ContentKit
 {
-    public static Material Lit(string name, Texture? texture, Vector4? color = null)
+    public static Material Lit(string name, Texture? texture, Color? color = null)
     {
         var m = new Material(Shader.Lit, name) { MainTexture = texture };
-        m.Color = color ?? Vector4.One;
+        m.Color = color ?? Color.White;
         return m;
     }
 
@@ -48,7 +48,7 @@ internal static class ContentKit
         return o;
     }
 
-    public static SceneObject Light(string name, Vector3 position, LightType type, Vector4 color, float intensity, float range, Vector3? euler = null)
+    public static SceneObject Light(string name, Vector3 position, LightType type, Color color, float intensity, float range, Vector3? euler = null)
     {
         var o = new SceneObject(name);
         o.Transform.LocalPosition = position;

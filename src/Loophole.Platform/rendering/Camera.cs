@@ -14,13 +14,19 @@ public sealed class Camera : Component
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.1f;
     public float farClipPlane = 1000f;
-    public Vector4 backgroundColor = new(0f, 0f, 0f, 1f);
+    public Color backgroundColor = Color.Black;
 
     /// <summary>Whether the picture is cleared to the background colour before drawing.</summary>
     public bool clearBackground = true;
 
     /// <summary>Cameras draw in increasing depth; equal depths in creation order.</summary>
     public float depth;
+
+    /// <summary>
+    /// Height in pixels of the image the scene is drawn into before the passes (width follows the
+    /// aspect); 0 draws at the screen's size. A low height saves fill rate on software drivers.
+    /// </summary>
+    public int renderHeight;
 
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int cullingMask = -1;

@@ -1,11 +1,9 @@
-using System.Numerics;
-
 namespace Loophole.Platform;
 
 /// <summary>The fog override of a volume profile: a colour and the distance where fog is total.</summary>
 public sealed class FogOverride
 {
-    public Vector4 color = new(0.05f, 0.05f, 0.06f, 1f);
+    public Color color = new(0.05f, 0.05f, 0.06f);
     public float maxDistance = 30f;
     public bool active = true;
 }

@@ -13,29 +13,32 @@ public interface IGraphicsBackend
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 
+    /// <summary>Frees what the backend keeps for a mesh nobody will draw again (rebuilt batches).</summary>
+    void ReleaseMesh(Mesh mesh);
+
     void CreateImage(RenderImage image);
     void DestroyImage(RenderImage image);
 
     /// <summary>Directs drawing into an image (or the screen) until <see cref="EndTarget"/>.</summary>
     void BeginTarget(RenderImage target);
     void EndTarget();
-    void Clear(Vector4 color);
+    void Clear(Color color);
 
     /// <summary>Starts 3D drawing with a camera and the frame's lights and fog.</summary>
     void BeginScene(in SceneView view, SceneLighting lighting);
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model);
     void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models);
-    void DrawLine(Vector3 from, Vector3 to, Vector4 color);
+    void DrawLine(Vector3 from, Vector3 to, Color color);
     void EndScene();
 
     /// <summary>Copies one image over the whole of another, through a material when given.</summary>
     void Blit(RenderImage source, RenderImage destination, Material? material);
 
     /// <summary>A rectangle in screen pixels from the lower left, optionally textured.</summary>
-    void DrawRect(Rect rect, Vector4 color, Texture? texture);
+    void DrawRect(Rect rect, Color color, Texture? texture);
 
     /// <summary>Text from zero-terminated UTF-8; <paramref name="position"/> is the top-left corner in pixels from the lower left.</summary>
-    void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Vector4 color);
+    void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color);
 
     /// <summary>Width and height of a line of zero-terminated UTF-8 text.</summary>
     Vector2 MeasureText(ReadOnlySpan<byte> utf8, float size);

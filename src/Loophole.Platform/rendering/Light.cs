@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Loophole.Platform;
 
 public enum LightType
@@ -16,7 +14,7 @@ public enum LightType
 public sealed class Light : Component
 {
     public LightType type = LightType.Point;
-    public Vector4 color = Vector4.One;
+    public Color color = Color.White;
     public float intensity = 1f;
 
     /// <summary>Distance at which point and spot lights fade out.</summary>

@@ -12,7 +12,7 @@ public sealed class Material
     /// <summary>Render queue from which materials draw as transparent, after all opaque ones.</summary>
     public const int TransparentQueue = 3000;
 
-    internal readonly Dictionary<string, Vector4> Colors = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, Color> Colors = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, Texture> Textures = new(StringComparer.Ordinal);
@@ -23,6 +23,10 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(shader);
         Shader = shader;
         Name = name;
+        if (shader.Name == Shader.UnlitTransparentName)
+        {
+            RenderQueue = TransparentQueue;
+        }
     }
 
     /// <summary>A copy with its own parameters (changing one leaves the other alone).</summary>
@@ -32,7 +36,7 @@ public sealed class Material
         Shader = source.Shader;
         Name = source.Name;
         RenderQueue = source.RenderQueue;
-        foreach (KeyValuePair<string, Vector4> p in source.Colors) { Colors[p.Key] = p.Value; }
+        foreach (KeyValuePair<string, Color> p in source.Colors) { Colors[p.Key] = p.Value; }
         foreach (KeyValuePair<string, float> p in source.Floats) { Floats[p.Key] = p.Value; }
         foreach (KeyValuePair<string, int> p in source.Ints) { Ints[p.Key] = p.Value; }
         foreach (KeyValuePair<string, Texture> p in source.Textures) { Textures[p.Key] = p.Value; }
@@ -48,7 +52,7 @@ public sealed class Material
     public bool IsTransparent => RenderQueue >= TransparentQueue;
 
     /// <summary>The main colour, "_Color".</summary>
-    public Vector4 Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
+    public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
 
     /// <summary>The main texture, "_MainTex".</summary>
     public Texture? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
@@ -59,8 +63,8 @@ public sealed class Material
     public bool HasFloat(string name) => Floats.ContainsKey(name);
     public bool HasInt(string name) => Ints.ContainsKey(name);
 
-    public void SetColor(string name, Vector4 value) => Colors[name] = value;
-    public Vector4 GetColor(string name) => Colors.TryGetValue(name, out Vector4 v) ? v : Vector4.One;
+    public void SetColor(string name, Color value) => Colors[name] = value;
+    public Color GetColor(string name) => Colors.TryGetValue(name, out Color v) ? v : Color.White;
 
     public void SetFloat(string name, float value) => Floats[name] = value;
     public float GetFloat(string name) => Floats.TryGetValue(name, out float v) ? v : 0f;
@@ -86,8 +90,8 @@ public sealed class Material
     public Vector2 GetTextureOffset(string name) => Offsets.TryGetValue(name, out Vector2 v) ? v : Vector2.Zero;
 
     /// <summary>The colour the shaders tint with: "_Color", else "_MainColor", else white.</summary>
-    internal Vector4 TintColor =>
-        Colors.TryGetValue("_Color", out Vector4 c) ? c : Colors.TryGetValue("_MainColor", out c) ? c : Vector4.One;
+    internal Color TintColor =>
+        Colors.TryGetValue("_Color", out Color c) ? c : Colors.TryGetValue("_MainColor", out c) ? c : Color.White;
 
     public override string ToString() => $"{Name} ({Shader.Name})";
 }

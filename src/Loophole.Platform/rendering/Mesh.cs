@@ -18,6 +18,9 @@ public sealed class Mesh
 
     public string Name { get; set; }
     public int Version { get; private set; }
+
+    /// <summary>Rewritten often with the same sizes (particles): the backend updates its buffers in place.</summary>
+    public bool IsDynamic { get; set; }
     public BoundingBox Bounds { get; private set; }
 
     /// <summary>What the backend keeps for this mesh (its uploaded buffers).</summary>

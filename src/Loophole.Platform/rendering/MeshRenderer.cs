@@ -54,6 +54,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Set while a static batch holds this renderer's geometry.</summary>
     internal StaticBatch? Batch;
     internal long BatchedVersion;
+    internal int BatchLeaves;
 
     protected internal override void onActivated() => Engine.Rendering.Register(this);
     protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);

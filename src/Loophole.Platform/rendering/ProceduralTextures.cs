@@ -5,7 +5,7 @@ namespace Loophole.Platform;
 /// <summary>The game's textures, generated at start from a seed so they look the same every run.</summary>
 public static class ProceduralTextures
 {
-    public static Texture Checker(int size, int cells, Vector4 a, Vector4 b)
+    public static Texture Checker(int size, int cells, Color a, Color b)
     {
         var t = new Texture(size, size, "checker");
         int cell = Math.Max(1, size / Math.Max(1, cells));
@@ -21,7 +21,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Vertical wallpaper stripes with a faint print between them.</summary>
-    public static Texture Wallpaper(int size, Vector4 baseColor, Vector4 stripe, int seed = 1)
+    public static Texture Wallpaper(int size, Color baseColor, Color stripe, int seed = 1)
     {
         var t = new Texture(size, size, "wallpaper");
         var rng = new Random(seed);
@@ -33,10 +33,10 @@ public static class ProceduralTextures
                 bool onStripe = x % period < period / 4;
                 float grain = 0.92f + 0.08f * (float)rng.NextDouble();
                 bool dot = !onStripe && (x % period == period * 5 / 8) && (y % period == period / 2);
-                Vector4 c = onStripe ? stripe : baseColor;
+                Color c = onStripe ? stripe : baseColor;
                 if (dot)
                 {
-                    c = stripe * 0.8f;
+                    c = Shade(stripe, 0.8f);
                 }
                 t.SetPixel(x, y, Shade(c, grain));
             }
@@ -46,7 +46,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Horizontal planks with darker seams, staggered ends and wood grain.</summary>
-    public static Texture WoodPlanks(int size, Vector4 wood, int seed = 2)
+    public static Texture WoodPlanks(int size, Color wood, int seed = 2)
     {
         var t = new Texture(size, size, "wood");
         var rng = new Random(seed);
@@ -72,7 +72,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Speckled noise, for carpets and plaster.</summary>
-    public static Texture Noise(int size, Vector4 color, float amount, int seed = 3)
+    public static Texture Noise(int size, Color color, float amount, int seed = 3)
     {
         var t = new Texture(size, size, "noise");
         var rng = new Random(seed);
@@ -88,7 +88,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Square tiles with grout lines.</summary>
-    public static Texture Tiles(int size, int tiles, Vector4 tile, Vector4 grout)
+    public static Texture Tiles(int size, int tiles, Color tile, Color grout)
     {
         var t = new Texture(size, size, "tiles");
         int cell = Math.Max(2, size / Math.Max(1, tiles));
@@ -108,8 +108,8 @@ public static class ProceduralTextures
     {
         var t = new Texture(size, size, "rust");
         var rng = new Random(seed);
-        var metal = new Vector4(0.42f, 0.44f, 0.46f, 1f);
-        var rust = new Vector4(0.45f, 0.2f, 0.08f, 1f);
+        var metal = new Color(0.42f, 0.44f, 0.46f);
+        var rust = new Color(0.45f, 0.2f, 0.08f);
         var spots = new Vector3[8];
         for (int i = 0; i < spots.Length; i++)
         {
@@ -126,12 +126,12 @@ public static class ProceduralTextures
                     r = MathF.Max(r, 1f - d);
                 }
                 float n = 0.85f + 0.3f * (float)rng.NextDouble();
-                t.SetPixel(x, y, Shade(Vector4.Lerp(metal, rust, Math.Clamp(r * 1.6f, 0f, 1f)), n));
+                t.SetPixel(x, y, Shade(Color.Lerp(metal, rust, Math.Clamp(r * 1.6f, 0f, 1f)), n));
             }
         }
         t.Apply();
         return t;
     }
 
-    private static Vector4 Shade(Vector4 c, float f) => new(c.X * f, c.Y * f, c.Z * f, c.W);
+    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

@@ -14,13 +14,21 @@ public sealed class RenderSystem
     /// <summary>Copies of one mesh and material from which they draw in one instanced call.</summary>
     public const int InstancingThreshold = 8;
 
+    /// <summary>Times a static renderer may leave its batch before it is drawn on its own for good.</summary>
+    public const int MaxBatchLeaves = 3;
+
+    /// <summary>Side of the square floor cells static batches are grouped by, in world units.</summary>
+    public const float BatchCellSize = 24f;
+
     private readonly Engine _engine;
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<FogVolume> _volumes = [];
+    private readonly List<IBillboardSource> _billboardSources = [];
+    private readonly Dictionary<IBillboardSource, List<BillboardBatch>> _billboardBatches = [];
     private readonly List<StaticBatch> _batches = [];
-    private readonly Dictionary<Material, StaticBatch> _batchByMaterial = [];
+    private readonly Dictionary<(Material, int, int, int), StaticBatch> _batchByKey = [];
     private readonly Dictionary<(Mesh, Material), InstanceGroup> _groupByKey = [];
     private readonly List<InstanceGroup> _groups = [];
     private readonly List<TransparentDraw> _transparent = [];
@@ -28,10 +36,10 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameraOrder = [];
     private readonly List<Light> _localCandidates = [];
     private readonly SceneLighting _lighting = new();
-    private readonly DebugLines _debug = new();
     private readonly RenderImage _screen;
     private IGraphicsBackend _backend = new NullGraphicsBackend();
     private bool _batchesWanted;
+    private bool _batchesBuilt;
     private Frustum _frustum;
 
     internal RenderSystem(Engine engine)
@@ -58,9 +66,6 @@ public sealed class RenderSystem
 
     public RenderImagePool Pool { get; }
     public RenderSettings Settings { get; } = new();
-
-    /// <summary>Whether debug lines are kept and drawn (the --debug-draw flag).</summary>
-    public bool DebugDrawEnabled { get; set; }
 
     /// <summary>Mesh draw calls (single and instanced) of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -103,46 +108,6 @@ public sealed class RenderSystem
         _backend.Blit(source, destination ?? _screen, material);
     }
 
-    // ---- debug drawing ------------------------------------------------------------------------
-
-    public void DrawLine(Vector3 from, Vector3 to, Vector4 color)
-    {
-        if (DebugDrawEnabled)
-        {
-            _debug.Add(from, to, color);
-        }
-    }
-
-    public void DrawRay(Vector3 origin, Vector3 direction, Vector4 color) => DrawLine(origin, origin + direction, color);
-
-    public void DrawWireBox(Vector3 center, Vector3 size, Quaternion rotation, Vector4 color)
-    {
-        if (!DebugDrawEnabled)
-        {
-            return;
-        }
-        Vector3 h = size * 0.5f;
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++)
-        {
-            var local = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-            c[i] = center + Vector3.Transform(local, rotation);
-        }
-        for (int i = 0; i < 8; i++)
-        {
-            for (int bit = 1; bit < 8; bit <<= 1)
-            {
-                if ((i & bit) == 0)
-                {
-                    _debug.Add(c[i], c[i | bit], color);
-                }
-            }
-        }
-    }
-
-    /// <summary>Debug lines waiting for this frame's drawing.</summary>
-    public int DebugLineCount => _debug.Count;
-
     // ---- registration ---------------------------------------------------------------------
 
     internal void Register(Camera c) => AddOnce(_cameras, c);
@@ -150,15 +115,25 @@ public sealed class RenderSystem
     internal void Register(Light l) => AddOnce(_lights, l);
     internal void Unregister(Light l) => _lights.Remove(l);
     internal void Register(FogVolume v) => AddOnce(_volumes, v);
+
+    /// <summary>Starts drawing a source of camera-facing quads (a particle system) every frame.</summary>
+    public void Register(IBillboardSource source) => AddOnce(_billboardSources, source);
+
+    public void Unregister(IBillboardSource source)
+    {
+        _billboardSources.Remove(source);
+        _billboardBatches.Remove(source);
+    }
+
     internal void Unregister(FogVolume v) => _volumes.Remove(v);
 
     internal void Register(MeshRenderer r)
     {
         AddOnce(_renderers, r);
-        if (r.isStatic && _batches.Count > 0)
+        if (_batchesBuilt && !_batchesWanted)
         {
-            // Joins its material's batch at the next frame.
-            _batchesWanted = true;
+            // A static piece switched on after the load joins its batch, rebuilt next frame.
+            AddToBatch(r);
         }
     }
 
@@ -170,6 +145,11 @@ public sealed class RenderSystem
             b.Members.Remove(r);
             b.Dirty = true;
             r.Batch = null;
+            // Something switched on and off again and again would rebuild its batch every time: it draws alone.
+            if (++r.BatchLeaves > MaxBatchLeaves)
+            {
+                r.isStatic = false;
+            }
         }
     }
 
@@ -210,22 +190,22 @@ public sealed class RenderSystem
         if (_cameraOrder.Count == 0)
         {
             _backend.BeginTarget(_screen);
-            _backend.Clear(new Vector4(0, 0, 0, 1));
+            _backend.Clear(Color.Black);
             _backend.EndTarget();
         }
-        foreach (Camera camera in _cameraOrder)
+        for (int i = 0; i < _cameraOrder.Count; i++)
         {
+            Camera camera = _cameraOrder[i];
             if (camera.IsAlive && camera.IsActiveAndEnabled)
             {
-                RenderCamera(camera);
+                RenderCamera(camera, i);
             }
         }
-        _debug.Clear();
         _engine.Ui.Draw(_backend);
         Pool.EndFrame();
     }
 
-    private void RenderCamera(Camera camera)
+    private void RenderCamera(Camera camera, int cameraIndex)
     {
         _postPasses.Clear();
         IReadOnlyList<Component> comps = camera.SceneObject.Components;
@@ -238,20 +218,38 @@ public sealed class RenderSystem
             }
         }
         int w = _screen.Width, h = _screen.Height;
-        RenderImage target = _postPasses.Count > 0 ? Pool.GetTemporary(w, h, 24) : _screen;
-        DrawScene(camera, target);
+        int rw = w, rh = h;
+        if (camera.renderHeight > 0 && camera.renderHeight < h)
+        {
+            rh = camera.renderHeight;
+            rw = Math.Max(1, (int)MathF.Floor(rh * camera.aspect + 0.5f));
+        }
+        bool offscreen = _postPasses.Count > 0 || rw != w || rh != h;
+        RenderImage target = offscreen ? Pool.GetTemporary(rw, rh, 24) : _screen;
+        DrawScene(camera, target, cameraIndex);
+        if (!offscreen)
+        {
+            return;
+        }
+        if (_postPasses.Count == 0)
+        {
+            target.Filter = FilterMode.Point;
+            Blit(target, _screen);
+            Pool.ReleaseTemporary(target);
+            return;
+        }
         RenderImage source = target;
         for (int i = 0; i < _postPasses.Count; i++)
         {
             bool last = i == _postPasses.Count - 1;
-            RenderImage destination = last ? _screen : Pool.GetTemporary(w, h, 0);
+            RenderImage destination = last ? _screen : Pool.GetTemporary(rw, rh, 0);
             Hooks.PostProcess(_postPasses[i], source, destination);
             Pool.ReleaseTemporary(source);
             source = destination;
         }
     }
 
-    private void DrawScene(Camera camera, RenderImage target)
+    private void DrawScene(Camera camera, RenderImage target, int cameraIndex)
     {
         Vector3 position = camera.Transform.Position;
         Matrix4x4 view = camera.WorldToCameraMatrix;
@@ -267,8 +265,13 @@ public sealed class RenderSystem
         }
         _backend.BeginScene(sceneView, _lighting);
 
+        int mask = camera.cullingMask;
         foreach (StaticBatch batch in _batches)
         {
+            if (((1 << batch.Layer) & mask) == 0)
+            {
+                continue;
+            }
             for (int i = 0; i < batch.Meshes.Count; i++)
             {
                 if (_frustum.Sees(batch.Bounds[i]))
@@ -285,7 +288,6 @@ public sealed class RenderSystem
         }
         _groups.Clear();
         _transparent.Clear();
-        int mask = camera.cullingMask;
         foreach (MeshRenderer r in _renderers)
         {
             if (r.Batch is not null || ((1 << r.SceneObject.Layer) & mask) == 0)
@@ -343,8 +345,7 @@ public sealed class RenderSystem
             }
         }
 
-        // Particles: camera-facing quads of the live particles go here once the particle
-        // simulation exposes them (rendering/ParticleSystem.cs).
+        GatherBillboards(camera, cameraIndex, position);
 
         _transparent.Sort(TransparentDraw.FarFirst);
         foreach (TransparentDraw d in _transparent)
@@ -353,10 +354,70 @@ public sealed class RenderSystem
             DrawCalls++;
         }
 
-        _debug.Draw(_backend);
+        DrawDebugShapes();
         _backend.EndScene();
         _backend.EndTarget();
     }
+
+    /// <summary>Each source's quads, facing this camera, join the transparent draws.</summary>
+    private void GatherBillboards(Camera camera, int cameraIndex, Vector3 eye)
+    {
+        Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
+        foreach (IBillboardSource source in _billboardSources)
+        {
+            if (source.BillboardMaterial is not { } material)
+            {
+                continue;
+            }
+            if (!_billboardBatches.TryGetValue(source, out List<BillboardBatch>? perCamera))
+            {
+                perCamera = [];
+                _billboardBatches.Add(source, perCamera);
+            }
+            // One batch per camera, so a second camera does not overwrite the first one's quads.
+            while (perCamera.Count <= cameraIndex)
+            {
+                perCamera.Add(new BillboardBatch());
+            }
+            BillboardBatch batch = perCamera[cameraIndex];
+            batch.Begin(right, up);
+            source.GatherBillboards(batch);
+            if (!batch.End() || !_frustum.Sees(batch.Mesh.Bounds))
+            {
+                continue;
+            }
+            _transparent.Add(new TransparentDraw(Vector3.DistanceSquared(source.BillboardSortPosition, eye), batch.Mesh, material, Matrix4x4.Identity));
+        }
+    }
+
+    /// <summary>The frame's debug lines and wire boxes (collected only with debug drawing on).</summary>
+    private void DrawDebugShapes()
+    {
+        IReadOnlyList<DebugShape> shapes = _engine.Debug.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            DebugShape d = shapes[i];
+            if (!d.IsBox)
+            {
+                _backend.DrawLine(d.A, d.B, d.Color);
+                continue;
+            }
+            Vector3 h = d.B * 0.5f;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                for (int bit = 1; bit < 8; bit <<= 1)
+                {
+                    if ((corner & bit) == 0)
+                    {
+                        _backend.DrawLine(d.A + Corner(corner, h), d.A + Corner(corner | bit, h), d.Color);
+                    }
+                }
+            }
+        }
+    }
+
+    private static Vector3 Corner(int i, Vector3 h) =>
+        new((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
 
     private void UpdateBatches()
     {
@@ -382,12 +443,12 @@ public sealed class RenderSystem
             }
             if (b.Dirty)
             {
-                b.Rebuild();
+                b.Rebuild(_backend);
             }
         }
     }
 
-    /// <summary>Merges every enabled static renderer's geometry per opaque material.</summary>
+    /// <summary>Merges every enabled static renderer's geometry per opaque material and floor cell.</summary>
     private void BuildBatches()
     {
         foreach (StaticBatch b in _batches)
@@ -397,28 +458,46 @@ public sealed class RenderSystem
                 r.Batch = null;
             }
             b.Members.Clear();
+            foreach (Mesh old in b.Meshes)
+            {
+                _backend.ReleaseMesh(old);
+            }
         }
         _batches.Clear();
-        _batchByMaterial.Clear();
+        _batchByKey.Clear();
         foreach (MeshRenderer r in _renderers)
         {
-            // A renderer with several materials stays whole: batches hold one material each.
-            if (!r.isStatic || r.materials.Length != 1 || r.materials[0] is not { IsTransparent: false } m || r.Mesh is null)
-            {
-                continue;
-            }
-            if (!_batchByMaterial.TryGetValue(m, out StaticBatch? batch))
-            {
-                batch = new StaticBatch(m);
-                _batchByMaterial.Add(m, batch);
-                _batches.Add(batch);
-            }
-            batch.Members.Add(r);
+            AddToBatch(r);
         }
+        _batchesBuilt = true;
         foreach (StaticBatch b in _batches)
         {
-            b.Rebuild();
+            b.Rebuild(_backend);
         }
+    }
+
+    private void AddToBatch(MeshRenderer r)
+    {
+        // A renderer with several materials stays whole: batches hold one material each.
+        if (!r.isStatic || r.Batch is not null || r.materials.Length != 1 || r.materials[0] is not { IsTransparent: false } m || r.Mesh is null)
+        {
+            return;
+        }
+        // Batches cover cells of the floor plan, so the parts of a level out of view are skipped.
+        Vector3 c = r.WorldBounds.Center;
+        int layer = r.SceneObject.Layer;
+        var key = (m, layer, (int)MathF.Floor(c.X / BatchCellSize), (int)MathF.Floor(c.Z / BatchCellSize));
+        if (!_batchByKey.TryGetValue(key, out StaticBatch? batch))
+        {
+            batch = new StaticBatch(m, layer);
+            _batchByKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+        batch.Members.Add(r);
+        batch.Dirty = true;
+        // Marked now so it is not drawn on its own as well while the batch waits for its rebuild.
+        r.Batch = batch;
+        r.BatchedVersion = r.Transform.Version;
     }
 
     private void GatherGlobalLighting()
@@ -426,7 +505,7 @@ public sealed class RenderSystem
         SceneLighting l = _lighting;
         l.Reset();
         RenderSettings s = Settings;
-        l.Ambient = new Vector3(s.ambientLight.X, s.ambientLight.Y, s.ambientLight.Z);
+        l.Ambient = Rgb(s.ambientLight);
         FogOverride? fog = null;
         for (int i = _volumes.Count - 1; i >= 0; i--)
         {
@@ -439,14 +518,14 @@ public sealed class RenderSystem
         if (fog is not null)
         {
             l.FogEnabled = true;
-            l.FogColor = new Vector3(fog.color.X, fog.color.Y, fog.color.Z);
+            l.FogColor = Rgb(fog.color);
             l.FogStart = 0f;
             l.FogEnd = MathF.Max(0.01f, fog.maxDistance);
         }
         else
         {
             l.FogEnabled = s.fog;
-            l.FogColor = new Vector3(s.fogColor.X, s.fogColor.Y, s.fogColor.Z);
+            l.FogColor = Rgb(s.fogColor);
             l.FogStart = s.fogStartDistance;
             l.FogEnd = MathF.Max(s.fogStartDistance + 0.01f, s.fogEndDistance);
         }
@@ -515,7 +594,7 @@ public sealed class RenderSystem
         l.LocalCount = count;
     }
 
-    private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     private sealed class InstanceGroup(Mesh mesh, Material material)
     {

@@ -11,17 +11,28 @@ internal sealed class StaticBatch
     /// <summary>Vertices per merged mesh: the desktop renderer indexes with 16 bits.</summary>
     internal const int MaxVertices = 65000;
 
-    public StaticBatch(Material material) => Material = material;
+    public StaticBatch(Material material, int layer)
+    {
+        Material = material;
+        Layer = layer;
+    }
 
     public Material Material { get; }
+
+    /// <summary>The layer of every member, checked against each camera's culling mask.</summary>
+    public int Layer { get; }
     public List<MeshRenderer> Members { get; } = [];
     public List<Mesh> Meshes { get; } = [];
     public List<BoundingBox> Bounds { get; } = [];
     public bool Dirty { get; set; } = true;
 
-    public void Rebuild()
+    public void Rebuild(IGraphicsBackend backend)
     {
         Dirty = false;
+        foreach (Mesh old in Meshes)
+        {
+            backend.ReleaseMesh(old);
+        }
         Meshes.Clear();
         Bounds.Clear();
         var positions = new List<Vector3>();

@@ -39,8 +39,8 @@ public sealed class Texture
         Pixels[i + 3] = a;
     }
 
-    public void SetPixel(int x, int y, System.Numerics.Vector4 c) =>
-        SetPixel(x, y, ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+    public void SetPixel(int x, int y, Color c) =>
+        SetPixel(x, y, ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     /// <summary>Call after writing <see cref="Pixels"/> or <see cref="SetPixel(int,int,byte,byte,byte,byte)"/>.</summary>
     public void Apply() => Version++;

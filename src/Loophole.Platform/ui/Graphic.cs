@@ -1,17 +1,15 @@
-using System.Numerics;
-
 namespace Loophole.Platform;
 
 /// <summary>Something the interface draws in its object's rectangle, with a colour.</summary>
 public abstract class Graphic : Component
 {
-    public Vector4 color = Vector4.One;
+    public Color color = Color.White;
 
     /// <summary>Whether presses on it stop here (and go to a button or slider above it in the hierarchy).</summary>
     public bool raycastTarget = true;
 
     /// <summary>Tint from a button's or slider's state, multiplied into the colour.</summary>
-    internal Vector4 StateTint = Vector4.One;
+    internal Color StateTint = Color.White;
 
     private RectTransform? _rect;
 

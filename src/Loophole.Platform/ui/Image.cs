@@ -10,8 +10,8 @@ public sealed class Image : Graphic
 
     internal override void Draw(IGraphicsBackend backend, Rect screenRect, float scale)
     {
-        System.Numerics.Vector4 c = color * StateTint;
-        if (c.W <= 0f)
+        Color c = color * StateTint;
+        if (c.A <= 0f)
         {
             return;
         }

@@ -15,7 +15,6 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
     private Canvas? _canvas;
-    private bool _canvasLooked;
 
     public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; ApplyLayout(); } }
     public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; ApplyLayout(); } }
@@ -63,6 +62,15 @@ public sealed class RectTransform : Component
         get
         {
             ApplyLayoutChain();
+            return LaidOutScreenRect;
+        }
+    }
+
+    /// <summary>The screen rectangle from the current layout, for callers that just laid everything out.</summary>
+    internal Rect LaidOutScreenRect
+    {
+        get
+        {
             Rect r = rect;
             Vector3 p = Transform.Position;
             Vector3 s = Transform.LossyScale;
@@ -95,10 +103,9 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (!_canvasLooked || (_canvas is not null && !_canvas.IsAlive))
+            if (_canvas is null || !_canvas.IsAlive)
             {
                 _canvas = SceneObject.GetComponent<Canvas>();
-                _canvasLooked = true;
             }
             return _canvas;
         }
@@ -123,11 +130,11 @@ public sealed class RectTransform : Component
             return;
         }
         Vector2 local = RectLayout.PivotInParent(parent.rect, _anchorMin, _anchorMax, _pivot, _anchoredPosition);
-        // A parent found further up than the direct parent lays out in that parent's space.
+        // A rectangle further up than the direct parent lays out in its own space; convert.
         if (Transform.Parent is { } direct && direct.SceneObject != parent.SceneObject)
         {
-            Vector3 world = parent.Transform.TransformPoint(new Vector3(local, 0f));
-            local = new Vector2(direct.InverseTransformPoint(world).X, direct.InverseTransformPoint(world).Y);
+            Vector3 inDirect = direct.InverseTransformPoint(parent.Transform.TransformPoint(new Vector3(local, 0f)));
+            local = new Vector2(inDirect.X, inDirect.Y);
         }
         Vector3 current = Transform.LocalPosition;
         if (current.X != local.X || current.Y != local.Y)

@@ -9,10 +9,10 @@ namespace Loophole.Platform;
 public abstract class Selectable : Component
 {
     public bool interactable = true;
-    public Vector4 normalColor = Vector4.One;
-    public Vector4 highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
-    public Vector4 pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
-    public Vector4 disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The graphic the tint applies to; the image on the same object when not set.</summary>
     public Graphic? targetGraphic;

@@ -43,7 +43,7 @@ public sealed class Slider : Selectable
         float v = float.IsNaN(input) ? lo : Math.Clamp(input, lo, hi);
         if (_wholeNumbers)
         {
-            v = MathF.Round(v);
+            v = MathF.Round(v, MidpointRounding.AwayFromZero);
             if (v > hi)
             {
                 v = MathF.Floor(hi);

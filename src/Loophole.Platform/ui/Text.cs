@@ -80,8 +80,8 @@ public sealed class Text : Graphic
 
     internal override void Draw(IGraphicsBackend backend, Rect screenRect, float scale)
     {
-        Vector4 c = color * StateTint;
-        if (_text.Length == 0 || c.W <= 0f)
+        Color c = color * StateTint;
+        if (_text.Length == 0 || c.A <= 0f)
         {
             return;
         }

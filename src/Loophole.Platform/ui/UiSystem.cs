@@ -139,7 +139,7 @@ public sealed class UiSystem
             {
                 continue;
             }
-            Rect r = rt.ScreenRect;
+            Rect r = rt.LaidOutScreenRect;
             foreach (Graphic g in _graphics)
             {
                 if (g.IsActiveAndEnabled)
@@ -228,7 +228,7 @@ public sealed class UiSystem
                 }
                 _graphics.Clear();
             }
-            if (!blocks || !rt.ScreenRect.Contains(p))
+            if (!blocks || !rt.LaidOutScreenRect.Contains(p))
             {
                 continue;
             }

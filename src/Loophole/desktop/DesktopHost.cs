@@ -1,7 +1,6 @@
 using Loophole.Content;
 using Loophole.Platform;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace Loophole;
 
@@ -46,7 +45,7 @@ internal static class DesktopHost
             screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height));
         engine.Rendering.Backend = graphics;
         engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(engine.Log, cl.RecordAudioPath));
-        engine.Rendering.DebugDrawEnabled = cl.DebugDraw;
+        engine.Debug.Enabled = cl.DebugDraw;
         if (!HeadlessHost.StartScene(engine, cl.Scene))
         {
             return 1;
@@ -60,6 +59,7 @@ internal static class DesktopHost
         int frame = 0;
         bool first = true;
         int reportedShaderErrors = 0;
+        bool shotTaken = false;
         while (!Raylib.WindowShouldClose() && !engine.Scenes.QuitRequested && (cl.Frames is not int n || frame < n))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -74,10 +74,6 @@ internal static class DesktopHost
             float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             first = false;
             Raylib.BeginDrawing();
-            if (cl.DebugDraw)
-            {
-                engine.RunDebugDraw();
-            }
             engine.Step(dt);
             frame++;
             bool last = cl.Frames is int limit && frame >= limit;
@@ -85,7 +81,12 @@ internal static class DesktopHost
             {
                 DesktopWindow.SaveScreenshot(DesktopWindow.NextScreenshotName());
             }
-            bool shotFailed = last && cl.ScreenshotPath is string path && !DesktopWindow.SaveScreenshot(path);
+            bool shotFailed = false;
+            if (last && cl.ScreenshotPath is string path)
+            {
+                shotTaken = true;
+                shotFailed = !DesktopWindow.SaveScreenshot(path);
+            }
             Raylib.EndDrawing();
             input.ApplyCursor(engine.Input);
             for (; reportedShaderErrors < graphics.ShaderErrors.Count; reportedShaderErrors++)
@@ -97,9 +98,9 @@ internal static class DesktopHost
                 return 1;
             }
         }
-        if (cl.ScreenshotPath is string finalPath && cl.Frames is null)
+        if (cl.ScreenshotPath is string finalPath && !shotTaken)
         {
-            // The window closed: draw the final state once more and keep it.
+            // The window closed or the game quit first: draw the final state once more and keep it.
             Raylib.BeginDrawing();
             engine.Rendering.Render();
             bool ok = DesktopWindow.SaveScreenshot(finalPath);

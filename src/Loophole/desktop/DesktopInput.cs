@@ -1,7 +1,6 @@
 using System.Numerics;
 using Loophole.Platform;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using PadButton = Loophole.Platform.GamepadButton;
 using RlPadButton = Raylib_cs.GamepadButton;
 

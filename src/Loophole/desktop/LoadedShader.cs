@@ -1,7 +1,6 @@
 using System.Numerics;
 using Loophole.Platform;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using RlShader = Raylib_cs.Shader;
 
 namespace Loophole;
@@ -105,12 +104,12 @@ internal sealed class LoadedShader
         {
             SetInt(Location(p.Key), p.Value);
         }
-        foreach (KeyValuePair<string, Vector4> p in material.Colors)
+        foreach (KeyValuePair<string, Loophole.Platform.Color> p in material.Colors)
         {
             int loc = Location(p.Key);
             if (loc >= 0)
             {
-                Raylib.SetShaderValue(Shader, loc, p.Value, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(Shader, loc, p.Value.ToVector4(), ShaderUniformDataType.Vec4);
             }
         }
     }

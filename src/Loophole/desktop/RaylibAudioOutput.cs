@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Loophole.Platform;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace Loophole;
 

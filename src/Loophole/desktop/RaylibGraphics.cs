@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Loophole.Platform;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
+using Color = Loophole.Platform.Color;
 using Image = Raylib_cs.Image;
+using RlColor = Raylib_cs.Color;
 using Material = Loophole.Platform.Material;
 using Mesh = Loophole.Platform.Mesh;
 using PlatformShader = Loophole.Platform.Shader;
@@ -44,6 +45,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     /// <summary>Shaders that failed to load; each is reported once and drawn with the default shader.</summary>
     public List<string> ShaderErrors { get; } = [];
+
+    public void ReleaseMesh(Mesh mesh)
+    {
+        if (mesh.BackendData is MeshData data)
+        {
+            data.Unload();
+            _meshes.Remove(data);
+            mesh.BackendData = null;
+        }
+    }
 
     public void CreateImage(RenderImage image)
     {
@@ -86,7 +97,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _targetHeight = ScreenHeight;
     }
 
-    public void Clear(Vector4 color) => Raylib.ClearBackground(ToColor(color));
+    public void Clear(Color color) => Raylib.ClearBackground(ToColor(color));
 
     public void BeginScene(in SceneView view, SceneLighting lighting)
     {
@@ -158,7 +169,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    public void DrawLine(Vector3 from, Vector3 to, Vector4 color) => Raylib.DrawLine3D(from, to, ToColor(color));
+    public void DrawLine(Vector3 from, Vector3 to, Color color) => Raylib.DrawLine3D(from, to, ToColor(color));
 
     public void EndScene()
     {
@@ -181,7 +192,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         int w = destination.IsScreen ? ScreenWidth : destination.Width;
         int h = destination.IsScreen ? ScreenHeight : destination.Height;
         LoadedShader? shader = material is null ? null : GetShader(material.Shader, instanced: false);
-        Color tint = Color.White;
+        RlColor tint = RlColor.White;
         if (shader is { Valid: true } && material is not null)
         {
             Raylib.BeginShaderMode(shader.Shader);
@@ -197,7 +208,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         EndTarget();
     }
 
-    public void DrawRect(Rect rect, Vector4 color, PlatformTexture? texture)
+    public void DrawRect(Rect rect, Color color, PlatformTexture? texture)
     {
         var r = new Rectangle(rect.X, _targetHeight - rect.Y - rect.Height, rect.Width, rect.Height);
         if (texture is null)
@@ -209,7 +220,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Raylib.DrawTexturePro(t.Texture, new Rectangle(0, 0, texture.Width, -texture.Height), r, Vector2.Zero, 0f, ToColor(color));
     }
 
-    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Vector4 color)
+    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color)
     {
         if (utf8.IsEmpty || utf8[^1] != 0)
         {
@@ -280,11 +291,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             0, 0, -1, 0);
     }
 
-    private static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+    private static RlColor ToColor(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
     private Raylib_cs.Material Prepare(Material material, LoadedShader shader)
     {
@@ -322,6 +333,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         if (mesh.BackendData is MeshData old)
         {
+            if (mesh.IsDynamic && old.TryRefill(mesh))
+            {
+                return old;
+            }
             old.Unload();
             _meshes.Remove(old);
         }
@@ -377,6 +392,30 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         public Raylib_cs.Mesh Mesh;
         public int Version;
         public bool Empty;
+        public bool Indexed;
+        public int SourceVertices;
+        public int SourceIndices;
+        public bool HasColors;
+
+        /// <summary>Same sizes as uploaded: rewrite the vertex buffers in place (no new buffers, no garbage).</summary>
+        public bool TryRefill(Mesh source)
+        {
+            if (Empty || !Indexed || source.VertexCount != SourceVertices || source.Indices.Length != SourceIndices
+                || (source.Colors is not null) != HasColors)
+            {
+                return false;
+            }
+            FillVertices(source, ref Mesh, Mesh.VertexCount, indexed: true);
+            Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices, Mesh.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 1, Mesh.TexCoords, Mesh.VertexCount * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 2, Mesh.Normals, Mesh.VertexCount * 3 * sizeof(float), 0);
+            if (HasColors)
+            {
+                Raylib.UpdateMeshBuffer(Mesh, 3, Mesh.Colors, Mesh.VertexCount * 4, 0);
+            }
+            Version = source.Version;
+            return true;
+        }
 
         public static MeshData Create(Mesh source)
         {
@@ -395,18 +434,43 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocTexCoords();
+            if (source.Colors is { } c && c.Length == v.Length)
+            {
+                mesh.AllocColors();
+                data.HasColors = true;
+            }
+            FillVertices(source, ref mesh, count, indexed);
+            if (indexed)
+            {
+                mesh.AllocIndices();
+                Span<ushort> idx = mesh.IndicesAs<ushort>();
+                for (int i = 0; i + 2 < indices.Length; i += 3)
+                {
+                    // Clockwise (engine) becomes counter-clockwise (OpenGL) through the mirrored view.
+                    idx[i] = (ushort)Math.Clamp(indices[i], 0, v.Length - 1);
+                    idx[i + 1] = (ushort)Math.Clamp(indices[i + 2], 0, v.Length - 1);
+                    idx[i + 2] = (ushort)Math.Clamp(indices[i + 1], 0, v.Length - 1);
+                }
+            }
+            Raylib.UploadMesh(ref mesh, source.IsDynamic);
+            data.Mesh = mesh;
+            data.Indexed = indexed;
+            data.SourceVertices = v.Length;
+            data.SourceIndices = indices.Length;
+            return data;
+        }
+
+        private static void FillVertices(Mesh source, ref Raylib_cs.Mesh mesh, int count, bool indexed)
+        {
+            int[] indices = source.Indices;
+            Vector3[] v = source.Vertices;
             Span<float> pos = mesh.VerticesAs<float>();
             Span<float> nor = mesh.NormalsAs<float>();
             Span<float> uv = mesh.TexCoordsAs<float>();
             Vector3[] n = source.Normals;
             Vector2[] t = source.Uv;
             Vector4[]? c = source.Colors;
-            Span<byte> col = default;
-            if (c is not null && c.Length == v.Length)
-            {
-                mesh.AllocColors();
-                col = mesh.ColorsAs<byte>();
-            }
+            Span<byte> col = c is not null && c.Length == v.Length && mesh.Colors != null ? mesh.ColorsAs<byte>() : default;
             for (int i = 0; i < count; i++)
             {
                 int s = indexed ? i : indices[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
@@ -428,21 +492,6 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                     col[i * 4 + 3] = (byte)Math.Clamp(cc.W * 255f, 0, 255);
                 }
             }
-            if (indexed)
-            {
-                mesh.AllocIndices();
-                Span<ushort> idx = mesh.IndicesAs<ushort>();
-                for (int i = 0; i + 2 < indices.Length; i += 3)
-                {
-                    // Clockwise (engine) becomes counter-clockwise (OpenGL) through the mirrored view.
-                    idx[i] = (ushort)Math.Clamp(indices[i], 0, v.Length - 1);
-                    idx[i + 1] = (ushort)Math.Clamp(indices[i + 2], 0, v.Length - 1);
-                    idx[i + 2] = (ushort)Math.Clamp(indices[i + 1], 0, v.Length - 1);
-                }
-            }
-            Raylib.UploadMesh(ref mesh, false);
-            data.Mesh = mesh;
-            return data;
         }
 
         public void Unload()

@@ -1,7 +1,262 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Loophole.Platform;
+using Raylib_cs;
+using Color = Loophole.Platform.Color;
+using Image = Loophole.Platform.Image;
+using Material = Loophole.Platform.Material;
+using Mesh = Loophole.Platform.Mesh;
+using Shader = Loophole.Platform.Shader;
+
 namespace Loophole;
 
-/// <summary>The window benchmark of the renderer (filled in below).</summary>
+/// <summary>
+/// `--bench render`: 1,000 lit textured boxes drawn into a 480 x 270 image, upscaled to a
+/// 1920 x 1080 window by a full-screen pass, with an interface panel on top, three ways in one
+/// window: through the engine (static batching), as a bare loop of one draw per box, and as an
+/// empty frame that only clears and presents.
+/// </summary>
 internal static class RenderBench
 {
-    public static int Run() => 0;
+    private const int Boxes = 1000;
+    private const int Warmup = 120;
+    private const int Samples = 240;
+    private const int LowHeight = 270;
+
+    public static int Run()
+    {
+        DesktopWindow.Open("Loophole render bench", 1920, 1080, fullscreen: false);
+        Raylib.SetTargetFPS(0);
+        var engineTimes = new double[Samples];
+        var bareTimes = new double[Samples];
+        var emptyTimes = new double[Samples];
+        long allocated = 0;
+        int drawCalls;
+        using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
+        {
+            var scenes = new SceneCatalogue().Add("Bench", BuildScene);
+            using var engine = new Engine(new EngineOptions { Scenes = scenes, EchoLog = false, ScreenWidth = DesktopWindow.Width, ScreenHeight = DesktopWindow.Height });
+            engine.Rendering.Backend = graphics;
+            engine.Scenes.Load("Bench");
+            var bare = new BareLoop(graphics);
+            for (int i = 0; i < Warmup; i++)
+            {
+                EngineFrame(engine);
+                bare.Frame();
+                EmptyFrame();
+            }
+            // The three loops take turns, so a busy moment of the machine hits all of them alike.
+            var sw = new Stopwatch();
+            for (int i = 0; i < Samples; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                EngineFrame(engine);
+                sw.Stop();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                engineTimes[i] = sw.Elapsed.TotalMilliseconds;
+
+                sw.Restart();
+                bare.Frame();
+                sw.Stop();
+                bareTimes[i] = sw.Elapsed.TotalMilliseconds;
+
+                sw.Restart();
+                EmptyFrame();
+                sw.Stop();
+                emptyTimes[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            drawCalls = engine.Rendering.DrawCalls;
+            bare.Dispose();
+            engine.Rendering.Backend = new NullGraphicsBackend();
+            foreach (string e in graphics.ShaderErrors)
+            {
+                Console.Error.WriteLine(e);
+            }
+        }
+        Raylib.CloseWindow();
+        double engineMs = Median(engineTimes), bareMs = Median(bareTimes), emptyMs = Median(emptyTimes);
+        Report("render.engine.frame_ms", engineMs, "ms");
+        Report("render.bare.frame_ms", bareMs, "ms");
+        Report("render.empty.frame_ms", emptyMs, "ms");
+        Report("render.ratio", engineMs / bareMs, "x");
+        Report("render.floor_ratio", engineMs / emptyMs, "x");
+        Report("render.draw_calls", drawCalls, "calls");
+        Report("render.engine.step_ms", StepMs / (Warmup + Samples), "ms");
+        Report("render.alloc_bytes", allocated / Samples, "bytes");
+        return 0;
+    }
+
+    private static void Report(string name, double value, string unit) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name} {value:0.####} {unit}"));
+
+    /// <summary>Time spent inside the engine's frame, summed over every measured and warm-up frame.</summary>
+    private static double StepMs;
+    private static readonly Stopwatch StepWatch = new();
+
+    private static void EngineFrame(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        StepWatch.Restart();
+        engine.Step(1f / 60f);
+        StepWatch.Stop();
+        StepMs += StepWatch.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing();
+    }
+
+    private static void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The naive way: the same boxes, lights, low image, upscale and panel, one draw call per box.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly RaylibGraphics _graphics;
+        private readonly Mesh _mesh;
+        private readonly Material _material;
+        private readonly Matrix4x4[] _models;
+        private readonly SceneLighting _lighting;
+        private readonly RenderImage _low;
+        private readonly RenderImage _screen;
+        private readonly SceneView _view;
+        private readonly byte[] _label = "Bench panel\0"u8.ToArray();
+
+        public BareLoop(RaylibGraphics graphics)
+        {
+            _graphics = graphics;
+            (_mesh, _material, _models) = Boxes1000();
+            _lighting = new SceneLighting
+            {
+                Ambient = new Vector3(0.2f),
+                FogEnabled = true,
+                FogColor = new Vector3(0.05f),
+                FogStart = 0f,
+                FogEnd = 60f,
+                DirectionalCount = 1,
+                LocalCount = 1,
+            };
+            _lighting.DirectionalDirection[0] = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+            _lighting.DirectionalColor[0] = new Vector3(0.5f);
+            _lighting.LocalPosition[0] = CameraPosition;
+            _lighting.LocalDirection[0] = CameraForward;
+            _lighting.LocalColor[0] = new Vector3(2f);
+            _lighting.LocalParams[0] = new Vector3(40f, 0.95f, 0.9f);
+            _low = new RenderImage(480, LowHeight, 24, isScreen: false) { Filter = FilterMode.Point };
+            graphics.CreateImage(_low);
+            _screen = new RenderImage(DesktopWindow.Width, DesktopWindow.Height, 24, isScreen: true);
+            Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(CameraForward)) * Matrix4x4.CreateTranslation(CameraPosition);
+            Matrix4x4.Invert(cam, out Matrix4x4 view);
+            _view = new SceneView(view, CameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
+        }
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            _graphics.BeginTarget(_low);
+            _graphics.Clear(new Color(0.05f, 0.05f, 0.05f, 1f));
+            _graphics.BeginScene(_view, _lighting);
+            foreach (Matrix4x4 m in _models)
+            {
+                _graphics.DrawMesh(_mesh, _material, m);
+            }
+            _graphics.EndScene();
+            _graphics.EndTarget();
+            _graphics.Blit(_low, _screen, null);
+            _graphics.DrawRect(new Rect(40, 680, 500, 360), new Color(0.05f, 0.05f, 0.07f, 0.8f), null);
+            _graphics.DrawRect(new Rect(60, 880, 300, 70), new Color(0.35f, 0.3f, 0.25f, 1f), null);
+            _graphics.DrawText(_label, new Vector2(60, 1020), 40, Color.White);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose() => _graphics.DestroyImage(_low);
+    }
+
+    private static readonly Vector3 CameraPosition = new(0f, 12f, -18f);
+    private static readonly Vector3 CameraForward = Vector3.Normalize(new Vector3(0f, -0.45f, 1f));
+
+    private static Material? s_boxMaterial;
+
+    /// <summary>The shared box mesh, material and the 1,000 placements both loops draw.</summary>
+    private static (Mesh Mesh, Material Material, Matrix4x4[] Models) Boxes1000()
+    {
+        s_boxMaterial ??= new Material(Shader.Lit, "bench box")
+        {
+            MainTexture = ProceduralTextures.Checker(64, 8, new Color(0.9f, 0.85f, 0.7f, 1f), new Color(0.5f, 0.2f, 0.15f, 1f)),
+        };
+        var models = new Matrix4x4[Boxes];
+        for (int i = 0; i < Boxes; i++)
+        {
+            int x = i % 40, z = i / 40;
+            float h = 0.5f + (i * 7919 % 13) / 13f;
+            models[i] = Matrix4x4.CreateScale(0.8f, h, 0.8f) * Matrix4x4.CreateTranslation(-20f + x, h * 0.5f, z * 1.2f);
+        }
+        return (BoxMesh, s_boxMaterial, models);
+    }
+
+    private static readonly Mesh BoxMesh = MeshBuilder.Box(1f, 1f, 1f);
+
+    private static void BuildScene(Scene scene)
+    {
+        _ = scene;
+        var (mesh, material, models) = Boxes1000();
+        for (int i = 0; i < models.Length; i++)
+        {
+            Matrix4x4.Decompose(models[i], out Vector3 s, out _, out Vector3 t);
+            var o = new SceneObject("Box " + i);
+            o.Transform.LocalPosition = t;
+            o.Transform.LocalScale = s;
+            o.Add(new MeshFilter { mesh = mesh });
+            o.Add(new MeshRenderer { materials = [material], isStatic = true });
+        }
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalRotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)));
+        sun.Add(new Light { type = LightType.Directional, intensity = 0.5f });
+        var volume = new SceneObject("Fog");
+        volume.Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = new Color(0.05f, 0.05f, 0.05f, 1f), maxDistance = 60f } } });
+        Engine.Current!.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
+
+        var cam = new SceneObject("Camera");
+        cam.Transform.LocalPosition = CameraPosition;
+        cam.Transform.LocalRotation = MathEx.LookRotation(CameraForward);
+        cam.Add(new Camera { renderHeight = LowHeight, farClipPlane = 100f, backgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) });
+        cam.Add(new BenchUpscalePass());
+        cam.Add(new Light { type = LightType.Spot, intensity = 2f, range = 40f, spotAngle = 50f, innerSpotAngle = 36f });
+
+        var canvas = new SceneObject("Canvas");
+        canvas.Add(new RectTransform());
+        canvas.Add(new Canvas());
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(canvas.Transform, false);
+        panel.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(40, -40), sizeDelta = new Vector2(500, 360) });
+        panel.Add(new Image { color = new Color(0.05f, 0.05f, 0.07f, 0.8f) });
+        var button = new SceneObject("Button");
+        button.Transform.SetParent(panel.Transform, false);
+        button.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(20, -120), sizeDelta = new Vector2(300, 70) });
+        button.Add(new Image { color = new Color(0.35f, 0.3f, 0.25f, 1f) });
+        button.Add(new Button());
+        var label = new SceneObject("Label");
+        label.Transform.SetParent(panel.Transform, false);
+        label.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(20, -20), sizeDelta = new Vector2(-40, 50) });
+        label.Add(new Text { text = "Bench panel", fontSize = 40 });
+    }
+
+    private static double Median(double[] times)
+    {
+        Array.Sort(times);
+        return times[times.Length / 2];
+    }
+
+    /// <summary>The full-screen pass of the bench: the low image blown up with point sampling.</summary>
+    private sealed class BenchUpscalePass : Component
+    {
+        protected internal override void onPostProcess(RenderImage source, RenderImage destination)
+        {
+            source.Filter = FilterMode.Point;
+            Engine.Rendering.Blit(source, destination);
+        }
+    }
 }

@@ -1,0 +1,69 @@
+#!/usr/bin/env python3
+"""Fails unless a PNG screenshot shows a picture: enough distinct colours and not one flat fill."""
+import struct
+import sys
+import zlib
+
+
+def decode(path):
+    data = open(path, "rb").read()
+    if data[:8] != b"\x89PNG\r\n\x1a\n":
+        raise ValueError("not a PNG file")
+    pos, idat, header = 8, b"", None
+    while pos < len(data):
+        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + length]
+        if kind == b"IHDR":
+            header = struct.unpack(">IIBBBBB", body)
+        elif kind == b"IDAT":
+            idat += body
+        pos += 12 + length
+    width, height, depth, colour, _, _, interlace = header
+    if depth != 8 or interlace != 0 or colour not in (2, 6):
+        raise ValueError(f"unsupported PNG layout (depth {depth}, colour {colour}, interlace {interlace})")
+    bpp = 3 if colour == 2 else 4
+    raw = zlib.decompress(idat)
+    stride = width * bpp
+    rows, prev = [], bytearray(stride)
+    for y in range(height):
+        f = raw[y * (stride + 1)]
+        line = bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
+        for i in range(stride):
+            a = line[i - bpp] if i >= bpp else 0
+            b = prev[i]
+            if f == 1:
+                line[i] = (line[i] + a) & 255
+            elif f == 2:
+                line[i] = (line[i] + b) & 255
+            elif f == 3:
+                line[i] = (line[i] + ((a + b) >> 1)) & 255
+            elif f == 4:
+                c = prev[i - bpp] if i >= bpp else 0
+                p = a + b - c
+                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+                line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
+        rows.append(bytes(line))
+        prev = line
+    return width, height, bpp, rows
+
+
+def main():
+    path = sys.argv[1]
+    width, height, bpp, rows = decode(path)
+    colours, counts = set(), {}
+    for row in rows[::4]:
+        for x in range(0, width * bpp, bpp * 4):
+            px = row[x:x + 3]
+            colours.add(px)
+            counts[px] = counts.get(px, 0) + 1
+    total = sum(counts.values())
+    dominant = max(counts.values()) / total
+    print(f"screenshot {path}: {width}x{height}, {len(colours)} colours in the sample, largest flat share {dominant:.0%}")
+    if len(colours) < 64 or dominant > 0.9:
+        print("the screenshot looks blank", file=sys.stderr)
+        return 1
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())

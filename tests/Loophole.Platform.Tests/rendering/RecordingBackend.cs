@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Loophole.Platform.Tests;
+
+/// <summary>A backend that draws nothing and writes down what it was asked to draw.</summary>
+internal sealed class RecordingBackend : IGraphicsBackend
+{
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+    public List<string> Calls { get; } = [];
+    public List<(Mesh Mesh, Material Material, Matrix4x4 Model)> Meshes { get; } = [];
+    public List<(Mesh Mesh, Material Material, int Count)> Instanced { get; } = [];
+    public List<(RenderImage Source, RenderImage Destination, Material? Material)> Blits { get; } = [];
+    public List<string> Texts { get; } = [];
+    public int Created { get; private set; }
+    public int Destroyed { get; private set; }
+
+    public void Reset()
+    {
+        Calls.Clear();
+        Meshes.Clear();
+        Instanced.Clear();
+        Blits.Clear();
+        Texts.Clear();
+    }
+
+    public int ReleasedMeshes { get; private set; }
+    public void ReleaseMesh(Mesh mesh) => ReleasedMeshes++;
+    public void CreateImage(RenderImage image) => Created++;
+    public void DestroyImage(RenderImage image) => Destroyed++;
+    public void BeginTarget(RenderImage target) => Calls.Add($"target {target}");
+    public void EndTarget() { }
+    public void Clear(Color color) => Calls.Add("clear");
+    public (bool On, float End, Color Color) LastFog { get; private set; }
+    public (int Directional, int Local) LastLights { get; private set; }
+
+    public void BeginScene(in SceneView view, SceneLighting lighting)
+    {
+        Calls.Add("scene");
+        LastFog = (lighting.FogEnabled, lighting.FogEnd, new Color(lighting.FogColor.X, lighting.FogColor.Y, lighting.FogColor.Z));
+        LastLights = (lighting.DirectionalCount, lighting.LocalCount);
+    }
+    public void EndScene() { }
+
+    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model)
+    {
+        Calls.Add($"mesh {material.Name}");
+        Meshes.Add((mesh, material, model));
+    }
+
+    public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models)
+    {
+        Calls.Add($"instanced {material.Name} x{models.Length}");
+        Instanced.Add((mesh, material, models.Length));
+    }
+
+    public void DrawLine(Vector3 from, Vector3 to, Color color) => Calls.Add("line");
+
+    public void Blit(RenderImage source, RenderImage destination, Material? material)
+    {
+        Calls.Add($"blit {source} -> {destination}");
+        Blits.Add((source, destination, material));
+    }
+
+    public void DrawRect(Rect rect, Color color, Texture? texture) => Calls.Add($"rect {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}");
+
+    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color) =>
+        Texts.Add(System.Text.Encoding.UTF8.GetString(utf8[..^1]));
+
+    public Vector2 MeasureText(ReadOnlySpan<byte> utf8, float size) => new NullGraphicsBackend().MeasureText(utf8, size);
+
+    public void SetClip(Rect? rect) { }
+}

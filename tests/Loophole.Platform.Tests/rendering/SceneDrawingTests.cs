@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Loophole.Platform.Tests;
+
+public class SceneDrawingTests
+{
+    private static readonly Mesh Cube = MeshBuilder.Box(1f, 1f, 1f);
+
+    private static HeadlessHarness Room(Action<Scene> build, out RecordingBackend backend)
+    {
+        var scenes = new SceneCatalogue().Add("Room", s =>
+        {
+            var cam = new SceneObject("cam");
+            cam.Add(new Camera { farClipPlane = 200f });
+            build(s);
+        });
+        var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        backend = new RecordingBackend();
+        h.Engine.Rendering.Backend = backend;
+        h.Engine.Scenes.Load("Room");
+        return h;
+    }
+
+    private static SceneObject Box(string name, Material m, Vector3 at, bool isStatic = true)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = at;
+        o.Add(new MeshFilter { mesh = Cube });
+        o.Add(new MeshRenderer { materials = [m], isStatic = isStatic });
+        return o;
+    }
+
+    [Fact]
+    public void Hundreds_of_static_boxes_draw_as_one_call_per_material()
+    {
+        var wood = new Material(Shader.Lit, "wood");
+        var metal = new Material(Shader.Lit, "metal");
+        using var h = Room(_ =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                // All inside one floor cell of the batching grid.
+                Box("b" + i, i % 2 == 0 ? wood : metal, new Vector3(i % 20, 0, 5 + i / 20));
+            }
+        }, out var b);
+        h.Step();
+        b.Reset();
+        h.Step();
+
+        Assert.Equal(2, h.Engine.Rendering.DrawCalls);
+        Assert.Equal(2, b.Meshes.Count);
+        Assert.All(b.Meshes, d => Assert.Equal(150 * Cube.VertexCount, d.Mesh.VertexCount));
+    }
+
+    [Fact]
+    public void A_static_box_that_moves_or_switches_off_leaves_its_batch()
+    {
+        var wood = new Material(Shader.Lit, "wood");
+        SceneObject? mover = null, hidden = null;
+        using var h = Room(_ =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                Box("b" + i, wood, new Vector3(i, 0, 5));
+            }
+            mover = Box("mover", wood, new Vector3(0, 2, 5));
+            hidden = Box("hidden", wood, new Vector3(0, 3, 5));
+        }, out var b);
+        h.Step();
+        Assert.Equal(12 * Cube.VertexCount, b.Meshes[^1].Mesh.VertexCount);
+
+        mover!.Transform.LocalPosition = new Vector3(1, 2, 5);
+        hidden!.SetActive(false);
+        b.Reset();
+        h.Step();
+        // The batch now holds the ten that stayed; the mover draws on its own where it went.
+        Assert.Equal(2, b.Meshes.Count);
+        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * Cube.VertexCount);
+        Assert.Contains(b.Meshes, d => d.Mesh == Cube && d.Model.Translation == new Vector3(1, 2, 5));
+
+        hidden.SetActive(true);
+        b.Reset();
+        h.Step();
+        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 11 * Cube.VertexCount);
+        Assert.True(b.ReleasedMeshes >= 2, "rebuilt batches give their old meshes back");
+
+        // Switched off and on again and again, it stops costing rebuilds and draws on its own.
+        for (int i = 0; i < RenderSystem.MaxBatchLeaves; i++)
+        {
+            hidden.SetActive(false);
+            h.Step();
+            hidden.SetActive(true);
+            h.Step();
+        }
+        b.Reset();
+        h.Step();
+        Assert.Contains(b.Meshes, d => d.Mesh == Cube && d.Model.Translation == new Vector3(0, 3, 5));
+        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * Cube.VertexCount);
+    }
+
+    [Fact]
+    public void Many_copies_of_one_moving_mesh_draw_instanced_and_a_few_draw_one_by_one()
+    {
+        var paint = new Material(Shader.Lit, "paint");
+        var rare = new Material(Shader.Lit, "rare");
+        using var h = Room(_ =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                Box("m" + i, paint, new Vector3(i * 0.5f - 5f, 0, 8), isStatic: false);
+            }
+            for (int i = 0; i < 3; i++)
+            {
+                Box("r" + i, rare, new Vector3(i, 2, 8), isStatic: false);
+            }
+        }, out var b);
+        h.Step();
+        Assert.Equal([(Cube, paint, 20)], b.Instanced);
+        Assert.Equal(3, b.Meshes.Count(d => d.Material == rare));
+        Assert.Equal(4, h.Engine.Rendering.DrawCalls);
+    }
+
+    [Fact]
+    public void Transparent_things_draw_after_opaque_ones_farthest_first_and_unseen_ones_not_at_all()
+    {
+        var solid = new Material(Shader.Lit, "solid");
+        var near = new Material(Shader.UnlitTransparent, "near") { RenderQueue = Material.TransparentQueue };
+        var far = new Material(Shader.UnlitTransparent, "far") { RenderQueue = Material.TransparentQueue };
+        var behind = new Material(Shader.Lit, "behind");
+        using var h = Room(_ =>
+        {
+            Box("near", near, new Vector3(0, 0, 3), isStatic: false);
+            Box("far", far, new Vector3(0, 0, 30), isStatic: false);
+            Box("solid", solid, new Vector3(0, 0, 10), isStatic: false);
+            Box("behind", behind, new Vector3(0, 0, -10), isStatic: false);
+        }, out var b);
+        h.Step();
+        Assert.Equal(["mesh solid", "mesh far", "mesh near"], b.Calls.Where(c => c.StartsWith("mesh", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_fog_volume_overrides_the_global_fog_while_it_is_active_and_switched_off_lights_do_not_shine()
+    {
+        using var h = Room(_ => { }, out var b);
+        RenderSettings settings = h.Engine.Rendering.Settings;
+        settings.fog = true;
+        settings.fogEndDistance = 30f;
+        settings.fogColor = Color.Gray;
+        var sun = h.Create("sun").Add(new Light { type = LightType.Directional });
+        h.Create("bulb").Add(new Light { type = LightType.Point });
+        h.Step();
+        Assert.Equal((true, 30f, Color.Gray), b.LastFog);
+        Assert.Equal((1, 1), b.LastLights);
+
+        var volume = h.Create("volume").Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = Color.Red, maxDistance = 12f } } });
+        sun.Enabled = false;
+        h.Step();
+        Assert.Equal((true, 12f, Color.Red), b.LastFog);
+        Assert.Equal((0, 1), b.LastLights);
+
+        volume.SceneObject.SetActive(false);
+        h.Step();
+        Assert.Equal((true, 30f, Color.Gray), b.LastFog);
+    }
+
+    [Fact]
+    public void Debug_lines_and_wire_boxes_draw_only_while_debug_drawing_is_on()
+    {
+        using var h = Room(_ => { }, out var b);
+        DebugDraw.Line(Vector3.Zero, Vector3.One, Color.White);
+        h.Step();
+        Assert.DoesNotContain("line", b.Calls);
+
+        h.Engine.Debug.Enabled = true;
+        var o = h.Create("drawer");
+        o.Add(new WireBoxDrawer());
+        b.Reset();
+        h.Step();
+        Assert.Equal(12 + 1, b.Calls.Count(c => c == "line"));
+    }
+
+    private sealed class WireBoxDrawer : Component
+    {
+        protected internal override void onDebugDraw() => DebugDraw.WireCube(Vector3.Zero, Vector3.One, Color.Red);
+
+        protected internal override void onTick() => DebugDraw.Ray(Vector3.Zero, Vector3.UnitZ, Color.Green);
+    }
+}
