@@ -1,5 +1,8 @@
 #!/usr/bin/env python3
-"""Fails unless a PNG screenshot shows a picture: enough distinct colours and not one flat fill."""
+"""Fails unless a PNG screenshot shows a picture: enough distinct colours and not one flat fill.
+
+With --differs-from OTHER.png it also fails unless the two pictures differ in a good part of
+their pixels (the view moved between them)."""
 import struct
 import sys
 import zlib
@@ -47,8 +50,31 @@ def decode(path):
     return width, height, bpp, rows
 
 
+def changed_share(a, b):
+    wa, ha, bpa, ra = decode(a)
+    wb, hb, bpb, rb = decode(b)
+    if (wa, ha) != (wb, hb):
+        return 1.0
+    changed = total = 0
+    for y in range(0, ha, 4):
+        for x in range(0, wa, 4):
+            pa = ra[y][x * bpa:x * bpa + 3]
+            pb = rb[y][x * bpb:x * bpb + 3]
+            total += 1
+            if sum(abs(pa[i] - pb[i]) for i in range(3)) > 24:
+                changed += 1
+    return changed / total
+
+
 def main():
-    path = sys.argv[1]
+    args = sys.argv[1:]
+    other = None
+    if len(args) == 3 and args[1] == "--differs-from":
+        other = args[2]
+    elif len(args) != 1:
+        print("usage: check_screenshot.py SHOT.png [--differs-from OTHER.png]", file=sys.stderr)
+        return 2
+    path = args[0]
     width, height, bpp, rows = decode(path)
     colours, counts = set(), {}
     for row in rows[::4]:
@@ -62,6 +88,12 @@ def main():
     if len(colours) < 64 or dominant > 0.9:
         print("the screenshot looks blank", file=sys.stderr)
         return 1
+    if other is not None:
+        share = changed_share(path, other)
+        print(f"{share:.0%} of the picture differs from {other}")
+        if share < 0.2:
+            print("the view did not move", file=sys.stderr)
+            return 1
     return 0
 
 

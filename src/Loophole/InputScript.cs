@@ -20,6 +20,8 @@ namespace Loophole;
 internal sealed class InputScript
 {
     private readonly List<Step> _steps = [];
+    /// <summary>Keys the script holds; pressed again every frame so a host's own key reading cannot drop them.</summary>
+    private readonly HashSet<Key> _held = [];
 
     private readonly record struct Step(int From, int To, string Command, Key Key, Vector2 Value, int Finger);
 
@@ -118,8 +120,8 @@ internal sealed class InputScript
             if (frame < s.From || frame > s.To) continue;
             switch (s.Command)
             {
-                case "hold": input.SetKey(s.Key, true); break;
-                case "release": input.SetKey(s.Key, false); break;
+                case "hold": _held.Add(s.Key); break;
+                case "release": _held.Remove(s.Key); input.SetKey(s.Key, false); break;
                 case "tap": input.SetKey(s.Key, true); input.SetKey(s.Key, false); break;
                 case "look": input.AddMouseDelta(s.Value); break;
                 case "finger": input.FingerDown(s.Finger, s.Value); break;
@@ -129,5 +131,6 @@ internal sealed class InputScript
                 case "unlock": input.CursorLocked = false; input.CursorVisible = true; break;
             }
         }
+        foreach (var key in _held) input.SetKey(key, true);
     }
 }
