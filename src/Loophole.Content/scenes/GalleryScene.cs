@@ -21,11 +21,11 @@ public static class GalleryScene
         Engine engine = Engine.Current!;
         engine.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.24f, 1f);
 
-        var wood = Lit("wood", ProceduralTextures.WoodPlanks(128, new Color(0.55f, 0.36f, 0.2f, 1f)));
-        var wallpaper = Lit("wallpaper", ProceduralTextures.Wallpaper(128, new Color(0.45f, 0.5f, 0.42f, 1f), new Color(0.32f, 0.38f, 0.3f, 1f)));
-        var rust = Lit("rust", ProceduralTextures.RustedMetal(64));
-        var tiles = Lit("tiles", ProceduralTextures.Tiles(64, 4, new Color(0.8f, 0.8f, 0.75f, 1f), new Color(0.3f, 0.3f, 0.3f, 1f)));
-        var checker = Lit("checker", ProceduralTextures.Checker(64, 8, new Color(0.9f, 0.85f, 0.7f, 1f), new Color(0.5f, 0.15f, 0.12f, 1f)));
+        var wood = ContentKit.Lit("wood", ProceduralTextures.WoodPlanks(128, new Color(0.55f, 0.36f, 0.2f, 1f)));
+        var wallpaper = ContentKit.Lit("wallpaper", ProceduralTextures.Wallpaper(128, new Color(0.45f, 0.5f, 0.42f, 1f), new Color(0.32f, 0.38f, 0.3f, 1f)));
+        var rust = ContentKit.Lit("rust", ProceduralTextures.RustedMetal(64));
+        var tiles = ContentKit.Lit("tiles", ProceduralTextures.Tiles(64, 4, new Color(0.8f, 0.8f, 0.75f, 1f), new Color(0.3f, 0.3f, 0.3f, 1f)));
+        var checker = ContentKit.Lit("checker", ProceduralTextures.Checker(64, 8, new Color(0.9f, 0.85f, 0.7f, 1f), new Color(0.5f, 0.15f, 0.12f, 1f)));
 
         // Room: floor, three walls, scattered crates, two ramps, a pillar and a ball.
         Solid("Floor", MeshBuilder.Box(24f, 0.2f, 24f, 0.25f), wood, new Vector3(0, -0.1f, 6));
@@ -48,7 +48,7 @@ public static class GalleryScene
         Solid("Ball", MeshBuilder.Sphere(0.8f, 12, 18), checker, new Vector3(-2f, 0.8f, 6f));
 
         // Spinning boxes of one mesh and material: drawn as one instanced call.
-        var spinner = Lit("spinner", ProceduralTextures.Noise(32, new Color(0.7f, 0.7f, 0.8f, 1f), 0.2f));
+        var spinner = ContentKit.Lit("spinner", ProceduralTextures.Noise(32, new Color(0.7f, 0.7f, 0.8f, 1f), 0.2f));
         Mesh small = MeshBuilder.Box(0.5f, 0.5f, 0.5f);
         for (int i = 0; i < 12; i++)
         {
@@ -113,54 +113,39 @@ public static class GalleryScene
         canvas.Add(new RectTransform());
         canvas.Add(new Canvas());
 
-        var panel = Widget("Panel", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(520, 420));
+        var panel = ContentKit.Widget("Panel", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(520, 420));
         panel.Add(new Image { color = new Color(0.05f, 0.05f, 0.07f, 0.78f) });
 
-        var title = Widget("Title", panel.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 50));
+        var title = ContentKit.Widget("Title", panel.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 50));
         title.Add(new Text { text = "Gallery", fontSize = 40, color = new Color(0.95f, 0.9f, 0.8f, 1f), alignment = TextAnchor.UpperLeft });
 
-        var picture_ = Widget("Picture", panel.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(96, 96));
+        var picture_ = ContentKit.Widget("Picture", panel.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(96, 96));
         picture_.Add(new Image { texture = picture });
 
-        var button = Widget("Button", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -140), new Vector2(300, 70));
+        var button = ContentKit.Widget("Button", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -140), new Vector2(300, 70));
         button.Add(new Image { color = new Color(0.35f, 0.3f, 0.25f, 1f) });
         var btn = button.Add(new Button());
-        var buttonLabel = Widget("Label", button.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var buttonLabel = ContentKit.Widget("Label", button.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var buttonText = buttonLabel.Add(new Text { fontSize = 28, color = new Color(1f, 1f, 1f, 1f), alignment = TextAnchor.MiddleCenter });
         button.Add(new GalleryClickCounter { button = btn, label = buttonText });
 
-        var sliderObj = Widget("Slider", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -260), new Vector2(380, 30));
+        var sliderObj = ContentKit.Widget("Slider", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -260), new Vector2(380, 30));
         sliderObj.Add(new Image { color = new Color(0.2f, 0.2f, 0.22f, 1f) });
-        var fill = Widget("Fill", sliderObj.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var fill = ContentKit.Widget("Fill", sliderObj.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
         var fillImage = fill.Add(new Image { color = new Color(0.75f, 0.25f, 0.2f, 1f), raycastTarget = false });
-        var handle = Widget("Handle", sliderObj.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 16));
+        var handle = ContentKit.Widget("Handle", sliderObj.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 16));
         handle.Add(new Image { color = new Color(0.95f, 0.9f, 0.85f, 1f), raycastTarget = false });
         var slider = sliderObj.Add(new Slider { fillImage = fillImage, handleRect = handle.GetComponent<RectTransform>() });
         slider.maxValue = 100f;
         slider.wholeNumbers = true;
         slider.SetValueWithoutNotify(40f);
 
-        var readout = Widget("Value", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -310), new Vector2(380, 40));
+        var readout = ContentKit.Widget("Value", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -310), new Vector2(380, 40));
         var readoutText = readout.Add(new Text { fontSize = 28, color = new Color(0.85f, 0.85f, 0.85f, 1f) });
         sliderObj.Add(new GallerySliderReadout { slider = slider, label = readoutText });
 
-        var hint = Widget("Hint", panel.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(-40, 30));
+        var hint = ContentKit.Widget("Hint", panel.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(-40, 30));
         hint.Add(new Text { text = "F11 fullscreen, F12 screenshot", fontSize = 20, color = new Color(0.6f, 0.6f, 0.6f, 1f) });
-    }
-
-    private static SceneObject Widget(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, worldPositionStays: false);
-        o.Add(new RectTransform { anchorMin = anchorMin, anchorMax = anchorMax, pivot = pivot, anchoredPosition = position, sizeDelta = size });
-        return o;
-    }
-
-    private static Material Lit(string name, Texture texture)
-    {
-        var m = new Material(Shader.Lit, name) { MainTexture = texture };
-        m.Color = Color.White;
-        return m;
     }
 
     private static SceneObject Solid(string name, Mesh mesh, Material material, Vector3 position, Vector3? scale = null)

@@ -51,24 +51,15 @@ internal static class ObjectCloner
         foreach (var f in EditorFieldsOf(from.GetType())) f.SetValue(to, f.GetValue(from));
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> s_editorFields = [];
+    /// <summary>The fields scene data sets: public and internal ones, as the editor would show them.</summary>
+    private static FieldInfo[] EditorFieldsOf(Type type) =>
+        Fields(s_editorFields, type, static f => !f.IsInitOnly);
 
-    private static FieldInfo[] EditorFieldsOf(Type type)
-    {
-        lock (s_editorFields)
-        {
-            if (s_editorFields.TryGetValue(type, out var fields)) return fields;
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if ((f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly) && !f.IsInitOnly) list.Add(f);
-            }
-            fields = [.. list];
-            s_editorFields[type] = fields;
-            return fields;
-        }
-    }
+    /// <summary>Editor fields that may hold a reference to another object of the hierarchy.</summary>
+    private static FieldInfo[] FieldsOf(Type type) =>
+        Fields(s_fields, type, static f => !f.FieldType.IsValueType);
+
+    private static readonly Dictionary<Type, FieldInfo[]> s_editorFields = [];
 
     private static void Remap(Component c, Dictionary<object, object> map)
     {
@@ -97,19 +88,19 @@ internal static class ObjectCloner
     private static bool IsSceneRefType(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || t == typeof(Transform);
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] Fields(Dictionary<Type, FieldInfo[]> cache, Type type, Func<FieldInfo, bool> wanted)
     {
-        lock (s_fields)
+        lock (cache)
         {
-            if (s_fields.TryGetValue(type, out var fields)) return fields;
+            if (cache.TryGetValue(type, out var fields)) return fields;
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.FieldType.IsValueType && (f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly)) list.Add(f);
+                    if ((f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly) && wanted(f)) list.Add(f);
             }
             fields = [.. list];
-            s_fields[type] = fields;
+            cache[type] = fields;
             return fields;
         }
     }
