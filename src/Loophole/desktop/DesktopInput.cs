@@ -69,7 +69,8 @@ internal sealed class DesktopInput
         {
             input.SetMouseButton(b, focused && Raylib.IsMouseButtonDown((MouseButton)b));
         }
-        _finger.Update(input, Raylib.IsMouseButtonDown(MouseButton.Left), pos, focused);
+        // While the pointer is captured for mouse look, the button is not a finger on the controls.
+        _finger.Update(input, Raylib.IsMouseButtonDown(MouseButton.Left) && !_cursorLocked, pos, focused);
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
