@@ -18,9 +18,9 @@ public static class SandboxScene
     /// <summary>Top of the deck; the slide runs from its west edge (x = 0) down to the lower floor.</summary>
     public const float DeckHeight = 1.5f;
     public const float LowerFloor = -2f;
-    /// <summary>The crawl passage spans x from -13 to -9 on the lower floor, z from 3 to 5.</summary>
-    public const float PassageEast = -9f;
-    public const float PassageWest = -13f;
+    /// <summary>The crawl passage spans x from -12 to -8 on the lower floor, z from 3 to 5; the west wall is at -14.</summary>
+    public const float PassageEast = -8f;
+    public const float PassageWest = -12f;
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -104,10 +104,11 @@ public static class SandboxScene
         ContentKit.Span("Passage South Side", new(PassageWest, LowerFloor, 2.8f), new(PassageEast, LowerFloor + 0.8f, 3f), metal);
         // From outside in: an "off" volume, then an "on" volume, then the tunnel.
         float y0 = LowerFloor, y1 = LowerFloor + 2.5f;
+        // The "on" volumes reach far enough out that the body is low before it meets the roof.
         ContentKit.Volume("Crawl Off East", new(PassageEast + 2.2f, y0, 2.8f), new(PassageEast + 2.8f, y1, 5.2f), new CrawlAreaTrigger { toggleVal = false });
         ContentKit.Volume("Crawl On East", new(PassageEast + 0.2f, y0, 2.8f), new(PassageEast + 2.2f, y1, 5.2f), new CrawlAreaTrigger { toggleVal = true });
         ContentKit.Volume("Crawl On West", new(PassageWest - 1.0f, y0, 2.8f), new(PassageWest - 0.2f, y1, 5.2f), new CrawlAreaTrigger { toggleVal = true });
-        ContentKit.Volume("Crawl Off West", new(PassageWest - 1.0f - 0.6f, y0, 2.8f), new(PassageWest - 1.0f, y1, 5.2f), new CrawlAreaTrigger { toggleVal = false });
+        ContentKit.Volume("Crawl Off West", new(PassageWest - 1.6f, y0, 2.8f), new(PassageWest - 1.0f, y1, 5.2f), new CrawlAreaTrigger { toggleVal = false });
     }
 
     private static void BuildFurniture(Material wood, Material metal)

@@ -71,7 +71,8 @@ internal static class DesktopHost
             input.Feed(engine.Input, DesktopWindow.Height);
             script?.Apply(frame, engine.Input);
 
-            float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
+            float dt = first || script != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             first = false;
             Raylib.BeginDrawing();
             engine.Step(dt);

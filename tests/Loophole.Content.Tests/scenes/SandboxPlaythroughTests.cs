@@ -39,6 +39,9 @@ public class SandboxPlaythroughTests
         Assert.True(run.WalkUntil(() => run.Position.X < SandboxScene.PassageEast - 0.5f), "into the passage: " + run.Where);
         Assert.Equal(PlayerMovement.MoveState.crawling, run.Player.currentState);
         Assert.True(run.Player.Controller!.Height < 1f, "the capsule is low under the passage roof");
+
+        Assert.True(run.WalkUntil(() => run.Player.currentState == PlayerMovement.MoveState.walking), "out at the west end: " + run.Where);
+        Assert.True(run.Position.X < SandboxScene.PassageWest, run.Where);
         Assert.Equal(0, run.H.Log.ErrorCount);
     }
 
