@@ -41,6 +41,12 @@ public readonly struct Tween : IEquatable<Tween>
     public static Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
         Make(TweenRunner.ForCurrentEngine()?.Vector4s, getter, setter, end, duration);
 
+    /// <summary>Tweens a colour, each channel (alpha included) on its own.</summary>
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        getter is null || setter is null
+            ? To((Func<Vector4>)null!, null!, end.ToVector4(), duration)
+            : To(() => getter().ToVector4(), v => setter(Color.FromVector4(v)), end.ToVector4(), duration);
+
     /// <summary>Tweens a rotation the shortest way.</summary>
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         Make(TweenRunner.ForCurrentEngine()?.Quaternions, getter, setter, end, duration);

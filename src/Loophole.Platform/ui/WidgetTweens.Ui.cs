@@ -16,7 +16,7 @@ public static partial class WidgetTweens
     public static Tween TweenColor(this Graphic graphic, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        return Tween.To(() => graphic.color.ToVector4(), c => graphic.color = Color.FromVector4(c), end.ToVector4(), duration).SetTarget(graphic);
+        return Tween.To(() => graphic.color, c => graphic.color = c, end, duration).SetTarget(graphic);
     }
 
     /// <summary>Fades a graphic's alpha, keeping its colour.</summary>
