@@ -1,5 +1,14 @@
 #version 330
 // Ambient light, a few suns, point and spot lights (the flashlight is a spot), then distance fog.
+// The renderer compiles one program per count of suns and local lights (it defines DIR_COUNT and
+// LOCAL_COUNT after the version line): loops of constant length unroll, so every light reads its
+// uniforms directly, which a software rasteriser runs far faster than arrays indexed in a loop.
+#ifndef DIR_COUNT
+#define DIR_COUNT 1
+#endif
+#ifndef LOCAL_COUNT
+#define LOCAL_COUNT 1
+#endif
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -11,11 +20,9 @@ uniform vec4 colDiffuse;
 uniform vec3 ambient;
 uniform vec3 viewPos;
 
-uniform int dirCount;
 uniform vec3 dirDirection[4];
 uniform vec3 dirColor[4];
 
-uniform int localCount;
 uniform vec3 localPosition[8];
 uniform vec3 localDirection[8];
 uniform vec3 localColor[8];
@@ -34,15 +41,13 @@ void main()
     vec3 n = normalize(fragNormal);
     vec3 light = ambient;
 
-    for (int i = 0; i < 4; i++)
+    for (int i = 0; i < DIR_COUNT; i++)
     {
-        if (i >= dirCount) break;
         light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
     }
 
-    for (int i = 0; i < 8; i++)
+    for (int i = 0; i < LOCAL_COUNT; i++)
     {
-        if (i >= localCount) break;
         vec3 toLight = localPosition[i] - fragPosition;
         float d = length(toLight);
         vec3 l = toLight / max(d, 0.0001);

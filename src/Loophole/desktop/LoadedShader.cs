@@ -12,8 +12,8 @@ namespace Loophole;
 internal sealed class LoadedShader
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
-    private readonly int _ambient, _viewPos, _dirCount, _dirDirection, _dirColor;
-    private readonly int _localCount, _localPosition, _localDirection, _localColor, _localParams;
+    private readonly int _ambient, _viewPos, _dirDirection, _dirColor;
+    private readonly int _localPosition, _localDirection, _localColor, _localParams;
     private readonly int _fogColor, _fogStart, _fogEnd, _texOffset;
 
     private LoadedShader(RlShader shader, bool valid)
@@ -22,10 +22,8 @@ internal sealed class LoadedShader
         Valid = valid;
         _ambient = Find("ambient");
         _viewPos = Find("viewPos");
-        _dirCount = Find("dirCount");
         _dirDirection = Find("dirDirection");
         _dirColor = Find("dirColor");
-        _localCount = Find("localCount");
         _localPosition = Find("localPosition");
         _localDirection = Find("localDirection");
         _localColor = Find("localColor");
@@ -39,7 +37,22 @@ internal sealed class LoadedShader
     public RlShader Shader { get; }
     public bool Valid { get; }
 
-    public static unsafe LoadedShader Load(string folder, string name, bool instanced, List<string> errors)
+    /// <summary>The scene whose lights and fog this program holds (uniforms stay with the program).</summary>
+    public int LightingStamp { get; set; } = -1;
+
+    /// <summary>Whether the fragment stage is compiled per count of lights (it names LOCAL_COUNT).</summary>
+    public static bool CountsLights(string folder, string name)
+    {
+        string fsPath = Path.Combine(folder, name + ".fs");
+        return File.Exists(fsPath) && File.ReadAllText(fsPath).Contains("LOCAL_COUNT", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Compiles a program; with light counts given, they are defined for both stages right after
+    /// the version line, so the lighting loops have constant length.
+    /// </summary>
+    public static unsafe LoadedShader Load(string folder, string name, bool instanced, List<string> errors,
+        int dirCount = -1, int localCount = -1)
     {
         string vsPath = Path.Combine(folder, (instanced ? name + "_instanced" : name) + ".vs");
         string fsPath = Path.Combine(folder, name + ".fs");
@@ -55,6 +68,12 @@ internal sealed class LoadedShader
         }
         string? vs = File.Exists(vsPath) ? File.ReadAllText(vsPath) : null;
         string fs = File.ReadAllText(fsPath);
+        if (dirCount >= 0 && localCount >= 0)
+        {
+            string defines = $"#define DIR_COUNT {dirCount}\n#define LOCAL_COUNT {localCount}\n";
+            fs = WithDefines(fs, defines);
+            vs = vs is null ? null : WithDefines(vs, defines);
+        }
         RlShader shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(shader) || shader.Locs == null)
         {
@@ -68,6 +87,13 @@ internal sealed class LoadedShader
         return new LoadedShader(shader, true);
     }
 
+    private static string WithDefines(string source, string defines)
+    {
+        // GLSL wants #version first; the defines go on the line after it.
+        int eol = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n', StringComparison.Ordinal) : -1;
+        return eol < 0 ? defines + source : string.Concat(source.AsSpan(0, eol + 1), defines, source.AsSpan(eol + 1));
+    }
+
     public void UploadLighting(SceneLighting l, Vector3 viewPos)
     {
         if (!Valid)
@@ -76,10 +102,8 @@ internal sealed class LoadedShader
         }
         Set(_ambient, l.Ambient);
         Set(_viewPos, viewPos);
-        SetInt(_dirCount, l.DirectionalCount);
         SetArray(_dirDirection, l.DirectionalDirection, l.DirectionalCount);
         SetArray(_dirColor, l.DirectionalColor, l.DirectionalCount);
-        SetInt(_localCount, l.LocalCount);
         SetArray(_localPosition, l.LocalPosition, l.LocalCount);
         SetArray(_localDirection, l.LocalDirection, l.LocalCount);
         SetArray(_localColor, l.LocalColor, l.LocalCount);

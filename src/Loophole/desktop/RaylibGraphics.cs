@@ -21,8 +21,8 @@ namespace Loophole;
 internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private readonly string _shaderFolder;
-    private readonly Dictionary<PlatformShader, LoadedShader> _shaders = [];
-    private readonly Dictionary<PlatformShader, LoadedShader> _instancedShaders = [];
+    private readonly Dictionary<PlatformShader, ShaderFamily> _shaders = [];
+    private readonly Dictionary<PlatformShader, ShaderFamily> _instancedShaders = [];
     private readonly List<MeshData> _meshes = [];
     private readonly List<TextureData> _textures = [];
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Texture2D _white;
     private SceneLighting? _lighting;
     private SceneView _view;
+    private int _sceneStamp;
     private bool _inTexture;
     private int _targetHeight;
 
@@ -108,14 +109,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.SetMatrixProjection(Perspective(view.FieldOfView, view.Aspect, view.NearClip, view.FarClip));
         Matrix4x4 mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera * mirror));
-        foreach (LoadedShader s in _shaders.Values)
-        {
-            s.UploadLighting(lighting, view.Position);
-        }
-        foreach (LoadedShader s in _instancedShaders.Values)
-        {
-            s.UploadLighting(lighting, view.Position);
-        }
+        // Programs get this scene's lights when they first draw in it, not all of them up front.
+        _sceneStamp++;
     }
 
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model)
@@ -192,6 +187,13 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         int w = destination.IsScreen ? ScreenWidth : destination.Width;
         int h = destination.IsScreen ? ScreenHeight : destination.Height;
         LoadedShader? shader = material is null ? null : GetShader(material.Shader, instanced: false);
+        // A copy replaces what it covers: without blending the rasteriser never reads the destination.
+        bool opaque = material is not { IsTransparent: true };
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         RlColor tint = RlColor.White;
         if (shader is { Valid: true } && material is not null)
         {
@@ -204,6 +206,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (shader is { Valid: true })
         {
             Raylib.EndShaderMode();
+        }
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         EndTarget();
     }
@@ -268,13 +275,13 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             Raylib.UnloadTexture(t.Texture);
         }
         _textures.Clear();
-        foreach (LoadedShader s in _shaders.Values)
+        foreach (ShaderFamily f in _shaders.Values)
         {
-            s.Unload();
+            f.Unload();
         }
-        foreach (LoadedShader s in _instancedShaders.Values)
+        foreach (ShaderFamily f in _instancedShaders.Values)
         {
-            s.Unload();
+            f.Unload();
         }
         _shaders.Clear();
         _instancedShaders.Clear();
@@ -312,15 +319,32 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     private LoadedShader GetShader(PlatformShader shader, bool instanced)
     {
-        Dictionary<PlatformShader, LoadedShader> cache = instanced ? _instancedShaders : _shaders;
-        if (!cache.TryGetValue(shader, out LoadedShader? loaded))
+        Dictionary<PlatformShader, ShaderFamily> cache = instanced ? _instancedShaders : _shaders;
+        if (!cache.TryGetValue(shader, out ShaderFamily? family))
         {
-            loaded = LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
-            cache.Add(shader, loaded);
-            if (_lighting is not null)
-            {
-                loaded.UploadLighting(_lighting, _view.Position);
-            }
+            family = new ShaderFamily(LoadedShader.CountsLights(_shaderFolder, shader.Name));
+            cache.Add(shader, family);
+        }
+        int dirs = 0, locals = 0;
+        if (family.CountsLights && _lighting is not null)
+        {
+            dirs = Math.Clamp(_lighting.DirectionalCount, 0, SceneLighting.MaxDirectional);
+            locals = Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal);
+        }
+        int slot = family.CountsLights ? dirs * (SceneLighting.MaxLocal + 1) + locals : 0;
+        LoadedShader? loaded = family.Programs[slot];
+        if (loaded is null)
+        {
+            // Compiled the first time this count of lights is drawn with (a one-off pause).
+            loaded = family.CountsLights
+                ? LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors, dirs, locals)
+                : LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
+            family.Programs[slot] = loaded;
+        }
+        if (_lighting is not null && loaded.LightingStamp != _sceneStamp)
+        {
+            loaded.UploadLighting(_lighting, _view.Position);
+            loaded.LightingStamp = _sceneStamp;
         }
         return loaded;
     }
@@ -373,6 +397,21 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         texture.BackendData = data;
         _textures.Add(data);
         return data;
+    }
+
+    /// <summary>The programs of one shader: one, or one per count of suns and local lights.</summary>
+    private sealed class ShaderFamily(bool countsLights)
+    {
+        public bool CountsLights { get; } = countsLights;
+        public LoadedShader?[] Programs { get; } = new LoadedShader?[countsLights ? (SceneLighting.MaxDirectional + 1) * (SceneLighting.MaxLocal + 1) : 1];
+
+        public void Unload()
+        {
+            foreach (LoadedShader? p in Programs)
+            {
+                p?.Unload();
+            }
+        }
     }
 
     private sealed class ImageData
