@@ -20,7 +20,7 @@ internal sealed class CommandLine
     public const string Usage = """
         usage: Loophole [options]
           --headless            run without a window or sound device
-          --frames N            stop after N frames
+          --frames N            stop after N frames (a headless run stops after 600 unless told)
           --scene NAME          start in the named scene
           --seed N              seed the engine's random numbers
           --screenshot PATH     save the last frame as a PNG
