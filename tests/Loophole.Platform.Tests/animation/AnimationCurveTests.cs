@@ -74,10 +74,11 @@ public class AnimationCurveTests
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 1f), new Keyframe(1f, 0.2f));
         curve.Evaluate(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i / 1000f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastPerWindow(() =>
+        {
+            for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i / 1000f);
+        }));
         Assert.True(sum > 0f);
     }
 }

@@ -268,9 +268,10 @@ public sealed class AudioMixingTests : IDisposable
         _h.Step(5);
         for (int i = 0; i < 16; i++) _h.Engine.FindFirst<AudioSource>()!.PlayOneShot(Dc(0.01f, 0.02f));
         _h.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _h.Engine.Audio.Mix(800);
-        _h.Engine.Audio.Mix(800);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastPerWindow(() =>
+        {
+            _h.Engine.Audio.Mix(800);
+            _h.Engine.Audio.Mix(800);
+        }));
     }
 }

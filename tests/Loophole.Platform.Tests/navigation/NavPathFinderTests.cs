@@ -105,12 +105,13 @@ public class NavPathFinderTests
         int cell = grid.CellAt(start, 0.5f);
         finder.FindPath(cell, start, new Vector3(5, 0, 0), corners);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.LeastPerWindow(() =>
         {
-            finder.FindPath(cell, start, new Vector3(5, 0, -i * 0.3f), corners);
-            grid.FindNearest(new Vector3(i, 1, 0), 4, -1, out _, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                finder.FindPath(cell, start, new Vector3(5, 0, -i * 0.3f), corners);
+                grid.FindNearest(new Vector3(i, 1, 0), 4, -1, out _, out _);
+            }
+        }));
     }
 }

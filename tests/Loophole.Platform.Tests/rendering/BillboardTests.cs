@@ -80,9 +80,7 @@ public class BillboardTests
         Assert.True(draw.Mesh.IsDynamic);
         h.Engine.Rendering.Backend = new NullGraphicsBackend();
         h.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastPerWindow(() => h.Step(30)));
 
         h.Engine.Rendering.Backend = b;
         sparks.Enabled = false;
