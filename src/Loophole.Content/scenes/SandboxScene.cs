@@ -79,6 +79,13 @@ public static class SandboxScene
         ContentKit.Span("Deck", new(0f, LowerFloor, 0f), new(8f, DeckHeight, 8f), tiles);
         // A ramp from the main floor up to the deck, straight ahead of the start.
         Ramp("Ramp", new Vector3(5f, 0f, -4f), new Vector3(5f, DeckHeight, 0f), 2f, wood);
+        // Railings round the deck's open edges, with gaps for the ramp, the steps and the slide.
+        float r0 = DeckHeight, r1 = DeckHeight + 0.9f;
+        ContentKit.Span("Deck Rail South A", new(0f, r0, 0f), new(1f, r1, 0.15f), wood);
+        ContentKit.Span("Deck Rail South B", new(3f, r0, 0f), new(4f, r1, 0.15f), wood);
+        ContentKit.Span("Deck Rail South C", new(6f, r0, 0f), new(8f, r1, 0.15f), wood);
+        ContentKit.Span("Deck Rail West A", new(0f, r0, 0.15f), new(0.15f, r1, 2.7f), wood);
+        ContentKit.Span("Deck Rail West B", new(0f, r0, 5.3f), new(0.15f, r1, 8f), wood);
         // Steps beside it: six risers of 0.25.
         for (int i = 0; i < 6; i++)
         {
