@@ -17,7 +17,7 @@ namespace Loophole;
 /// Commands: hold KEY, release KEY, tap KEY, look DX DY (mouse movement in pixels), finger ID X Y,
 /// move ID X Y, lift ID, lock, unlock. Keys use the engine's names (W, Space, Escape, ...).
 /// </summary>
-internal sealed class InputScript
+internal sealed class InputScript : IFrameScript
 {
     private readonly List<Step> _steps = [];
     /// <summary>Keys the script holds; pressed again every frame so a host's own key reading cannot drop them.</summary>
