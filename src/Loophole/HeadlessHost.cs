@@ -15,10 +15,10 @@ internal static class HeadlessHost
         using var engine = new Engine(GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed));
         engine.Audio.SetOutput(WavRecordingOutput.WrapIf(new SilentAudioOutput(), cl.RecordAudioPath, engine.Log));
         if (!StartScene(engine, cl.Scene)) return 1;
+        if (script != null) engine.Input.AddSource(script, InputSourceOrder.Devices);
         int frames = cl.Frames ?? 600;
         for (int i = 0; i < frames && !engine.Scenes.QuitRequested; i++)
         {
-            script?.Apply(i, engine.Input);
             engine.Step(FrameTime);
         }
         return 0;

@@ -55,6 +55,10 @@ internal static class DesktopHost
         {
             return 2;
         }
+        if (script != null)
+        {
+            engine.Input.AddSource(script, InputSourceOrder.Devices);
+        }
         var input = new DesktopInput();
         int frame = 0;
         bool first = true;
@@ -69,7 +73,6 @@ internal static class DesktopHost
             engine.Screen.Resize(DesktopWindow.Width, DesktopWindow.Height);
             engine.Screen.Fullscreen = DesktopWindow.IsFullscreen;
             input.Feed(engine.Input, DesktopWindow.Height);
-            script?.Apply(frame, engine.Input);
 
             // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
             float dt = first || script != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
