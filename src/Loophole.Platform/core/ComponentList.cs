@@ -41,7 +41,10 @@ internal sealed class ComponentList
         int i = Find(c.Id);
         if (i < 0) return;
         if (_walking > 0) { _items[i] = null; _holes++; }
-        else _items.RemoveAt(i);
+        else
+        {
+            _items.RemoveAt(i);
+        }
     }
 
     private void Insert(Component c)
