@@ -10,20 +10,20 @@ public sealed class JoyStick : TouchItem
     public bool isFixedArea = true;
     public RectTransform? circle;
     public RectTransform? point;
-    private float maxOffset;
-    private Canvas? canvas;
+    private float _maxOffset;
+    private Canvas? _canvas;
 
     protected override IEnumerator? onBegin()
     {
         base.onBegin();
         var ring = circle ?? throw new InvalidOperationException("circle is not set.");
-        maxOffset = 0.5f * ring.rect.Width;
+        _maxOffset = 0.5f * ring.rect.Width;
         // The interface is a screen overlay: no camera takes part in turning screen points into the ring's space.
-        canvas = SceneObject.GetComponentInParent<Canvas>();
+        _canvas = SceneObject.GetComponentInParent<Canvas>();
         return null;
     }
 
-    public Canvas? Canvas => canvas;
+    public Canvas? Canvas => _canvas;
 
     public override void ReadTouch(Touch touch)
     {
@@ -40,7 +40,7 @@ public sealed class JoyStick : TouchItem
         {
             var r = ring.rect;
             var offset = local - new Vector2(0.5f * r.Width, 0.5f * r.Height);
-            if (offset.Length() > maxOffset) offset = Vector2.Normalize(offset) * maxOffset;
+            if (offset.Length() > _maxOffset) offset = Vector2.Normalize(offset) * _maxOffset;
             point!.anchoredPosition = offset;
             onDrag.Invoke();
         }

@@ -41,7 +41,10 @@ internal sealed class ComponentList
         int i = Find(c);
         if (i < 0) return;
         if (_walking > 0) { _items[i] = null; _holes++; }
-        else _items.RemoveAt(i);
+        else
+        {
+            _items.RemoveAt(i);
+        }
     }
 
     /// <summary>Whether a runs before b: the lower declared order, then the one created first.</summary>

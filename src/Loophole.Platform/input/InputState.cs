@@ -295,10 +295,17 @@ public sealed class InputState
         {
             // A finger always begins in a frame of its own, even when it was lifted before the snapshot.
             TouchPhase phase;
-            if (!f.Reported) phase = TouchPhase.Began;
+            if (!f.Reported)
+            {
+                phase = TouchPhase.Began;
+            }
             else if (f.Canceled) { phase = TouchPhase.Canceled; f.Done = true; }
             else if (f.Lifted) { phase = TouchPhase.Ended; f.Done = true; }
-            else phase = f.Position != f.Previous ? TouchPhase.Moved : TouchPhase.Stationary;
+            else
+            {
+                phase = f.Position != f.Previous ? TouchPhase.Moved : TouchPhase.Stationary;
+            }
+
             var delta = f.Reported ? f.Position - f.Previous : Vector2.Zero;
             _touches[_touchCount++] = new Touch(f.Id, f.Position, delta, phase);
             f.Reported = true;

@@ -83,7 +83,7 @@ internal static class RenderBench
         Report("render.ratio", engineMs / bareMs, "x");
         Report("render.floor_ratio", engineMs / emptyMs, "x");
         Report("render.draw_calls", drawCalls, "calls");
-        Report("render.engine.step_ms", StepMs / (Warmup + Samples), "ms");
+        Report("render.engine.step_ms", s_stepMs / (Warmup + Samples), "ms");
         Report("render.alloc_bytes", allocated / Samples, "bytes");
         return 0;
     }
@@ -92,16 +92,16 @@ internal static class RenderBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name} {value:0.####} {unit}"));
 
     /// <summary>Time spent inside the engine's frame, summed over every measured and warm-up frame.</summary>
-    private static double StepMs;
-    private static readonly Stopwatch StepWatch = new();
+    private static double s_stepMs;
+    private static readonly Stopwatch s_stepWatch = new();
 
     private static void EngineFrame(Engine engine)
     {
         Raylib.BeginDrawing();
-        StepWatch.Restart();
+        s_stepWatch.Restart();
         engine.Step(1f / 60f);
-        StepWatch.Stop();
-        StepMs += StepWatch.Elapsed.TotalMilliseconds;
+        s_stepWatch.Stop();
+        s_stepMs += s_stepWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
     }
 
@@ -141,16 +141,16 @@ internal static class RenderBench
             };
             _lighting.DirectionalDirection[0] = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
             _lighting.DirectionalColor[0] = new Vector3(0.5f);
-            _lighting.LocalPosition[0] = CameraPosition;
-            _lighting.LocalDirection[0] = CameraForward;
+            _lighting.LocalPosition[0] = s_cameraPosition;
+            _lighting.LocalDirection[0] = s_cameraForward;
             _lighting.LocalColor[0] = new Vector3(2f);
             _lighting.LocalParams[0] = new Vector3(40f, 0.95f, 0.9f);
             _low = new RenderImage(480, LowHeight, 24, isScreen: false) { Filter = FilterMode.Point };
             graphics.CreateImage(_low);
             _screen = new RenderImage(DesktopWindow.Width, DesktopWindow.Height, 24, isScreen: true);
-            Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(CameraForward)) * Matrix4x4.CreateTranslation(CameraPosition);
+            Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(s_cameraForward)) * Matrix4x4.CreateTranslation(s_cameraPosition);
             Matrix4x4.Invert(cam, out Matrix4x4 view);
-            _view = new SceneView(view, CameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
+            _view = new SceneView(view, s_cameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
         }
 
         public void Frame()
@@ -175,8 +175,8 @@ internal static class RenderBench
         public void Dispose() => _graphics.DestroyImage(_low);
     }
 
-    private static readonly Vector3 CameraPosition = new(0f, 12f, -18f);
-    private static readonly Vector3 CameraForward = Vector3.Normalize(new Vector3(0f, -0.45f, 1f));
+    private static readonly Vector3 s_cameraPosition = new(0f, 12f, -18f);
+    private static readonly Vector3 s_cameraForward = Vector3.Normalize(new Vector3(0f, -0.45f, 1f));
 
     private static Material? s_boxMaterial;
 
@@ -194,10 +194,10 @@ internal static class RenderBench
             float h = 0.5f + (i * 7919 % 13) / 13f;
             models[i] = Matrix4x4.CreateScale(0.8f, h, 0.8f) * Matrix4x4.CreateTranslation(-20f + x, h * 0.5f, z * 1.2f);
         }
-        return (BoxMesh, s_boxMaterial, models);
+        return (s_boxMesh, s_boxMaterial, models);
     }
 
-    private static readonly Mesh BoxMesh = MeshBuilder.Box(1f, 1f, 1f);
+    private static readonly Mesh s_boxMesh = MeshBuilder.Box(1f, 1f, 1f);
 
     private static void BuildScene(Scene scene)
     {
@@ -220,8 +220,8 @@ internal static class RenderBench
         Engine.Current!.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
 
         var cam = new SceneObject("Camera");
-        cam.Transform.LocalPosition = CameraPosition;
-        cam.Transform.LocalRotation = MathEx.LookRotation(CameraForward);
+        cam.Transform.LocalPosition = s_cameraPosition;
+        cam.Transform.LocalRotation = MathEx.LookRotation(s_cameraForward);
         cam.Add(new Camera { renderHeight = LowHeight, farClipPlane = 100f, backgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) });
         cam.Add(new BenchUpscalePass());
         cam.Add(new Light { type = LightType.Spot, intensity = 2f, range = 40f, spotAngle = 50f, innerSpotAngle = 36f });
