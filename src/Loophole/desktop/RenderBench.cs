@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Loophole.Content;
 using Loophole.Platform;
 using Raylib_cs;
 using Color = Loophole.Platform.Color;
