@@ -10,7 +10,7 @@ internal static class HostLaunch
     {
         if (cl.ScriptPath is not null)
         {
-            InputScript? script = InputScript.Load(cl.ScriptPath, out string? error);
+            var script = InputScript.Load(cl.ScriptPath, out string? error);
             if (script is null)
             {
                 Console.Error.WriteLine(error);

@@ -11,6 +11,7 @@ namespace Loophole.Platform;
 public abstract class GameHost : IDisposable
 {
     private bool _disposed;
+    private IInputSource? _script;
 
     protected GameHost(EngineOptions options)
     {
@@ -25,8 +26,26 @@ public abstract class GameHost : IDisposable
     /// <summary>The run stops after this many frames; null runs until something quits.</summary>
     public int? FrameLimit { get; set; }
 
-    /// <summary>Scripted input played into each frame before the engine reads its input, or null.</summary>
-    public IFrameScript? Script { get; set; }
+    /// <summary>
+    /// Scripted input, or null. It runs as an input source in the device slot, so it plays one
+    /// frame's input inside each frame's input step, as a keyboard and mouse would.
+    /// </summary>
+    public IInputSource? Script
+    {
+        get => _script;
+        set
+        {
+            if (_script is not null)
+            {
+                Engine.Input.RemoveSource(_script);
+            }
+            _script = value;
+            if (value is not null)
+            {
+                Engine.Input.AddSource(value, InputSourceOrder.Devices);
+            }
+        }
+    }
 
     /// <summary>The status the process ends with: 0 unless a stop asked for another.</summary>
     public int ExitCode { get; private set; }
@@ -92,12 +111,11 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>One frame: the host's input edge, the script, the engine's frame, the host's present edge.</summary>
+    /// <summary>One frame: the host's input edge, the engine's frame (the script plays in its input step), the host's present edge.</summary>
     public void RunFrame()
     {
         float deltaTime = NextFrameTime();
         BeginFrame();
-        Script?.Apply(FramesRun, Engine.Input);
         StepEngine(deltaTime);
         EndFrame();
         FramesRun++;

@@ -53,7 +53,7 @@ public sealed class Mesh
                 continue;
             }
             // Clockwise front faces in a left-handed space: (b - a) x (c - a) points out of the front.
-            Vector3 face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
             n[a] += face;
             n[b] += face;
             n[c] += face;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Loophole.Content;
 using Loophole.Platform;
 using Raylib_cs;
 using Color = Loophole.Platform.Color;
@@ -148,16 +149,16 @@ internal static class RenderBench
             };
             _lighting.DirectionalDirection[0] = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
             _lighting.DirectionalColor[0] = new Vector3(0.5f);
-            _lighting.LocalPosition[0] = CameraPosition;
-            _lighting.LocalDirection[0] = CameraForward;
+            _lighting.LocalPosition[0] = s_cameraPosition;
+            _lighting.LocalDirection[0] = s_cameraForward;
             _lighting.LocalColor[0] = new Vector3(2f);
             _lighting.LocalParams[0] = new Vector3(40f, 0.95f, 0.9f);
             _low = new RenderImage(480, LowHeight, 24, isScreen: false) { Filter = FilterMode.Point };
             graphics.CreateImage(_low);
             _screen = new RenderImage(DesktopWindow.Width, DesktopWindow.Height, 24, isScreen: true);
-            Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(CameraForward)) * Matrix4x4.CreateTranslation(CameraPosition);
+            Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(s_cameraForward)) * Matrix4x4.CreateTranslation(s_cameraPosition);
             Matrix4x4.Invert(cam, out Matrix4x4 view);
-            _view = new SceneView(view, CameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
+            _view = new SceneView(view, s_cameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
         }
 
         public void Frame()
@@ -182,8 +183,8 @@ internal static class RenderBench
         public void Dispose() => _graphics.DestroyImage(_low);
     }
 
-    private static readonly Vector3 CameraPosition = new(0f, 12f, -18f);
-    private static readonly Vector3 CameraForward = Vector3.Normalize(new Vector3(0f, -0.45f, 1f));
+    private static readonly Vector3 s_cameraPosition = new(0f, 12f, -18f);
+    private static readonly Vector3 s_cameraForward = Vector3.Normalize(new Vector3(0f, -0.45f, 1f));
 
     private static Material? s_boxMaterial;
 
@@ -201,10 +202,10 @@ internal static class RenderBench
             float h = 0.5f + (i * 7919 % 13) / 13f;
             models[i] = Matrix4x4.CreateScale(0.8f, h, 0.8f) * Matrix4x4.CreateTranslation(-20f + x, h * 0.5f, z * 1.2f);
         }
-        return (BoxMesh, s_boxMaterial, models);
+        return (s_boxMesh, s_boxMaterial, models);
     }
 
-    private static readonly Mesh BoxMesh = MeshBuilder.Box(1f, 1f, 1f);
+    private static readonly Mesh s_boxMesh = MeshBuilder.Box(1f, 1f, 1f);
 
     private static void BuildScene(Scene scene)
     {
@@ -227,8 +228,8 @@ internal static class RenderBench
         Engine.Current!.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
 
         var cam = new SceneObject("Camera");
-        cam.Transform.LocalPosition = CameraPosition;
-        cam.Transform.LocalRotation = MathEx.LookRotation(CameraForward);
+        cam.Transform.LocalPosition = s_cameraPosition;
+        cam.Transform.LocalRotation = MathEx.LookRotation(s_cameraForward);
         cam.Add(new Camera { renderHeight = LowHeight, farClipPlane = 100f, backgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) });
         cam.Add(new BenchUpscalePass());
         cam.Add(new Light { type = LightType.Spot, intensity = 2f, range = 40f, spotAngle = 50f, innerSpotAngle = 36f });

@@ -17,9 +17,9 @@ public class GameHostTests
         protected override void EndFrame() => seen.Add("end");
     }
 
-    private sealed class RecordingScript(List<string> seen) : IFrameScript
+    private sealed class RecordingScript(List<string> seen) : IInputSource
     {
-        public void Apply(int frame, InputState input) => seen.Add($"script {frame}");
+        public void FeedInput(InputState input) => seen.Add("script");
     }
 
     private sealed class Ticker : Component
@@ -54,7 +54,7 @@ public class GameHostTests
 
         host.Run();
 
-        Assert.Equal(["clock", "begin", "script 0", "tick 1", "end", "clock", "begin", "script 1", "tick 2", "end"], seen);
+        Assert.Equal(["clock", "begin", "script", "tick 1", "end", "clock", "begin", "script", "tick 2", "end"], seen);
         Assert.Equal(2, host.FramesRun);
         Assert.Equal(1f, host.Engine.Time.Time);
         Assert.Equal(0, host.ExitCode);
