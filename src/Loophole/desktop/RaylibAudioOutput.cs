@@ -58,7 +58,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            Raylib.InitAudioDevice();
+            QuietAudioStart.Run(Raylib.InitAudioDevice);
             if (!Raylib.IsAudioDeviceReady())
             {
                 log.Warning("No sound device found; the game runs without sound.");
