@@ -63,7 +63,7 @@ public sealed class Engine : IDisposable
     public int ObjectCount => Objects.Count;
     public int RoutineCount => Routines.Count;
 
-    /// <summary>Makes this engine the one the static shortcuts (Time, Log, ...) reach.</summary>
+    /// <summary>Makes this engine the one the static shortcuts (Log, Rng, DebugDraw, ...) reach.</summary>
     public void MakeCurrent() => Current = this;
 
     /// <summary>
