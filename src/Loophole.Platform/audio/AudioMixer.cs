@@ -2,7 +2,8 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// A mixer asset: a set of exposed float parameters by name. The parameter "volume" is the gain
-/// in decibels that the mixer applies to everything routed through it (-80 dB is silence).
+/// in decibels that the mixer applies to everything routed through it, always kept within
+/// <see cref="Decibels"/>' range [-80, +20] dB (-80 dB is silence), however it is set.
 /// The audio system's master mixer scales the whole mix.
 /// </summary>
 public sealed class AudioMixer
@@ -26,8 +27,8 @@ public sealed class AudioMixer
     public void Expose(string name, float value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _parameters[name] = value;
-        if (name == VolumeParameter) Gain = Decibels.ToGain(value);
+        if (float.IsNaN(value)) throw new ArgumentException($"Mixer parameter '{name}' cannot start as NaN.", nameof(value));
+        Store(name, value);
     }
 
     /// <summary>Sets an exposed parameter; false (and nothing changes) when no such parameter exists.</summary>
@@ -35,13 +36,18 @@ public sealed class AudioMixer
     {
         if (name is null || !_parameters.ContainsKey(name)) return false;
         if (float.IsNaN(value)) return false;
+        Store(name, value);
+        return true;
+    }
+
+    private void Store(string name, float value)
+    {
         if (name == VolumeParameter)
         {
-            value = Math.Clamp(value, Decibels.Silence, 20f);
+            value = Decibels.Clamp(value);
             Gain = Decibels.ToGain(value);
         }
         _parameters[name] = value;
-        return true;
     }
 
     /// <summary>Reads an exposed parameter; false (and 0) when no such parameter exists.</summary>

@@ -66,39 +66,77 @@ public static class MathEx
     }
 
     /// <summary>Rotation from Euler angles in degrees, applied Z, then X, then Y.</summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        // Built in double so a read-back near the poles is limited by the quaternion's own
+        // precision, not by rounding in the build.
+        double hx = x * (Math.PI / 360.0), hy = y * (Math.PI / 360.0), hz = z * (Math.PI / 360.0);
+        double sx = Math.Sin(hx), cx = Math.Cos(hx);
+        double sy = Math.Sin(hy), cy = Math.Cos(hy);
+        double sz = Math.Sin(hz), cz = Math.Cos(hz);
+        return new Quaternion(
+            (float)(cy * sx * cz + sy * cx * sz),
+            (float)(sy * cx * cz - cy * sx * sz),
+            (float)(cy * cx * sz - sy * sx * cz),
+            (float)(cy * cx * cz + sy * sx * sz));
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Euler angles in degrees (Z, X, Y order), each in [0, 360).</summary>
-    public static Vector3 ToEuler(Quaternion q)
+    /// <summary>
+    /// Euler angles in degrees (Z, X, Y order), each in [0, 360). Pitch comes from the forward
+    /// vector and stays in [-90, 90] (read as [270, 360) and [0, 90]); yaw and roll are kept apart
+    /// unless forward is vertical to the precision of the rotation, where only their sum is
+    /// defined and it is all read as yaw.
+    /// </summary>
+    public static Vector3 ToEuler(Quaternion rotation)
     {
-        var f = Vector3.Transform(Forward, q);
-        var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
-        float sx = Math.Clamp(-f.Y, -1f, 1f);
-        float x = MathF.Asin(sx);
-        float y, z;
-        if (MathF.Abs(sx) < 0.9999f)
+        double qx = rotation.X, qy = rotation.Y, qz = rotation.Z, qw = rotation.W;
+        double n = Math.Sqrt(qx * qx + qy * qy + qz * qz + qw * qw);
+        if (!(n > 0) || double.IsInfinity(n)) return Vector3.Zero;
+        qx /= n; qy /= n; qz /= n; qw /= n;
+
+        // Forward (+Z) and right (+X) axes of the rotation.
+        double fx = 2 * (qx * qz + qw * qy);
+        double fy = 2 * (qy * qz - qw * qx);
+        double fz = 1 - 2 * (qx * qx + qy * qy);
+        double horizontal = Math.Sqrt(fx * fx + fz * fz);
+        double pitch = Math.Atan2(-fy, horizontal);
+        double yaw, roll;
+        if (horizontal < LockedHorizontal)
         {
-            y = MathF.Atan2(f.X, f.Z);
-            z = MathF.Atan2(r.Y, u.Y);
+            double rx = 1 - 2 * (qy * qy + qz * qz);
+            double rz = 2 * (qx * qz - qw * qy);
+            pitch = fy < 0 ? Math.PI / 2 : -Math.PI / 2;
+            yaw = Math.Atan2(-rz, rx);
+            roll = 0;
         }
         else
         {
-            // Looking straight up or down: roll and yaw coincide, fold everything into yaw.
-            z = 0f;
-            y = MathF.Atan2(-r.Z, r.X);
+            yaw = Math.Atan2(fx, fz);
+            // Roll is what is left once yaw and pitch are undone: (Y * X)^-1 * q is a turn about Z.
+            double hy = yaw / 2, hp = pitch / 2;
+            double sy = Math.Sin(hy), cy = Math.Cos(hy), sp = Math.Sin(hp), cp = Math.Cos(hp);
+            // Conjugate of Y(yaw) * X(pitch) = (cy*sp, sy*cp, -sy*sp, cy*cp), negated vector part.
+            double ax = -cy * sp, ay = -sy * cp, az = sy * sp, aw = cy * cp;
+            double rz = aw * qz + az * qw + ax * qy - ay * qx;
+            double rw = aw * qw - ax * qx - ay * qy - az * qz;
+            roll = 2 * Math.Atan2(rz, rw);
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        const double toDeg = 180.0 / Math.PI;
+        return new Vector3(Wrap360((float)(pitch * toDeg)), Wrap360((float)(yaw * toDeg)), Wrap360((float)(roll * toDeg)));
     }
+
+    // Below this horizontal length of forward (about 1e-4 degrees from vertical) a single-precision
+    // rotation no longer tells yaw from roll.
+    private const double LockedHorizontal = 2e-6;
 
     public static float Wrap360(float degrees)
     {
         float w = degrees % 360f;
         if (w < 0) w += 360f;
-        return w >= 360f ? 0f : w;
+        // "+ 0f" turns -0 into 0, so a read-back never prints as -0.
+        return w >= 360f ? 0f : w + 0f;
     }
 
     /// <summary>Rotation whose +Z looks along <paramref name="forward"/> with +Y as close to <paramref name="up"/> as it can.</summary>

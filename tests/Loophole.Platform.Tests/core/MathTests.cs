@@ -32,6 +32,51 @@ public class MathTests
         Assert.InRange(back.Z, 0, 360);
     }
 
+    public static TheoryData<float> PolarYaws => [0f, 37f, 200f];
+
+    [Theory]
+    [MemberData(nameof(PolarYaws))]
+    public void Euler_angles_read_back_near_straight_up_and_down_describe_the_same_rotation(float yaw)
+    {
+        var failures = new List<string>();
+        foreach (float sign in new[] { 1f, -1f })
+        {
+            for (int step = 0; step <= 20; step++)
+            {
+                float pitch = sign * (88f + step * 0.1f);
+                bool locked = step == 20;
+                for (int roll = 0; roll < 360; roll += 5)
+                {
+                    var q = MathEx.Euler(pitch, yaw, roll);
+                    var back = MathEx.ToEuler(q);
+                    float off = MathEx.Angle(q, MathEx.Euler(back));
+                    if (off > 1e-4f) failures.Add($"({pitch}, {yaw}, {roll}) read {back}, {off} degrees off");
+                    if (locked) continue;
+                    // Yaw and roll are only as precise as the rotation allows: the error grows as 1/cos(pitch).
+                    double spread = 1e-4 / Math.Cos(pitch * MathEx.Deg2Rad);
+                    if (Math.Abs(MathEx.DeltaAngle(back.X, pitch)) > 1e-4
+                        || Math.Abs(MathEx.DeltaAngle(back.Y, yaw)) > spread
+                        || Math.Abs(MathEx.DeltaAngle(back.Z, roll)) > spread)
+                    {
+                        failures.Add($"({pitch}, {yaw}, {roll}) read {back}");
+                    }
+                }
+            }
+        }
+        Assert.Empty(failures);
+    }
+
+    [Theory]
+    [InlineData(90f, 30f, 20f, 10f)]
+    [InlineData(-90f, 30f, 20f, 50f)]
+    public void A_vertical_view_reads_its_exact_pitch_with_yaw_and_roll_folded_into_yaw(float pitch, float yaw, float roll, float expectedYaw)
+    {
+        var back = MathEx.ToEuler(MathEx.Euler(pitch, yaw, roll));
+        Assert.Equal(MathEx.Wrap360(pitch), back.X, 4);
+        Assert.Equal(expectedYaw, back.Y, 3);
+        Assert.Equal(0f, back.Z);
+    }
+
     [Fact]
     public void Euler_order_is_z_then_x_then_y()
     {
