@@ -19,7 +19,7 @@ public sealed class CoreSuite : IBenchSuite
     private sealed class Spinner : Component
     {
         public float Angle;
-        protected internal override void onTick() => Angle += 90f * Time.DeltaTime;
+        protected internal override void onTick() => Angle += 90f * Engine.Time.DeltaTime;
     }
 
     private static void Ticks(BenchOutput output)
@@ -34,12 +34,12 @@ public sealed class CoreSuite : IBenchSuite
 
     private sealed class Waiter : Component
     {
-        private static readonly Wait Long = Wait.Seconds(3600f);
+        private static readonly Wait s_long = Wait.Seconds(3600f);
         protected internal override IEnumerator? onBegin() => Body();
 
         private static IEnumerator Body()
         {
-            while (true) yield return Long;
+            while (true) yield return s_long;
         }
     }
 

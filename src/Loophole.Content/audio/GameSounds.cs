@@ -10,22 +10,22 @@ public static class GameSounds
 {
     public const int FootstepVariants = 4;
 
-    private static readonly AudioClip?[] Footsteps = new AudioClip?[FootstepVariants];
-    private static AudioClip? _ambience;
-    private static AudioClip? _heartbeat;
+    private static readonly AudioClip?[] s_footsteps = new AudioClip?[FootstepVariants];
+    private static AudioClip? s_ambience;
+    private static AudioClip? s_heartbeat;
 
     /// <summary>A footstep on a hard floor; variants differ in weight, grit and pitch.</summary>
     public static AudioClip Footstep(int variant = 0)
     {
         int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
-        return Footsteps[v] ??= MakeFootstep(v);
+        return s_footsteps[v] ??= MakeFootstep(v);
     }
 
     /// <summary>A dark, seamless 8-second stereo room tone with a slow breathing swell.</summary>
-    public static AudioClip Ambience => _ambience ??= MakeAmbience();
+    public static AudioClip Ambience => s_ambience ??= MakeAmbience();
 
     /// <summary>One heartbeat cycle ("lub-dub") lasting a second, made to loop; pitch sets the rate.</summary>
-    public static AudioClip Heartbeat => _heartbeat ??= MakeHeartbeat();
+    public static AudioClip Heartbeat => s_heartbeat ??= MakeHeartbeat();
 
     /// <summary>Writes every generated sound to WAV files in a folder, for listening; returns the paths.</summary>
     public static IReadOnlyList<string> ExportWavs(string folder)

@@ -44,7 +44,10 @@ public sealed class SoundBuilder
             int frame = start + i;
             if (frame < 0) continue;
             if (frame >= Frames) break;
-            if (Channels == 1) _data[frame] += layer[i] * gl;
+            if (Channels == 1)
+            {
+                _data[frame] += layer[i] * gl;
+            }
             else
             {
                 _data[2 * frame] += layer[i] * gl;

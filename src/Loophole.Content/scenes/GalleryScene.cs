@@ -13,7 +13,7 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    private static readonly Color FogColor = new(0.06f, 0.07f, 0.09f, 1f);
+    private static readonly Color s_fogColor = new(0.06f, 0.07f, 0.09f, 1f);
 
     public static void Build(Scene scene)
     {
@@ -87,13 +87,13 @@ public static class GalleryScene
 
         // Fog volume: the far corners fade into the background colour.
         var volume = new SceneObject("Global Volume");
-        volume.Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = FogColor, maxDistance = 26f } } });
+        volume.Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = s_fogColor, maxDistance = 26f } } });
 
         // Camera with the test pass, and a veil quad over part of its view.
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.LocalPosition = new Vector3(0f, 2.4f, -5f);
         cam.Transform.LocalRotation = MathEx.Euler(10f, 0f, 0f);
-        cam.Add(new Camera { fieldOfView = 60f, farClipPlane = 60f, backgroundColor = FogColor });
+        cam.Add(new Camera { fieldOfView = 60f, farClipPlane = 60f, backgroundColor = s_fogColor });
         var vignette = new Material(Shader.Find("vignette"), "vignette");
         vignette.SetFloat("_Intens", 1.2f);
         cam.Add(new GalleryPostPass { vignette = vignette });

@@ -13,10 +13,10 @@ public static class InterfaceTemplate
 {
     public const string Path = "Prefab/GameUI";
 
-    private static readonly Color Faint = new(0.85f, 0.85f, 0.8f, 0.18f);
-    private static readonly Color Knob = new(0.9f, 0.9f, 0.85f, 0.45f);
+    private static readonly Color s_faint = new(0.85f, 0.85f, 0.8f, 0.18f);
+    private static readonly Color s_knob = new(0.9f, 0.9f, 0.85f, 0.45f);
 
-    public static SceneObject Build()
+    public static SceneObject Build(GameAssets assets)
     {
         var root = new SceneObject("GameUI");
         root.Add(new RectTransform());
@@ -28,15 +28,15 @@ public static class InterfaceTemplate
 
         var joy = ContentKit.Widget("JoyStick", layer.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(460, 460));
         var ring = ContentKit.Widget("Ring", joy.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(60, 60), new Vector2(300, 300));
-        ring.Add(new Image { texture = Disc(64, ringOnly: true), color = Faint, raycastTarget = false });
+        ring.Add(new Image { texture = Disc(64, ringOnly: true), color = s_faint, raycastTarget = false });
         var knob = ContentKit.Widget("Knob", ring.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
-        knob.Add(new Image { texture = Disc(64, ringOnly: false), color = Knob, raycastTarget = false });
+        knob.Add(new Image { texture = Disc(64, ringOnly: false), color = s_knob, raycastTarget = false });
         joy.Add(new JoyStick { touchEvent = dispatcher, circle = ring.GetComponent<RectTransform>(), point = knob.GetComponent<RectTransform>() });
 
         var holder = ContentKit.Widget("CrawlHolder", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-80, 0), new Vector2(280, 280));
         var crawl = ContentKit.Widget("Crawl", holder.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(280, 280));
         var face = ContentKit.Widget("Face", crawl.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 220));
-        face.Add(new Image { texture = Disc(64, ringOnly: false), color = Faint, raycastTarget = false });
+        face.Add(new Image { texture = Disc(64, ringOnly: false), color = s_faint, raycastTarget = false });
         var label = ContentKit.Widget("Label", face.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         label.Add(new Text { text = "PULL", fontSize = 40, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) });
         var crawlButton = crawl.Add(new Crawl { touchEvent = dispatcher });
@@ -47,6 +47,7 @@ public static class InterfaceTemplate
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
+        InterfaceMenus.Add(root, layer.Transform, assets);
         return root;
     }
 

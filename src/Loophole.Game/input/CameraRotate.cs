@@ -7,7 +7,7 @@ namespace Loophole.Game;
 /// <summary>The look area: reports how far its finger moved since the last frame, in screen pixels.</summary>
 public sealed class CameraRotate : TouchItem
 {
-    private Vector2 prePointPos;
+    private Vector2 _prePointPos;
     public Vector2 offset;
 
     protected override IEnumerator? onBegin() => base.onBegin();
@@ -17,13 +17,13 @@ public sealed class CameraRotate : TouchItem
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                prePointPos = touch.Position;
+                _prePointPos = touch.Position;
                 onDown.Invoke();
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
-                offset = touch.Position - prePointPos;
-                prePointPos = touch.Position;
+                offset = touch.Position - _prePointPos;
+                _prePointPos = touch.Position;
                 onDrag.Invoke();
                 break;
             default:
@@ -51,9 +51,11 @@ public sealed class CameraRotate : TouchItem
         get
         {
             var area = Area;
+            float right = area.position.X;
+            RefreshScale();
             var r = area.rect;
             float width = r.Width * scale, height = r.Height * scale;
-            return new Rect(area.position.X - width, 100f * scale, width, height);
+            return new Rect(right - width, 100f * scale, width, height);
         }
     }
 }

@@ -10,40 +10,59 @@ public sealed class JoyStick : TouchItem
     public bool isFixedArea = true;
     public RectTransform? circle;
     public RectTransform? point;
-    private float maxOffset;
-    private Canvas? canvas;
+    private float _maxOffset;
+    private Canvas? _canvas;
 
     protected override IEnumerator? onBegin()
     {
         base.onBegin();
         var ring = circle ?? throw new InvalidOperationException("circle is not set.");
-        maxOffset = 0.5f * ring.rect.Width;
+        _maxOffset = 0.5f * ring.rect.Width;
         // The interface is a screen overlay: no camera takes part in turning screen points into the ring's space.
-        canvas = SceneObject.GetComponentInParent<Canvas>();
+        _canvas = SceneObject.GetComponentInParent<Canvas>();
         return null;
     }
 
-    public Canvas? Canvas => canvas;
+    public Canvas? Canvas => _canvas;
 
     public override void ReadTouch(Touch touch)
     {
         var ring = circle!;
-        var local3 = ring.Transform.InverseTransformPoint(new Vector3(touch.Position, 0f));
+        var pivot = ring.position; // lays the ring out for the screen as it is now
+        var local3 = ring.Transform.InverseTransformPoint(new Vector3(touch.Position, pivot.Z));
         var local = new Vector2(local3.X, local3.Y);
         if (touch.Phase == TouchPhase.Began && !isFixedArea)
         {
-            ring.Transform.Position = new Vector3(touch.Position, ring.Transform.Position.Z);
+            MoveRing(ring, touch.Position);
             onDown.Invoke();
         }
         if (touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
         {
             var r = ring.rect;
             var offset = local - new Vector2(0.5f * r.Width, 0.5f * r.Height);
-            if (offset.Length() > maxOffset) offset = Vector2.Normalize(offset) * maxOffset;
+            if (offset.Length() > _maxOffset) offset = Vector2.Normalize(offset) * _maxOffset;
             point!.anchoredPosition = offset;
             onDrag.Invoke();
         }
         if (touch.Phase == TouchPhase.Ended) ResetPoint();
+    }
+
+    /// <summary>
+    /// Puts the ring's pivot at a screen point through its anchored position, so the layout
+    /// keeps it there in later frames and after the screen changes size.
+    /// </summary>
+    private static void MoveRing(RectTransform ring, Vector2 screenPoint)
+    {
+        var pivot = ring.position;
+        var target = new Vector3(screenPoint, pivot.Z);
+        if (ring.ParentRect is not { } parent)
+        {
+            ring.Transform.Position = target;
+            return;
+        }
+        var from = parent.Transform.InverseTransformPoint(pivot);
+        var to = parent.Transform.InverseTransformPoint(target);
+        ring.anchoredPosition += new Vector2(to.X - from.X, to.Y - from.Y);
     }
 
     private void ResetPoint()

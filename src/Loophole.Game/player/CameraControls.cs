@@ -32,24 +32,24 @@ public sealed class CameraControls : Component
     internal float crawlLookBackSpeed;
     internal float walkingControllerHeight;
 
-    private Vector2 lookAxis;
-    private float yRot;
-    private float xRot;
-    private bool moveCam;
-    private float defaultControllerHeight;
-    private CameraRotate? cameraRotate;
+    private Vector2 _lookAxis;
+    private float _yRot;
+    private float _xRot;
+    private bool _moveCam;
+    private float _defaultControllerHeight;
+    private CameraRotate? _cameraRotate;
 
     public Transform? CamPivot => camPivot;
-    public float Yaw => yRot;
-    public float Pitch => xRot;
+    public float Yaw => _yRot;
+    public float Pitch => _xRot;
 
     private CameraRotate? CameraRotate
     {
         get
         {
-            if (cameraRotate == null || !cameraRotate.IsAlive)
+            if (_cameraRotate == null || !_cameraRotate.IsAlive)
             {
-                cameraRotate = null;
+                _cameraRotate = null;
                 var dispatcher = TouchEvent.Instance;
                 if (dispatcher != null)
                 {
@@ -57,13 +57,13 @@ public sealed class CameraControls : Component
                     {
                         if (c.IsAlive && c.SceneObject.Name == "CameraRotate")
                         {
-                            cameraRotate = c as CameraRotate;
+                            _cameraRotate = c as CameraRotate;
                             break;
                         }
                     }
                 }
             }
-            return cameraRotate;
+            return _cameraRotate;
         }
     }
 
@@ -77,9 +77,9 @@ public sealed class CameraControls : Component
     protected override IEnumerator? onBegin()
     {
         var ctrl = controller ?? throw new InvalidOperationException("controller is not set.");
-        defaultControllerHeight = ctrl.Height;
-        yRot = Transform.LocalEulerAngles.Y;
-        moveCam = true;
+        _defaultControllerHeight = ctrl.Height;
+        _yRot = Transform.LocalEulerAngles.Y;
+        _moveCam = true;
         state!.SetState(PlayerState.State.World);
         walkingHeight = camPivot!.LocalPosition.Y;
         FOV!.OnValueChanged += UpdateFOV;
@@ -103,7 +103,7 @@ public sealed class CameraControls : Component
             if (mv.currentState == PlayerMovement.MoveState.walking)
             {
                 eyeHeight = walkingHeight;
-                capsuleHeight = defaultControllerHeight;
+                capsuleHeight = _defaultControllerHeight;
             }
             else
             {
@@ -111,13 +111,13 @@ public sealed class CameraControls : Component
                 if (mv.isPulling) eyeHeight += crawlUpCamDist * mv.CrawlCurve.Evaluate(mv.crawlCurveValue);
                 capsuleHeight = crawlingControllerHeight;
             }
-            float step = duckSpeed * Time.DeltaTime;
+            float step = duckSpeed * Engine.Time.DeltaTime;
             var pivot = camPivot!;
             var p = pivot.LocalPosition;
             pivot.LocalPosition = MathEx.MoveTowards(p, new Vector3(p.X, eyeHeight, p.Z), step);
             var ctrl = controller!;
             ctrl.Height = MathEx.MoveTowards(ctrl.Height, capsuleHeight, step);
-            lookAxis = look.offset;
+            _lookAxis = look.offset;
             FreeRotateCamera();
         }
         if (st.cameraState == PlayerState.State.Locked) UpdateRotVals();
@@ -125,20 +125,20 @@ public sealed class CameraControls : Component
 
     private void FreeRotateCamera()
     {
-        if (!moveCam) return;
+        if (!_moveCam) return;
         float s = GetSensitivity();
-        yRot += lookAxis.X * s * 0.01f;
-        xRot += -lookAxis.Y * s * 0.01f;
-        xRot = Math.Clamp(xRot, -90f, 90f);
-        Transform.Rotation = MathEx.Euler(0f, yRot, 0f);
-        camPivot!.LocalRotation = MathEx.Euler(xRot, 0f, 0f);
+        _yRot += _lookAxis.X * s * 0.01f;
+        _xRot += -_lookAxis.Y * s * 0.01f;
+        _xRot = Math.Clamp(_xRot, -90f, 90f);
+        Transform.Rotation = MathEx.Euler(0f, _yRot, 0f);
+        camPivot!.LocalRotation = MathEx.Euler(_xRot, 0f, 0f);
     }
 
     private void UpdateRotVals()
     {
         var pivot = camPivot!;
         float e = pivot.LocalEulerAngles.X;
-        xRot = e > 90f ? e - 360f : e;
-        yRot = pivot.EulerAngles.Y;
+        _xRot = e > 90f ? e - 360f : e;
+        _yRot = pivot.EulerAngles.Y;
     }
 }

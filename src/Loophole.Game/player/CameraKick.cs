@@ -9,19 +9,19 @@ public sealed class CameraKick : Component
 {
     internal float moveBackDur = 0.5f;
 
-    private Tween kickTween;
-    private Vector3 defaultPos;
+    private Tween _kickTween;
+    private Vector3 _defaultPos;
 
     protected override IEnumerator? onBegin()
     {
-        defaultPos = Transform.LocalPosition;
+        _defaultPos = Transform.LocalPosition;
         return null;
     }
 
     public void Kick(float dist)
     {
-        kickTween.Kill();
-        Transform.LocalPosition = defaultPos + Vector3.UnitZ * dist;
-        kickTween = Transform.TweenLocalMove(defaultPos, moveBackDur);
+        _kickTween.Kill();
+        Transform.LocalPosition = _defaultPos + Vector3.UnitZ * dist;
+        _kickTween = Transform.TweenLocalMove(_defaultPos, moveBackDur);
     }
 }

@@ -30,37 +30,37 @@ public sealed class CameraShake : Component
         }
     }
 
-    private ShakeProfile? currProfile;
-    private Timer? currDuration;
-    private Timer? currFreqTime;
-    private Vector3 defaultPos;
+    private ShakeProfile? _currProfile;
+    private Timer? _currDuration;
+    private Timer? _currFreqTime;
+    private Vector3 _defaultPos;
 
     protected override IEnumerator? onBegin()
     {
-        defaultPos = Transform.LocalPosition;
+        _defaultPos = Transform.LocalPosition;
         return null;
     }
 
     public void Shake(ShakeProfile prof)
     {
-        currProfile = prof;
-        currDuration = new Timer(prof.duration);
-        currFreqTime = new Timer(1f / prof.GetFrequency());
+        _currProfile = prof;
+        _currDuration = new Timer(prof.duration);
+        _currFreqTime = new Timer(1f / prof.GetFrequency());
     }
 
-    public bool IsShaking() => currDuration != null && !currDuration.TimerEnded;
+    public bool IsShaking() => _currDuration != null && !_currDuration.TimerEnded;
 
     protected override void onTick()
     {
-        if (currDuration == null || currDuration.CheckUpdateTimer())
+        if (_currDuration == null || _currDuration.CheckUpdateTimer())
         {
-            Transform.LocalPosition = defaultPos;
+            Transform.LocalPosition = _defaultPos;
             return;
         }
-        if (currFreqTime!.CheckUpdateTimer())
+        if (_currFreqTime!.CheckUpdateTimer())
         {
-            currFreqTime = new Timer(1f / currProfile!.GetFrequency());
-            Transform.LocalPosition = defaultPos + currProfile.GetPosition();
+            _currFreqTime = new Timer(1f / _currProfile!.GetFrequency());
+            Transform.LocalPosition = _defaultPos + _currProfile.GetPosition();
         }
     }
 }

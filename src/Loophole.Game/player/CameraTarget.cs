@@ -11,7 +11,7 @@ public sealed class CameraTarget : Component
     internal bool lockPosition = true;
     internal PlayerState? pState;
 
-    private Transform? mainCam;
+    private Transform? _mainCam;
     private bool _active;
 
     public void ToggleActive(bool toggleVal)
@@ -24,7 +24,7 @@ public sealed class CameraTarget : Component
 
     protected override IEnumerator? onBegin()
     {
-        mainCam = Engine.FindFirst<CameraControls>()?.CamPivot;
+        _mainCam = Engine.FindFirst<CameraControls>()?.CamPivot;
         return null;
     }
 
@@ -41,9 +41,9 @@ public sealed class CameraTarget : Component
             }
             try
             {
-                var pivot = mainCam!;
+                var pivot = _mainCam!;
                 var wanted = MathEx.LookRotation(Transform.Position - pivot.Position);
-                pivot.Rotation = System.Numerics.Quaternion.Slerp(pivot.Rotation, wanted, MathEx.Clamp01(lookAtSmoothing * Time.DeltaTime));
+                pivot.Rotation = System.Numerics.Quaternion.Slerp(pivot.Rotation, wanted, MathEx.Clamp01(lookAtSmoothing * Engine.Time.DeltaTime));
             }
             catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
             {

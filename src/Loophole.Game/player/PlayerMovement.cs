@@ -6,8 +6,8 @@ namespace Loophole.Game;
 
 /// <summary>
 /// The player body's locomotion. Every frame it picks a mode (sliding on a slide surface,
-/// crawling inside a crawl area, walking otherwise); each mode owns a velocity, the others fade
-/// out, and their sum moves the character controller.
+/// crawling inside a _crawl area, walking otherwise); each mode owns a velocity, the others fade
+/// out, and their sum moves the character _controller.
 /// </summary>
 public sealed class PlayerMovement : Component
 {
@@ -46,15 +46,15 @@ public sealed class PlayerMovement : Component
     internal Camera? cam;
     internal float SlidingHeight;
 
-    private CharacterController? controller;
-    private Vector3 walkVelocity;
-    private Vector2 lastFrameInput;
-    private float currMaxMoveSpeed;
-    private bool isOverSlide;
-    private Tween crawlTween;
+    private CharacterController? _controller;
+    private Vector3 _walkVelocity;
+    private Vector2 _lastFrameInput;
+    private float _currMaxMoveSpeed;
+    private bool _isOverSlide;
+    private Tween _crawlTween;
     internal bool inCrawlArea;
-    private JoyStick? joyStick;
-    private Crawl? crawl;
+    private JoyStick? _joyStick;
+    private Crawl? _crawl;
 
     public bool isCrawl;
     public Vector3 slideVelocity { get; private set; }
@@ -63,8 +63,8 @@ public sealed class PlayerMovement : Component
     public bool isPulling { get; private set; }
     public MoveState currentState { get; private set; }
 
-    public CharacterController? Controller => controller;
-    public Vector3 WalkVelocity => walkVelocity;
+    public CharacterController? Controller => _controller;
+    public Vector3 WalkVelocity => _walkVelocity;
     public AnimationCurve CrawlCurve => crawlCurve;
     public bool InCrawlArea { get => inCrawlArea; set => inCrawlArea = value; }
 
@@ -72,8 +72,8 @@ public sealed class PlayerMovement : Component
     {
         get
         {
-            if (joyStick == null || !joyStick.IsAlive) joyStick = FindControl<JoyStick>("JoyStick");
-            return joyStick;
+            if (_joyStick == null || !_joyStick.IsAlive) _joyStick = FindControl<JoyStick>("JoyStick");
+            return _joyStick;
         }
     }
 
@@ -81,8 +81,8 @@ public sealed class PlayerMovement : Component
     {
         get
         {
-            if (crawl == null || !crawl.IsAlive) crawl = FindControl<Crawl>("Crawl");
-            return crawl;
+            if (_crawl == null || !_crawl.IsAlive) _crawl = FindControl<Crawl>("Crawl");
+            return _crawl;
         }
     }
 
@@ -105,10 +105,10 @@ public sealed class PlayerMovement : Component
 
     protected override IEnumerator? onBegin()
     {
-        controller = SceneObject.GetComponent<CharacterController>();
+        _controller = SceneObject.GetComponent<CharacterController>();
         maxSlideSpeed!.ResetState();
-        currMaxMoveSpeed = maxMoveSpeed;
-        Engine.Log.Info($"{joyStick},{crawl}");
+        _currMaxMoveSpeed = maxMoveSpeed;
+        Engine.Log.Info($"{_joyStick},{_crawl}");
         return null;
     }
 
@@ -122,14 +122,14 @@ public sealed class PlayerMovement : Component
 
         var knob = joy.point?.anchoredPosition ?? Vector2.Zero;
         var input = new Vector2(Axis(knob.X), Axis(knob.Y));
-        float dt = Time.DeltaTime;
-        currMaxMoveSpeed = maxMoveSpeed;
-        isOverSlide = SlideCheck(out var hit);
+        float dt = Engine.Time.DeltaTime;
+        _currMaxMoveSpeed = maxMoveSpeed;
+        _isOverSlide = SlideCheck(out var hit);
 
         Vector3 slideAccel = Vector3.Zero;
         Vector3 walkAccel = Vector3.Zero;
         bool showCrawl;
-        if (isOverSlide)
+        if (_isOverSlide)
         {
             TaperOffMoveVelocity();
             TaperOffCrawlVelocity();
@@ -150,8 +150,8 @@ public sealed class PlayerMovement : Component
             TaperOffCrawlVelocity();
             slideAccel += TaperOffSlideVelocity();
             currentState = MoveState.walking;
-            walkAccel += GetMoveAcceleration(input, ref walkVelocity);
-            lastFrameInput = input;
+            walkAccel += GetMoveAcceleration(input, ref _walkVelocity);
+            _lastFrameInput = input;
             showCrawl = false;
         }
         crawlButton.SceneObject.SetActive(showCrawl);
@@ -160,10 +160,10 @@ public sealed class PlayerMovement : Component
         if (!cooldown.TimerEnded) cooldown.UpdateTimer();
 
         slideVelocity = MathEx.ClampMagnitude(slideVelocity + slideAccel * dt, maxSlideSpeed!.Value);
-        walkVelocity = MathEx.ClampMagnitude(walkVelocity + walkAccel * dt, currMaxMoveSpeed);
+        _walkVelocity = MathEx.ClampMagnitude(_walkVelocity + walkAccel * dt, _currMaxMoveSpeed);
 
-        var v = walkVelocity + slideVelocity + crawlVelocity;
-        var ctrl = controller ?? throw new InvalidOperationException("The player body has no character controller.");
+        var v = _walkVelocity + slideVelocity + crawlVelocity;
+        var ctrl = _controller ?? throw new InvalidOperationException("The player body has no character controller.");
         float vertical = ctrl.IsGrounded ? v.Y : -gravity;
         ctrl.Move(new Vector3(v.X, vertical, v.Z) * dt);
     }
@@ -172,7 +172,7 @@ public sealed class PlayerMovement : Component
 
     private bool SlideCheck(out RaycastHit hit)
     {
-        float height = controller?.Height ?? 0f;
+        float height = _controller?.Height ?? 0f;
         if (Engine.Physics.Raycast(Transform.Position, -Vector3.UnitY, out hit, slideCheckDist + 0.5f * height, slideMask))
             return hit.Collider != null && hit.Collider.SceneObject.Tag == "slide";
         return false;
@@ -200,16 +200,16 @@ public sealed class PlayerMovement : Component
     }
 
     private void TaperOffMoveVelocity() =>
-        walkVelocity = MathEx.MoveTowards(walkVelocity, Vector3.Zero, slideStopSpeed * Time.DeltaTime);
+        _walkVelocity = MathEx.MoveTowards(_walkVelocity, Vector3.Zero, slideStopSpeed * Engine.Time.DeltaTime);
 
     private void TaperOffCrawlVelocity() =>
-        crawlVelocity = MathEx.MoveTowards(crawlVelocity, Vector3.Zero, slideStopSpeed * Time.DeltaTime);
+        crawlVelocity = MathEx.MoveTowards(crawlVelocity, Vector3.Zero, slideStopSpeed * Engine.Time.DeltaTime);
 
     private Vector3 GetMoveAcceleration(Vector2 input, ref Vector3 walk)
     {
         if (input.LengthSquared() > 0f)
             return Transform.TransformDirection(new Vector3(input.X, 0f, input.Y)) * moveSpeed;
-        walk = MathEx.MoveTowards(walk, Vector3.Zero, stopSpeed * Time.DeltaTime);
+        walk = MathEx.MoveTowards(walk, Vector3.Zero, stopSpeed * Engine.Time.DeltaTime);
         return Vector3.Zero;
     }
 
@@ -222,7 +222,7 @@ public sealed class PlayerMovement : Component
         }
         else if (input.Y == 0f)
         {
-            crawlVelocity = MathEx.MoveTowards(crawlVelocity, Vector3.Zero, crawlStopSpeed * Time.DeltaTime);
+            crawlVelocity = MathEx.MoveTowards(crawlVelocity, Vector3.Zero, crawlStopSpeed * Engine.Time.DeltaTime);
         }
 
         var input2 = Engine.Input;
@@ -232,11 +232,11 @@ public sealed class PlayerMovement : Component
             cooldown.RestartTimer();
             crawlCurveValue = 0f;
             isPulling = true;
-            crawlTween = Tween.To(GetCurveValue, SetCurveValue, 1f, curveDuration).SetTarget(this);
+            _crawlTween = Tween.To(GetCurveValue, SetCurveValue, 1f, curveDuration).SetTarget(this);
         }
         else if (input2.GetKeyUp(Key.Space) || !isCrawl)
         {
-            crawlTween.Kill();
+            _crawlTween.Kill();
             isPulling = false;
         }
     }
@@ -247,7 +247,7 @@ public sealed class PlayerMovement : Component
 
     protected override void onDebugDraw()
     {
-        if (controller != null)
-            DebugDraw.WireCube(Transform.Position, new Vector3(controller.Radius, controller.Height, controller.Radius), Color.Green);
+        if (_controller != null)
+            DebugDraw.WireCube(Transform.Position, new Vector3(_controller.Radius, _controller.Height, _controller.Radius), Color.Green);
     }
 }

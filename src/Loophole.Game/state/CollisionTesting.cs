@@ -9,20 +9,20 @@ namespace Loophole.Game;
 /// </summary>
 public class CollisionTesting : Component
 {
-    private static readonly Vector3 HalfExtents = new(0.5f, 0.5f, 0.5f);
-    private bool hit;
+    private static readonly Vector3 s_halfExtents = new(0.5f, 0.5f, 0.5f);
+    private bool _hit;
 
     /// <summary>The result of the last cast.</summary>
-    internal bool Hit => hit;
+    internal bool Hit => _hit;
 
     protected override void onPhysicsTick()
     {
-        hit = Engine.Physics.BoxCast(Transform.Position, HalfExtents, -Vector3.UnitY, out _, Quaternion.Identity,
+        _hit = Engine.Physics.BoxCast(Transform.Position, s_halfExtents, -Vector3.UnitY, out _, Quaternion.Identity,
             3f, CollisionLayers.AllLayers);
     }
 
     protected override void onDebugDraw()
     {
-        DebugDraw.WireCube(Transform.Position, Vector3.One, hit ? Color.Red : Color.White);
+        DebugDraw.WireCube(Transform.Position, Vector3.One, _hit ? Color.Red : Color.White);
     }
 }

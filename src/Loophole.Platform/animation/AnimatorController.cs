@@ -50,7 +50,9 @@ public sealed class AnimatorController
     {
         var seen = new HashSet<AnimationClip>();
         foreach (var layer in Layers)
+        {
             foreach (var state in layer.States)
                 if (state.Clip != null && seen.Add(state.Clip)) yield return state.Clip;
+        }
     }
 }

@@ -96,8 +96,14 @@ public sealed class AudioSystem : IDisposable
     internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         AudioVoice voice;
-        if (_freeVoices.Count > 0) voice = _freeVoices.Pop();
-        else if (_oneShots.Count < MaxOneShots) voice = new AudioVoice();
+        if (_freeVoices.Count > 0)
+        {
+            voice = _freeVoices.Pop();
+        }
+        else if (_oneShots.Count < MaxOneShots)
+        {
+            voice = new AudioVoice();
+        }
         else
         {
             voice = OldestOneShot();

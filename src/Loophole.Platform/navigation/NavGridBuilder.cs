@@ -84,7 +84,7 @@ internal static class NavGridBuilder
                     float lo = float.MaxValue, hi = float.MinValue;
                     for (int k = 0; k < 8; k++)
                     {
-                        float px = x + ProbeX[k] * h, pz = z + ProbeZ[k] * h;
+                        float px = x + s_probeX[k] * h, pz = z + s_probeZ[k] * h;
                         if (s.IntersectVertical(px, pz, out bottom, out top, out _))
                         {
                             lo = MathF.Min(lo, bottom);
@@ -101,8 +101,8 @@ internal static class NavGridBuilder
         return spans;
     }
 
-    private static readonly float[] ProbeX = [-1, 0, 1, -1, 1, -1, 0, 1];
-    private static readonly float[] ProbeZ = [-1, -1, -1, 0, 0, 1, 1, 1];
+    private static readonly float[] s_probeX = [-1, 0, 1, -1, 1, -1, 0, 1];
+    private static readonly float[] s_probeZ = [-1, -1, -1, 0, 0, 1, 1, 1];
 
     private static (int[] start, Span[] sorted) SortByColumn(List<Span> spans, int columns)
     {

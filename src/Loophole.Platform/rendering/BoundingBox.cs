@@ -22,14 +22,14 @@ public struct BoundingBox
 
     public readonly bool Contains(Vector3 point)
     {
-        Vector3 d = Vector3.Abs(point - Center);
+        var d = Vector3.Abs(point - Center);
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
     /// <summary>The box that holds this box after transforming it by a row-vector matrix.</summary>
     public readonly BoundingBox Transformed(in Matrix4x4 m)
     {
-        Vector3 c = Vector3.Transform(Center, m);
+        var c = Vector3.Transform(Center, m);
         Vector3 e = new(
             MathF.Abs(m.M11) * Extents.X + MathF.Abs(m.M21) * Extents.Y + MathF.Abs(m.M31) * Extents.Z,
             MathF.Abs(m.M12) * Extents.X + MathF.Abs(m.M22) * Extents.Y + MathF.Abs(m.M32) * Extents.Z,

@@ -8,7 +8,7 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    private float? _aspect;
+    [Setting] private float? _aspect;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -71,7 +71,7 @@ public sealed class Camera : Component
     /// <summary>A world point to screen pixels from the lower left; z is its depth in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        Vector3 local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         return ViewProjection.CameraToScreen(local, fieldOfView, aspect, pixelWidth, pixelHeight);
     }
 

@@ -26,7 +26,7 @@ internal readonly struct Frustum
     /// <summary>False only when the box's bounding sphere lies wholly outside a plane.</summary>
     public bool Sees(in BoundingBox box)
     {
-        Vector3 c = Vector3.Transform(box.Center, _view);
+        var c = Vector3.Transform(box.Center, _view);
         float r = box.Extents.Length();
         return c.Z + r >= _near && c.Z - r <= _far
             && Vector3.Dot(_right, c) <= r && Vector3.Dot(_left, c) <= r

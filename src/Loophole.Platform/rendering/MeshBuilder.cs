@@ -54,7 +54,7 @@ public static class MeshBuilder
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-                        var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
             var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
             float u0 = (float)i / segments, u1 = (float)(i + 1) / segments;
             int s = b.Count;
@@ -151,7 +151,7 @@ public static class MeshBuilder
         public void Face(Vector3 normal, Vector3 up, Vector3 half)
         {
             // Left-handed: right = up x forward, where forward (the view direction) is -normal.
-            Vector3 right = Vector3.Cross(up, -normal);
+            var right = Vector3.Cross(up, -normal);
             Vector3 c = normal * half, r = right * half, u = up * half;
             Quad(c - r - u, c - r + u, c + r + u, c + r - u);
         }
@@ -159,7 +159,7 @@ public static class MeshBuilder
         /// <summary>Corners bottom-left, top-left, top-right, bottom-right as seen from the front.</summary>
         public void Quad(Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br)
         {
-            Vector3 n = Vector3.Normalize(Vector3.Cross(tl - bl, tr - bl));
+            var n = Vector3.Normalize(Vector3.Cross(tl - bl, tr - bl));
             Vector2 uv = UvPerUnit > 0 ? new Vector2(Vector3.Distance(bl, br), Vector3.Distance(bl, tl)) * UvPerUnit : Vector2.One;
             int s = Count;
             Vertex(bl, n, new Vector2(0, 0));
@@ -172,7 +172,7 @@ public static class MeshBuilder
         /// <summary>A flat triangle, clockwise seen from the front.</summary>
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 ua, Vector2 ub, Vector2 uc)
         {
-            Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
             int s = Count;
             Vertex(a, n, ua);
             Vertex(b, n, ub);

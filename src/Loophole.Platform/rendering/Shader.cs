@@ -6,7 +6,7 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class Shader
 {
-    private static readonly Dictionary<string, Shader> ByName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Shader> s_byName = new(StringComparer.Ordinal);
 
     /// <summary>Lit, textured, fogged geometry.</summary>
     public const string LitName = "lit";
@@ -25,12 +25,12 @@ public sealed class Shader
     public static Shader Find(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (ByName)
+        lock (s_byName)
         {
-            if (!ByName.TryGetValue(name, out Shader? s))
+            if (!s_byName.TryGetValue(name, out Shader? s))
             {
                 s = new Shader(name);
-                ByName.Add(name, s);
+                s_byName.Add(name, s);
             }
             return s;
         }

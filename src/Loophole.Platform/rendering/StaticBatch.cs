@@ -61,7 +61,7 @@ internal sealed class StaticBatch
             }
             Matrix4x4 m = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(m, out Matrix4x4 inv);
-            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
             int baseIndex = positions.Count;
             Vector3[] v = mesh.Vertices, n = mesh.Normals;
             Vector2[] t = mesh.Uv;

@@ -36,12 +36,12 @@ public static class Easing
             case Ease.InBack: return t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
             case Ease.OutBack: { float u = t - 1f; return 1f + u * u * ((BackOvershoot + 1f) * u + BackOvershoot); }
             case Ease.InOutBack:
-            {
-                const float c = BackOvershootInOut;
-                if (t < 0.5f) { float a = 2f * t; return 0.5f * a * a * ((c + 1f) * a - c); }
-                float b = 2f * t - 2f;
-                return 0.5f * (b * b * ((c + 1f) * b + c) + 2f);
-            }
+                {
+                    const float c = BackOvershootInOut;
+                    if (t < 0.5f) { float a = 2f * t; return 0.5f * a * a * ((c + 1f) * a - c); }
+                    float b = 2f * t - 2f;
+                    return 0.5f * (b * b * ((c + 1f) * b + c) + 2f);
+                }
             case Ease.InElastic: return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
             case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
             case Ease.InOutElastic:

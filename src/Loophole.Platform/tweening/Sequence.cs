@@ -1,22 +1,22 @@
 namespace Loophole.Platform;
 
 /// <summary>
-/// A handle to a sequence: tweens, waits and callbacks on one timeline, played as one tween. Build it
+/// A _handle to a sequence: tweens, waits and callbacks on one timeline, played as one tween. Build it
 /// in the frame it is made; steps added after it has started are refused with an error line.
 /// <code>Tween.Sequence().AppendInterval(2f).Append(fade).Join(move).AppendCallback(Done);</code>
 /// A tween added to a sequence belongs to it: the sequence starts, kills and completes it.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
 {
-    private readonly Tween handle;
+    private readonly Tween _handle;
 
-    internal Sequence(Tween handle) => this.handle = handle;
+    internal Sequence(Tween handle) => _handle = handle;
 
-    public static implicit operator Tween(Sequence sequence) => sequence.handle;
+    public static implicit operator Tween(Sequence sequence) => sequence._handle;
 
-    public Tween AsTween() => handle;
+    public Tween AsTween() => _handle;
 
-    private SequenceCore? Core => handle.Core as SequenceCore;
+    private SequenceCore? Core => _handle.Core as SequenceCore;
 
     /// <summary>Adds a tween after everything already in the sequence.</summary>
     public Sequence Append(Tween tween) => Add(tween, static (s, t) => s.Append(t));
@@ -70,25 +70,25 @@ public readonly struct Sequence : IEquatable<Sequence>
     }
 
     // The shared settings and controls, as on Tween.
-    public Sequence SetEase(Ease ease) { handle.SetEase(ease); return this; }
-    public Sequence SetDelay(float seconds) { handle.SetDelay(seconds); return this; }
-    public Sequence SetLoops(int loops, LoopType loopType = LoopType.Restart) { handle.SetLoops(loops, loopType); return this; }
-    public Sequence SetTarget(SceneObject? target) { handle.SetTarget(target); return this; }
-    public Sequence SetTarget(Component? target) { handle.SetTarget(target); return this; }
-    public Sequence OnUpdate(Action? callback) { handle.OnUpdate(callback); return this; }
-    public Sequence OnStepComplete(Action? callback) { handle.OnStepComplete(callback); return this; }
-    public Sequence OnComplete(Action? callback) { handle.OnComplete(callback); return this; }
-    public void Kill(bool complete = false) => handle.Kill(complete);
-    public void Complete() => handle.Complete();
-    public void Pause() => handle.Pause();
-    public void Play() => handle.Play();
-    public bool IsActive() => handle.IsActive();
-    public bool IsPlaying() => handle.IsPlaying();
-    public float Duration => handle.Duration;
+    public Sequence SetEase(Ease ease) { _handle.SetEase(ease); return this; }
+    public Sequence SetDelay(float seconds) { _handle.SetDelay(seconds); return this; }
+    public Sequence SetLoops(int loops, LoopType loopType = LoopType.Restart) { _handle.SetLoops(loops, loopType); return this; }
+    public Sequence SetTarget(SceneObject? target) { _handle.SetTarget(target); return this; }
+    public Sequence SetTarget(Component? target) { _handle.SetTarget(target); return this; }
+    public Sequence OnUpdate(Action? callback) { _handle.OnUpdate(callback); return this; }
+    public Sequence OnStepComplete(Action? callback) { _handle.OnStepComplete(callback); return this; }
+    public Sequence OnComplete(Action? callback) { _handle.OnComplete(callback); return this; }
+    public void Kill(bool complete = false) => _handle.Kill(complete);
+    public void Complete() => _handle.Complete();
+    public void Pause() => _handle.Pause();
+    public void Play() => _handle.Play();
+    public bool IsActive() => _handle.IsActive();
+    public bool IsPlaying() => _handle.IsPlaying();
+    public float Duration => _handle.Duration;
 
-    public bool Equals(Sequence other) => handle.Equals(other.handle);
+    public bool Equals(Sequence other) => _handle.Equals(other._handle);
     public override bool Equals(object? obj) => obj is Sequence other && Equals(other);
-    public override int GetHashCode() => handle.GetHashCode();
+    public override int GetHashCode() => _handle.GetHashCode();
     public static bool operator ==(Sequence left, Sequence right) => left.Equals(right);
     public static bool operator !=(Sequence left, Sequence right) => !left.Equals(right);
 }

@@ -16,13 +16,13 @@ internal sealed class SequenceCore : TweenCore
         public bool Applied;
     }
 
-    private readonly List<Entry> entries = new();
-    private float lastAppendAt;
-    private int appliedCycle = -1;
+    private readonly List<Entry> _entries = new();
+    private float _lastAppendAt;
+    private int _appliedCycle = -1;
 
     protected override Ease DefaultEase => Ease.Linear;
 
-    internal int ChildCount => entries.Count;
+    internal int ChildCount => _entries.Count;
 
     /// <summary>Places <paramref name="child"/> at <paramref name="at"/> seconds; null when that is not allowed.</summary>
     internal string? Insert(float at, TweenCore child)
@@ -33,15 +33,15 @@ internal sealed class SequenceCore : TweenCore
         if (child.Started) return "the tween to add has already started";
         if (ReferenceEquals(child, this) || IsAncestor(child)) return "a sequence cannot contain itself";
         child.Parent = this;
-        entries.Add(new Entry { Tween = child, At = at });
-        lastAppendAt = at;
+        _entries.Add(new Entry { Tween = child, At = at });
+        _lastAppendAt = at;
         Duration = MathF.Max(Duration, at + child.Delay + child.PlayLength);
         return null;
     }
 
     internal string? Append(TweenCore child) => Insert(Duration, child);
 
-    internal string? Join(TweenCore child) => Insert(lastAppendAt, child);
+    internal string? Join(TweenCore child) => Insert(_lastAppendAt, child);
 
     internal string? AppendInterval(float seconds)
     {
@@ -72,7 +72,7 @@ internal sealed class SequenceCore : TweenCore
         get
         {
             if (base.TargetGone) return true;
-            foreach (Entry e in entries)
+            foreach (Entry e in _entries)
                 if (e.Tween.Started && e.Tween.TargetGone) return true;
             return false;
         }
@@ -80,18 +80,18 @@ internal sealed class SequenceCore : TweenCore
 
     private void Place(float time, bool forward)
     {
-        if (CurrentCycle != appliedCycle)
+        if (CurrentCycle != _appliedCycle)
         {
-            if (appliedCycle >= 0) BeginAnotherRound();
-            appliedCycle = CurrentCycle;
+            if (_appliedCycle >= 0) BeginAnotherRound();
+            _appliedCycle = CurrentCycle;
         }
 
         int generation = Generation;
-        int n = entries.Count;
+        int n = _entries.Count;
         for (int k = 0; k < n; k++)
         {
             int i = forward ? k : n - 1 - k;
-            Entry e = entries[i];
+            Entry e = _entries[i];
             TweenCore child = e.Tween;
             float t = time - e.At - child.Delay;
             if (!child.Started && t < 0f) continue;
@@ -104,7 +104,7 @@ internal sealed class SequenceCore : TweenCore
             float clamped = Math.Clamp(t, 0f, child.PlayLength);
             if (e.Applied && clamped == child.Elapsed) continue;
             e.Applied = true;
-            entries[i] = e;
+            _entries[i] = e;
             child.GoTo(clamped, forward);
             if (generation != Generation) return;
         }
@@ -114,9 +114,9 @@ internal sealed class SequenceCore : TweenCore
     private void BeginAnotherRound()
     {
         int generation = Generation;
-        for (int i = entries.Count - 1; i >= 0; i--)
+        for (int i = _entries.Count - 1; i >= 0; i--)
         {
-            TweenCore child = entries[i].Tween;
+            TweenCore child = _entries[i].Tween;
             child.ForgetPassedCycles();
             if (LoopType == LoopType.Restart && child.Started && child.Elapsed > 0f)
             {
@@ -134,7 +134,7 @@ internal sealed class SequenceCore : TweenCore
     /// <summary>Marks every child killed with the sequence (they return to their pools with it).</summary>
     internal void KillChildren()
     {
-        foreach (Entry e in entries)
+        foreach (Entry e in _entries)
         {
             TweenCore child = e.Tween;
             if (!child.Alive) continue;
@@ -146,15 +146,15 @@ internal sealed class SequenceCore : TweenCore
 
     internal override void ReturnTo(TweenRunner runner)
     {
-        foreach (Entry e in entries) e.Tween.ReturnTo(runner);
+        foreach (Entry e in _entries) e.Tween.ReturnTo(runner);
         runner.Sequences.Return(this);
     }
 
     internal override void Reset()
     {
         base.Reset();
-        entries.Clear();
-        lastAppendAt = 0f;
-        appliedCycle = -1;
+        _entries.Clear();
+        _lastAppendAt = 0f;
+        _appliedCycle = -1;
     }
 }

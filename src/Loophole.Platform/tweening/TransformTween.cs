@@ -26,9 +26,9 @@ internal sealed class TransformTween : TweenCore
     internal Vector3 EndVector;
     internal Quaternion EndRotation;
     internal Vector3 LookUp;
-    private Vector3 startVector;
-    private Quaternion startRotation;
-    private Quaternion lookRotation;
+    private Vector3 _startVector;
+    private Quaternion _startRotation;
+    private Quaternion _lookRotation;
 
     protected override bool Begin()
     {
@@ -36,17 +36,17 @@ internal sealed class TransformTween : TweenCore
         if (t is null) return false;
         switch (Kind)
         {
-            case TransformTweenKind.Move: startVector = t.Position; break;
-            case TransformTweenKind.LocalMove: startVector = t.LocalPosition; break;
-            case TransformTweenKind.MoveY: startVector = new Vector3(0f, t.Position.Y, 0f); break;
-            case TransformTweenKind.Scale: startVector = t.LocalScale; break;
-            case TransformTweenKind.Rotate: startRotation = t.Rotation; break;
-            case TransformTweenKind.LocalRotate: startRotation = t.LocalRotation; break;
+            case TransformTweenKind.Move: _startVector = t.Position; break;
+            case TransformTweenKind.LocalMove: _startVector = t.LocalPosition; break;
+            case TransformTweenKind.MoveY: _startVector = new Vector3(0f, t.Position.Y, 0f); break;
+            case TransformTweenKind.Scale: _startVector = t.LocalScale; break;
+            case TransformTweenKind.Rotate: _startRotation = t.Rotation; break;
+            case TransformTweenKind.LocalRotate: _startRotation = t.LocalRotation; break;
             case TransformTweenKind.LookAt:
-                startRotation = t.Rotation;
+                _startRotation = t.Rotation;
                 Vector3 direction = EndVector - t.Position;
                 // Looking at the point it stands on: keep the rotation it has.
-                lookRotation = direction.LengthSquared() < 1e-12f ? startRotation : MathEx.LookRotation(direction, LookUp);
+                _lookRotation = direction.LengthSquared() < 1e-12f ? _startRotation : MathEx.LookRotation(direction, LookUp);
                 break;
         }
 
@@ -58,20 +58,20 @@ internal sealed class TransformTween : TweenCore
         Transform t = Target!;
         switch (Kind)
         {
-            case TransformTweenKind.Move: t.Position = Lerp(startVector, EndVector, eased); break;
-            case TransformTweenKind.LocalMove: t.LocalPosition = Lerp(startVector, EndVector, eased); break;
+            case TransformTweenKind.Move: t.Position = Lerp(_startVector, EndVector, eased); break;
+            case TransformTweenKind.LocalMove: t.LocalPosition = Lerp(_startVector, EndVector, eased); break;
             case TransformTweenKind.MoveY:
-            {
-                // Only the height moves; x and z stay wherever anything else puts them.
-                Vector3 p = t.Position;
-                p.Y = eased == 1f ? EndVector.Y : startVector.Y + (EndVector.Y - startVector.Y) * eased;
-                t.Position = p;
-                break;
-            }
-            case TransformTweenKind.Scale: t.LocalScale = Lerp(startVector, EndVector, eased); break;
-            case TransformTweenKind.Rotate: t.Rotation = Slerp(startRotation, EndRotation, eased); break;
-            case TransformTweenKind.LocalRotate: t.LocalRotation = Slerp(startRotation, EndRotation, eased); break;
-            case TransformTweenKind.LookAt: t.Rotation = Slerp(startRotation, lookRotation, eased); break;
+                {
+                    // Only the height moves; x and z stay wherever anything else puts them.
+                    Vector3 p = t.Position;
+                    p.Y = eased == 1f ? EndVector.Y : _startVector.Y + (EndVector.Y - _startVector.Y) * eased;
+                    t.Position = p;
+                    break;
+                }
+            case TransformTweenKind.Scale: t.LocalScale = Lerp(_startVector, EndVector, eased); break;
+            case TransformTweenKind.Rotate: t.Rotation = Slerp(_startRotation, EndRotation, eased); break;
+            case TransformTweenKind.LocalRotate: t.LocalRotation = Slerp(_startRotation, EndRotation, eased); break;
+            case TransformTweenKind.LookAt: t.Rotation = Slerp(_startRotation, _lookRotation, eased); break;
         }
     }
 
@@ -89,7 +89,7 @@ internal sealed class TransformTween : TweenCore
         base.Reset();
         Target = null;
         Kind = TransformTweenKind.Move;
-        EndVector = startVector = LookUp = Vector3.Zero;
-        EndRotation = startRotation = lookRotation = Quaternion.Identity;
+        EndVector = _startVector = LookUp = Vector3.Zero;
+        EndRotation = _startRotation = _lookRotation = Quaternion.Identity;
     }
 }

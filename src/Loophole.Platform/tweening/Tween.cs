@@ -11,17 +11,17 @@ namespace Loophole.Platform;
 /// </summary>
 public readonly struct Tween : IEquatable<Tween>
 {
-    private readonly TweenCore? core;
-    private readonly int generation;
+    private readonly TweenCore? _core;
+    private readonly int _generation;
 
     internal Tween(TweenCore core)
     {
-        this.core = core;
-        generation = core.Generation;
+        _core = core;
+        _generation = _core.Generation;
     }
 
     /// <summary>The live object, or null once the tween has been killed or has ended.</summary>
-    internal TweenCore? Core => core is not null && core.Generation == generation && core.Alive ? core : null;
+    internal TweenCore? Core => _core is not null && _core.Generation == _generation && _core.Alive ? _core : null;
 
     // ---- Factories ---------------------------------------------------------------------------
 
@@ -54,7 +54,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>A new, empty sequence to fill with Append, Join, Insert, AppendInterval and AppendCallback.</summary>
     public static Sequence Sequence()
     {
-        TweenRunner? runner = TweenRunner.ForCurrentEngine();
+        var runner = TweenRunner.ForCurrentEngine();
         return runner is null ? default : new Sequence(new Tween(runner.Create(runner.Sequences)));
     }
 
@@ -62,7 +62,7 @@ public readonly struct Tween : IEquatable<Tween>
         where T : struct
         where TTween : ValueTween<T>, new()
     {
-        TweenRunner? runner = TweenRunner.ForCurrentEngine();
+        var runner = TweenRunner.ForCurrentEngine();
         if (runner is null || pool is null) return default;
         if (getter is null || setter is null)
         {
@@ -199,9 +199,9 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Seconds of one loop.</summary>
     public float Duration => Core?.Duration ?? 0f;
 
-    public bool Equals(Tween other) => ReferenceEquals(core, other.core) && generation == other.generation;
+    public bool Equals(Tween other) => ReferenceEquals(_core, other._core) && _generation == other._generation;
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);
-    public override int GetHashCode() => HashCode.Combine(core, generation);
+    public override int GetHashCode() => HashCode.Combine(_core, _generation);
     public static bool operator ==(Tween left, Tween right) => left.Equals(right);
     public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 }

@@ -35,7 +35,7 @@ internal abstract class TweenCore
     internal float Elapsed;
     /// <summary>The loop the last applied value belongs to (0-based).</summary>
     protected int CurrentCycle;
-    private int completedCycles;
+    private int _completedCycles;
 
     internal Action? OnUpdate;
     internal Action? OnStepComplete;
@@ -76,7 +76,7 @@ internal abstract class TweenCore
         LoopType = LoopType.Restart;
         Ease = Ease.Unset;
         CurrentCycle = 0;
-        completedCycles = 0;
+        _completedCycles = 0;
         OnUpdate = OnStepComplete = OnComplete = null;
         LinkedObject = null;
         LinkedComponent = null;
@@ -141,9 +141,9 @@ internal abstract class TweenCore
         if (generation != Generation || !forward) return finished || generation != Generation;
 
         int passed = finished ? cycle + 1 : cycle;
-        int toFire = Math.Min(passed - completedCycles, MaxStepCallbacksPerUpdate);
+        int toFire = Math.Min(passed - _completedCycles, MaxStepCallbacksPerUpdate);
         if (toFire <= 0) return finished; // nothing newly passed (the end was already reached)
-        completedCycles = passed;
+        _completedCycles = passed;
         for (int i = 0; i < toFire; i++)
         {
             OnStepComplete?.Invoke();
@@ -155,7 +155,7 @@ internal abstract class TweenCore
     }
 
     /// <summary>Forgets which loops have run their step callbacks (a sequence going round again).</summary>
-    internal void ForgetPassedCycles() => completedCycles = 0;
+    internal void ForgetPassedCycles() => _completedCycles = 0;
 
     /// <summary>
     /// Jumps to the end of the last loop (for endless loops, the end of the current one), applies it,

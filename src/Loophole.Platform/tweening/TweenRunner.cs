@@ -1,7 +1,7 @@
 namespace Loophole.Platform;
 
 /// <summary>
-/// Advances every running tween once per frame on scaled game time (frame step 6: update, step-complete
+/// Advances every _running tween once per frame on scaled game time (frame step 6: update, step-complete
 /// and completion callbacks run here). Tweens advance in creation order; a tween created during this
 /// step, by a callback, first moves in the next frame. Killed tweens go back to per-kind pools, so a
 /// steady game allocates nothing here. A tween whose linked object was removed is killed silently; a
@@ -10,8 +10,8 @@ namespace Loophole.Platform;
 public sealed class TweenRunner
 {
     private readonly Engine _engine;
-    private readonly List<TweenCore> running = new(256);
-    private readonly List<TweenCore> recycleBuffer = new(64);
+    private readonly List<TweenCore> _running = new(256);
+    private readonly List<TweenCore> _recycleBuffer = new(64);
 
     internal readonly TweenPool<FloatTween> Floats = new();
     internal readonly TweenPool<Vector2Tween> Vector2s = new();
@@ -26,7 +26,7 @@ public sealed class TweenRunner
 
     internal Engine Engine => _engine;
 
-    /// <summary>The running engine's runner, or null when no engine runs (then no tween is made).</summary>
+    /// <summary>The _running engine's runner, or null when no engine runs (then no tween is made).</summary>
     internal static TweenRunner? ForCurrentEngine() => Engine.Current?.Tweens;
 
     /// <summary>Tweens alive at top level (children of sequences are not counted).</summary>
@@ -35,7 +35,7 @@ public sealed class TweenRunner
         get
         {
             int n = 0;
-            foreach (TweenCore t in running)
+            foreach (TweenCore t in _running)
                 if (t.Alive && t.Parent is null) n++;
             return n;
         }
@@ -46,7 +46,7 @@ public sealed class TweenRunner
         T tween = pool.Rent();
         tween.Alive = true;
         tween.Runner = this;
-        running.Add(tween);
+        _running.Add(tween);
         return tween;
     }
 
@@ -54,10 +54,10 @@ public sealed class TweenRunner
     internal void Update(float dt)
     {
         if (!(dt >= 0f)) dt = 0f;
-        int count = running.Count;
+        int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
-            TweenCore tween = running[i];
+            TweenCore tween = _running[i];
             if (!tween.Alive || tween.Parent is not null || tween.Paused) continue;
             try
             {
@@ -121,10 +121,10 @@ public sealed class TweenRunner
         if (tween is SequenceCore sequence) sequence.KillChildren();
     }
 
-    /// <summary>Kills every running tween (without completing them).</summary>
+    /// <summary>Kills every _running tween (without completing them).</summary>
     public void KillAll()
     {
-        foreach (TweenCore t in running)
+        foreach (TweenCore t in _running)
             if (t.Parent is null) Kill(t, complete: false);
         Compact();
     }
@@ -134,17 +134,17 @@ public sealed class TweenRunner
     private void Compact()
     {
         int write = 0;
-        for (int read = 0; read < running.Count; read++)
+        for (int read = 0; read < _running.Count; read++)
         {
-            TweenCore t = running[read];
+            TweenCore t = _running[read];
             if (t.Parent is not null) continue;
-            if (t.Alive) running[write++] = t;
-            else recycleBuffer.Add(t);
+            if (t.Alive) _running[write++] = t;
+            else _recycleBuffer.Add(t);
         }
 
-        running.RemoveRange(write, running.Count - write);
-        foreach (TweenCore t in recycleBuffer) t.ReturnTo(this);
-        recycleBuffer.Clear();
+        _running.RemoveRange(write, _running.Count - write);
+        foreach (TweenCore t in _recycleBuffer) t.ReturnTo(this);
+        _recycleBuffer.Clear();
     }
 
     internal void ReportError(string message) => _engine.Log.Error(message);

@@ -21,7 +21,7 @@ public static class RectLayout
     /// <summary>Where the pivot sits in the parent's space (relative to the parent's pivot).</summary>
     public static Vector2 PivotInParent(Rect parentRect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition)
     {
-        Vector2 anchor = Vector2.Lerp(anchorMin, anchorMax, pivot);
+        var anchor = Vector2.Lerp(anchorMin, anchorMax, pivot);
         return parentRect.Min + parentRect.Size * anchor + anchoredPosition;
     }
 

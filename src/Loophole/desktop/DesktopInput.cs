@@ -9,9 +9,9 @@ namespace Loophole;
 /// <summary>Reads keyboard, mouse and gamepad from the window into the engine's input state.</summary>
 internal sealed class DesktopInput
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeys();
 
-    private static readonly (PadButton Button, RlPadButton Raylib)[] PadButtons =
+    private static readonly (PadButton Button, RlPadButton Raylib)[] s_padButtons =
     [
         (PadButton.South, RlPadButton.RightFaceDown),
         (PadButton.East, RlPadButton.RightFaceRight),
@@ -45,7 +45,7 @@ internal sealed class DesktopInput
                 input.SetKey(mapped, true);
             }
         }
-        foreach ((Key key, KeyboardKey rl) in Keys)
+        foreach ((Key key, KeyboardKey rl) in s_keys)
         {
             input.SetKey(key, Raylib.IsKeyDown(rl));
         }
@@ -79,7 +79,7 @@ internal sealed class DesktopInput
             var left = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             var right = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
             input.SetSticks(left, right);
-            foreach ((PadButton button, RlPadButton rl) in PadButtons)
+            foreach ((PadButton button, RlPadButton rl) in s_padButtons)
             {
                 input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, rl));
             }
@@ -128,7 +128,7 @@ internal sealed class DesktopInput
 
     private static Key Map(KeyboardKey k)
     {
-        foreach ((Key key, KeyboardKey rl) in Keys)
+        foreach ((Key key, KeyboardKey rl) in s_keys)
         {
             if (rl == k)
             {

@@ -4,11 +4,11 @@ using Loophole.Platform;
 using Raylib_cs;
 using Color = Loophole.Platform.Color;
 using Image = Raylib_cs.Image;
-using RlColor = Raylib_cs.Color;
 using Material = Loophole.Platform.Material;
 using Mesh = Loophole.Platform.Mesh;
 using PlatformShader = Loophole.Platform.Shader;
 using PlatformTexture = Loophole.Platform.Texture;
+using RlColor = Raylib_cs.Color;
 using RlShader = Raylib_cs.Shader;
 
 namespace Loophole;
@@ -107,7 +107,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(dummy);
         Rlgl.SetMatrixProjection(Perspective(view.FieldOfView, view.Aspect, view.NearClip, view.FarClip));
-        Matrix4x4 mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+        var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera * mirror));
         // Programs get this scene's lights when they first draw in it, not all of them up front.
         _sceneStamp++;

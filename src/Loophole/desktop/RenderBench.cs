@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Loophole.Content;
 using Loophole.Platform;
 using Raylib_cs;
 using Color = Loophole.Platform.Color;
@@ -33,16 +34,20 @@ internal static class RenderBench
         var emptyTimes = new double[Samples];
         long allocated = 0;
         int drawCalls;
+        double stepMs;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
         {
             var scenes = new SceneCatalogue().Add("Bench", BuildScene);
-            using var engine = new Engine(new EngineOptions { Scenes = scenes, EchoLog = false, ScreenWidth = DesktopWindow.Width, ScreenHeight = DesktopWindow.Height });
-            engine.Rendering.Backend = graphics;
-            engine.Scenes.Load("Bench");
+            using var host = new BenchHost(new EngineOptions { Scenes = scenes, EchoLog = false, ScreenWidth = DesktopWindow.Width, ScreenHeight = DesktopWindow.Height }, graphics)
+            {
+                FixedFrameTime = 1f / 60f,
+            };
+            Engine engine = host.Engine;
+            host.StartScene("Bench", out _);
             var bare = new BareLoop(graphics);
             for (int i = 0; i < Warmup; i++)
             {
-                EngineFrame(engine);
+                host.RunFrame();
                 bare.Frame();
                 EmptyFrame();
             }
@@ -52,7 +57,7 @@ internal static class RenderBench
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
-                EngineFrame(engine);
+                host.RunFrame();
                 sw.Stop();
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 engineTimes[i] = sw.Elapsed.TotalMilliseconds;
@@ -67,6 +72,7 @@ internal static class RenderBench
                 sw.Stop();
                 emptyTimes[i] = sw.Elapsed.TotalMilliseconds;
             }
+            stepMs = host.StepMs;
             drawCalls = engine.Rendering.DrawCalls;
             bare.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
@@ -83,7 +89,7 @@ internal static class RenderBench
         Report("render.ratio", engineMs / bareMs, "x");
         Report("render.floor_ratio", engineMs / emptyMs, "x");
         Report("render.draw_calls", drawCalls, "calls");
-        Report("render.engine.step_ms", StepMs / (Warmup + Samples), "ms");
+        Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
         Report("render.alloc_bytes", allocated / Samples, "bytes");
         return 0;
     }
@@ -91,18 +97,20 @@ internal static class RenderBench
     private static void Report(string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name} {value:0.####} {unit}"));
 
-    /// <summary>Time spent inside the engine's frame, summed over every measured and warm-up frame.</summary>
-    private static double StepMs;
-    private static readonly Stopwatch StepWatch = new();
-
-    private static void EngineFrame(Engine engine)
+    /// <summary>The desktop host with the time spent inside the engine's frame summed over every frame.</summary>
+    private sealed class BenchHost(EngineOptions options, RaylibGraphics graphics) : DesktopHost(options, graphics)
     {
-        Raylib.BeginDrawing();
-        StepWatch.Restart();
-        engine.Step(1f / 60f);
-        StepWatch.Stop();
-        StepMs += StepWatch.Elapsed.TotalMilliseconds;
-        Raylib.EndDrawing();
+        private readonly Stopwatch _watch = new();
+
+        public double StepMs { get; private set; }
+
+        protected override void StepEngine(float deltaTime)
+        {
+            _watch.Restart();
+            base.StepEngine(deltaTime);
+            _watch.Stop();
+            StepMs += _watch.Elapsed.TotalMilliseconds;
+        }
     }
 
     private static void EmptyFrame()
@@ -141,16 +149,16 @@ internal static class RenderBench
             };
             _lighting.DirectionalDirection[0] = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
             _lighting.DirectionalColor[0] = new Vector3(0.5f);
-            _lighting.LocalPosition[0] = CameraPosition;
-            _lighting.LocalDirection[0] = CameraForward;
+            _lighting.LocalPosition[0] = s_cameraPosition;
+            _lighting.LocalDirection[0] = s_cameraForward;
             _lighting.LocalColor[0] = new Vector3(2f);
             _lighting.LocalParams[0] = new Vector3(40f, 0.95f, 0.9f);
             _low = new RenderImage(480, LowHeight, 24, isScreen: false) { Filter = FilterMode.Point };
             graphics.CreateImage(_low);
             _screen = new RenderImage(DesktopWindow.Width, DesktopWindow.Height, 24, isScreen: true);
-            Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(CameraForward)) * Matrix4x4.CreateTranslation(CameraPosition);
+            Matrix4x4 cam = Matrix4x4.CreateFromQuaternion(MathEx.LookRotation(s_cameraForward)) * Matrix4x4.CreateTranslation(s_cameraPosition);
             Matrix4x4.Invert(cam, out Matrix4x4 view);
-            _view = new SceneView(view, CameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
+            _view = new SceneView(view, s_cameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
         }
 
         public void Frame()
@@ -175,8 +183,8 @@ internal static class RenderBench
         public void Dispose() => _graphics.DestroyImage(_low);
     }
 
-    private static readonly Vector3 CameraPosition = new(0f, 12f, -18f);
-    private static readonly Vector3 CameraForward = Vector3.Normalize(new Vector3(0f, -0.45f, 1f));
+    private static readonly Vector3 s_cameraPosition = new(0f, 12f, -18f);
+    private static readonly Vector3 s_cameraForward = Vector3.Normalize(new Vector3(0f, -0.45f, 1f));
 
     private static Material? s_boxMaterial;
 
@@ -194,10 +202,10 @@ internal static class RenderBench
             float h = 0.5f + (i * 7919 % 13) / 13f;
             models[i] = Matrix4x4.CreateScale(0.8f, h, 0.8f) * Matrix4x4.CreateTranslation(-20f + x, h * 0.5f, z * 1.2f);
         }
-        return (BoxMesh, s_boxMaterial, models);
+        return (s_boxMesh, s_boxMaterial, models);
     }
 
-    private static readonly Mesh BoxMesh = MeshBuilder.Box(1f, 1f, 1f);
+    private static readonly Mesh s_boxMesh = MeshBuilder.Box(1f, 1f, 1f);
 
     private static void BuildScene(Scene scene)
     {
@@ -220,8 +228,8 @@ internal static class RenderBench
         Engine.Current!.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
 
         var cam = new SceneObject("Camera");
-        cam.Transform.LocalPosition = CameraPosition;
-        cam.Transform.LocalRotation = MathEx.LookRotation(CameraForward);
+        cam.Transform.LocalPosition = s_cameraPosition;
+        cam.Transform.LocalRotation = MathEx.LookRotation(s_cameraForward);
         cam.Add(new Camera { renderHeight = LowHeight, farClipPlane = 100f, backgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) });
         cam.Add(new BenchUpscalePass());
         cam.Add(new Light { type = LightType.Spot, intensity = 2f, range = 40f, spotAngle = 50f, innerSpotAngle = 36f });
@@ -253,7 +261,7 @@ internal static class RenderBench
     /// <summary>The full-screen pass of the bench: the low image blown up with point sampling.</summary>
     private sealed class BenchUpscalePass : Component
     {
-        protected internal override void onPostProcess(RenderImage source, RenderImage destination)
+        protected override void onPostProcess(RenderImage source, RenderImage destination)
         {
             source.Filter = FilterMode.Point;
             Engine.Rendering.Blit(source, destination);

@@ -5,7 +5,7 @@ namespace Loophole.Game.Tests;
 
 public class LevelManagerTests
 {
-    private static readonly string[] Levels = ["L1", "L2", "L3"];
+    private static readonly string[] s_levels = ["L1", "L2", "L3"];
 
     private static HeadlessHarness Game(string start, int latency = 0)
     {
@@ -16,7 +16,7 @@ public class LevelManagerTests
         h.Engine.Scenes.Load(start);
         h.Add(new LevelManager
         {
-            Levels = Levels,
+            Levels = s_levels,
             mainMenuSceneName = "Menu",
             deathScreenSceneName = "Death",
             endScreenSceneName = "End",

@@ -7,7 +7,7 @@ namespace Loophole.Platform.Tests;
 internal sealed class Lamp : Component
 {
 #pragma warning disable CS0649 // written by animation curves
-    private float glow;
+    internal float glow;
 #pragma warning restore CS0649
     public float Glow => glow;
     public bool Lit { get; set; }

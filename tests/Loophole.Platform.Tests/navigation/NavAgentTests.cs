@@ -124,9 +124,9 @@ public class NavAgentTests
     public void The_surface_is_rebuilt_when_scenes_load_and_unload()
     {
         var scenes = new SceneCatalogue()
-            .Add("Ground", s => Floor(Harness!, 20))
-            .Add("Block", s => Box(Harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
-        using var h = Harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+            .Add("Ground", s => Floor(s_harness!, 20))
+            .Add("Block", s => Box(s_harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
+        using var h = s_harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         var nav = h.Engine.Navigation;
         h.Engine.Scenes.Load("Ground");
         h.Step();
@@ -142,10 +142,10 @@ public class NavAgentTests
         h.Engine.Scenes.Unload("Block");
         h.Step(2); // the unload finishes at the end of its frame; agents re-path on the next
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
-        Harness = null;
+        s_harness = null;
     }
 
-    private static HeadlessHarness? Harness;
+    private static HeadlessHarness? s_harness;
 
     [Fact]
     public void Agents_walking_and_searching_allocate_nothing()

@@ -4,7 +4,7 @@ namespace Loophole.Platform.Tests;
 
 public class NavGridTests
 {
-    private static readonly NavSettings Settings = new() { CellSize = 0.25f, AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.4f, MaxSlope = 45 };
+    private static readonly NavSettings s_settings = new() { CellSize = 0.25f, AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.4f, MaxSlope = 45 };
 
     internal static NavSource Box(float x, float y, float z, float sx, float sy, float sz) =>
         NavSource.Box(new Vector3(x, y, z), Quaternion.Identity, new Vector3(sx, sy, sz) * 0.5f);
@@ -12,7 +12,7 @@ public class NavGridTests
     /// <summary>A 20 x 20 floor, top at y = 0, centred on the origin.</summary>
     internal static NavSource Floor() => Box(0, -0.5f, 0, 20, 1, 20);
 
-    private static NavGrid Build(params NavSource[] sources) => NavGridBuilder.Build(sources, Settings);
+    private static NavGrid Build(params NavSource[] sources) => NavGridBuilder.Build(sources, s_settings);
 
     [Fact]
     public void A_floor_gives_cells_at_its_top_and_sampling_finds_them()
@@ -91,7 +91,7 @@ public class NavGridTests
         }
         sources.Add(Box(0, 0.75f, 5.7f, 3, 1.5f, 3)); // the landing at the top, 1.5 high
         sources.Add(Box(6, 0.3f, 0, 3, 0.6f, 3)); // a 0.6 block: too high to step onto
-        var grid = NavGridBuilder.Build(sources.ToArray(), Settings);
+        var grid = NavGridBuilder.Build(sources.ToArray(), s_settings);
 
         int floor = grid.CellAt(new Vector3(0, 0, -2), 0.5f);
         int stairTop = grid.CellAt(new Vector3(0, 1.5f, 5.7f), 0.3f);

@@ -5,11 +5,11 @@ namespace Loophole.Platform.Tests;
 
 public class NavPathFinderTests
 {
-    private static readonly NavSettings Settings = new();
+    private static readonly NavSettings s_settings = new();
 
     private static (NavGrid grid, NavPathFinder finder) Level(int budget, params NavSource[] sources)
     {
-        var grid = NavGridBuilder.Build(sources, Settings);
+        var grid = NavGridBuilder.Build(sources, s_settings);
         return (grid, new NavPathFinder(grid, budget));
     }
 

@@ -28,7 +28,7 @@ public class BillboardTests
         var batch = new BillboardBatch();
         Quaternion look = MathEx.Euler(20f, 70f, 0f);
         Vector3 right = Vector3.Transform(Vector3.UnitX, look), up = Vector3.Transform(Vector3.UnitY, look);
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, look);
+        var forward = Vector3.Transform(Vector3.UnitZ, look);
         batch.Begin(right, up);
         batch.Add(new Vector3(1, 2, 3), 2f, Color.Red);
         Assert.True(batch.End());

@@ -39,7 +39,7 @@ public class MeshBuilderTests
         {
             Vector3 a = m.Vertices[m.Indices[i]], b = m.Vertices[m.Indices[i + 1]], c = m.Vertices[m.Indices[i + 2]];
             // Clockwise seen from outside in a left-handed space: (b - a) x (c - a) points out.
-            Vector3 face = Vector3.Cross(b - a, c - a);
+            var face = Vector3.Cross(b - a, c - a);
             Vector3 centroid = (a + b + c) / 3f;
             Assert.True(Vector3.Dot(face, centroid - inside) > 0f, $"{kind} triangle {i / 3} faces inward");
             Assert.True(Vector3.Dot(face, m.Normals[m.Indices[i]]) > 0f, $"{kind} normal of triangle {i / 3} disagrees with its winding");

@@ -4,7 +4,7 @@ namespace Loophole.Platform.Tests;
 
 public class SceneDrawingTests
 {
-    private static readonly Mesh Cube = MeshBuilder.Box(1f, 1f, 1f);
+    private static readonly Mesh s_cube = MeshBuilder.Box(1f, 1f, 1f);
 
     private static HeadlessHarness Room(Action<Scene> build, out RecordingBackend backend)
     {
@@ -25,7 +25,7 @@ public class SceneDrawingTests
     {
         var o = new SceneObject(name);
         o.Transform.LocalPosition = at;
-        o.Add(new MeshFilter { mesh = Cube });
+        o.Add(new MeshFilter { mesh = s_cube });
         o.Add(new MeshRenderer { materials = [m], isStatic = isStatic });
         return o;
     }
@@ -49,7 +49,7 @@ public class SceneDrawingTests
 
         Assert.Equal(2, h.Engine.Rendering.DrawCalls);
         Assert.Equal(2, b.Meshes.Count);
-        Assert.All(b.Meshes, d => Assert.Equal(150 * Cube.VertexCount, d.Mesh.VertexCount));
+        Assert.All(b.Meshes, d => Assert.Equal(150 * s_cube.VertexCount, d.Mesh.VertexCount));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class SceneDrawingTests
             hidden = Box("hidden", wood, new Vector3(0, 3, 5));
         }, out var b);
         h.Step();
-        Assert.Equal(12 * Cube.VertexCount, b.Meshes[^1].Mesh.VertexCount);
+        Assert.Equal(12 * s_cube.VertexCount, b.Meshes[^1].Mesh.VertexCount);
 
         mover!.Transform.LocalPosition = new Vector3(1, 2, 5);
         hidden!.SetActive(false);
@@ -75,13 +75,13 @@ public class SceneDrawingTests
         h.Step();
         // The batch now holds the ten that stayed; the mover draws on its own where it went.
         Assert.Equal(2, b.Meshes.Count);
-        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * Cube.VertexCount);
-        Assert.Contains(b.Meshes, d => d.Mesh == Cube && d.Model.Translation == new Vector3(1, 2, 5));
+        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * s_cube.VertexCount);
+        Assert.Contains(b.Meshes, d => d.Mesh == s_cube && d.Model.Translation == new Vector3(1, 2, 5));
 
         hidden.SetActive(true);
         b.Reset();
         h.Step();
-        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 11 * Cube.VertexCount);
+        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 11 * s_cube.VertexCount);
         Assert.True(b.ReleasedMeshes >= 2, "rebuilt batches give their old meshes back");
 
         // Switched off and on again and again, it stops costing rebuilds and draws on its own.
@@ -94,8 +94,8 @@ public class SceneDrawingTests
         }
         b.Reset();
         h.Step();
-        Assert.Contains(b.Meshes, d => d.Mesh == Cube && d.Model.Translation == new Vector3(0, 3, 5));
-        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * Cube.VertexCount);
+        Assert.Contains(b.Meshes, d => d.Mesh == s_cube && d.Model.Translation == new Vector3(0, 3, 5));
+        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * s_cube.VertexCount);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class SceneDrawingTests
             }
         }, out var b);
         h.Step();
-        Assert.Equal([(Cube, paint, 20)], b.Instanced);
+        Assert.Equal([(s_cube, paint, 20)], b.Instanced);
         Assert.Equal(3, b.Meshes.Count(d => d.Material == rare));
         Assert.Equal(4, h.Engine.Rendering.DrawCalls);
     }

@@ -171,7 +171,7 @@ public class SequenceTests
     {
         using var f = new TweenFixture();
         float v = 0f;
-        Tween shared = Tween.To(() => v, x => v = x, 1f, 1f);
+        var shared = Tween.To(() => v, x => v = x, 1f, 1f);
         Sequence first = Tween.Sequence().Append(shared);
         Sequence second = Tween.Sequence().Append(shared); // already in the first
         f.Frames(1);

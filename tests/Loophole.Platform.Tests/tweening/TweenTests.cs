@@ -224,7 +224,7 @@ public class TweenTests
         using var f = new TweenFixture();
         float a = 0f, b = 0f;
         Tween bad = Tween.To(() => a, v => a = v, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
-        Tween good = Tween.To(() => b, v => b = v, 1f, 1f);
+        var good = Tween.To(() => b, v => b = v, 1f, 1f);
         f.Frames(60);
         Assert.False(bad.IsActive());
         Assert.Equal(1f, b);
@@ -238,9 +238,9 @@ public class TweenTests
     {
         using var f = new TweenFixture();
         float a = 0f, b = 0f;
-        Tween old = Tween.To(() => a, v => a = v, 1f, 0.1f);
+        var old = Tween.To(() => a, v => a = v, 1f, 0.1f);
         f.Frames(10); // old ends; its object goes back to the pool
-        Tween fresh = Tween.To(() => b, v => b = v, 1f, 1f);
+        var fresh = Tween.To(() => b, v => b = v, 1f, 1f);
         old.Kill();
         old.Complete();
         Assert.False(old.IsActive());
@@ -287,9 +287,9 @@ public class TweenTests
     {
         using var f = new TweenFixture();
         float value = 0f;
-        Tween none = Tween.To(null!, v => value = v, 1f, 1f);
+        var none = Tween.To(null!, v => value = v, 1f, 1f);
         Assert.False(none.IsActive());
-        Tween nan = Tween.To(() => value, v => value = v, 1f, float.NaN);
+        var nan = Tween.To(() => value, v => value = v, 1f, float.NaN);
         f.Frames(1);
         Assert.Equal(1f, value);
         Assert.False(nan.IsActive());
