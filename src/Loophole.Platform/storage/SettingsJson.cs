@@ -13,7 +13,7 @@ namespace Loophole.Platform;
 internal static class SettingsJson
 {
     private const int NamedSkipsPerFile = 10;
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions s_writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>
     /// Reads the file's values into the three maps. Returns false (and the reason) when the file is
@@ -132,7 +132,7 @@ internal static class SettingsJson
         Dictionary<string, string> strings)
     {
         output.ResetWrittenCount();
-        using var writer = new Utf8JsonWriter(output, WriterOptions);
+        using var writer = new Utf8JsonWriter(output, s_writerOptions);
         writer.WriteStartObject();
         writer.WriteStartObject("ints");
         foreach (var kv in ints) writer.WriteNumber(kv.Key, kv.Value);
