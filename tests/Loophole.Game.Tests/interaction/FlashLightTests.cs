@@ -85,6 +85,17 @@ public class FlashLightTests
     }
 
     [Fact]
+    public void The_light_buttons_action_reaches_the_flashlight_below_the_main_camera()
+    {
+        using var rig = new FlashLightRig();
+        var dispatcher = rig.H.Add(new TouchEvent());
+        rig.H.Step();
+        dispatcher.Light();
+        rig.H.Step();
+        Assert.True(rig.Flash.IsToggledOn);
+    }
+
+    [Fact]
     public void The_F_key_switches_an_available_flashlight()
     {
         using var rig = new FlashLightRig();
