@@ -17,8 +17,11 @@ namespace Loophole;
 /// Commands: hold KEY, release KEY, tap KEY, look DX DY (mouse movement in pixels), finger ID X Y,
 /// move ID X Y, lift ID, lock, unlock. Keys use the engine's names (W, Space, Escape, ...).
 /// </summary>
-internal sealed class InputScript
+internal sealed class InputScript : IInputSource
 {
+    /// <summary>The frame the next <see cref="FeedInput"/> plays, counted from 0.</summary>
+    private int _frame;
+
     private readonly List<Step> _steps = [];
     /// <summary>Keys the script holds; pressed again every frame so a host's own key reading cannot drop them.</summary>
     private readonly HashSet<Key> _held = [];
@@ -111,6 +114,9 @@ internal sealed class InputScript
         v = new Vector2(fx, fy);
         return ok && float.IsFinite(fx) && float.IsFinite(fy);
     }
+
+    /// <summary>As an input source (registered before the first frame): plays one frame per frame.</summary>
+    public void FeedInput(InputState input) => Apply(_frame++, input);
 
     /// <summary>Feeds the commands due at this frame (counted from 0) into the input.</summary>
     public void Apply(int frame, InputState input)

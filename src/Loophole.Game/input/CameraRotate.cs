@@ -51,9 +51,11 @@ public sealed class CameraRotate : TouchItem
         get
         {
             var area = Area;
+            float right = area.position.X;
+            RefreshScale();
             var r = area.rect;
             float width = r.Width * scale, height = r.Height * scale;
-            return new Rect(area.position.X - width, 100f * scale, width, height);
+            return new Rect(right - width, 100f * scale, width, height);
         }
     }
 }

@@ -10,10 +10,13 @@ public sealed class Crawl : TouchItem
     protected override IEnumerator? onBegin()
     {
         base.onBegin();
-        scale = LocalXScaleAbove(levels: 3);
+        scale = LocalXScaleAbove(ScaleLevels);
         SceneObject.SetActive(false);
         return null;
     }
+
+    /// <summary>The button sits one level deeper than the other controls.</summary>
+    protected override int ScaleLevels => 3;
 
     public override void ReadTouch(Touch touch) => base.ReadTouch(touch);
 
@@ -29,8 +32,10 @@ public sealed class Crawl : TouchItem
             var area = Area;
             var parent = Transform.Parent?.SceneObject.GetComponent<RectTransform>()
                 ?? throw new InvalidOperationException($"{Name} needs a parent rectangle.");
+            float pivotX = parent.position.X;
+            RefreshScale();
             var r = area.rect;
-            float left = parent.position.X - parent.rect.Width * scale;
+            float left = pivotX - parent.rect.Width * scale;
             return new Rect(left, r.Y, r.Width * scale, r.Height * scale);
         }
     }

@@ -8,9 +8,11 @@ namespace Loophole.Game;
 /// ring, mouse motion (while the pointer is locked) and the right stick move a finger across the
 /// look area, Space or the pad's south button hold the crawl button. The game only ever sees the
 /// fingers. Clicking into the game locks the pointer; Escape or an interface screen frees it.
-/// It lives on the touch layer, so its fingers end when the layer is switched off.
+/// It lives on the touch layer, so its fingers end when the layer is switched off. It feeds the
+/// fingers as an input source, inside the frame's input step, so the controls and whatever reads
+/// them see a key, a stick or a mouse movement in the frame it arrives.
 /// </summary>
-public sealed class DesktopControls : Component
+public sealed class DesktopControls : Component, IInputSource
 {
     internal const int JoyFinger = 1001;
     internal const int LookFinger = 1002;
@@ -30,9 +32,10 @@ public sealed class DesktopControls : Component
     /// <summary>Look movement that fell into a frame where the finger was being put back; paid out next.</summary>
     private Vector2 _lookOwed;
 
-    protected override void onTick()
+    protected override void onActivated() => Engine.Input.AddSource(this, InputSourceOrder.Controls);
+
+    public void FeedInput(InputState input)
     {
-        var input = Engine.Input;
         var dispatcher = TouchEvent.Instance;
         if (dispatcher == null) return;
 
@@ -55,6 +58,7 @@ public sealed class DesktopControls : Component
     protected override void onDeactivated()
     {
         var input = Engine.Input;
+        input.RemoveSource(this);
         Lift(input, JoyFinger, ref _joyDown);
         Lift(input, LookFinger, ref _lookDown);
         Lift(input, CrawlFinger, ref _crawlDown);

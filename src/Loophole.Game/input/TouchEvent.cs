@@ -7,7 +7,10 @@ namespace Loophole.Game;
 /// new finger to the first free, active control whose hit test takes it, keeps that assignment
 /// for the life of the touch, feeds the control the touch and ends it when the touch is over.
 /// Its actions (crawl press and release, interact, light) are what the controls' events call.
+/// It ticks before ordinary components, so whatever reads the controls (the locomotion, the
+/// camera) sees this frame's touches.
 /// </summary>
+[TickOrder(-100)]
 public sealed partial class TouchEvent : Component
 {
     public static TouchEvent? Instance { get; private set; }

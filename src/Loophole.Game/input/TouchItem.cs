@@ -22,9 +22,15 @@ public class TouchItem : Component
     {
         touchArea = SceneObject.GetComponent<RectTransform>();
         (touchEvent ?? throw new InvalidOperationException("touchEvent is not set.")).AddJoy(this);
-        scale = LocalXScaleAbove(levels: 2);
+        scale = LocalXScaleAbove(ScaleLevels);
         return null;
     }
+
+    /// <summary>How many levels above the control the canvas root sits, whose local x scale is the canvas scale.</summary>
+    protected virtual int ScaleLevels => 2;
+
+    /// <summary>Takes the canvas scale again: the screen may have changed size since the last hit test.</summary>
+    protected void RefreshScale() => scale = LocalXScaleAbove(ScaleLevels);
 
     /// <summary>The local x scale of the ancestor that many levels up (the canvas root), or 1.</summary>
     protected float LocalXScaleAbove(int levels)
@@ -33,7 +39,6 @@ public class TouchItem : Component
         for (int i = 0; i < levels && t != null; i++) t = t.Parent;
         return t?.LocalScale.X ?? 1f;
     }
-
 
 
     public virtual void ReadTouch(Touch touch)
@@ -56,15 +61,17 @@ public class TouchItem : Component
 
     /// <summary>
     /// The screen rectangle the hit test uses: the local rectangle moved to the world position
-    /// of its pivot, with the size (not the corner) scaled to screen pixels.
+    /// of its pivot, with the size (not the corner) scaled to screen pixels. It follows the
+    /// canvas as it is now: the layout and the scale are brought up to date first.
     /// </summary>
     public virtual Rect TouchZone
     {
         get
         {
             var area = Area;
-            var r = area.rect;
             var world = area.position;
+            RefreshScale();
+            var r = area.rect;
             return new Rect(r.X + world.X, r.Y + world.Y, r.Width * scale, r.Height * scale);
         }
     }

@@ -23,8 +23,14 @@ public abstract class Component
     internal bool Running;
     internal bool Removed;
     internal HookMask Mask { get; }
+    /// <summary>The type's declared place within a phase (<see cref="TickOrderAttribute"/>); creation order breaks ties.</summary>
+    internal int TickOrder { get; }
 
-    protected Component() => Mask = HookTable.For(GetType());
+    protected Component()
+    {
+        Mask = HookTable.For(GetType());
+        TickOrder = HookTable.TickOrderOf(GetType());
+    }
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;

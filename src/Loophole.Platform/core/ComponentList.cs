@@ -1,7 +1,7 @@
 namespace Loophole.Platform;
 
 /// <summary>
-/// Components kept in creation order, safe to change while it is being walked: additions during
+/// Components kept in run order (declared tick order, then creation order), safe to change while it is being walked: additions during
 /// a walk wait until it ends, removals leave a hole that is closed afterwards.
 /// </summary>
 internal sealed class ComponentList
@@ -38,7 +38,7 @@ internal sealed class ComponentList
     {
         int pending = _pendingAdds.IndexOf(c);
         if (pending >= 0) { _pendingAdds.RemoveAt(pending); return; }
-        int i = Find(c.Id);
+        int i = Find(c);
         if (i < 0) return;
         if (_walking > 0) { _items[i] = null; _holes++; }
         else
@@ -47,19 +47,23 @@ internal sealed class ComponentList
         }
     }
 
+    /// <summary>Whether a runs before b: the lower declared order, then the one created first.</summary>
+    private static bool Before(Component a, Component b) =>
+        a.TickOrder < b.TickOrder || (a.TickOrder == b.TickOrder && a.Id < b.Id);
+
     private void Insert(Component c)
     {
-        if (_items.Count == 0 || _items[^1]!.Id < c.Id) { _items.Add(c); return; }
+        if (_items.Count == 0 || Before(_items[^1]!, c)) { _items.Add(c); return; }
         int lo = 0, hi = _items.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (_items[mid]!.Id < c.Id) lo = mid + 1; else hi = mid;
+            if (Before(_items[mid]!, c)) lo = mid + 1; else hi = mid;
         }
         _items.Insert(lo, c);
     }
 
-    private int Find(int id)
+    private int Find(Component c)
     {
         // Holes only exist during a walk; skip over them while searching.
         int lo = 0, hi = _items.Count - 1;
@@ -69,11 +73,11 @@ internal sealed class ComponentList
             var probe = _items[mid];
             if (probe == null)
             {
-                for (int i = lo; i <= hi; i++) if (_items[i]?.Id == id) return i;
+                for (int i = lo; i <= hi; i++) if (ReferenceEquals(_items[i], c)) return i;
                 return -1;
             }
-            if (probe.Id == id) return mid;
-            if (probe.Id < id) lo = mid + 1; else hi = mid - 1;
+            if (ReferenceEquals(probe, c)) return mid;
+            if (Before(probe, c)) lo = mid + 1; else hi = mid - 1;
         }
         return -1;
     }

@@ -22,7 +22,7 @@ public sealed class Engine : IDisposable
         Objects = new ObjectRegistry(this);
         Templates = options.Templates;
         Settings = new SettingsStore(options.SettingsPath, Log);
-        Input = new InputState(Screen);
+        Input = new InputState(Screen, Log);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Animation = new AnimationSystem(this);
@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(this);
         Debug = new DebugShapes();
+        Host = new HostBridge(this);
     }
 
     /// <summary>The running engine. One engine runs at a time (tests run one after another).</summary>
@@ -54,6 +55,8 @@ public sealed class Engine : IDisposable
     public UiSystem Ui { get; }
     public TweenRunner Tweens { get; }
     public DebugShapes Debug { get; }
+    /// <summary>Calls to and messages from the application the game runs inside.</summary>
+    public HostBridge Host { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
@@ -63,17 +66,37 @@ public sealed class Engine : IDisposable
     public int ObjectCount => Objects.Count;
     public int RoutineCount => Routines.Count;
 
-    /// <summary>Makes this engine the one the static shortcuts (Time, Log, ...) reach.</summary>
+    /// <summary>Makes this engine the one the static shortcuts (Log, Rng, DebugDraw, ...) reach.</summary>
     public void MakeCurrent() => Current = this;
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> unscaled seconds, always in this order:
+    /// <list type="number">
+    /// <item>input: the devices' state as the host fed it; then the registered input sources
+    /// (<see cref="InputState.AddSource"/>: desktop controls, scripted input, a self-playing
+    /// player), whose keys, sticks, mouse movement and fingers count in this same frame; then the
+    /// touch snapshot; then presses reach the interface widgets;</item>
+    /// <item>fixed physics steps, each running every onPhysicsTick, the world, then trigger and contact hooks;</item>
+    /// <item>pending onBegin calls;</item>
+    /// <item>every onTick;</item>
+    /// <item>timed routines and delayed calls;</item>
+    /// <item>tweens;</item>
+    /// <item>navigation agents, then animators with every onIkPass, then particles;</item>
+    /// <item>every onLateTick;</item>
+    /// <item>audio, debug drawing, then rendering (cameras, onPostProcess, the interface on top);</item>
+    /// <item>end-of-frame waits, scene loads that finished, then removal of destroyed objects.</item>
+    /// </list>
+    /// Within a phase, components run by their type's declared <see cref="TickOrderAttribute"/>
+    /// (lower first; the touch dispatcher runs before what reads its controls), then in creation
+    /// order. Input sources run by their order, then in registration order. See Frame.md.
+    /// </summary>
     public void Step(float deltaTime)
     {
         Current = this;
         Scenes.ProcessPending();
         Debug.Clear();
         Time.Advance(deltaTime);
-        Input.BeginFrame();                          // 1. input snapshot
+        Input.BeginFrame();                          // 1. devices, input sources, touch snapshot
         Ui.ProcessInput();                           //    presses reach the interface widgets
         StepPhysics();                               // 2. fixed physics steps
         Lifecycle.RunPendingBegins();                // 3. pending onBegin

@@ -25,7 +25,22 @@ internal static class HookTable
         "onVolumeExited", "onContact", "onDeactivated", "onRemoved", "onIkPass", "onPostProcess", "onDebugDraw",
     ];
 
+    private static readonly Dictionary<Type, int> s_orders = [];
+
     public static string NameOf(HookKind kind) => s_names[(int)kind];
+
+    /// <summary>The declared tick order of a component type (0 when it declares none).</summary>
+    public static int TickOrderOf(Type type)
+    {
+        lock (s_orders)
+        {
+            if (s_orders.TryGetValue(type, out int order)) return order;
+            var attribute = (TickOrderAttribute?)Attribute.GetCustomAttribute(type, typeof(TickOrderAttribute), inherit: true);
+            order = attribute?.Order ?? 0;
+            s_orders[type] = order;
+            return order;
+        }
+    }
 
     public static HookMask For(Type type)
     {

@@ -4,8 +4,10 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// This frame's input: touches, keys, the raw axes "Horizontal" and "Vertical", pointer and
-/// gamepad. Hosts and tests write into the feed side (Set*, finger calls) at any time; the frame
-/// takes a snapshot at its start, so everything in one frame sees the same input.
+/// gamepad. Hosts and tests write into the feed side (Set*, finger calls) at any time. The
+/// frame's input step takes the devices' state first, then runs the registered input sources
+/// (what they feed counts in this frame), then takes the touch snapshot; everything after it in
+/// the frame sees the same input.
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +27,11 @@ public sealed class InputState
     private readonly bool[] _padNow = new bool[PadButtonCount];
     private readonly bool[] _padBefore = new bool[PadButtonCount];
     private readonly List<Finger> _fingers = [];
+    /// <summary>Finger records for reuse: synthetic fingers come and go all the time.</summary>
+    private readonly Stack<Finger> _spareFingers = new();
+    private readonly InputSourceList _sources;
+    /// <summary>True while the sources run: what they feed goes straight into this frame's state.</summary>
+    private bool _live;
     private Touch[] _touches = new Touch[10];
     private int _touchCount;
     private float? _horizontalOverride, _verticalOverride;
@@ -43,7 +50,15 @@ public sealed class InputState
         public bool Done;
     }
 
-    internal InputState(ScreenInfo screen) => _screen = screen;
+    internal InputState(ScreenInfo screen, DebugLog log)
+    {
+        _screen = screen;
+        _sources = new InputSourceList(log);
+        for (int i = 0; i < 16; i++)
+        {
+            _spareFingers.Push(new Finger());
+        }
+    }
 
     // ---- reading (the game) ---------------------------------------------------------------
 
@@ -100,32 +115,79 @@ public sealed class InputState
 
     public ScreenInfo Screen => _screen;
 
-    // ---- feeding (hosts and tests) --------------------------------------------------------
+    // ---- input sources ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Registers a source that feeds input inside every frame's input step, between the devices'
+    /// state and the touch snapshot. Lower orders run first (see <see cref="InputSourceOrder"/>),
+    /// equal orders in registration order. Registering twice changes nothing.
+    /// </summary>
+    public void AddSource(IInputSource source, int order = InputSourceOrder.Controls)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _sources.Add(source, order);
+    }
+
+    public void RemoveSource(IInputSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _sources.Remove(source);
+    }
+
+    public bool HasSource(IInputSource source) => _sources.Contains(source);
+
+    public int SourceCount => _sources.Count;
+
+    // ---- feeding (hosts, tests and input sources) -------------------------------------------
 
     public void SetKey(Key key, bool down)
     {
         _keysFed[(int)key] = down;
         // A tap shorter than a frame still counts as pressed for that frame.
         if (down) _keysPressedSinceFrame[(int)key] = true;
+        if (_live) _keysNow[(int)key] = KeyNow((int)key);
     }
 
     public void SetMouseButton(int button, bool down)
     {
-        if ((uint)button < ButtonCount) _buttonsFed[button] = down;
+        if ((uint)button >= ButtonCount) return;
+        _buttonsFed[button] = down;
+        if (_live) _buttonsNow[button] = down;
     }
 
-    public void SetMousePosition(Vector2 position) => _mouseFed = position;
+    public void SetMousePosition(Vector2 position)
+    {
+        _mouseFed = position;
+        if (_live) MousePosition = position;
+    }
 
-    public void AddMouseDelta(Vector2 delta) => _mouseDeltaFed += delta;
+    public void AddMouseDelta(Vector2 delta)
+    {
+        if (_live) MouseDelta += delta;
+        else _mouseDeltaFed += delta;
+    }
 
-    public void AddMouseWheel(float amount) => _wheelFed += amount;
+    public void AddMouseWheel(float amount)
+    {
+        if (_live) MouseWheel += amount;
+        else _wheelFed += amount;
+    }
 
-    public void SetGamepadButton(GamepadButton b, bool down) => _padFed[(int)b] = down;
+    public void SetGamepadButton(GamepadButton b, bool down)
+    {
+        _padFed[(int)b] = down;
+        if (_live) _padNow[(int)b] = down;
+    }
 
     public void SetSticks(Vector2 left, Vector2 right)
     {
         _leftStickFed = left;
         _rightStickFed = right;
+        if (_live)
+        {
+            LeftStick = left;
+            RightStick = right;
+        }
     }
 
     /// <summary>Overrides an axis (tests, scripts); null goes back to the keys.</summary>
@@ -140,8 +202,19 @@ public sealed class InputState
         var f = FindFinger(id);
         if (f != null && !f.Lifted && !f.Canceled) { f.Position = position; return; }
         // A finger id reused before its end was reported: the new touch replaces the old one.
-        if (f != null) _fingers.Remove(f);
-        _fingers.Add(new Finger { Id = id, Position = position, Previous = position });
+        if (f != null) Release(f);
+        var n = _spareFingers.Count > 0 ? _spareFingers.Pop() : new Finger();
+        n.Id = id;
+        n.Position = position;
+        n.Previous = position;
+        n.Reported = n.Lifted = n.Canceled = n.Done = false;
+        _fingers.Add(n);
+    }
+
+    private void Release(Finger f)
+    {
+        _fingers.Remove(f);
+        _spareFingers.Push(f);
     }
 
     public void FingerMove(int id, Vector2 position)
@@ -176,12 +249,30 @@ public sealed class InputState
 
     // ---- the frame ----------------------------------------------------------------------------
 
+    /// <summary>The frame's input step: the devices' state, then the sources, then the touches.</summary>
     internal void BeginFrame()
+    {
+        SnapshotDevices();
+        _live = true;
+        try
+        {
+            _sources.Run(this);
+        }
+        finally
+        {
+            _live = false;
+        }
+        SnapshotTouches();
+    }
+
+    private bool KeyNow(int i) => _keysFed[i] || (_keysPressedSinceFrame[i] && !_keysBefore[i]);
+
+    private void SnapshotDevices()
     {
         Array.Copy(_keysNow, _keysBefore, KeyCount);
         for (int i = 0; i < KeyCount; i++)
         {
-            _keysNow[i] = _keysFed[i] || (_keysPressedSinceFrame[i] && !_keysBefore[i]);
+            _keysNow[i] = KeyNow(i);
         }
         Array.Copy(_buttonsNow, _buttonsBefore, ButtonCount);
         Array.Copy(_buttonsFed, _buttonsNow, ButtonCount);
@@ -194,7 +285,10 @@ public sealed class InputState
         _wheelFed = 0;
         LeftStick = _leftStickFed;
         RightStick = _rightStickFed;
+    }
 
+    private void SnapshotTouches()
+    {
         _touchCount = 0;
         if (_touches.Length < _fingers.Count) _touches = new Touch[_fingers.Count * 2];
         foreach (var f in _fingers)
@@ -226,7 +320,11 @@ public sealed class InputState
         for (int i = _fingers.Count - 1; i >= 0; i--)
         {
             var f = _fingers[i];
-            if (f.Done) _fingers.RemoveAt(i);
+            if (f.Done)
+            {
+                _fingers.RemoveAt(i);
+                _spareFingers.Push(f);
+            }
         }
     }
 }

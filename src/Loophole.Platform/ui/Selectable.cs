@@ -23,6 +23,13 @@ public abstract class Selectable : Component
     public bool IsPressed => Pressed;
     public bool IsHovered => Hovered;
 
+    private bool _highlighted;
+
+    /// <summary>Shown as hovered without a pointer over it: a keyboard or gamepad has it selected.</summary>
+    public bool IsHighlighted => _highlighted;
+
+    public void SetHighlighted(bool highlighted) => _highlighted = highlighted;
+
     internal bool CanInteract => interactable && IsActiveAndEnabled;
 
     internal void UpdateTint()
@@ -32,7 +39,7 @@ public abstract class Selectable : Component
         {
             return;
         }
-        g.StateTint = !interactable ? disabledColor : Pressed ? pressedColor : Hovered ? highlightedColor : normalColor;
+        g.StateTint = !interactable ? disabledColor : Pressed ? pressedColor : Hovered || _highlighted ? highlightedColor : normalColor;
     }
 
     internal virtual void PointerDown(Vector2 position) { }

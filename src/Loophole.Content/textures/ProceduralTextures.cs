@@ -1,6 +1,7 @@
 using System.Numerics;
+using Loophole.Platform;
 
-namespace Loophole.Platform;
+namespace Loophole.Content;
 
 /// <summary>The game's textures, generated at start from a seed so they look the same every run.</summary>
 public static class ProceduralTextures
