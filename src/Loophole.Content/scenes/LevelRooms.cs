@@ -33,7 +33,7 @@ public static class LevelRooms
     /// <summary>The middle of the middle level's deadly alcove.</summary>
     public static Vector3 KillZone => new(8.3f, 1f, RoomZ(1) + 16f);
 
-    private static readonly Color[] Tints =
+    private static readonly Color[] s_tints =
     [
         new(1f, 0.78f, 0.55f),
         new(0.6f, 0.75f, 1f),
@@ -160,7 +160,7 @@ public static class LevelRooms
 
     private static void Lights(int index, float z0)
     {
-        var tint = Tints[index];
+        var tint = s_tints[index];
         ContentKit.Light("Start Light", new Vector3(0f, 2.6f, z0 - 4f), LightType.Point, tint, 0.9f, 7f);
         for (int i = 0; i < 3; i++)
         {

@@ -12,7 +12,7 @@ internal static class MenuKit
     public static readonly Color ButtonHighlight = new(1.6f, 1.5f, 1.3f);
     public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.94f);
 
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 s_middle = new(0.5f, 0.5f);
 
     /// <summary>A screen-space canvas root named <paramref name="name"/>.</summary>
     public static SceneObject Canvas(string name, int sortingOrder = 0)
@@ -25,11 +25,11 @@ internal static class MenuKit
 
     /// <summary>An object stretched over its whole parent.</summary>
     public static SceneObject Fill(string name, Transform parent) =>
-        ContentKit.Widget(name, parent, Vector2.Zero, Vector2.One, Middle, Vector2.Zero, Vector2.Zero);
+        ContentKit.Widget(name, parent, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero);
 
     /// <summary>A rectangle centred on the parent's middle, moved by <paramref name="offset"/>.</summary>
     public static SceneObject Box(string name, Transform parent, Vector2 offset, Vector2 size) =>
-        ContentKit.Widget(name, parent, Middle, Middle, Middle, offset, size);
+        ContentKit.Widget(name, parent, s_middle, s_middle, s_middle, offset, size);
 
     public static Image Panel(string name, Transform parent, Vector2 offset, Vector2 size, Color? color = null) =>
         Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace });
@@ -58,9 +58,9 @@ internal static class MenuKit
         Label("Label", row.Transform, new Vector2(-330, 0), new Vector2(420, 80), text, 34, alignment: TextAnchor.MiddleLeft);
         var track = Box("Track", row.Transform, new Vector2(230, 0), new Vector2(620, 34));
         var trackFace = track.Add(new Image { color = new Color(0.16f, 0.14f, 0.14f, 1f) });
-        var fill = ContentKit.Widget("Fill", track.Transform, Vector2.Zero, Vector2.One, Middle, Vector2.Zero, Vector2.Zero)
+        var fill = ContentKit.Widget("Fill", track.Transform, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero)
             .Add(new Image { color = new Color(0.55f, 0.3f, 0.22f, 1f), raycastTarget = false });
-        var handle = ContentKit.Widget("Handle", track.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Middle, Vector2.Zero, new Vector2(26, 60));
+        var handle = ContentKit.Widget("Handle", track.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), s_middle, Vector2.Zero, new Vector2(26, 60));
         handle.Add(new Image { color = Ink, raycastTarget = false });
         return track.Add(new Slider
         {
