@@ -25,6 +25,7 @@ public sealed class CameraQuad : Component
     private float _prevDist;
     private readonly Vector3[] _corners = new Vector3[4];
 
+    [RunTimeState]
     public bool Draw
     {
         get => _draw;

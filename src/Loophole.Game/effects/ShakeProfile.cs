@@ -6,8 +6,12 @@ namespace Loophole.Game;
 public sealed partial class ObjectShake
 {
     /// <summary>How a shake moves: mean and spread of the offset and of the jolt rate, its length and axes.</summary>
-    public sealed class ShakeProfile
+    public struct ShakeProfile
     {
+        public ShakeProfile()
+        {
+        }
+
         /// <summary>Mean offset per axis, 0 to 1 units.</summary>
         public float avgMagnitude = 0.05f;
         public float magnitudeRange = 0.02f;
@@ -21,16 +25,16 @@ public sealed partial class ObjectShake
         public Vector3 shakeAxis = Vector3.One;
 
         /// <summary>A random offset around the mean, with a random sign.</summary>
-        public float GetMagnitude()
+        public readonly float GetMagnitude()
         {
             float m = Rng.Range(avgMagnitude - magnitudeRange / 2f, avgMagnitude + magnitudeRange / 2f);
             return Rng.Range(0f, 1f) > 0.5f ? -m : m;
         }
 
-        public float GetFrequency() => Rng.Range(avgFrequency - frequencyRange / 2f, avgFrequency + frequencyRange / 2f);
+        public readonly float GetFrequency() => Rng.Range(avgFrequency - frequencyRange / 2f, avgFrequency + frequencyRange / 2f);
 
         /// <summary>Three independent draws, x then y then z, scaled per axis.</summary>
-        public Vector3 GetPosition()
+        public readonly Vector3 GetPosition()
         {
             float x = GetMagnitude() * shakeAxis.X;
             float y = GetMagnitude() * shakeAxis.Y;

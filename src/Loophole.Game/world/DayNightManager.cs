@@ -37,6 +37,7 @@ public sealed class DayNightManager : Component
     private Camera? _cam;
 
     /// <summary>The suns' intensity; writing it sets every sun that still exists.</summary>
+    [RunTimeState]
     public float lightIntensity
     {
         get => _lightIntensity;

@@ -23,7 +23,7 @@ public sealed partial class ObjectIterations : Component
     {
         if (allIterations.Count == 0) return;
         var first = allIterations[0];
-        if (first?.iteration == null)
+        if (first.iteration == null)
         {
             Engine.Log.Error($"ObjectIterations on '{Name}': its first profile has no Iteration.");
             return;
