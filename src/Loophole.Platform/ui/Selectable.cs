@@ -17,8 +17,8 @@ public abstract class Selectable : Component
     /// <summary>The graphic the tint applies to; the image on the same object when not set.</summary>
     public Graphic? targetGraphic;
 
-    internal bool Hovered;
-    internal bool Pressed;
+    [RunTimeState] internal bool Hovered;
+    [RunTimeState] internal bool Pressed;
 
     public bool IsPressed => Pressed;
     public bool IsHovered => Hovered;
