@@ -13,13 +13,14 @@ public sealed class CoreSuite : IBenchSuite
         Ticks(output);
         Routines(output);
         Tweens(output);
+        CopyBench.Run(output);
         CoreExtras.Run(output);
     }
 
     private sealed class Spinner : Component
     {
         public float Angle;
-        protected internal override void onTick() => Angle += 90f * Time.DeltaTime;
+        protected internal override void onTick() => Angle += 90f * Engine.Time.DeltaTime;
     }
 
     private static void Ticks(BenchOutput output)
