@@ -7,7 +7,13 @@ public static class GameSounds
 {
     public const int FootstepVariants = SoundLibrary.FootstepVariants;
 
+    private static readonly int s_firstStep = SoundLibrary.IndexOf(SoundLibrary.StepName(Surface.Wood, 0));
+    private static readonly int s_firstDrip = SoundLibrary.IndexOf("drip_0");
+    private static readonly int s_firstType = SoundLibrary.IndexOf("type_0");
+
     private static SoundLibrary Library => SoundLibrary.Shared;
+
+    private static int Wrap(int variant, int count) => ((variant % count) + count) % count;
 
     /// <summary>Makes every clip now, on several cores, so no scene waits for one later.</summary>
     public static void Warm() => Library.BuildAll();
@@ -17,8 +23,8 @@ public static class GameSounds
 
     public static AudioClip Footstep(Surface surface, int variant)
     {
-        int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
-        return Library.Get(SoundLibrary.StepName(surface, v));
+        // The library lists the steps surface by surface, variant by variant.
+        return Library.Get(s_firstStep + (int)surface * FootstepVariants + Wrap(variant, FootstepVariants));
     }
 
     /// <summary>Every variant of the steps on one surface (a fresh array each call).</summary>
@@ -50,7 +56,7 @@ public static class GameSounds
     public static AudioClip DoorCreak => Library.Get("door_creak");
     public static AudioClip Stab => Library.Get("stab");
     public static AudioClip BodyDrop => Library.Get("body_drop");
-    public static AudioClip Drip(int variant) => Library.Get($"drip_{((variant % SoundLibrary.DripVariants) + SoundLibrary.DripVariants) % SoundLibrary.DripVariants}");
+    public static AudioClip Drip(int variant) => Library.Get(s_firstDrip + Wrap(variant, SoundLibrary.DripVariants));
 
     /// <summary>A long, rising howl.</summary>
     public static AudioClip Scream => Library.Get("scream");
@@ -59,7 +65,7 @@ public static class GameSounds
     public static AudioClip Shriek => Library.Get("shriek");
 
     /// <summary>A typewriter key, for typed text.</summary>
-    public static AudioClip TypeClick(int variant) => Library.Get($"type_{((variant % SoundLibrary.TypeVariants) + SoundLibrary.TypeVariants) % SoundLibrary.TypeVariants}");
+    public static AudioClip TypeClick(int variant) => Library.Get(s_firstType + Wrap(variant, SoundLibrary.TypeVariants));
 
     public static AudioClip UiClick => Library.Get("ui_click");
     public static AudioClip UiConfirm => Library.Get("ui_confirm");

@@ -79,6 +79,9 @@ public sealed class SoundLibrary
 
     internal static string StepName(Surface surface, int variant) => $"step_{surface.ToString().ToLowerInvariant()}_{variant}";
 
+    /// <summary>Where a clip sits in <see cref="Entries"/>, found once, so lookups in play cost no string.</summary>
+    internal static int IndexOf(string name) => s_index[name];
+
     private static Dictionary<string, int> Index()
     {
         var index = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -28,7 +28,7 @@ public sealed class SoundEvent : Component
     {
         if (!active) return;
         if (eventDuration.TimerEnded && !infin) return;
-        float dt = Time.DeltaTime;
+        float dt = Engine.Time.DeltaTime;
         eventDuration.UpdateTimer(dt);
         var timer = _playTimer!;
         if (!timer.TimerEnded)

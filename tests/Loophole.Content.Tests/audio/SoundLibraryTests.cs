@@ -83,6 +83,9 @@ public class SoundLibraryTests(ITestOutputHelper output)
         Assert.Equal("[footsteps]", GameSounds.Footstep(Surface.Metal, 2).Caption);
         Assert.Null(GameSounds.UiClick.Caption);
         Assert.Null(GameSounds.TypeClick(0).Caption);
+        Assert.Equal("step_tile_3", GameSounds.Footstep(Surface.Tile, -1).Name);
+        Assert.Equal("drip_2", GameSounds.Drip(5).Name);
+        Assert.Equal("type_1", GameSounds.TypeClick(1).Name);
     }
 
     [Fact]
