@@ -19,7 +19,7 @@ public sealed class CoreSuite : IBenchSuite
     private sealed class Spinner : Component
     {
         public float Angle;
-        protected internal override void onTick() => Angle += 90f * Time.DeltaTime;
+        protected internal override void onTick() => Angle += 90f * Engine.Time.DeltaTime;
     }
 
     private static void Ticks(BenchOutput output)

@@ -7,4 +7,9 @@ if (cl == null)
     Console.Error.WriteLine(CommandLine.Usage);
     return string.IsNullOrEmpty(error) && args.Contains("--help") ? 0 : 2;
 }
-return cl.Headless ? HeadlessHost.Run(cl) : DesktopHost.Run(cl);
+if (cl.Headless)
+{
+    using var host = new HeadlessHost(cl);
+    return HostLaunch.Run(host, cl);
+}
+return DesktopHost.Run(cl);

@@ -13,6 +13,8 @@ public sealed class GameAssets
     public ObjectFloat Sensitivity { get; } = Float("Sensitivity", 0.5f);
     /// <summary>Field-of-view setting, 0..1.</summary>
     public ObjectFloat FieldOfView { get; } = Float("FieldOfView", 0.4f);
+    /// <summary>Sound volume setting, 0..1 (the mixer's range of decibels).</summary>
+    public ObjectFloat Volume { get; } = Float("Volume", 0.8f);
     /// <summary>The shared cap on slide speed, in units per second.</summary>
     public ObjectFloat SlideSpeedCap { get; } = Float("SlideSpeedCap", 9f);
     public ObjectFloat ScareLevel { get; } = Float("ScareLevel", 0f);
@@ -28,7 +30,7 @@ public sealed class GameAssets
     }
 
     /// <summary>Every asset a new game resets.</summary>
-    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration];
+    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration];
 
     private static ObjectFloat Float(string name, float value) => new() { Name = name, defaultValue = value };
 }

@@ -16,7 +16,7 @@ public static class InterfaceTemplate
     private static readonly Color s_faint = new(0.85f, 0.85f, 0.8f, 0.18f);
     private static readonly Color s_knob = new(0.9f, 0.9f, 0.85f, 0.45f);
 
-    public static SceneObject Build()
+    public static SceneObject Build(GameAssets assets)
     {
         var root = new SceneObject("GameUI");
         root.Add(new RectTransform());
@@ -47,6 +47,7 @@ public static class InterfaceTemplate
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
+        InterfaceMenus.Add(root, layer.Transform, assets);
         return root;
     }
 

@@ -69,6 +69,8 @@ public static class PlayerTemplate
             crawlingHeight = 0.12f,
             crawlingControllerHeight = 0.6f,
         });
+        body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
+        body.Add(new LevelTransitionObject());
         return body;
     }
 }

@@ -111,7 +111,7 @@ public sealed class CameraControls : Component
                 if (mv.isPulling) eyeHeight += crawlUpCamDist * mv.CrawlCurve.Evaluate(mv.crawlCurveValue);
                 capsuleHeight = crawlingControllerHeight;
             }
-            float step = duckSpeed * Time.DeltaTime;
+            float step = duckSpeed * Engine.Time.DeltaTime;
             var pivot = camPivot!;
             var p = pivot.LocalPosition;
             pivot.LocalPosition = MathEx.MoveTowards(p, new Vector3(p.X, eyeHeight, p.Z), step);

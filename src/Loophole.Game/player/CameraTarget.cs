@@ -43,7 +43,7 @@ public sealed class CameraTarget : Component
             {
                 var pivot = _mainCam!;
                 var wanted = MathEx.LookRotation(Transform.Position - pivot.Position);
-                pivot.Rotation = System.Numerics.Quaternion.Slerp(pivot.Rotation, wanted, MathEx.Clamp01(lookAtSmoothing * Time.DeltaTime));
+                pivot.Rotation = System.Numerics.Quaternion.Slerp(pivot.Rotation, wanted, MathEx.Clamp01(lookAtSmoothing * Engine.Time.DeltaTime));
             }
             catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
             {

@@ -122,7 +122,7 @@ public sealed class PlayerMovement : Component
 
         var knob = joy.point?.anchoredPosition ?? Vector2.Zero;
         var input = new Vector2(Axis(knob.X), Axis(knob.Y));
-        float dt = Time.DeltaTime;
+        float dt = Engine.Time.DeltaTime;
         _currMaxMoveSpeed = maxMoveSpeed;
         _isOverSlide = SlideCheck(out var hit);
 
@@ -200,16 +200,16 @@ public sealed class PlayerMovement : Component
     }
 
     private void TaperOffMoveVelocity() =>
-        _walkVelocity = MathEx.MoveTowards(_walkVelocity, Vector3.Zero, slideStopSpeed * Time.DeltaTime);
+        _walkVelocity = MathEx.MoveTowards(_walkVelocity, Vector3.Zero, slideStopSpeed * Engine.Time.DeltaTime);
 
     private void TaperOffCrawlVelocity() =>
-        crawlVelocity = MathEx.MoveTowards(crawlVelocity, Vector3.Zero, slideStopSpeed * Time.DeltaTime);
+        crawlVelocity = MathEx.MoveTowards(crawlVelocity, Vector3.Zero, slideStopSpeed * Engine.Time.DeltaTime);
 
     private Vector3 GetMoveAcceleration(Vector2 input, ref Vector3 walk)
     {
         if (input.LengthSquared() > 0f)
             return Transform.TransformDirection(new Vector3(input.X, 0f, input.Y)) * moveSpeed;
-        walk = MathEx.MoveTowards(walk, Vector3.Zero, stopSpeed * Time.DeltaTime);
+        walk = MathEx.MoveTowards(walk, Vector3.Zero, stopSpeed * Engine.Time.DeltaTime);
         return Vector3.Zero;
     }
 
@@ -222,7 +222,7 @@ public sealed class PlayerMovement : Component
         }
         else if (input.Y == 0f)
         {
-            crawlVelocity = MathEx.MoveTowards(crawlVelocity, Vector3.Zero, crawlStopSpeed * Time.DeltaTime);
+            crawlVelocity = MathEx.MoveTowards(crawlVelocity, Vector3.Zero, crawlStopSpeed * Engine.Time.DeltaTime);
         }
 
         var input2 = Engine.Input;

@@ -36,7 +36,7 @@ public sealed class Timer
 
     public void SetDuration(float newDuration) => _duration = newDuration;
 
-    public void UpdateTimer() => UpdateTimer(Time.DeltaTime);
+    public void UpdateTimer() => UpdateTimer(FrameTime);
 
     public void UpdateTimer(float amount)
     {
@@ -50,9 +50,12 @@ public sealed class Timer
     public bool CheckUpdateTimer()
     {
         if (TimerEnded) return true;
-        UpdateTimer(Time.DeltaTime);
+        UpdateTimer(FrameTime);
         return false;
     }
 
     public void RestartTimer() => CurrentDuration = 0f;
+
+    // A timer belongs to no object, so it takes the frame time of the running engine.
+    private static float FrameTime => Engine.Current?.Time.DeltaTime ?? 0f;
 }

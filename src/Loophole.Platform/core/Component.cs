@@ -8,6 +8,11 @@ namespace Loophole.Platform;
 /// Order: onCreate once the object is first active, onActivated after it and on every re-enable,
 /// onBegin once before the first onTick, onDeactivated on disable and before removal, onRemoved
 /// when the object is actually removed at the end of the frame.
+/// A copy of a live object (<see cref="Engine.Instantiate(SceneObject, Transform?)"/>) carries a
+/// component's settings and none of its run-time state: public and internal fields and public
+/// auto-properties are settings, private <c>_camelCase</c> fields are run-time state unless marked
+/// <see cref="SettingAttribute"/>, and <see cref="RunTimeStateAttribute"/> marks public run-time
+/// state. A component needs a public parameterless constructor to be copied.
 /// </summary>
 public abstract class Component
 {

@@ -4,7 +4,7 @@ namespace Loophole.Platform;
 /// A list of zero-argument callbacks wired up in scene data, invoked in order. Invoking an empty
 /// event does nothing; a listener that throws is logged and the rest still run.
 /// </summary>
-public sealed class ConfiguredEvent
+public sealed class ConfiguredEvent : ICopiedSetting
 {
     private readonly List<Action> _listeners = [];
 
@@ -15,6 +15,14 @@ public sealed class ConfiguredEvent
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>A copied component gets the same listeners in a list of its own.</summary>
+    object ICopiedSetting.CopyForClone()
+    {
+        var copy = new ConfiguredEvent();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
 
     public void Invoke()
     {
@@ -29,7 +37,7 @@ public sealed class ConfiguredEvent
 }
 
 /// <summary>A configured event that passes one value to its listeners (sliders, toggles).</summary>
-public sealed class ConfiguredEvent<T>
+public sealed class ConfiguredEvent<T> : ICopiedSetting
 {
     private readonly List<Action<T>> _listeners = [];
 
@@ -40,6 +48,13 @@ public sealed class ConfiguredEvent<T>
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
+
+    object ICopiedSetting.CopyForClone()
+    {
+        var copy = new ConfiguredEvent<T>();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
 
     public void Invoke(T value)
     {

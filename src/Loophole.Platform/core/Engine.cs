@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(this);
         Debug = new DebugShapes();
+        Host = new HostBridge(this);
     }
 
     /// <summary>The running engine. One engine runs at a time (tests run one after another).</summary>
@@ -54,6 +55,8 @@ public sealed class Engine : IDisposable
     public UiSystem Ui { get; }
     public TweenRunner Tweens { get; }
     public DebugShapes Debug { get; }
+    /// <summary>Calls to and messages from the application the game runs inside.</summary>
+    public HostBridge Host { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
@@ -63,7 +66,7 @@ public sealed class Engine : IDisposable
     public int ObjectCount => Objects.Count;
     public int RoutineCount => Routines.Count;
 
-    /// <summary>Makes this engine the one the static shortcuts (Time, Log, ...) reach.</summary>
+    /// <summary>Makes this engine the one the static shortcuts (Log, Rng, DebugDraw, ...) reach.</summary>
     public void MakeCurrent() => Current = this;
 
     /// <summary>

@@ -1,6 +1,9 @@
 namespace Loophole.Platform;
 
-/// <summary>The engine's clock. Waits, timers and tweens run on the scaled time.</summary>
+/// <summary>
+/// The engine's clock, reached as <c>Engine.Time</c> (components: <c>Engine.Time.DeltaTime</c>). Waits,
+/// timers and tweens run on the scaled time.
+/// </summary>
 public sealed class GameTime
 {
     private float _deltaTime;
@@ -27,16 +30,4 @@ public sealed class GameTime
         Time += _deltaTime;
         UnscaledTime += unscaled;
     }
-}
-
-/// <summary>Shortcuts to the running engine's clock.</summary>
-public static class Time
-{
-    private static GameTime Clock => Engine.Current!.Time;
-    public static float DeltaTime => Clock.DeltaTime;
-    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
-    public static float Now => Clock.Time;
-    public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
-    public static float FixedDeltaTime => Clock.FixedDeltaTime;
-    public static int FrameCount => Clock.FrameCount;
 }

@@ -39,7 +39,8 @@ internal sealed class Lifecycle
             if (o.IsAlive) o.SetActiveInHierarchy(o.ComputeActiveInHierarchy());
         foreach (var o in built)
         {
-            if (!o.IsAlive) continue;
+            // An object destroyed while the build came alive (a duplicate removing itself) stays unborn.
+            if (!o.IsAlive || o.IsDestroying) continue;
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
         }
@@ -126,7 +127,8 @@ internal sealed class Lifecycle
         {
             var c = _pendingBegin[i];
             c.BeginQueued = false;
-            if (!c.Running || c.Begun) continue;
+            // Destroyed before its first frame: it goes at the end of this one without beginning.
+            if (!c.Running || c.Begun || c.SceneObject.IsDestroying) continue;
             c.Begun = true;
             IEnumerator? routine = Hooks.Begin(c);
             if (routine != null && c.Running) _engine.Routines.Start(c, routine);

@@ -36,9 +36,10 @@ public sealed class NavAgent : Component
     public float BaseOffset { get; set; }
 
     /// <summary>Stands still (velocity zero) while true; the path is kept.</summary>
-    public bool IsStopped { get; set; }
+    [RunTimeState] public bool IsStopped { get; set; }
 
     /// <summary>Where the path ends (the reachable point nearest the requested one). Setting it finds a path.</summary>
+    [RunTimeState]
     public Vector3 Destination
     {
         get => _hasPath ? _corners[^1] : _requested;

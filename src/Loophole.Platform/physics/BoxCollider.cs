@@ -6,7 +6,7 @@ namespace Loophole.Platform;
 /// <summary>A box of <see cref="Size"/> (full extents, in the object's space).</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _size = Vector3.One;
+    [Setting] private Vector3 _size = Vector3.One;
 
     public Vector3 Size
     {

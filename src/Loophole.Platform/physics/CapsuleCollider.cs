@@ -9,9 +9,9 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private int _direction = 1;
+    [Setting] private float _radius = 0.5f;
+    [Setting] private float _height = 2f;
+    [Setting] private int _direction = 1;
 
     public float Radius
     {

@@ -22,8 +22,8 @@ public enum CollisionFlags
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    [Setting] private float _radius = 0.5f;
+    [Setting] private float _height = 2f;
     private readonly CharacterMover _mover;
 
     public CharacterController() => _mover = new CharacterMover(this);

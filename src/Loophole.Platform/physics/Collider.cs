@@ -24,22 +24,22 @@ internal enum ColliderMotion
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
-    private Vector3 _center;
-    private float _friction = 0.5f;
-    private float _bounciness;
+    [Setting] private bool _isTrigger;
+    [Setting] private Vector3 _center;
+    [Setting] private float _friction = 0.5f;
+    [Setting] private float _bounciness;
 
-    internal JBody? Body;
-    internal RigidBodyShape? Shape;
-    internal ColliderMotion Motion;
-    internal SceneObject? Owner;
-    internal RigidBody? Rigid;
-    internal long SyncedVersion = -1;
-    internal Vector3 SyncedScale;
-    internal bool ShapeDirty = true;
-    internal int ListIndex = -1;
-    internal int MoverIndex = -1;
-    internal Vector3 KinematicTarget;
+    [RunTimeState] internal JBody? Body;
+    [RunTimeState] internal RigidBodyShape? Shape;
+    [RunTimeState] internal ColliderMotion Motion;
+    [RunTimeState] internal SceneObject? Owner;
+    [RunTimeState] internal RigidBody? Rigid;
+    [RunTimeState] internal long SyncedVersion = -1;
+    [RunTimeState] internal Vector3 SyncedScale;
+    [RunTimeState] internal bool ShapeDirty = true;
+    [RunTimeState] internal int ListIndex = -1;
+    [RunTimeState] internal int MoverIndex = -1;
+    [RunTimeState] internal Vector3 KinematicTarget;
     internal readonly Action<Jitter2.Dynamics.Arbiter> ContactHandler;
 
     protected Collider() => ContactHandler = a => Owner?.Engine.Physics.QueueContact(this, a);

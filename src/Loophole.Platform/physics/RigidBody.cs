@@ -13,18 +13,19 @@ public sealed class RigidBody : Component
 {
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private float _mass = 1f;
-    private bool _useGravity = true;
-    private bool _isKinematic;
-    private float _drag;
-    private float _angularDrag = 0.05f;
-    private bool _continuous;
+    [Setting] private float _mass = 1f;
+    [Setting] private bool _useGravity = true;
+    [Setting] private bool _isKinematic;
+    [Setting] private float _drag;
+    [Setting] private float _angularDrag = 0.05f;
+    [Setting] private bool _continuous;
 
-    internal Collider? Collider;
+    [RunTimeState] internal Collider? Collider;
 
     private Jitter2.Dynamics.RigidBody? Body => Collider?.Body;
 
     /// <summary>Linear velocity in units per second.</summary>
+    [RunTimeState]
     public Vector3 Velocity
     {
         get => Body is { } b && Collider!.Motion == ColliderMotion.Dynamic ? (Vector3)b.Velocity : _velocity;
@@ -40,6 +41,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Angular velocity in radians per second about the world axes.</summary>
+    [RunTimeState]
     public Vector3 AngularVelocity
     {
         get => Body is { } b && Collider!.Motion == ColliderMotion.Dynamic ? (Vector3)b.AngularVelocity : _angularVelocity;

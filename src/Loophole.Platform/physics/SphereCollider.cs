@@ -6,7 +6,7 @@ namespace Loophole.Platform;
 /// <summary>A sphere of <see cref="Radius"/>, scaled by the object's largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    private float _radius = 0.5f;
+    [Setting] private float _radius = 0.5f;
 
     public float Radius
     {

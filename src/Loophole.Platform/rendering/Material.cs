@@ -89,8 +89,17 @@ public sealed class Material
     public void SetTextureOffset(string name, Vector2 value) => Offsets[name] = value;
     public Vector2 GetTextureOffset(string name) => Offsets.TryGetValue(name, out Vector2 v) ? v : Vector2.Zero;
 
+    /// <summary>The named floats set on this material, for the graphics backend to send to its shader.</summary>
+    public MaterialParameters<float> FloatParameters => new(Floats);
+
+    /// <summary>The named integers set on this material.</summary>
+    public MaterialParameters<int> IntParameters => new(Ints);
+
+    /// <summary>The named colours set on this material.</summary>
+    public MaterialParameters<Color> ColorParameters => new(Colors);
+
     /// <summary>The colour the shaders tint with: "_Color", else "_MainColor", else white.</summary>
-    internal Color TintColor =>
+    public Color TintColor =>
         Colors.TryGetValue("_Color", out Color c) ? c : Colors.TryGetValue("_MainColor", out c) ? c : Color.White;
 
     public override string ToString() => $"{Name} ({Shader.Name})";

@@ -23,8 +23,8 @@ public sealed class Mesh
     public bool IsDynamic { get; set; }
     public BoundingBox Bounds { get; private set; }
 
-    /// <summary>What the backend keeps for this mesh (its uploaded buffers).</summary>
-    internal object? BackendData { get; set; }
+    /// <summary>The graphics backend's own handle for this mesh (its uploaded buffers); only the backend reads it.</summary>
+    public object? BackendData { get; set; }
 
     public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? []; Version++; } }
     public Vector3[] Normals { get => _normals; set { _normals = value ?? []; Version++; } }

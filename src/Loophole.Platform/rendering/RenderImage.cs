@@ -6,7 +6,8 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class RenderImage
 {
-    internal RenderImage(int width, int height, int depthBits, bool isScreen)
+    /// <summary>An image of its own; frames borrow theirs from <see cref="RenderImagePool"/> instead.</summary>
+    public RenderImage(int width, int height, int depthBits, bool isScreen)
     {
         Width = width;
         Height = height;
@@ -32,8 +33,8 @@ public sealed class RenderImage
     /// <summary>Frame on which the pool last lent this image.</summary>
     internal long LastUsedFrame { get; set; }
 
-    /// <summary>What the backend keeps for this image (its render target).</summary>
-    internal object? BackendData { get; set; }
+    /// <summary>The graphics backend's own handle for this image (its render target); only the backend reads it.</summary>
+    public object? BackendData { get; set; }
 
     public override string ToString() => IsScreen ? $"screen {Width}x{Height}" : $"image {Width}x{Height}";
 }

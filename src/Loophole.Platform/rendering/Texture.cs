@@ -28,7 +28,8 @@ public sealed class Texture
     public FilterMode Filter { get; set; } = FilterMode.Point;
     public int Version { get; private set; }
 
-    internal object? BackendData { get; set; }
+    /// <summary>The graphics backend's own handle for this texture (its uploaded copy); only the backend reads it.</summary>
+    public object? BackendData { get; set; }
 
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)
     {

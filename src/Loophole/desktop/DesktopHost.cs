@@ -4,11 +4,34 @@ using Raylib_cs;
 
 namespace Loophole;
 
-/// <summary>The windowed host. It opens the window through Raylib-cs and runs the frame loop.</summary>
-internal static class DesktopHost
+/// <summary>
+/// The windowed host. Its edges: the window's events and the devices before each frame, the
+/// measured clock, and presenting the frame (with F11, F12 and the final screenshot) after it.
+/// </summary>
+internal class DesktopHost : GameHost
 {
     /// <summary>A frame longer than this (a stall, a dragged window) counts as this long.</summary>
     public const float MaxFrameTime = 0.1f;
+
+    private readonly RaylibGraphics _graphics;
+    private readonly DesktopInput _input = new();
+    private readonly string? _screenshotPath;
+    private bool _first = true;
+    private int _reportedShaderErrors;
+
+    public DesktopHost(EngineOptions options, RaylibGraphics graphics, string? screenshotPath = null)
+        : base(options)
+    {
+        _graphics = graphics;
+        _screenshotPath = screenshotPath;
+        Engine.Rendering.Backend = graphics;
+    }
+
+    /// <summary>When set, every frame advances by this many seconds instead of the measured time.</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>Whether the --screenshot picture has been written.</summary>
+    public bool ScreenshotTaken { get; private set; }
 
     public static int Run(CommandLine cl)
     {
@@ -31,7 +54,21 @@ internal static class DesktopHost
         int result;
         using (var graphics = new RaylibGraphics(ShaderFolder()))
         {
-            result = Loop(cl, graphics);
+            EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
+                screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height);
+            using var host = new DesktopHost(options, graphics, cl.ScreenshotPath) { FrameLimit = cl.Frames };
+            host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath));
+            host.Engine.Debug.Enabled = cl.DebugDraw;
+            if (cl.ScriptPath is not null)
+            {
+                // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
+                host.FixedFrameTime = 1f / 60f;
+            }
+            result = HostLaunch.Run(host, cl);
+            if (result == 0 && !host.TakeFinalScreenshot())
+            {
+                result = 1;
+            }
         }
         Raylib.CloseWindow();
         return result;
@@ -39,78 +76,64 @@ internal static class DesktopHost
 
     public static string ShaderFolder() => Path.Combine(AppContext.BaseDirectory, "shaders");
 
-    private static int Loop(CommandLine cl, RaylibGraphics graphics)
-    {
-        using var engine = new Engine(GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
-            screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height));
-        engine.Rendering.Backend = graphics;
-        engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(engine.Log, cl.RecordAudioPath));
-        engine.Debug.Enabled = cl.DebugDraw;
-        if (!HeadlessHost.StartScene(engine, cl.Scene))
-        {
-            return 1;
-        }
-        var script = HeadlessHost.LoadScript(cl);
-        if (cl.ScriptPath != null && script == null)
-        {
-            return 2;
-        }
-        if (script != null)
-        {
-            engine.Input.AddSource(script, InputSourceOrder.Devices);
-        }
-        var input = new DesktopInput();
-        int frame = 0;
-        bool first = true;
-        int reportedShaderErrors = 0;
-        bool shotTaken = false;
-        while (!Raylib.WindowShouldClose() && !engine.Scenes.QuitRequested && (cl.Frames is not int n || frame < n))
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                DesktopWindow.ToggleFullscreen();
-            }
-            engine.Screen.Resize(DesktopWindow.Width, DesktopWindow.Height);
-            engine.Screen.Fullscreen = DesktopWindow.IsFullscreen;
-            input.Feed(engine.Input, DesktopWindow.Height);
+    protected override bool CloseRequested => Raylib.WindowShouldClose();
 
-            // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
-            float dt = first || script != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            first = false;
-            Raylib.BeginDrawing();
-            engine.Step(dt);
-            frame++;
-            bool last = cl.Frames is int limit && frame >= limit;
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            {
-                DesktopWindow.SaveScreenshot(DesktopWindow.NextScreenshotName());
-            }
-            bool shotFailed = false;
-            if (last && cl.ScreenshotPath is string path)
-            {
-                shotTaken = true;
-                shotFailed = !DesktopWindow.SaveScreenshot(path);
-            }
-            Raylib.EndDrawing();
-            input.ApplyCursor(engine.Input);
-            for (; reportedShaderErrors < graphics.ShaderErrors.Count; reportedShaderErrors++)
-            {
-                engine.Log.Error(graphics.ShaderErrors[reportedShaderErrors]);
-            }
-            if (shotFailed)
-            {
-                return 1;
-            }
-        }
-        if (cl.ScreenshotPath is string finalPath && !shotTaken)
+    protected override float NextFrameTime()
+    {
+        bool first = _first;
+        _first = false;
+        return first ? 1f / 60f : FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+    }
+
+    protected override void BeginFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            // The window closed or the game quit first: draw the final state once more and keep it.
-            Raylib.BeginDrawing();
-            engine.Rendering.Render();
-            bool ok = DesktopWindow.SaveScreenshot(finalPath);
-            Raylib.EndDrawing();
-            return ok ? 0 : 1;
+            DesktopWindow.ToggleFullscreen();
         }
-        return 0;
+        Engine.Screen.Resize(DesktopWindow.Width, DesktopWindow.Height);
+        Engine.Screen.Fullscreen = DesktopWindow.IsFullscreen;
+        _input.Feed(Engine.Input, DesktopWindow.Height);
+        Raylib.BeginDrawing();
+    }
+
+    protected override void EndFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            DesktopWindow.SaveScreenshot(DesktopWindow.NextScreenshotName());
+        }
+        if (_screenshotPath is not null && !ScreenshotTaken && (IsLastFrameByLimit || Engine.Scenes.QuitRequested || StopReason is not null))
+        {
+            ScreenshotTaken = true;
+            if (!DesktopWindow.SaveScreenshot(_screenshotPath))
+            {
+                RequestStop("the screenshot could not be written", 1);
+            }
+        }
+        Raylib.EndDrawing();
+        _input.ApplyCursor(Engine.Input);
+        for (; _reportedShaderErrors < _graphics.ShaderErrors.Count; _reportedShaderErrors++)
+        {
+            Engine.Log.Error(_graphics.ShaderErrors[_reportedShaderErrors]);
+        }
+    }
+
+    /// <summary>
+    /// The window closed before the last frame was kept: draws the final state once more and saves
+    /// it. True when nothing was asked for or the picture was written.
+    /// </summary>
+    public bool TakeFinalScreenshot()
+    {
+        if (_screenshotPath is null || ScreenshotTaken)
+        {
+            return true;
+        }
+        ScreenshotTaken = true;
+        Raylib.BeginDrawing();
+        Engine.Rendering.Render();
+        bool ok = DesktopWindow.SaveScreenshot(_screenshotPath);
+        Raylib.EndDrawing();
+        return ok;
     }
 }

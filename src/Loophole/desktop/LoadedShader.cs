@@ -120,15 +120,15 @@ internal sealed class LoadedShader
         {
             Raylib.SetShaderValue(Shader, _texOffset, material.MainTextureOffset, ShaderUniformDataType.Vec2);
         }
-        foreach (KeyValuePair<string, float> p in material.Floats)
+        foreach (KeyValuePair<string, float> p in material.FloatParameters)
         {
             SetFloat(Location(p.Key), p.Value);
         }
-        foreach (KeyValuePair<string, int> p in material.Ints)
+        foreach (KeyValuePair<string, int> p in material.IntParameters)
         {
             SetInt(Location(p.Key), p.Value);
         }
-        foreach (KeyValuePair<string, Loophole.Platform.Color> p in material.Colors)
+        foreach (KeyValuePair<string, Loophole.Platform.Color> p in material.ColorParameters)
         {
             int loc = Location(p.Key);
             if (loc >= 0)

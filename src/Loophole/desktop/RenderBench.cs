@@ -34,16 +34,20 @@ internal static class RenderBench
         var emptyTimes = new double[Samples];
         long allocated = 0;
         int drawCalls;
+        double stepMs;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
         {
             var scenes = new SceneCatalogue().Add("Bench", BuildScene);
-            using var engine = new Engine(new EngineOptions { Scenes = scenes, EchoLog = false, ScreenWidth = DesktopWindow.Width, ScreenHeight = DesktopWindow.Height });
-            engine.Rendering.Backend = graphics;
-            engine.Scenes.Load("Bench");
+            using var host = new BenchHost(new EngineOptions { Scenes = scenes, EchoLog = false, ScreenWidth = DesktopWindow.Width, ScreenHeight = DesktopWindow.Height }, graphics)
+            {
+                FixedFrameTime = 1f / 60f,
+            };
+            Engine engine = host.Engine;
+            host.StartScene("Bench", out _);
             var bare = new BareLoop(graphics);
             for (int i = 0; i < Warmup; i++)
             {
-                EngineFrame(engine);
+                host.RunFrame();
                 bare.Frame();
                 EmptyFrame();
             }
@@ -53,7 +57,7 @@ internal static class RenderBench
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
-                EngineFrame(engine);
+                host.RunFrame();
                 sw.Stop();
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 engineTimes[i] = sw.Elapsed.TotalMilliseconds;
@@ -68,6 +72,7 @@ internal static class RenderBench
                 sw.Stop();
                 emptyTimes[i] = sw.Elapsed.TotalMilliseconds;
             }
+            stepMs = host.StepMs;
             drawCalls = engine.Rendering.DrawCalls;
             bare.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
@@ -84,7 +89,7 @@ internal static class RenderBench
         Report("render.ratio", engineMs / bareMs, "x");
         Report("render.floor_ratio", engineMs / emptyMs, "x");
         Report("render.draw_calls", drawCalls, "calls");
-        Report("render.engine.step_ms", s_stepMs / (Warmup + Samples), "ms");
+        Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
         Report("render.alloc_bytes", allocated / Samples, "bytes");
         return 0;
     }
@@ -92,18 +97,20 @@ internal static class RenderBench
     private static void Report(string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name} {value:0.####} {unit}"));
 
-    /// <summary>Time spent inside the engine's frame, summed over every measured and warm-up frame.</summary>
-    private static double s_stepMs;
-    private static readonly Stopwatch s_stepWatch = new();
-
-    private static void EngineFrame(Engine engine)
+    /// <summary>The desktop host with the time spent inside the engine's frame summed over every frame.</summary>
+    private sealed class BenchHost(EngineOptions options, RaylibGraphics graphics) : DesktopHost(options, graphics)
     {
-        Raylib.BeginDrawing();
-        s_stepWatch.Restart();
-        engine.Step(1f / 60f);
-        s_stepWatch.Stop();
-        s_stepMs += s_stepWatch.Elapsed.TotalMilliseconds;
-        Raylib.EndDrawing();
+        private readonly Stopwatch _watch = new();
+
+        public double StepMs { get; private set; }
+
+        protected override void StepEngine(float deltaTime)
+        {
+            _watch.Restart();
+            base.StepEngine(deltaTime);
+            _watch.Stop();
+            StepMs += _watch.Elapsed.TotalMilliseconds;
+        }
     }
 
     private static void EmptyFrame()
@@ -254,7 +261,7 @@ internal static class RenderBench
     /// <summary>The full-screen pass of the bench: the low image blown up with point sampling.</summary>
     private sealed class BenchUpscalePass : Component
     {
-        protected internal override void onPostProcess(RenderImage source, RenderImage destination)
+        protected override void onPostProcess(RenderImage source, RenderImage destination)
         {
             source.Filter = FilterMode.Point;
             Engine.Rendering.Blit(source, destination);

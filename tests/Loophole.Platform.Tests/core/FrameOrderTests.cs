@@ -15,7 +15,7 @@ public class FrameOrderTests
         protected internal override void onTick()
         {
             Seen.Add("tick");
-            if (Time.FrameCount == 1)
+            if (Engine.Time.FrameCount == 1)
             {
                 StartRoutine(Body());
                 Tween.To(() => _tweened, v => { _tweened = v; Seen.Add("tween"); }, 1f, 10f).SetTarget(this);

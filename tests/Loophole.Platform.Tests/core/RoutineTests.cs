@@ -15,24 +15,24 @@ public class RoutineTests
 
         public IEnumerator Waits()
         {
-            Log.Add($"start {Time.FrameCount}");
+            Log.Add($"start {Engine.Time.FrameCount}");
             yield return null;
-            Log.Add($"next {Time.FrameCount}");
+            Log.Add($"next {Engine.Time.FrameCount}");
             yield return Wait.Seconds(0.5f);
-            Log.Add($"seconds {Time.FrameCount}");
+            Log.Add($"seconds {Engine.Time.FrameCount}");
             yield return Wait.Until(() => Flag);
-            Log.Add($"until {Time.FrameCount}");
+            Log.Add($"until {Engine.Time.FrameCount}");
             yield return Wait.EndOfFrame;
-            Log.Add($"eof {Time.FrameCount}");
+            Log.Add($"eof {Engine.Time.FrameCount}");
             yield return Inner();
-            Log.Add($"after inner {Time.FrameCount}");
+            Log.Add($"after inner {Engine.Time.FrameCount}");
         }
 
         private IEnumerator Inner()
         {
-            Log.Add($"inner {Time.FrameCount}");
+            Log.Add($"inner {Engine.Time.FrameCount}");
             yield return null;
-            Log.Add($"inner done {Time.FrameCount}");
+            Log.Add($"inner done {Engine.Time.FrameCount}");
         }
 
         public IEnumerator Forever()
@@ -113,9 +113,9 @@ public class RoutineTests
 
         private IEnumerator Body()
         {
-            Frames.Add(Time.FrameCount);
+            Frames.Add(Engine.Time.FrameCount);
             yield return _half;
-            Frames.Add(Time.FrameCount);
+            Frames.Add(Engine.Time.FrameCount);
         }
     }
 

@@ -10,7 +10,7 @@ public class InputSourceTests
     {
         public void FeedInput(InputState input)
         {
-            if (Time.FrameCount == frame) feed(input);
+            if (Engine.Current!.Time.FrameCount == frame) feed(input);
         }
     }
 
@@ -28,7 +28,7 @@ public class InputSourceTests
             if (input.LeftStick != Vector2.Zero) parts.Add($"stick {input.LeftStick.Y}");
             if (input.GetMouseButtonDown(0)) parts.Add("button");
             foreach (var t in input.Touches) parts.Add($"finger {t.FingerId} {t.Phase}");
-            Seen[Time.FrameCount] = string.Join(", ", parts);
+            Seen[Engine.Time.FrameCount] = string.Join(", ", parts);
         }
     }
 

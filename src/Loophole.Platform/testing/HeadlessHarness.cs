@@ -6,15 +6,15 @@ namespace Loophole.Platform;
 /// An engine for tests and benchmarks: fixed frame time, scripted input, the log at hand.
 /// Nothing here opens a window or a sound device.
 /// </summary>
-public sealed class HeadlessHarness : IDisposable
+public sealed class HeadlessHarness : GameHost
 {
     public HeadlessHarness(EngineOptions? options = null, float frameTime = 1f / 60f)
+        : base(options ?? new EngineOptions { EchoLog = false })
     {
-        Engine = new Engine(options ?? new EngineOptions { EchoLog = false });
         FrameTime = frameTime;
     }
 
-    public Engine Engine { get; }
+    /// <summary>Seconds every frame advances by.</summary>
     public float FrameTime { get; set; }
     public InputState Input => Engine.Input;
     public DebugLog Log => Engine.Log;
@@ -35,7 +35,7 @@ public sealed class HeadlessHarness : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Step(FrameTime);
+        for (int i = 0; i < frames; i++) RunFrame();
     }
 
     /// <summary>Steps until the condition holds; false when it still fails after the frame limit.</summary>
@@ -44,7 +44,7 @@ public sealed class HeadlessHarness : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Engine.Step(FrameTime);
+            RunFrame();
         }
         return condition();
     }
@@ -68,5 +68,5 @@ public sealed class HeadlessHarness : IDisposable
 
     public bool Logged(string line) => Log.Contains(line);
 
-    public void Dispose() => Engine.Dispose();
+    protected override float NextFrameTime() => FrameTime;
 }

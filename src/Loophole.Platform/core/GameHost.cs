@@ -1,0 +1,161 @@
+namespace Loophole.Platform;
+
+/// <summary>
+/// The one frame loop every host runs. The base owns what all hosts share: the engine, the start
+/// scene, the scripted input, quitting, the frame limit and the step itself. A host replaces only
+/// its edges: the clock (<see cref="NextFrameTime"/>), what happens around the engine's frame
+/// (<see cref="BeginFrame"/>: window events and device input; <see cref="EndFrame"/>: present)
+/// and whether its window asked to close (<see cref="CloseRequested"/>). Graphics and audio are
+/// given to the engine when the host is made.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private bool _disposed;
+    private IInputSource? _script;
+
+    protected GameHost(EngineOptions options)
+    {
+        Engine = new Engine(options);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Frames this host has run.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>The run stops after this many frames; null runs until something quits.</summary>
+    public int? FrameLimit { get; set; }
+
+    /// <summary>
+    /// Scripted input, or null. It runs as an input source in the device slot, so it plays one
+    /// frame's input inside each frame's input step, as a keyboard and mouse would.
+    /// </summary>
+    public IInputSource? Script
+    {
+        get => _script;
+        set
+        {
+            if (_script is not null)
+            {
+                Engine.Input.RemoveSource(_script);
+            }
+            _script = value;
+            if (value is not null)
+            {
+                Engine.Input.AddSource(value, InputSourceOrder.Devices);
+            }
+        }
+    }
+
+    /// <summary>The status the process ends with: 0 unless a stop asked for another.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Why the run stopped early (a signal), or null.</summary>
+    public string? StopReason { get; private set; }
+
+    /// <summary>True once the game quit, the window closed, a stop was asked for or the frame limit is reached.</summary>
+    public bool Finished =>
+        StopReason is not null || Engine.Scenes.QuitRequested || CloseRequested || (FrameLimit is int n && FramesRun >= n);
+
+    /// <summary>True while the frame being run is the run's last one by the frame limit.</summary>
+    protected bool IsLastFrameByLimit => FrameLimit is int n && FramesRun + 1 >= n;
+
+    /// <summary>Ends the run after the current frame, as the window's close button does, with a status.</summary>
+    public void RequestStop(string reason, int exitCode)
+    {
+        StopReason ??= reason;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>
+    /// Starts in the named scene (matched without regard to case), or in the first of the build when
+    /// no name is given. False, with a message listing the known scenes, when there is no such scene.
+    /// </summary>
+    public bool StartScene(string? name, out string? error)
+    {
+        error = null;
+        SceneCatalogue catalogue = Engine.Scenes.Catalogue;
+        if (name is null)
+        {
+            Engine.Scenes.Load(0);
+            return true;
+        }
+        int index = catalogue.IndexOf(name);
+        for (int i = 0; index < 0 && i < catalogue.Count; i++)
+        {
+            if (string.Equals(catalogue.NameAt(i), name, StringComparison.OrdinalIgnoreCase))
+            {
+                index = i;
+            }
+        }
+        if (index < 0)
+        {
+            var known = new string[catalogue.Count];
+            for (int i = 0; i < known.Length; i++)
+            {
+                known[i] = catalogue.NameAt(i);
+            }
+            error = $"There is no scene called '{name}'. Known scenes: {string.Join(", ", known)}.";
+            return false;
+        }
+        Engine.Scenes.Load(index);
+        return true;
+    }
+
+    /// <summary>Runs frames until the run is <see cref="Finished"/>.</summary>
+    public void Run()
+    {
+        while (!Finished)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>One frame: the host's input edge, the engine's frame (the script plays in its input step), the host's present edge.</summary>
+    public void RunFrame()
+    {
+        float deltaTime = NextFrameTime();
+        BeginFrame();
+        StepEngine(deltaTime);
+        EndFrame();
+        FramesRun++;
+    }
+
+    /// <summary>Seconds the next frame advances the game by.</summary>
+    protected abstract float NextFrameTime();
+
+    /// <summary>Before the engine's frame: window events, device input.</summary>
+    protected virtual void BeginFrame()
+    {
+    }
+
+    /// <summary>After the engine's frame: present it.</summary>
+    protected virtual void EndFrame()
+    {
+    }
+
+    /// <summary>The engine's frame; a bench overrides it to time the frame alone.</summary>
+    protected virtual void StepEngine(float deltaTime) => Engine.Step(deltaTime);
+
+    /// <summary>Whether the host's window asked to close.</summary>
+    protected virtual bool CloseRequested => false;
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        if (disposing)
+        {
+            Engine.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+}

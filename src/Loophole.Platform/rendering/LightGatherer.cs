@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// Fills the frame's <see cref="SceneLighting"/>: ambient light, fog (the last fog volume's
+/// override, else the render settings') and the suns once per frame; the point and spot lights
+/// per camera, the nearest first when there are more than the shaders take.
+/// </summary>
+internal sealed class LightGatherer
+{
+    private readonly List<Light> _localCandidates = [];
+
+    public SceneLighting Lighting { get; } = new();
+
+    public void GatherGlobal(RenderSettings settings, List<FogVolume> volumes, List<Light> lights)
+    {
+        SceneLighting l = Lighting;
+        l.Reset();
+        l.Ambient = Rgb(settings.ambientLight);
+        FogOverride? fog = null;
+        for (int i = volumes.Count - 1; i >= 0; i--)
+        {
+            if (volumes[i].profile.TryGet(out FogOverride f) && f.active)
+            {
+                fog = f;
+                break;
+            }
+        }
+        if (fog is not null)
+        {
+            l.FogEnabled = true;
+            l.FogColor = Rgb(fog.color);
+            l.FogStart = 0f;
+            l.FogEnd = MathF.Max(0.01f, fog.maxDistance);
+        }
+        else
+        {
+            l.FogEnabled = settings.fog;
+            l.FogColor = Rgb(settings.fogColor);
+            l.FogStart = settings.fogStartDistance;
+            l.FogEnd = MathF.Max(settings.fogStartDistance + 0.01f, settings.fogEndDistance);
+        }
+        foreach (Light light in lights)
+        {
+            if (light.type != LightType.Directional || l.DirectionalCount >= SceneLighting.MaxDirectional)
+            {
+                continue;
+            }
+            int i = l.DirectionalCount++;
+            l.DirectionalDirection[i] = light.Transform.Forward;
+            l.DirectionalColor[i] = Rgb(light.color) * light.intensity;
+        }
+    }
+
+    public void GatherLocal(List<Light> lights, Vector3 eye)
+    {
+        SceneLighting l = Lighting;
+        l.LocalCount = 0;
+        _localCandidates.Clear();
+        foreach (Light light in lights)
+        {
+            if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f)
+            {
+                _localCandidates.Add(light);
+            }
+        }
+        if (_localCandidates.Count > SceneLighting.MaxLocal)
+        {
+            // Selection of the nearest few; allocation-free and the list is short.
+            for (int i = 0; i < SceneLighting.MaxLocal; i++)
+            {
+                int best = i;
+                float bestD = Vector3.DistanceSquared(_localCandidates[i].Transform.Position, eye);
+                for (int j = i + 1; j < _localCandidates.Count; j++)
+                {
+                    float d = Vector3.DistanceSquared(_localCandidates[j].Transform.Position, eye);
+                    if (d < bestD)
+                    {
+                        best = j;
+                        bestD = d;
+                    }
+                }
+                (_localCandidates[i], _localCandidates[best]) = (_localCandidates[best], _localCandidates[i]);
+            }
+        }
+        int count = Math.Min(_localCandidates.Count, SceneLighting.MaxLocal);
+        for (int i = 0; i < count; i++)
+        {
+            Light light = _localCandidates[i];
+            l.LocalPosition[i] = light.Transform.Position;
+            l.LocalDirection[i] = light.Transform.Forward;
+            l.LocalColor[i] = Rgb(light.color) * light.intensity;
+            if (light.type == LightType.Spot)
+            {
+                float outer = MathF.Cos(Math.Clamp(light.spotAngle, 0.1f, 179f) * (MathF.PI / 360f));
+                float inner = MathF.Cos(Math.Clamp(MathF.Min(light.innerSpotAngle, light.spotAngle - 0.05f), 0f, 179f) * (MathF.PI / 360f));
+                l.LocalParams[i] = new Vector3(light.range, inner, outer);
+            }
+            else
+            {
+                l.LocalParams[i] = new Vector3(light.range, 1f, -2f);
+            }
+        }
+        l.LocalCount = count;
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// One camera's draws of the renderers outside static batches. Opaque copies of one mesh and
+/// material are grouped, and a group of <see cref="RenderSystem.InstancingThreshold"/> or more
+/// draws in one instanced call; transparent draws (billboards too) go last, farthest first.
+/// </summary>
+internal sealed class MeshDrawList
+{
+    private readonly Dictionary<(Mesh, Material), InstanceGroup> _groupByKey = [];
+    private readonly List<InstanceGroup> _groups = [];
+    private readonly List<TransparentDraw> _transparent = [];
+
+    /// <summary>Empties the list for a camera (the groups stay, for reuse without garbage).</summary>
+    public void Clear()
+    {
+        foreach (InstanceGroup g in _groups)
+        {
+            g.Models.Clear();
+        }
+        _groups.Clear();
+        _transparent.Clear();
+    }
+
+    /// <summary>Adds every unbatched renderer on the camera's layers that the camera can see.</summary>
+    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, Vector3 eye)
+    {
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.Batch is not null || ((1 << r.SceneObject.Layer) & cullingMask) == 0)
+            {
+                continue;
+            }
+            Mesh? mesh = r.Mesh;
+            if (mesh is null || r.materials.Length == 0)
+            {
+                continue;
+            }
+            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
+            BoundingBox bounds = mesh.Bounds.Transformed(model);
+            if (!frustum.Sees(bounds))
+            {
+                continue;
+            }
+            foreach (Material m in r.materials)
+            {
+                if (m is null)
+                {
+                    continue;
+                }
+                if (m.IsTransparent)
+                {
+                    AddTransparent(Vector3.DistanceSquared(bounds.Center, eye), mesh, m, model);
+                    continue;
+                }
+                if (!_groupByKey.TryGetValue((mesh, m), out InstanceGroup? g))
+                {
+                    g = new InstanceGroup(mesh, m);
+                    _groupByKey.Add((mesh, m), g);
+                }
+                if (g.Models.Count == 0)
+                {
+                    _groups.Add(g);
+                }
+                g.Models.Add(model);
+            }
+        }
+    }
+
+    public void AddTransparent(float distanceSquared, Mesh mesh, Material material, in Matrix4x4 model) =>
+        _transparent.Add(new TransparentDraw(distanceSquared, mesh, material, model));
+
+    /// <summary>Draws the opaque groups; the number of draw calls.</summary>
+    public int DrawOpaque(IGraphicsBackend backend)
+    {
+        int calls = 0;
+        foreach (InstanceGroup g in _groups)
+        {
+            if (g.Models.Count >= RenderSystem.InstancingThreshold)
+            {
+                backend.DrawMeshInstanced(g.Mesh, g.Material, CollectionsMarshal.AsSpan(g.Models));
+                calls++;
+                continue;
+            }
+            foreach (Matrix4x4 model in g.Models)
+            {
+                backend.DrawMesh(g.Mesh, g.Material, model);
+                calls++;
+            }
+        }
+        return calls;
+    }
+
+    /// <summary>Draws the transparent draws back to front; the number of draw calls.</summary>
+    public int DrawTransparent(IGraphicsBackend backend)
+    {
+        _transparent.Sort(TransparentDraw.FarFirst);
+        foreach (TransparentDraw d in _transparent)
+        {
+            backend.DrawMesh(d.Mesh, d.Material, d.Model);
+        }
+        return _transparent.Count;
+    }
+
+    private sealed class InstanceGroup(Mesh mesh, Material material)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public Material Material { get; } = material;
+        public List<Matrix4x4> Models { get; } = [];
+    }
+
+    private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model)
+    {
+        public static readonly Comparison<TransparentDraw> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

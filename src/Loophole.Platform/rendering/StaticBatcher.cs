@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Loophole.Platform;
+
+/// <summary>
+/// Keeps the static renderers merged into <see cref="StaticBatch"/>es, one per opaque material,
+/// layer and floor cell. Batches are built after a scene loads or unloads; a renderer that turns
+/// out to move leaves its batch for good, and one switched on and off too often draws alone.
+/// </summary>
+internal sealed class StaticBatcher
+{
+    private readonly List<MeshRenderer> _renderers;
+    private readonly List<StaticBatch> _batches = [];
+    private readonly Dictionary<(Material, int, int, int), StaticBatch> _batchByKey = [];
+    private bool _rebuildWanted;
+    private bool _built;
+
+    public StaticBatcher(List<MeshRenderer> renderers) => _renderers = renderers;
+
+    public int Count => _batches.Count;
+
+    /// <summary>Every batch is built again before the next frame draws (a scene came or went).</summary>
+    public void RequestRebuild() => _rebuildWanted = true;
+
+    public void OnRegistered(MeshRenderer r)
+    {
+        if (_built && !_rebuildWanted)
+        {
+            // A static piece switched on after the load joins its batch, rebuilt next frame.
+            AddToBatch(r);
+        }
+    }
+
+    public void OnUnregistered(MeshRenderer r)
+    {
+        if (r.Batch is not { } b)
+        {
+            return;
+        }
+        b.Members.Remove(r);
+        b.Dirty = true;
+        r.Batch = null;
+        // Something switched on and off again and again would rebuild its batch every time: it draws alone.
+        if (++r.BatchLeaves > RenderSystem.MaxBatchLeaves)
+        {
+            r.isStatic = false;
+        }
+    }
+
+    /// <summary>Before the frame draws: builds what was asked for, drops members that moved, rebuilds dirty batches.</summary>
+    public void Update(IGraphicsBackend backend)
+    {
+        if (_rebuildWanted)
+        {
+            _rebuildWanted = false;
+            BuildAll(backend);
+            return;
+        }
+        foreach (StaticBatch b in _batches)
+        {
+            for (int i = b.Members.Count - 1; i >= 0; i--)
+            {
+                MeshRenderer r = b.Members[i];
+                if (r.Transform.Version != r.BatchedVersion)
+                {
+                    // It moved after all: it leaves the batch for good and draws on its own.
+                    r.isStatic = false;
+                    r.Batch = null;
+                    b.Members.RemoveAt(i);
+                    b.Dirty = true;
+                }
+            }
+            if (b.Dirty)
+            {
+                b.Rebuild(backend);
+            }
+        }
+    }
+
+    /// <summary>Draws the batches' meshes on the camera's layers that it can see; the number of draw calls.</summary>
+    public int Draw(IGraphicsBackend backend, in Frustum frustum, int cullingMask)
+    {
+        int calls = 0;
+        foreach (StaticBatch batch in _batches)
+        {
+            if (((1 << batch.Layer) & cullingMask) == 0)
+            {
+                continue;
+            }
+            for (int i = 0; i < batch.Meshes.Count; i++)
+            {
+                if (frustum.Sees(batch.Bounds[i]))
+                {
+                    backend.DrawMesh(batch.Meshes[i], batch.Material, Matrix4x4.Identity);
+                    calls++;
+                }
+            }
+        }
+        return calls;
+    }
+
+    private void BuildAll(IGraphicsBackend backend)
+    {
+        foreach (StaticBatch b in _batches)
+        {
+            foreach (MeshRenderer r in b.Members)
+            {
+                r.Batch = null;
+            }
+            b.Members.Clear();
+            foreach (Mesh old in b.Meshes)
+            {
+                backend.ReleaseMesh(old);
+            }
+        }
+        _batches.Clear();
+        _batchByKey.Clear();
+        foreach (MeshRenderer r in _renderers)
+        {
+            AddToBatch(r);
+        }
+        _built = true;
+        foreach (StaticBatch b in _batches)
+        {
+            b.Rebuild(backend);
+        }
+    }
+
+    private void AddToBatch(MeshRenderer r)
+    {
+        // A renderer with several materials stays whole: batches hold one material each.
+        if (!r.isStatic || r.Batch is not null || r.materials.Length != 1 || r.materials[0] is not { IsTransparent: false } m || r.Mesh is null)
+        {
+            return;
+        }
+        // Batches cover cells of the floor plan, so the parts of a level out of view are skipped.
+        Vector3 c = r.WorldBounds.Center;
+        int layer = r.SceneObject.Layer;
+        var key = (m, layer, (int)MathF.Floor(c.X / RenderSystem.BatchCellSize), (int)MathF.Floor(c.Z / RenderSystem.BatchCellSize));
+        if (!_batchByKey.TryGetValue(key, out StaticBatch? batch))
+        {
+            batch = new StaticBatch(m, layer);
+            _batchByKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+        batch.Members.Add(r);
+        batch.Dirty = true;
+        // Marked now so it is not drawn on its own as well while the batch waits for its rebuild.
+        r.Batch = batch;
+        r.BatchedVersion = r.Transform.Version;
+    }
+}
