@@ -317,6 +317,8 @@ public sealed class ComponentCopyTests
             if (type == typeof(Texture)) return new Texture(4, 4, "copied");
             if (type == typeof(Material)) return new Material(Shader.Lit);
             if (type == typeof(AnimationCurve)) return AnimationCurve.Linear(0f, 0.2f, 1f, 0.9f);
+            if (type == typeof(Shader)) return Shader.Find("copied");
+            if (type == typeof(Template)) return new Template("Prefab/Copied", () => new SceneObject("copied"));
             if (type.IsAbstract)
             {
                 var concrete = s_assemblies.SelectMany(a => a.GetTypes()).FirstOrDefault(t => type.IsAssignableFrom(t) && !t.IsAbstract);
