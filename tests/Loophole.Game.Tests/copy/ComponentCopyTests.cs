@@ -40,17 +40,18 @@ public sealed class ComponentCopyTests
     public void A_copy_carries_every_setting_and_no_run_time_state(string typeName)
     {
         var type = Type.GetType(typeName, throwOnError: true)!;
-        Assert.True(type.GetConstructor(Type.EmptyTypes) != null, $"{type.Name} needs a public parameterless constructor to be copied.");
+        Assert.True(type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null,
+            $"{type.Name} needs a parameterless constructor to be copied.");
 
         using var h = new HeadlessHarness();
         var root = h.Create("original");
         root.SetActive(false);
-        var fresh = (Component)Activator.CreateInstance(type)!;
+        var fresh = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         var spare = h.Create("spare");
         spare.SetActive(false);
         spare.Add(fresh);
 
-        var original = (Component)Activator.CreateInstance(type)!;
+        var original = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         root.Add(original);
         var values = new ValueMaker(root);
         var problems = new List<string>();
