@@ -153,6 +153,9 @@ public sealed class ComponentCopyTests
                 }
                 for (int i = 0; i < list.Count; i++) Compare($"{what}[{i}]", list[i], got[i], counterpart, problems);
                 break;
+            case AnimationCurve curve:
+                if (ReferenceEquals(curve, actual) || actual is not AnimationCurve copied || !curve.Keys.SequenceEqual(copied.Keys)) problems.Add($"{what} should be a curve of its own with the same keys");
+                break;
             case { } e when IsEvent(e.GetType()):
                 if (ReferenceEquals(e, actual) || actual == null || !Equals(ListenerCount(e), ListenerCount(actual))) problems.Add($"{what} should have its own copy of the listeners");
                 break;
