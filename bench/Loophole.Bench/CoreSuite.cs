@@ -13,6 +13,7 @@ public sealed class CoreSuite : IBenchSuite
         Ticks(output);
         Routines(output);
         Tweens(output);
+        CopyBench.Run(output);
         CoreExtras.Run(output);
     }
 

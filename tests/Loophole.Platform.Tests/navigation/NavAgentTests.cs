@@ -155,12 +155,11 @@ public class NavAgentTests
         agent.SetDestination(new Vector3(5, 0, 0));
         h.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        int frame = 0;
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
         {
             h.Engine.Navigation.Update(1f / 60);
-            agent.SetDestination(new Vector3(5, 0, i * 0.2f));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            agent.SetDestination(new Vector3(5, 0, frame++ % 20 * 0.2f));
+        }));
     }
 }
