@@ -232,8 +232,22 @@ public sealed class Engine : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The application is closing (whatever closed it): last chance to write what must be kept.</summary>
+    public event Action? ShuttingDown;
+
     public void Dispose()
     {
+        if (!IsDisposed)
+        {
+            try
+            {
+                ShuttingDown?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Closing the game failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
         IsDisposed = true;
         Physics.Dispose();
         Audio.Dispose();

@@ -5,8 +5,8 @@ namespace Loophole.Platform;
 /// <summary>
 /// Copies a live object hierarchy: names, tags, layers, active flags, transforms and components.
 /// A component copy is a fresh instance with the original's settings (<see cref="CopyContract"/>)
-/// copied over, so run-time state starts clean. Arrays and lists get containers of their own and
-/// events their own listener lists, so editing a copy never edits the original. References between
+/// copied over, so run-time state starts clean. Arrays and lists get containers of their own, and
+/// events and curves copies of their own, so editing a copy never edits the original. References between
 /// components, objects and transforms inside the copied hierarchy are pointed at their copies;
 /// references to anything else (assets, objects outside) are kept.
 /// </summary>
