@@ -2,7 +2,9 @@
 """Fails unless a PNG screenshot shows a picture: enough distinct colours and not one flat fill.
 
 With --differs-from OTHER.png it also fails unless the two pictures differ in a good part of
-their pixels (the view moved between them)."""
+their pixels (the view moved between them). With --blocks N it also fails unless the picture is
+made of N x N blocks: nearly every block of the aligned grid is one colour, clearly more than on a
+grid shifted by half a block (the interface drawn on top is the small rest)."""
 import struct
 import sys
 import zlib
@@ -66,15 +68,35 @@ def changed_share(a, b):
     return changed / total
 
 
+def uniform_share(width, height, bpp, rows, n, offset):
+    uniform = total = 0
+    for y in range(offset, height - n + 1, n):
+        for x in range(offset, width - n + 1, n):
+            first = rows[y][x * bpp:x * bpp + 3]
+            total += 1
+            if all(rows[y + j][(x + i) * bpp:(x + i) * bpp + 3] == first for j in range(n) for i in range(n)):
+                uniform += 1
+    return uniform / total
+
+
 def main():
     args = sys.argv[1:]
     other = None
-    if len(args) == 3 and args[1] == "--differs-from":
-        other = args[2]
-    elif len(args) != 1:
-        print("usage: check_screenshot.py SHOT.png [--differs-from OTHER.png]", file=sys.stderr)
+    blocks = None
+    try:
+        path = args[0]
+        rest = args[1:]
+        while rest:
+            if rest[0] == "--differs-from":
+                other = rest[1]
+            elif rest[0] == "--blocks":
+                blocks = int(rest[1])
+            else:
+                raise ValueError(rest[0])
+            rest = rest[2:]
+    except (IndexError, ValueError):
+        print("usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--blocks N]", file=sys.stderr)
         return 2
-    path = args[0]
     width, height, bpp, rows = decode(path)
     colours, counts = set(), {}
     for row in rows[::4]:
@@ -93,6 +115,13 @@ def main():
         print(f"{share:.0%} of the picture differs from {other}")
         if share < 0.2:
             print("the view did not move", file=sys.stderr)
+            return 1
+    if blocks is not None:
+        aligned = uniform_share(width, height, bpp, rows, blocks, 0)
+        shifted = uniform_share(width, height, bpp, rows, blocks, blocks // 2)
+        print(f"{aligned:.0%} of the {blocks}x{blocks} blocks are one colour ({shifted:.0%} on a shifted grid)")
+        if aligned < 0.9 or aligned - shifted < 0.15:
+            print(f"the picture is not made of {blocks}x{blocks} blocks", file=sys.stderr)
             return 1
     return 0
 
