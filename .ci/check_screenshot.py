@@ -2,9 +2,11 @@
 """Fails unless a PNG screenshot shows a picture: enough distinct colours and not one flat fill.
 
 With --differs-from OTHER.png it also fails unless the two pictures differ in a good part of
-their pixels (the view moved between them). With --blocks N it also fails unless the picture is
-made of N x N blocks: nearly every block of the aligned grid is one colour, clearly more than on a
-grid shifted by half a block (the interface drawn on top is the small rest)."""
+their pixels (the view moved between them); the two must be of the same size. With --size WxH it
+also fails unless the picture is that big (a fullscreen window filled the screen). With --blocks N
+it also fails unless the picture is made of N x N blocks: nearly every block of the aligned grid is
+one colour, clearly more than on a grid shifted by half a block (the interface drawn on top is the
+small rest)."""
 import struct
 import sys
 import zlib
@@ -81,22 +83,24 @@ def uniform_share(width, height, bpp, rows, n, offset):
 
 def main():
     args = sys.argv[1:]
-    other = None
-    blocks = None
-    try:
-        path = args[0]
-        rest = args[1:]
-        while rest:
-            if rest[0] == "--differs-from":
-                other = rest[1]
-            elif rest[0] == "--blocks":
-                blocks = int(rest[1])
-            else:
-                raise ValueError(rest[0])
-            rest = rest[2:]
-    except (IndexError, ValueError):
-        print("usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--blocks N]", file=sys.stderr)
+    other = size = blocks = None
+    usage = "usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--size WxH] [--blocks N]"
+    if not args:
+        print(usage, file=sys.stderr)
         return 2
+    rest = args[1:]
+    while rest:
+        if len(rest) >= 2 and rest[0] == "--differs-from":
+            other = rest[1]
+        elif len(rest) >= 2 and rest[0] == "--size":
+            size = rest[1]
+        elif len(rest) >= 2 and rest[0] == "--blocks" and rest[1].isdigit() and int(rest[1]) > 1:
+            blocks = int(rest[1])
+        else:
+            print(usage, file=sys.stderr)
+            return 2
+        rest = rest[2:]
+    path = args[0]
     width, height, bpp, rows = decode(path)
     colours, counts = set(), {}
     for row in rows[::4]:
@@ -110,7 +114,13 @@ def main():
     if len(colours) < 64 or dominant > 0.9:
         print("the screenshot looks blank", file=sys.stderr)
         return 1
+    if size is not None and f"{width}x{height}" != size:
+        print(f"the screenshot is {width}x{height}, not {size}", file=sys.stderr)
+        return 1
     if other is not None:
+        if decode(other)[:2] != (width, height):
+            print(f"{other} is not {width}x{height}; the pictures cannot be compared", file=sys.stderr)
+            return 1
         share = changed_share(path, other)
         print(f"{share:.0%} of the picture differs from {other}")
         if share < 0.2:

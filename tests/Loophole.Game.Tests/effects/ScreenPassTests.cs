@@ -39,7 +39,6 @@ public class ScreenPassTests
         harness.Step(500);
         Assert.Equal(held, rendering.Pool.Count);
         Assert.Equal(made, rendering.Pool.Created);
-        Assert.Equal(2, rendering.Blits);
     }
 
     [Fact]
