@@ -34,7 +34,8 @@ public class ScreenPassTests
         cam.Add(new Camera());
         cam.Add(new LowResolutionEffect());
         var rendering = harness.Engine.Rendering;
-        harness.Step(3);
+        // The first frame draws at the screen's size; the images of that size are freed once idle.
+        harness.Step(RenderImagePool.IdleFramesBeforeFree + 10);
         int held = rendering.Pool.Count, made = rendering.Pool.Created;
         harness.Step(500);
         Assert.Equal(held, rendering.Pool.Count);
