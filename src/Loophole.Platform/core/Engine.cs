@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
         Input = new InputState(Screen, Log);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
+        Scenes.BackgroundWork = () => Navigation.IsBuilding;
         Animation = new AnimationSystem(this);
         Particles = new ParticleWorld(this);
         Audio = new AudioSystem(this);
