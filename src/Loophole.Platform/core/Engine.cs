@@ -114,6 +114,7 @@ public sealed class Engine : IDisposable
         Scenes.ProcessEndOfFrame();
         Lifecycle.RemovePending();
         Input.EndFrame();
+        Log.EndFrame();
     }
 
     private float _physicsAccumulator;
@@ -235,6 +236,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         IsDisposed = true;
+        Log.FlushRepeats();
         Physics.Dispose();
         Audio.Dispose();
         if (Current == this) Current = null;
