@@ -2,7 +2,8 @@
 """Fails unless a PNG screenshot shows a picture: enough distinct colours and not one flat fill.
 
 With --differs-from OTHER.png it also fails unless the two pictures differ in a good part of
-their pixels (the view moved between them)."""
+their pixels (the view moved between them); the two must be of the same size. With --size WxH it
+also fails unless the picture is that big (a fullscreen window filled the screen)."""
 import struct
 import sys
 import zlib
@@ -68,12 +69,21 @@ def changed_share(a, b):
 
 def main():
     args = sys.argv[1:]
-    other = None
-    if len(args) == 3 and args[1] == "--differs-from":
-        other = args[2]
-    elif len(args) != 1:
-        print("usage: check_screenshot.py SHOT.png [--differs-from OTHER.png]", file=sys.stderr)
+    other = size = None
+    usage = "usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--size WxH]"
+    if not args:
+        print(usage, file=sys.stderr)
         return 2
+    rest = args[1:]
+    while rest:
+        if len(rest) >= 2 and rest[0] == "--differs-from":
+            other = rest[1]
+        elif len(rest) >= 2 and rest[0] == "--size":
+            size = rest[1]
+        else:
+            print(usage, file=sys.stderr)
+            return 2
+        rest = rest[2:]
     path = args[0]
     width, height, bpp, rows = decode(path)
     colours, counts = set(), {}
@@ -88,7 +98,13 @@ def main():
     if len(colours) < 64 or dominant > 0.9:
         print("the screenshot looks blank", file=sys.stderr)
         return 1
+    if size is not None and f"{width}x{height}" != size:
+        print(f"the screenshot is {width}x{height}, not {size}", file=sys.stderr)
+        return 1
     if other is not None:
+        if decode(other)[:2] != (width, height):
+            print(f"{other} is not {width}x{height}; the pictures cannot be compared", file=sys.stderr)
+            return 1
         share = changed_share(path, other)
         print(f"{share:.0%} of the picture differs from {other}")
         if share < 0.2:

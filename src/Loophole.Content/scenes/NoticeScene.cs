@@ -28,6 +28,7 @@ public static class NoticeScene
         RunObjects.ScreenCamera(new Color(0.02f, 0.02f, 0.025f));
         var canvas = MenuKit.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
+        MenuKit.Backdrop(canvas.Transform, new Color(0.17f, 0.15f, 0.15f));
 
         var notice = MenuKit.Fill("UserKnown", canvas.Transform);
         MenuKit.Panel("Frame", notice.Transform, Vector2.Zero, new Vector2(1300, 720));

@@ -10,7 +10,7 @@ internal static class MenuKit
     public static readonly Color Dim = new(0.6f, 0.58f, 0.55f);
     public static readonly Color ButtonFace = new(0.24f, 0.19f, 0.17f, 0.92f);
     public static readonly Color ButtonHighlight = new(1.6f, 1.5f, 1.3f);
-    public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.94f);
+    public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.86f);
 
     private static readonly Vector2 s_middle = new(0.5f, 0.5f);
 
@@ -21,6 +21,14 @@ internal static class MenuKit
         root.Add(new RectTransform());
         root.Add(new Canvas { sortingOrder = sortingOrder });
         return root;
+    }
+
+    /// <summary>A full-screen grain of a colour behind a screen's text, so the screen never reads as a flat fill.</summary>
+    public static Image Backdrop(Transform parent, Color color, int seed = 3)
+    {
+        var grain = ProceduralTextures.Noise(160, color, 0.45f, seed);
+        grain.Filter = FilterMode.Bilinear;
+        return Fill("Backdrop", parent).Add(new Image { texture = grain, raycastTarget = false });
     }
 
     /// <summary>An object stretched over its whole parent.</summary>

@@ -26,6 +26,7 @@ public sealed class SettingsKeeper : Component
     private float _changedAt;
     private readonly Action _changed;
     private readonly Action _volumeChanged;
+    private readonly Action _flush;
 
     public SettingsKeeper()
     {
@@ -35,6 +36,7 @@ public sealed class SettingsKeeper : Component
             ApplyVolume();
             MarkChanged();
         };
+        _flush = Flush;
     }
 
     protected override void onCreate()
@@ -43,6 +45,7 @@ public sealed class SettingsKeeper : Component
         Restore(fieldOfView, FieldOfViewKey);
         Restore(volume, VolumeKey);
         ApplyVolume();
+        Engine.ShuttingDown += _flush;
         if (sensitivity is not null)
         {
             sensitivity.OnValueChanged += _changed;
@@ -65,16 +68,11 @@ public sealed class SettingsKeeper : Component
         }
     }
 
-    protected override void onDeactivated()
-    {
-        if (_dirty)
-        {
-            Write();
-        }
-    }
+    protected override void onDeactivated() => Flush();
 
     protected override void onRemoved()
     {
+        Engine.ShuttingDown -= _flush;
         if (sensitivity is not null)
         {
             sensitivity.OnValueChanged -= _changed;
@@ -96,6 +94,14 @@ public sealed class SettingsKeeper : Component
         Store(sensitivity, SensitivityKey);
         Store(fieldOfView, FieldOfViewKey);
         Store(volume, VolumeKey);
+    }
+
+    private void Flush()
+    {
+        if (_dirty)
+        {
+            Write();
+        }
     }
 
     private void MarkChanged()

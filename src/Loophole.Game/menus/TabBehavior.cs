@@ -7,6 +7,8 @@ public sealed class TabBehavior : Component
 {
     public List<TabBehavior?> childTabs = [];
 
+    private bool _closing;
+
     protected override void onCreate()
     {
         // A tab that lists itself would close itself for ever: drop its last mention.
@@ -32,9 +34,22 @@ public sealed class TabBehavior : Component
 
     public void Close()
     {
-        foreach (var child in childTabs)
+        // A loop among the tabs (set up after creation) must not recurse for ever.
+        if (_closing)
         {
-            child?.Close();
+            return;
+        }
+        _closing = true;
+        try
+        {
+            foreach (var child in childTabs)
+            {
+                child?.Close();
+            }
+        }
+        finally
+        {
+            _closing = false;
         }
         SceneObject.SetActive(false);
     }

@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
         Input = new InputState(Screen, Log);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
+        Scenes.BackgroundWork = () => Navigation.IsBuilding;
         Animation = new AnimationSystem(this);
         Particles = new ParticleWorld(this);
         Audio = new AudioSystem(this);
@@ -243,8 +244,22 @@ public sealed class Engine : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The application is closing (whatever closed it): last chance to write what must be kept.</summary>
+    public event Action? ShuttingDown;
+
     public void Dispose()
     {
+        if (!IsDisposed)
+        {
+            try
+            {
+                ShuttingDown?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Closing the game failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
         IsDisposed = true;
         Log.FlushRepeats();
         Physics.Dispose();

@@ -5,8 +5,8 @@ namespace Loophole.Platform;
 /// <summary>
 /// Copies a live object hierarchy: names, tags, layers, active flags, transforms and components.
 /// A component copy is a fresh instance with the original's settings (<see cref="CopyContract"/>)
-/// copied over, so run-time state starts clean. Arrays and lists get containers of their own and
-/// events their own listener lists, so editing a copy never edits the original. References between
+/// copied over, so run-time state starts clean. Arrays and lists get containers of their own, and
+/// events and curves copies of their own, so editing a copy never edits the original. References between
 /// components, objects and transforms inside the copied hierarchy are pointed at their copies;
 /// references to anything else (assets, objects outside) are kept.
 /// </summary>
@@ -57,11 +57,21 @@ internal static class ObjectCloner
     private static object? OwnValue(object? value) => value switch
     {
         null => null,
-        Array a => a.Clone(),
+        Array a => OwnItems((Array)a.Clone()),
         ICopiedSetting s => s.CopyForClone(),
-        IList list when IsList(list.GetType()) => Activator.CreateInstance(list.GetType(), list),
+        IList list when IsList(list.GetType()) => OwnItems((IList)Activator.CreateInstance(list.GetType(), list)!),
         _ => value,
     };
+
+    /// <summary>A copied container's events (a table of configured events) get listeners of their own too.</summary>
+    private static IList OwnItems(IList items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i] is ICopiedSetting s) items[i] = s.CopyForClone();
+        }
+        return items;
+    }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 

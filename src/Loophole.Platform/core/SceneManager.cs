@@ -33,6 +33,9 @@ public sealed class SceneManager
     public int LoadLatencyFrames { get; set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Work a scene change starts in the background; its operations report done only once this says false.</summary>
+    internal Func<bool>? BackgroundWork { get; set; }
+
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
@@ -47,7 +50,7 @@ public sealed class SceneManager
     /// <summary>Adds a scene beside the loaded ones.</summary>
     public SceneOperation LoadAdditive(string name)
     {
-        var op = new SceneOperation(name);
+        var op = new SceneOperation(name, BackgroundWork);
         int index = Catalogue.IndexOf(name);
         if (index < 0)
         {
@@ -62,7 +65,7 @@ public sealed class SceneManager
 
     public SceneOperation Unload(string name)
     {
-        var op = new SceneOperation(name);
+        var op = new SceneOperation(name, BackgroundWork);
         if (Find(name) == null)
         {
             _engine.Log.Error($"Scene '{name}' is not loaded; nothing was unloaded.");

@@ -40,17 +40,18 @@ public sealed class ComponentCopyTests
     public void A_copy_carries_every_setting_and_no_run_time_state(string typeName)
     {
         var type = Type.GetType(typeName, throwOnError: true)!;
-        Assert.True(type.GetConstructor(Type.EmptyTypes) != null, $"{type.Name} needs a public parameterless constructor to be copied.");
+        Assert.True(type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null,
+            $"{type.Name} needs a parameterless constructor to be copied.");
 
         using var h = new HeadlessHarness();
         var root = h.Create("original");
         root.SetActive(false);
-        var fresh = (Component)Activator.CreateInstance(type)!;
+        var fresh = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         var spare = h.Create("spare");
         spare.SetActive(false);
         spare.Add(fresh);
 
-        var original = (Component)Activator.CreateInstance(type)!;
+        var original = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         root.Add(original);
         var values = new ValueMaker(root);
         var problems = new List<string>();
@@ -151,6 +152,9 @@ public sealed class ComponentCopyTests
                     break;
                 }
                 for (int i = 0; i < list.Count; i++) Compare($"{what}[{i}]", list[i], got[i], counterpart, problems);
+                break;
+            case AnimationCurve curve:
+                if (ReferenceEquals(curve, actual) || actual is not AnimationCurve copied || !curve.Keys.SequenceEqual(copied.Keys)) problems.Add($"{what} should be a curve of its own with the same keys");
                 break;
             case { } e when IsEvent(e.GetType()):
                 if (ReferenceEquals(e, actual) || actual == null || !Equals(ListenerCount(e), ListenerCount(actual))) problems.Add($"{what} should have its own copy of the listeners");
@@ -317,6 +321,8 @@ public sealed class ComponentCopyTests
             if (type == typeof(Texture)) return new Texture(4, 4, "copied");
             if (type == typeof(Material)) return new Material(Shader.Lit);
             if (type == typeof(AnimationCurve)) return AnimationCurve.Linear(0f, 0.2f, 1f, 0.9f);
+            if (type == typeof(Shader)) return Shader.Find("copied");
+            if (type == typeof(Template)) return new Template("Prefab/Copied", () => new SceneObject("copied"));
             if (type.IsAbstract)
             {
                 var concrete = s_assemblies.SelectMany(a => a.GetTypes()).FirstOrDefault(t => type.IsAssignableFrom(t) && !t.IsAbstract);
