@@ -89,9 +89,12 @@ public sealed class DesktopControls : Component, IInputSource
         bool mouseLook = input.CursorLocked;
         // The host drops the one spurious jump the platform reports right after a lock change.
         if (mouseLook) delta += input.MouseDelta;
+        // With a gamepad the finger rests on the look area even while the stick is idle, as with a
+        // captured pointer: a finger's first frame reports no movement, so one put down only when the
+        // stick tilts would turn the view a frame late.
+        bool padLook = input.GamepadConnected;
         var stick = input.RightStick;
-        bool padLook = input.GamepadConnected && stick.Length() > stickDeadZone;
-        if (padLook) delta += stick * (padLookSpeed * Engine.Time.UnscaledDeltaTime);
+        if (padLook && stick.Length() > stickDeadZone) delta += stick * (padLookSpeed * Engine.Time.UnscaledDeltaTime);
         if (look == null || (!mouseLook && !padLook) || !look.SceneObject.ActiveInHierarchy)
         {
             Lift(input, LookFinger, ref _lookDown);
