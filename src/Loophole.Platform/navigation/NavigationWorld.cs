@@ -160,7 +160,7 @@ public sealed class NavigationWorld
     {
         EnsureBuilt();
         hit = default;
-        if (_grid.FindNearest(point, maxDistance, -1, out _, out var p))
+        if (Finite.Is(point) && float.IsFinite(maxDistance) && _grid.FindNearest(point, maxDistance, -1, out _, out var p))
         {
             hit.Hit = true;
             hit.Position = p;
