@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Loophole.Platform;
 
 namespace Loophole.Bench;
 
@@ -14,27 +15,31 @@ public sealed class BenchOutput
 
     /// <summary>
     /// Runs <paramref name="frame"/> after a warm-up (at least <paramref name="warmup"/> calls and
-    /// <see cref="MinimumWarmup"/>) and returns the median milliseconds per call and the most managed
-    /// bytes any one call allocated.
+    /// <see cref="MinimumWarmup"/>) and returns the median milliseconds per call and the total
+    /// managed bytes all the measured calls allocated together (at least
+    /// <see cref="SteadyRun.MinFrames"/> of them, nothing averaged).
     /// </summary>
-    public static (double MedianMs, long MaxAllocBytes) Measure(Action frame, int warmup = 200, int samples = 600)
+    public static (double MedianMs, long TotalAllocBytes) Measure(Action frame, int warmup = 200, int samples = SteadyRun.MinFrames)
     {
+        samples = Math.Max(samples, SteadyRun.MinFrames);
+        // Shared buffer pools are trimmed at a full collection; let that happen before the warm-up.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < warmup || warm.Elapsed < MinimumWarmup; i++) frame();
         var times = new double[samples];
-        long maxAlloc = 0;
         var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < samples; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             frame();
             sw.Stop();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > maxAlloc) maxAlloc = allocated;
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        return (times[samples / 2], maxAlloc);
+        return (times[samples / 2], allocated);
     }
 }

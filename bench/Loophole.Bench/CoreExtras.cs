@@ -17,23 +17,19 @@ internal static class CoreExtras
         h.Step(2);
         var player = h.Engine.FindFirst<PlayerMovement>()!;
         var start = player.Transform.Position;
-        // Walk in a slow circle on the main floor: the joystick held forward, the look finger turning.
-        h.FingerDown(1, 250, 370);
-        h.FingerDown(2, 1300, 600);
-        float x = 1300f;
+        // Walk about the main floor, played every way in turn: fingers, keys, mouse look, gamepad.
+        h.Input.AddSource(new InputTour(stickPoint: new Vector2(250, 370), lookPoint: new Vector2(1300, 600)), InputSourceOrder.Devices);
         int frame = 0;
         void Walk()
         {
-            x += (frame++ & 1) == 0 ? 6f : -5f;
-            h.FingerMove(2, x, 600);
             h.Step();
-            if (frame % 240 == 0)
+            if (++frame % 240 == 0)
             {
                 // Back to the start now and then, so the walk stays on the main floor.
                 player.Transform.Position = start;
             }
         }
-        var (ms, alloc) = BenchOutput.Measure(Walk, warmup: 300, samples: 1200);
+        var (ms, alloc) = BenchOutput.Measure(Walk, warmup: InputTour.CycleFrames, samples: 3 * InputTour.CycleFrames);
         output.Report("core.sandbox.frame_ms", ms, "ms");
         output.Report("core.sandbox.alloc_bytes", alloc, "bytes");
     }

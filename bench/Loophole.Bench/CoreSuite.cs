@@ -13,7 +13,9 @@ public sealed class CoreSuite : IBenchSuite
         Ticks(output);
         Routines(output);
         Tweens(output);
+        CopyBench.Run(output);
         CoreExtras.Run(output);
+        LevelChangeBench.Run(output);
     }
 
     private sealed class Spinner : Component

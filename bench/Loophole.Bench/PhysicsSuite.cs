@@ -9,13 +9,15 @@ namespace Loophole.Bench;
 /// <summary>
 /// Physics and navigation costs, side by side on one level of 500 static boxes: our ray cast
 /// against Jitter2's own on the same rays, a controller move, trigger bookkeeping with 1,000
-/// volumes and 50 movers, a path search across a 100 x 100 level, and the most any of them allocates.
+/// volumes and 50 movers, a path search across a 100 x 100 level, and what all of them allocate
+/// together over their measured runs.
 /// </summary>
 public sealed class PhysicsSuite : IBenchSuite
 {
     public string Name => "physics";
 
-    private long _maxAlloc;
+    /// <summary>Managed bytes allocated over every measured run of the suite, in total.</summary>
+    private long _allocated;
 
     public void Run(BenchOutput output)
     {
@@ -28,13 +30,13 @@ public sealed class PhysicsSuite : IBenchSuite
         ControllerMoves(h, random, output);
         Triggers(h, random, output);
         PathSearch(output);
-        output.Report("physics.alloc_bytes", _maxAlloc, "bytes");
+        output.Report("physics.alloc_bytes", _allocated, "bytes");
     }
 
-    private (double, long) Measure(Action a, int warmup = 200, int samples = 600)
+    private (double, long) Measure(Action a, int warmup = 200, int samples = SteadyRun.MinFrames)
     {
         var r = BenchOutput.Measure(a, warmup, samples);
-        _maxAlloc = Math.Max(_maxAlloc, r.MaxAllocBytes);
+        _allocated += r.TotalAllocBytes;
         return r;
     }
 
@@ -95,25 +97,25 @@ public sealed class PhysicsSuite : IBenchSuite
         }
         // Alternate the two so both see the same machine state.
         for (int i = 0; i < 30; i++) { Ours(); Theirs(); }
-        const int Samples = 200;
+        const int Samples = SteadyRun.MinFrames;
         var ours = new double[Samples];
         var theirs = new double[Samples];
         var sw = new Stopwatch();
-        long maxAlloc = 0;
+        long allocated = 0;
         for (int s = 0; s < Samples; s++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Ours();
             sw.Stop();
-            maxAlloc = Math.Max(maxAlloc, GC.GetAllocatedBytesForCurrentThread() - before);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             ours[s] = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
             Theirs();
             sw.Stop();
             theirs[s] = sw.Elapsed.TotalMilliseconds;
         }
-        _maxAlloc = Math.Max(_maxAlloc, maxAlloc / Rays);
+        _allocated += allocated;
         Array.Sort(ours);
         Array.Sort(theirs);
         output.Report("physics.raycast.ratio", ours[Samples / 2] / theirs[Samples / 2], "x");
@@ -183,22 +185,25 @@ public sealed class PhysicsSuite : IBenchSuite
             physics.UpdateTriggers();
             physics.DeliverEvents();
             _lastTrigger = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            _maxAlloc = Math.Max(_maxAlloc, GC.GetAllocatedBytesForCurrentThread() - before);
+            _triggerAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         for (int i = 0; i < 300; i++) Bookkeeping();
-        var samples = new double[1000];
+        _triggerAllocated = 0; // the warm-up does not count
+        var samples = new double[SteadyRun.MinFrames];
         for (int i = 0; i < samples.Length; i++)
         {
             Bookkeeping();
             samples[i] = _lastTrigger;
         }
+        _allocated += _triggerAllocated;
         Array.Sort(samples);
         output.Report("physics.triggers.step_ms", samples[samples.Length / 2], "ms");
-        var (stepMs, _) = Measure(() => { MoveAll(); physics.Simulate(0.02f); physics.DeliverEvents(); }, 100, 500);
+        var (stepMs, _) = Measure(() => { MoveAll(); physics.Simulate(0.02f); physics.DeliverEvents(); }, 100);
         output.Report("physics.step_ms", stepMs, "ms");
     }
 
     private double _lastTrigger;
+    private long _triggerAllocated;
 
     private sealed class VolumeCounter : Component
     {
@@ -231,7 +236,7 @@ public sealed class PhysicsSuite : IBenchSuite
             agent.Warp(new Vector3(-48 + (k % 8), 0, -48));
             agent.SetDestination(goals[k++ % goals.Length]);
         }
-        var (ms, _) = Measure(Search, 500, 500);
+        var (ms, _) = Measure(Search, 500);
         output.Report("physics.path.search_ms", ms, "ms");
     }
 }

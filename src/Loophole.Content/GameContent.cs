@@ -1,3 +1,4 @@
+using Loophole.Game;
 using Loophole.Platform;
 
 namespace Loophole.Content;
@@ -27,7 +28,9 @@ public static class GameContent
     {
         var templates = new TemplateCatalogue();
         templates.Register(PlayerTemplate.Path, () => PlayerTemplate.Build(assets));
-        templates.Register(InterfaceTemplate.Path, InterfaceTemplate.Build);
+        templates.Register(InterfaceTemplate.Path, () => InterfaceTemplate.Build(assets));
+        templates.Register(CheckTouch.TemplatePath, PromptTemplates.TapPrompt);
+        templates.Register(Tip.TemplatePath, PromptTemplates.Tip);
         return templates;
     }
 }

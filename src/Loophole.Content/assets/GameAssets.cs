@@ -13,12 +13,16 @@ public sealed class GameAssets
     public ObjectFloat Sensitivity { get; } = Float("Sensitivity", 0.5f);
     /// <summary>Field-of-view setting, 0..1.</summary>
     public ObjectFloat FieldOfView { get; } = Float("FieldOfView", 0.4f);
+    /// <summary>Sound volume setting, 0..1 (the mixer's range of decibels).</summary>
+    public ObjectFloat Volume { get; } = Float("Volume", 0.8f);
     /// <summary>The shared cap on slide speed, in units per second.</summary>
     public ObjectFloat SlideSpeedCap { get; } = Float("SlideSpeedCap", 9f);
     public ObjectFloat ScareLevel { get; } = Float("ScareLevel", 0f);
     public ObjectTimer CrawlCooldown { get; } = new() { Name = "CrawlCooldown", timer = new Loophole.Game.Timer(0.9f) };
     public ObjectString InteractionPrompt { get; } = new() { Name = "InteractionPrompt" };
     public Counter LevelIteration { get; } = new() { Name = "LevelIteration" };
+    /// <summary>Rounds of the sandbox's ring of corridors.</summary>
+    public Counter SandboxLoop { get; } = new() { Name = "SandboxLoop" };
 
     public GameAssets()
     {
@@ -28,7 +32,7 @@ public sealed class GameAssets
     }
 
     /// <summary>Every asset a new game resets.</summary>
-    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration];
+    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop];
 
     private static ObjectFloat Float(string name, float value) => new() { Name = name, defaultValue = value };
 }

@@ -1,47 +1,52 @@
 using System.Numerics;
+using Loophole.Game;
 using Loophole.Platform;
 
 namespace Loophole.Content;
 
 /// <summary>
-/// The first scene of the build. Until the start-up notice and the menus exist it is a title card
-/// with a button into the test rooms, so a person starting the game has somewhere to go.
+/// The first scene of the build: the start-up notice, which must be accepted before the game
+/// starts, with a privacy panel of the game's own. Once accepted (now or on an earlier start)
+/// the main menu follows two seconds later.
 /// </summary>
 public static class NoticeScene
 {
+    public const string NoticeText =
+        "LOOPHOLE is a horror game.\n" +
+        "It has darkness, sudden loud sounds and flickering light.\n" +
+        "Play it where you can stop at any time.";
+
+    public const string PrivacyText =
+        "What this game keeps\n\n" +
+        "On this computer only: that you accepted this notice, and your settings\n" +
+        "(look sensitivity, field of view, volume). Nothing else is stored,\n" +
+        "and the game sends nothing anywhere.";
+
     public static void Build(Scene scene)
     {
         _ = scene;
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.Add(new Camera { backgroundColor = new Color(0.02f, 0.02f, 0.025f) });
+        RunObjects.ScreenCamera(new Color(0.02f, 0.02f, 0.025f));
+        var canvas = MenuKit.Canvas("Canvas");
+        canvas.Add(new MenuNavigator());
+        MenuKit.Backdrop(canvas.Transform, new Color(0.17f, 0.15f, 0.15f));
 
-        var canvas = new SceneObject("Canvas");
-        canvas.Add(new RectTransform());
-        canvas.Add(new Canvas());
-        var title = ContentKit.Widget("Title", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(1200, 140));
-        title.Add(new Text { text = "LOOPHOLE", fontSize = 120, alignment = TextAnchor.MiddleCenter, color = new Color(0.85f, 0.8f, 0.72f) });
-        var line = ContentKit.Widget("Line", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1400, 60));
-        line.Add(new Text { text = "The levels are still being built. Walk, slide and crawl in the test room.", fontSize = 32, alignment = TextAnchor.MiddleCenter, color = new Color(0.6f, 0.6f, 0.6f) });
+        var notice = MenuKit.Fill("UserKnown", canvas.Transform);
+        MenuKit.Panel("Frame", notice.Transform, Vector2.Zero, new Vector2(1300, 720));
+        MenuKit.Label("Title", notice.Transform, new Vector2(0, 250), new Vector2(1200, 110), "BEFORE YOU PLAY", 72);
+        MenuKit.Label("Text", notice.Transform, new Vector2(0, 70), new Vector2(1200, 200), NoticeText, 38, MenuKit.Dim);
 
-        var button = ContentKit.Widget("Enter", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(520, 90));
-        var face = button.Add(new Image { color = new Color(0.3f, 0.22f, 0.18f) });
-        var click = button.Add(new Button { targetGraphic = face });
-        var label = ContentKit.Widget("Label", button.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        label.Add(new Text { text = "Enter the test room", fontSize = 36, alignment = TextAnchor.MiddleCenter, color = Color.White });
-        var go = button.Add(new SceneDoor { sceneName = SandboxScene.Name });
-        click.onClick.AddListener(go.Open);
-    }
-}
+        var privacy = MenuKit.Fill("Privacy", canvas.Transform);
+        MenuKit.Panel("Frame", privacy.Transform, Vector2.Zero, new Vector2(1400, 700));
+        MenuKit.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
 
-/// <summary>Loads a scene in place of everything when clicked, or when Enter is pressed.</summary>
-public sealed class SceneDoor : Component
-{
-    public string sceneName = "";
+        var health = canvas.Add(new Health { Privacy = privacy, UserKnown = notice });
+        MenuKit.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree);
+        MenuKit.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460);
+        MenuKit.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460);
 
-    public void Open() => Engine.Scenes.Load(sceneName);
-
-    protected override void onTick()
-    {
-        if (Engine.Input.GetKeyDown(Key.Enter)) Open();
+        var policy = privacy.Add(new YinSi());
+        MenuKit.Button("FullPolicy", privacy.Transform, new Vector2(-280, -220), "Full policy", policy.YinSizc, width: 480);
+        MenuKit.Button("Close", privacy.Transform, new Vector2(280, -220), "Close", health.HideClose, width: 480);
+        privacy.SetActive(false);
     }
 }

@@ -16,7 +16,7 @@ public static class InterfaceTemplate
     private static readonly Color s_faint = new(0.85f, 0.85f, 0.8f, 0.18f);
     private static readonly Color s_knob = new(0.9f, 0.9f, 0.85f, 0.45f);
 
-    public static SceneObject Build()
+    public static SceneObject Build(GameAssets assets)
     {
         var root = new SceneObject("GameUI");
         root.Add(new RectTransform());
@@ -43,10 +43,13 @@ public static class InterfaceTemplate
         crawlButton.onDown.AddListener(dispatcher.onDown);
         crawlButton.onUp.AddListener(dispatcher.onUp);
 
+        InterfaceLightButton.Add(layer.Transform, dispatcher);
+
         var look = ContentKit.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
+        InterfaceMenus.Add(root, layer.Transform, assets);
         return root;
     }
 

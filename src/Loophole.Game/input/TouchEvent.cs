@@ -16,7 +16,7 @@ public sealed partial class TouchEvent : Component
     public static TouchEvent? Instance { get; private set; }
 
     internal readonly Dictionary<int, TouchItem> id2JoyDic = [];
-    public List<TouchItem> joyList = [];
+    [RunTimeState] public List<TouchItem> joyList = [];
 
     private readonly List<Touch> _touches = [];
     private readonly List<int> _ending = [];

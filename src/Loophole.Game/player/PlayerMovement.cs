@@ -52,11 +52,11 @@ public sealed class PlayerMovement : Component
     private float _currMaxMoveSpeed;
     private bool _isOverSlide;
     private Tween _crawlTween;
-    internal bool inCrawlArea;
+    [RunTimeState] internal bool inCrawlArea;
     private JoyStick? _joyStick;
     private Crawl? _crawl;
 
-    public bool isCrawl;
+    [RunTimeState] public bool isCrawl;
     public Vector3 slideVelocity { get; private set; }
     public Vector3 crawlVelocity { get; private set; }
     public float crawlCurveValue { get; private set; }
@@ -66,7 +66,7 @@ public sealed class PlayerMovement : Component
     public CharacterController? Controller => _controller;
     public Vector3 WalkVelocity => _walkVelocity;
     public AnimationCurve CrawlCurve => crawlCurve;
-    public bool InCrawlArea { get => inCrawlArea; set => inCrawlArea = value; }
+    [RunTimeState] public bool InCrawlArea { get => inCrawlArea; set => inCrawlArea = value; }
 
     private JoyStick? JoyStick
     {

@@ -5,7 +5,7 @@ namespace Loophole.Platform;
 /// neighbouring keys. Before the first key it holds the first value, after the last key the last
 /// value. An empty curve is 0 everywhere. Evaluating never allocates.
 /// </summary>
-public sealed class AnimationCurve
+public sealed class AnimationCurve : ICopiedSetting
 {
     private Keyframe[] _keys = [];
     private float[] _times = [];
@@ -53,6 +53,9 @@ public sealed class AnimationCurve
     }
 
     public int Length => _keys.Length;
+
+    /// <summary>A copied component gets a curve of its own, so adding keys to one leaves the other alone.</summary>
+    object ICopiedSetting.CopyForClone() => new AnimationCurve(_keys);
 
     public Keyframe this[int index] => _keys[index];
 

@@ -11,9 +11,9 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    internal AnimatorController? controllerField;
-    internal HumanBoneMap? boneMapField;
-    internal float speedField = 1f;
+    [Setting] private AnimatorController? _controller;
+    [Setting] private HumanBoneMap? _boneMap;
+    [Setting] private float _speed = 1f;
 
     private float[]? _params;
     private AnimatorLayerRuntime[]? _layers;
@@ -33,11 +33,11 @@ public sealed class Animator : Component
 
     public AnimatorController? Controller
     {
-        get => controllerField;
+        get => _controller;
         set
         {
-            if (ReferenceEquals(controllerField, value)) return;
-            controllerField = value;
+            if (ReferenceEquals(_controller, value)) return;
+            _controller = value;
             Rebind();
         }
     }
@@ -45,10 +45,10 @@ public sealed class Animator : Component
     /// <summary>Which child transforms are the humanoid bones; null for a body without them.</summary>
     public HumanBoneMap? BoneMap
     {
-        get => boneMapField;
+        get => _boneMap;
         set
         {
-            boneMapField = value;
+            _boneMap = value;
             _bonesResolved = false;
             _bindings = null;
         }
@@ -57,8 +57,8 @@ public sealed class Animator : Component
     /// <summary>Playback speed of every layer; 0 freezes the pose.</summary>
     public float Speed
     {
-        get => speedField;
-        set => speedField = float.IsFinite(value) ? value : 0f;
+        get => _speed;
+        set => _speed = float.IsFinite(value) ? value : 0f;
     }
 
     /// <summary>Forgets times, parameters and resolved targets; the next frame starts the controller afresh.</summary>
@@ -82,7 +82,7 @@ public sealed class Animator : Component
     public void SetTrigger(string name) => SetParam(name, 1f);
     public void ResetTrigger(string name) => SetParam(name, 0f);
 
-    public int LayerCount => controllerField?.Layers.Count ?? 0;
+    public int LayerCount => _controller?.Layers.Count ?? 0;
 
     private void SetParam(string name, float value)
     {
@@ -98,7 +98,7 @@ public sealed class Animator : Component
 
     private int ParamIndex(string name)
     {
-        var controller = controllerField;
+        var controller = _controller;
         if (controller == null) return -1;
         EnsureParams(controller);
         int i = controller.IndexOf(name);
@@ -183,7 +183,7 @@ public sealed class Animator : Component
 
     private AnimatorLayerRuntime[]? EnsureLayers()
     {
-        var controller = controllerField;
+        var controller = _controller;
         if (controller == null) return null;
         if (_layers == null || _layers.Length != controller.Layers.Count)
         {
@@ -202,7 +202,7 @@ public sealed class Animator : Component
     {
         if (!_bonesResolved)
         {
-            for (int i = 0; i < _bones.Length; i++) _bones[i] = boneMapField?.Resolve(Transform, (HumanBodyBones)i);
+            for (int i = 0; i < _bones.Length; i++) _bones[i] = _boneMap?.Resolve(Transform, (HumanBodyBones)i);
             _bonesResolved = true;
         }
         return _bones[(int)bone];
@@ -241,7 +241,7 @@ public sealed class Animator : Component
         var layers = EnsureLayers();
         if (layers == null) return;
         var bindings = _bindings ??= BuildBindings();
-        float step = dt * speedField;
+        float step = dt * _speed;
         UndoIk();
 
         Array.Copy(bindings.Rest, _pose, bindings.SlotCount);
@@ -275,7 +275,7 @@ public sealed class Animator : Component
 
     private AnimatorBindings BuildBindings()
     {
-        var controller = controllerField!;
+        var controller = _controller!;
         var bindings = AnimatorBindings.Build(this, controller);
         // Resolve every transition's parameters now, so the first check of one allocates nothing.
         foreach (var layer in controller.Layers)
@@ -343,7 +343,7 @@ public sealed class Animator : Component
         var conditions = t.Conditions;
         if (conditions.Count == 0 && !t.HasExitTime) return false;
         if (t.HasExitTime && normalized < t.ExitTime) return false;
-        var controller = controllerField!;
+        var controller = _controller!;
         var indices = t.ParameterIndices(controller);
         for (int i = 0; i < conditions.Count; i++)
         {
@@ -368,7 +368,7 @@ public sealed class Animator : Component
     private void Begin(AnimatorLayerRuntime rt, AnimatorStateTransition t)
     {
         // A transition uses up the triggers it tested.
-        var controller = controllerField!;
+        var controller = _controller!;
         foreach (var c in t.Conditions)
         {
             int p = controller.IndexOf(c.Parameter);

@@ -27,7 +27,9 @@ internal sealed class AnimatorLayerRuntime
     {
         Current = state;
         Time = time;
-        JustEntered = true;
+        // A jump into a clip (a door set shut at the end of its closing clip) does not fire the
+        // events at the very time it lands on; only a state entered from its start does.
+        JustEntered = time <= 0.0;
         Next = null;
     }
 

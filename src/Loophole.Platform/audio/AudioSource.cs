@@ -8,18 +8,18 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    // Editor-set state lives in internal fields so copies of a template keep it.
-    internal AudioClip? clipField;
-    internal float volumeField = 1f;
-    internal float pitchField = 1f;
-    internal float spatialBlendField;
-    internal float minDistanceField = 1f;
-    internal float maxDistanceField = 500f;
-    internal bool loopField;
-    internal bool playOnAwakeField;
-    internal bool muteField;
-    internal AudioRolloffMode rolloffModeField = AudioRolloffMode.Logarithmic;
-    internal AudioMixer? outputField;
+    // Settings; the properties below validate them.
+    [Setting] private AudioClip? _clip;
+    [Setting] private float _volume = 1f;
+    [Setting] private float _pitch = 1f;
+    [Setting] private float _spatialBlend;
+    [Setting] private float _minDistance = 1f;
+    [Setting] private float _maxDistance = 500f;
+    [Setting] private bool _loop;
+    [Setting] private bool _playOnAwake;
+    [Setting] private bool _mute;
+    [Setting] private AudioRolloffMode _rolloffMode = AudioRolloffMode.Logarithmic;
+    [Setting] private AudioMixer? _output;
 
     private AudioVoice? _voice;
     private float? _pendingTime;
@@ -36,11 +36,11 @@ public sealed class AudioSource : Component
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the clip that is playing.</summary>
     public AudioClip? Clip
     {
-        get => clipField;
+        get => _clip;
         set
         {
-            if (ReferenceEquals(clipField, value)) return;
-            clipField = value;
+            if (ReferenceEquals(_clip, value)) return;
+            _clip = value;
             _voice?.Stop();
             _pendingTime = null;
         }
@@ -49,8 +49,8 @@ public sealed class AudioSource : Component
     /// <summary>0 (silent) to 1 (full).</summary>
     public float Volume
     {
-        get => volumeField;
-        set => volumeField = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>
@@ -60,16 +60,16 @@ public sealed class AudioSource : Component
     /// </summary>
     public float Pitch
     {
-        get => pitchField;
-        set => pitchField = AudioVoice.SanitizePitch(value);
+        get => _pitch;
+        set => _pitch = AudioVoice.SanitizePitch(value);
     }
 
     public bool Loop
     {
-        get => loopField;
+        get => _loop;
         set
         {
-            loopField = value;
+            _loop = value;
             if (_voice != null) _voice.Loop = value;
         }
     }
@@ -78,40 +78,41 @@ public sealed class AudioSource : Component
     /// Plays the clip whenever the source becomes active: in the audio step of that frame, so a
     /// source configured just after it was added still starts (a Play or Stop before then wins).
     /// </summary>
-    public bool PlayOnAwake { get => playOnAwakeField; set => playOnAwakeField = value; }
+    public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
 
-    public bool Mute { get => muteField; set => muteField = value; }
+    public bool Mute { get => _mute; set => _mute = value; }
 
     /// <summary>0 is flat (the same in both ears wherever it is), 1 is fully positional.</summary>
     public float SpatialBlend
     {
-        get => spatialBlendField;
-        set => spatialBlendField = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => _spatialBlend;
+        set => _spatialBlend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Within this distance a positional sound is at full volume.</summary>
     public float MinDistance
     {
-        get => minDistanceField;
-        set => minDistanceField = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f;
+        get => _minDistance;
+        set => _minDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f;
     }
 
     /// <summary>Beyond this distance a positional sound gets no quieter (logarithmic) or is silent (linear).</summary>
     public float MaxDistance
     {
-        get => maxDistanceField;
-        set => maxDistanceField = float.IsFinite(value) ? MathF.Max(0.01f, value) : 500f;
+        get => _maxDistance;
+        set => _maxDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : 500f;
     }
 
-    public AudioRolloffMode RolloffMode { get => rolloffModeField; set => rolloffModeField = value; }
+    public AudioRolloffMode RolloffMode { get => _rolloffMode; set => _rolloffMode = value; }
 
     /// <summary>An extra mixer this source plays through (its "volume" applies on top of the master's).</summary>
-    public AudioMixer? Output { get => outputField; set => outputField = value; }
+    public AudioMixer? Output { get => _output; set => _output = value; }
 
     /// <summary>True while the clip or any one-shot of this source is playing (paused counts as not playing).</summary>
     public bool IsPlaying => !_paused && ((_voice?.Active ?? false) || OneShotCount > 0);
 
     /// <summary>Playback position of the clip in seconds. Setting it before <see cref="Play"/> starts there.</summary>
+    [RunTimeState]
     public float Time
     {
         get
@@ -121,7 +122,7 @@ public sealed class AudioSource : Component
         }
         set
         {
-            var c = clipField;
+            var c = _clip;
             if (c == null || !float.IsFinite(value)) return;
             float t = Math.Clamp(value, 0f, c.Length);
             if (_voice is { Active: true })
@@ -136,7 +137,7 @@ public sealed class AudioSource : Component
     {
         _paused = false;
         _awakePending = false;
-        var c = clipField;
+        var c = _clip;
         if (c == null) return;
         if (!IsActiveAndEnabled)
         {
@@ -145,7 +146,7 @@ public sealed class AudioSource : Component
         }
         var v = Voice;
         v.Owner = this;
-        v.Start(c, loopField, pitchField, Engine.Time.FrameCount);
+        v.Start(c, _loop, _pitch, Engine.Time.FrameCount);
         if (_pendingTime is float t)
         {
             v.Position = Math.Min(t * (double)c.Frequency, Math.Max(0, c.Samples - 1));
@@ -193,7 +194,7 @@ public sealed class AudioSource : Component
     {
         if (!_awakePending) return;
         _awakePending = false;
-        if (playOnAwakeField && clipField != null) Play();
+        if (_playOnAwake && _clip != null) Play();
     }
 
     protected internal override void onDeactivated()

@@ -8,6 +8,11 @@ namespace Loophole.Platform;
 /// Order: onCreate once the object is first active, onActivated after it and on every re-enable,
 /// onBegin once before the first onTick, onDeactivated on disable and before removal, onRemoved
 /// when the object is actually removed at the end of the frame.
+/// A copy of a live object (<see cref="Engine.Instantiate(SceneObject, Transform?)"/>) carries a
+/// component's settings and none of its run-time state: public and internal fields and public
+/// auto-properties are settings, private <c>_camelCase</c> fields are run-time state unless marked
+/// <see cref="SettingAttribute"/>, and <see cref="RunTimeStateAttribute"/> marks public run-time
+/// state. A component needs a parameterless constructor to be copied.
 /// </summary>
 public abstract class Component
 {
@@ -55,10 +60,14 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
-    /// <summary>A fresh instance of the same type, not yet attached.</summary>
+    /// <summary>
+    /// A fresh instance of the same type, not yet attached. A type without a parameterless
+    /// constructor is copied field by field as a last resort, run-time state and all.
+    /// </summary>
     internal Component NewOfSameType()
     {
-        if (GetType().GetConstructor(Type.EmptyTypes) != null) return (Component)Activator.CreateInstance(GetType())!;
+        const System.Reflection.BindingFlags Ctors = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        if (GetType().GetConstructor(Ctors, Type.EmptyTypes) != null) return (Component)Activator.CreateInstance(GetType(), nonPublic: true)!;
         var c = (Component)MemberwiseClone();
         c.Id = Interlocked.Increment(ref s_nextId);
         c._owner = null;

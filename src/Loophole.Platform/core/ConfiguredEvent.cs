@@ -2,9 +2,10 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// A list of zero-argument callbacks wired up in scene data, invoked in order. Invoking an empty
-/// event does nothing; a listener that throws is logged and the rest still run.
+/// event does nothing; a listener that throws is logged, naming the component it belongs to and its
+/// object, and the rest still run.
 /// </summary>
-public sealed class ConfiguredEvent
+public sealed class ConfiguredEvent : ICopiedSetting
 {
     private readonly List<Action> _listeners = [];
 
@@ -16,20 +17,29 @@ public sealed class ConfiguredEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>A copied component gets the same listeners in a list of its own.</summary>
+    object ICopiedSetting.CopyForClone()
+    {
+        var copy = new ConfiguredEvent();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke()
     {
         // Listeners added while invoking wait for the next invoke.
         int count = _listeners.Count;
         for (int i = 0; i < count && i < _listeners.Count; i++)
         {
-            try { _listeners[i](); }
-            catch (Exception e) { Engine.Current?.Log.Error($"An event listener threw: {e.GetType().Name}: {e.Message}"); }
+            var listener = _listeners[i];
+            try { listener(); }
+            catch (Exception e) { Hooks.FailCallback(Hooks.OwnerOf(listener), null, "an event listener", e); }
         }
     }
 }
 
 /// <summary>A configured event that passes one value to its listeners (sliders, toggles).</summary>
-public sealed class ConfiguredEvent<T>
+public sealed class ConfiguredEvent<T> : ICopiedSetting
 {
     private readonly List<Action<T>> _listeners = [];
 
@@ -41,13 +51,21 @@ public sealed class ConfiguredEvent<T>
 
     public void RemoveAllListeners() => _listeners.Clear();
 
+    object ICopiedSetting.CopyForClone()
+    {
+        var copy = new ConfiguredEvent<T>();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke(T value)
     {
         int count = _listeners.Count;
         for (int i = 0; i < count && i < _listeners.Count; i++)
         {
-            try { _listeners[i](value); }
-            catch (Exception e) { Engine.Current?.Log.Error($"An event listener threw: {e.GetType().Name}: {e.Message}"); }
+            var listener = _listeners[i];
+            try { listener(value); }
+            catch (Exception e) { Hooks.FailCallback(Hooks.OwnerOf(listener), null, "an event listener", e); }
         }
     }
 }

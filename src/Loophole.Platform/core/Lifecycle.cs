@@ -39,10 +39,28 @@ internal sealed class Lifecycle
             if (o.IsAlive) o.SetActiveInHierarchy(o.ComputeActiveInHierarchy());
         foreach (var o in built)
         {
-            if (!o.IsAlive) continue;
+            // An object destroyed while the build came alive (a duplicate removing itself) stays unborn.
+            if (!o.IsAlive || o.IsDestroying) continue;
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
         }
+    }
+
+    /// <summary>Where the objects of a build that is starting will be listed (see <see cref="DiscardBuiltSince"/>).</summary>
+    public int BuildMark => _builtWhileSuspended.Count;
+
+    /// <summary>
+    /// A build failed: everything it created is removed before any of it came alive (nothing of it
+    /// ever runs a hook). Call before the matching <see cref="Resume"/>.
+    /// </summary>
+    public void DiscardBuiltSince(int mark)
+    {
+        for (int i = _builtWhileSuspended.Count - 1; i >= mark; i--)
+        {
+            var o = _builtWhileSuspended[i];
+            if (o.IsAlive) RemoveNow(o);
+        }
+        _builtWhileSuspended.RemoveRange(mark, _builtWhileSuspended.Count - mark);
     }
 
     public void ObjectCreated(SceneObject o)
@@ -126,7 +144,8 @@ internal sealed class Lifecycle
         {
             var c = _pendingBegin[i];
             c.BeginQueued = false;
-            if (!c.Running || c.Begun) continue;
+            // Destroyed before its first frame: it goes at the end of this one without beginning.
+            if (!c.Running || c.Begun || c.SceneObject.IsDestroying) continue;
             c.Begun = true;
             IEnumerator? routine = Hooks.Begin(c);
             if (routine != null && c.Running) _engine.Routines.Start(c, routine);

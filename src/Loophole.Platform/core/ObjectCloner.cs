@@ -1,23 +1,25 @@
-using System.Reflection;
+using System.Collections;
 
 namespace Loophole.Platform;
 
 /// <summary>
 /// Copies a live object hierarchy: names, tags, layers, active flags, transforms and components.
-/// A component copy is a fresh instance with the original's editor-set fields (public and
-/// internal ones) copied over, so run-time state starts clean. References between components,
-/// objects and transforms inside the copied hierarchy are pointed at their copies.
+/// A component copy is a fresh instance with the original's settings (<see cref="CopyContract"/>)
+/// copied over, so run-time state starts clean. Arrays and lists get containers of their own, and
+/// events and curves copies of their own, so editing a copy never edits the original. References between
+/// components, objects and transforms inside the copied hierarchy are pointed at their copies;
+/// references to anything else (assets, objects outside) are kept.
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = [];
-
     public static SceneObject Clone(SceneObject original, Engine engine)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyHierarchy(original, null, engine, map);
         foreach (var pair in map)
+        {
             if (pair.Value is Component c) Remap(c, map);
+        }
         return copy;
     }
 
@@ -35,7 +37,7 @@ internal static class ObjectCloner
         {
             if (c.Removed) continue;
             var clone = c.NewOfSameType();
-            CopyEditorFields(c, clone);
+            CopySettings(c, clone);
             clone.Enabled = c.Enabled;
             map[c] = clone;
             dst.Add(clone);
@@ -45,63 +47,59 @@ internal static class ObjectCloner
         return dst;
     }
 
-    private static void CopyEditorFields(Component from, Component to)
+    private static void CopySettings(Component from, Component to)
     {
         if (from.GetType() != to.GetType()) return;
-        foreach (var f in EditorFieldsOf(from.GetType())) f.SetValue(to, f.GetValue(from));
+        foreach (var f in CopyContract.SettingsOf(from.GetType())) f.SetValue(to, OwnValue(f.GetValue(from)));
     }
 
-    /// <summary>The fields scene data sets: public and internal ones, as the editor would show them.</summary>
-    private static FieldInfo[] EditorFieldsOf(Type type) =>
-        Fields(s_editorFields, type, static f => !f.IsInitOnly);
+    /// <summary>The value a copy stores: its own container or event, or the value itself.</summary>
+    private static object? OwnValue(object? value) => value switch
+    {
+        null => null,
+        Array a => OwnItems((Array)a.Clone()),
+        ICopiedSetting s => s.CopyForClone(),
+        IList list when IsList(list.GetType()) => OwnItems((IList)Activator.CreateInstance(list.GetType(), list)!),
+        _ => value,
+    };
 
-    /// <summary>Editor fields that may hold a reference to another object of the hierarchy.</summary>
-    private static FieldInfo[] FieldsOf(Type type) =>
-        Fields(s_fields, type, static f => !f.FieldType.IsValueType);
+    /// <summary>A copied container's events (a table of configured events) get listeners of their own too.</summary>
+    private static IList OwnItems(IList items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i] is ICopiedSetting s) items[i] = s.CopyForClone();
+        }
+        return items;
+    }
 
-    private static readonly Dictionary<Type, FieldInfo[]> s_editorFields = [];
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
+    /// <summary>Points the copy's references into the original hierarchy at their copies.</summary>
     private static void Remap(Component c, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(c.GetType()))
+        foreach (var f in CopyContract.SettingsOf(c.GetType()))
         {
+            if (f.FieldType.IsValueType) continue;
             var value = f.GetValue(c);
             if (value == null) continue;
-            if (map.TryGetValue(value, out var mapped)) { f.SetValue(c, mapped); continue; }
-            if (value is Array arr && IsSceneRefType(arr.GetType().GetElementType()!))
-            {
-                Array? copy = null;
-                for (int i = 0; i < arr.Length; i++)
-                {
-                    var e = arr.GetValue(i);
-                    if (e != null && map.TryGetValue(e, out var me))
-                    {
-                        copy ??= (Array)arr.Clone();
-                        copy.SetValue(me, i);
-                    }
-                }
-                if (copy != null) f.SetValue(c, copy);
-            }
+            if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
+            else if (value is IList items && MayHoldReferences(value.GetType())) RemapItems(items, map);
         }
     }
 
-    private static bool IsSceneRefType(Type t) =>
-        typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || t == typeof(Transform);
-
-    private static FieldInfo[] Fields(Dictionary<Type, FieldInfo[]> cache, Type type, Func<FieldInfo, bool> wanted)
+    private static bool MayHoldReferences(Type t)
     {
-        lock (cache)
+        var item = t.IsArray ? (t.GetArrayRank() == 1 ? t.GetElementType() : null) : IsList(t) ? t.GetGenericArguments()[0] : null;
+        return item is { IsValueType: false };
+    }
+
+    private static void RemapItems(IList items, Dictionary<object, object> map)
+    {
+        for (int i = 0; i < items.Count; i++)
         {
-            if (cache.TryGetValue(type, out var fields)) return fields;
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if ((f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly) && wanted(f)) list.Add(f);
-            }
-            fields = [.. list];
-            cache[type] = fields;
-            return fields;
+            var e = items[i];
+            if (e != null && map.TryGetValue(e, out var mapped)) items[i] = mapped;
         }
     }
 }

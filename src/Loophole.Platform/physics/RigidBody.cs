@@ -13,23 +13,25 @@ public sealed class RigidBody : Component
 {
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private float _mass = 1f;
-    private bool _useGravity = true;
-    private bool _isKinematic;
-    private float _drag;
-    private float _angularDrag = 0.05f;
-    private bool _continuous;
+    [Setting] private float _mass = 1f;
+    [Setting] private bool _useGravity = true;
+    [Setting] private bool _isKinematic;
+    [Setting] private float _drag;
+    [Setting] private float _angularDrag = 0.05f;
+    [Setting] private bool _continuous;
 
-    internal Collider? Collider;
+    [RunTimeState] internal Collider? Collider;
 
     private Jitter2.Dynamics.RigidBody? Body => Collider?.Body;
 
     /// <summary>Linear velocity in units per second.</summary>
+    [RunTimeState]
     public Vector3 Velocity
     {
         get => Body is { } b && Collider!.Motion == ColliderMotion.Dynamic ? (Vector3)b.Velocity : _velocity;
         set
         {
+            if (!Finite.Check(this, nameof(Velocity), value)) return;
             _velocity = value;
             if (Body is { } b && Collider!.Motion == ColliderMotion.Dynamic)
             {
@@ -40,11 +42,13 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Angular velocity in radians per second about the world axes.</summary>
+    [RunTimeState]
     public Vector3 AngularVelocity
     {
         get => Body is { } b && Collider!.Motion == ColliderMotion.Dynamic ? (Vector3)b.AngularVelocity : _angularVelocity;
         set
         {
+            if (!Finite.Check(this, nameof(AngularVelocity), value)) return;
             _angularVelocity = value;
             if (Body is { } b && Collider!.Motion == ColliderMotion.Dynamic)
             {
@@ -57,7 +61,12 @@ public sealed class RigidBody : Component
     public float Mass
     {
         get => _mass;
-        set { _mass = MathF.Max(1e-4f, value); if (Body is { } b && Collider!.Motion == ColliderMotion.Dynamic) b.SetMassInertia(_mass); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Mass), value)) return;
+            _mass = MathF.Max(1e-4f, value);
+            if (Body is { } b && Collider!.Motion == ColliderMotion.Dynamic) b.SetMassInertia(_mass);
+        }
     }
 
     public bool UseGravity
@@ -70,13 +79,23 @@ public sealed class RigidBody : Component
     public float Drag
     {
         get => _drag;
-        set { _drag = MathF.Max(0, value); Apply(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Drag), value)) return;
+            _drag = MathF.Max(0, value);
+            Apply();
+        }
     }
 
     public float AngularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = MathF.Max(0, value); Apply(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(AngularDrag), value)) return;
+            _angularDrag = MathF.Max(0, value);
+            Apply();
+        }
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    private float? _aspect;
+    [Setting] private float? _aspect;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;

@@ -52,9 +52,9 @@ public sealed class MeshRenderer : Component
     public BoundingBox WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorldMatrix) : new BoundingBox(Transform.Position, Vector3.Zero);
 
     /// <summary>Set while a static batch holds this renderer's geometry.</summary>
-    internal StaticBatch? Batch;
-    internal long BatchedVersion;
-    internal int BatchLeaves;
+    [RunTimeState] internal StaticBatch? Batch;
+    [RunTimeState] internal long BatchedVersion;
+    [RunTimeState] internal int BatchLeaves;
 
     protected internal override void onActivated() => Engine.Rendering.Register(this);
     protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);

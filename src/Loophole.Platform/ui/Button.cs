@@ -7,6 +7,15 @@ public sealed class Button : Selectable
 {
     public ConfiguredEvent onClick = new();
 
+    /// <summary>Works the button as a completed press would (keyboard, gamepad), if it can be worked.</summary>
+    public void Click()
+    {
+        if (CanInteract)
+        {
+            onClick.Invoke();
+        }
+    }
+
     internal override void PointerUp(Vector2 position, bool inside)
     {
         if (inside && CanInteract)

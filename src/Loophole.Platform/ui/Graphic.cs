@@ -9,7 +9,7 @@ public abstract class Graphic : Component
     public bool raycastTarget = true;
 
     /// <summary>Tint from a button's or slider's state, multiplied into the colour.</summary>
-    internal Color StateTint = Color.White;
+    [RunTimeState] internal Color StateTint = Color.White;
 
     private RectTransform? _rect;
 

@@ -9,11 +9,11 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
-    private Vector2 _pivot = new(0.5f, 0.5f);
-    private Vector2 _anchoredPosition;
-    private Vector2 _sizeDelta = new(100f, 100f);
+    [Setting] private Vector2 _anchorMin = new(0.5f, 0.5f);
+    [Setting] private Vector2 _anchorMax = new(0.5f, 0.5f);
+    [Setting] private Vector2 _pivot = new(0.5f, 0.5f);
+    [Setting] private Vector2 _anchoredPosition;
+    [Setting] private Vector2 _sizeDelta = new(100f, 100f);
     private Canvas? _canvas;
 
     public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; ApplyLayout(); } }

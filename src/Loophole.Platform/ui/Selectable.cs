@@ -17,11 +17,18 @@ public abstract class Selectable : Component
     /// <summary>The graphic the tint applies to; the image on the same object when not set.</summary>
     public Graphic? targetGraphic;
 
-    internal bool Hovered;
-    internal bool Pressed;
+    [RunTimeState] internal bool Hovered;
+    [RunTimeState] internal bool Pressed;
 
     public bool IsPressed => Pressed;
     public bool IsHovered => Hovered;
+
+    private bool _highlighted;
+
+    /// <summary>Shown as hovered without a pointer over it: a keyboard or gamepad has it selected.</summary>
+    public bool IsHighlighted => _highlighted;
+
+    public void SetHighlighted(bool highlighted) => _highlighted = highlighted;
 
     internal bool CanInteract => interactable && IsActiveAndEnabled;
 
@@ -32,7 +39,7 @@ public abstract class Selectable : Component
         {
             return;
         }
-        g.StateTint = !interactable ? disabledColor : Pressed ? pressedColor : Hovered ? highlightedColor : normalColor;
+        g.StateTint = !interactable ? disabledColor : Pressed ? pressedColor : Hovered || _highlighted ? highlightedColor : normalColor;
     }
 
     internal virtual void PointerDown(Vector2 position) { }

@@ -9,10 +9,10 @@ namespace Loophole.Platform;
 /// </summary>
 public sealed class Slider : Selectable
 {
-    private float _min;
-    private float _max = 1f;
-    private float _value;
-    private bool _wholeNumbers;
+    [Setting] private float _min;
+    [Setting] private float _max = 1f;
+    [Setting] private float _value;
+    [Setting] private bool _wholeNumbers;
 
     public ConfiguredEvent<float> onValueChanged = new();
 

@@ -17,7 +17,7 @@ public enum TextAnchor
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _text = "";
+    [Setting] private string _text = "";
     private byte[] _utf8 = [0];
     private int _lines = 1;
     private float _measuredSize = -1f;

@@ -32,7 +32,7 @@ internal static class RenderBench
         var engineTimes = new double[Samples];
         var bareTimes = new double[Samples];
         var emptyTimes = new double[Samples];
-        long allocated = 0;
+        long allocated;
         int drawCalls;
         double stepMs;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
@@ -55,11 +55,9 @@ internal static class RenderBench
             var sw = new Stopwatch();
             for (int i = 0; i < Samples; i++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 host.RunFrame();
                 sw.Stop();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 engineTimes[i] = sw.Elapsed.TotalMilliseconds;
 
                 sw.Restart();
@@ -74,6 +72,8 @@ internal static class RenderBench
             }
             stepMs = host.StepMs;
             drawCalls = engine.Rendering.DrawCalls;
+            // What the engine's frames allocate: the total over a steady run of its own.
+            allocated = SteadyRun.AllocatedBytes(host.RunFrame, warmUpFrames: 0);
             bare.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
             foreach (string e in graphics.ShaderErrors)
@@ -90,7 +90,8 @@ internal static class RenderBench
         Report("render.floor_ratio", engineMs / emptyMs, "x");
         Report("render.draw_calls", drawCalls, "calls");
         Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
-        Report("render.alloc_bytes", allocated / Samples, "bytes");
+        // Everything the engine's frames allocated over the measured run, in total.
+        Report("render.alloc_bytes", allocated, "bytes");
         return 0;
     }
 

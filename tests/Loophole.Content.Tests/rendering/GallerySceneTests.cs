@@ -56,9 +56,6 @@ public class GallerySceneTests
     {
         using var h = Gallery();
         // Long enough for the sparks to reach their steady count (the quad batch only grows until then).
-        h.Step(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() => h.Step(), warmUpFrames: 240));
     }
 }

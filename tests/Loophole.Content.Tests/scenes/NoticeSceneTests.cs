@@ -5,34 +5,46 @@ namespace Loophole.Content.Tests;
 
 public class NoticeSceneTests
 {
-    private static HeadlessHarness Start()
+    [Fact]
+    public void Decline_and_the_privacy_panel_leave_the_notice_waiting()
     {
-        var h = new HeadlessHarness(GameContent.CreateOptions(settingsPath: null, seed: 1, echoLog: false));
-        h.Engine.Scenes.Load(0);
-        h.Step(2);
-        return h;
+        using var run = new GameRun(GameRun.FreshStore());
+        run.H.Step(2);
+        run.Click("Canvas/UserKnown/Decline");
+        run.Click("Canvas/UserKnown/PrivacyButton");
+        Assert.NotNull(run.Engine.FindObject("Canvas/Privacy"));
+        run.Click("Canvas/Privacy/FullPolicy");
+        run.Click("Canvas/Privacy/Close");
+        Assert.Null(run.Engine.FindObject("Canvas/Privacy"));
+        run.H.Step(5 * GameRun.Fps);
+
+        Assert.Equal(SceneList.Notice, run.Active);
+        Assert.True(run.H.Logged("隐私政策"));
+        Assert.True(run.H.Logged("host call: YinSi"));
+        Assert.Equal(0, run.H.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_stored_value_other_than_one_counts_as_not_accepted(int stored)
+    {
+        string store = GameRun.FreshStore();
+        File.WriteAllText(store, $$"""{ "ints": { "{{Health.AcceptedKey}}": {{stored}} } }""");
+        using var run = new GameRun(store);
+        run.H.Step(4 * GameRun.Fps);
+        Assert.Equal(SceneList.Notice, run.Active);
+        Assert.NotNull(run.Engine.FindObject("Canvas/UserKnown"));
     }
 
     [Fact]
-    public void Enter_leads_from_the_title_card_into_the_test_room()
+    public void The_accept_button_is_worked_by_keyboard_too()
     {
-        using var h = Start();
-        h.Tap(Key.Enter);
-        h.Step(5);
-        Assert.Equal(SandboxScene.Name, h.Engine.Scenes.ActiveSceneName);
-        Assert.NotNull(h.Engine.FindFirst<PlayerMovement>());
-        Assert.Equal(0, h.Log.ErrorCount);
-    }
-
-    [Fact]
-    public void Clicking_the_button_does_the_same()
-    {
-        using var h = Start();
-        h.FingerDown(0, 960, 540 - 120);
-        h.Step();
-        h.FingerUp(0);
-        h.Step(5);
-        Assert.Equal(SandboxScene.Name, h.Engine.Scenes.ActiveSceneName);
-        Assert.Equal(0, h.Log.ErrorCount);
+        using var run = new GameRun(GameRun.FreshStore());
+        run.H.Step(2);
+        run.H.Tap(Key.Down);
+        run.H.Tap(Key.Enter);
+        Assert.True(run.H.StepUntil(() => run.Active == SceneList.MainMenu, 3 * GameRun.Fps));
     }
 }

@@ -75,10 +75,8 @@ public class AnimationCurveTests
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 1f), new Keyframe(1f, 0.2f));
         curve.Evaluate(0.5f);
         float sum = 0f;
-        Assert.Equal(0, Allocations.LeastPerWindow(() =>
-        {
-            for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i / 1000f);
-        }));
+        int i = 0;
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() => sum += curve.Evaluate(i++ % 1000 / 1000f)));
         Assert.True(sum > 0f);
     }
 }

@@ -228,12 +228,11 @@ public sealed class AnimatorTests : IDisposable
     {
         var (animator, _) = Rig(OnOff(out _, out _));
         _h.Step(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        int i = 0;
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
         {
-            animator.SetBool("powered", i % 2 == 0);
+            animator.SetBool("powered", i++ % 2 == 0);
             _h.Engine.Animation.Update(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }

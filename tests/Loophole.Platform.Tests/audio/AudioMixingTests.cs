@@ -268,9 +268,13 @@ public sealed class AudioMixingTests : IDisposable
         _h.Step(5);
         for (int i = 0; i < 16; i++) _h.Engine.FindFirst<AudioSource>()!.PlayOneShot(Dc(0.01f, 0.02f));
         _h.Step(5);
-        Assert.Equal(0, Allocations.LeastPerWindow(() =>
+        var shot = Dc(0.01f, 0.02f);
+        var first = _h.Engine.FindFirst<AudioSource>()!;
+        int frame = 0;
+        // One-shots keep coming and going while the looping voices play on.
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
         {
-            _h.Engine.Audio.Mix(800);
+            if (frame++ % 10 == 0) first.PlayOneShot(shot);
             _h.Engine.Audio.Mix(800);
         }));
     }

@@ -129,9 +129,6 @@ public class InputSourceTests
     {
         using var h = new HeadlessHarness();
         h.Input.AddSource(new Tapper());
-        h.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() => h.Step()));
     }
 }

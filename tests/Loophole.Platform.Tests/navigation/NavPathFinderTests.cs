@@ -105,13 +105,12 @@ public class NavPathFinderTests
         int cell = grid.CellAt(start, 0.5f);
         finder.FindPath(cell, start, new Vector3(5, 0, 0), corners);
 
-        Assert.Equal(0, Allocations.LeastPerWindow(() =>
+        int i = 0;
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
         {
-            for (int i = 0; i < 20; i++)
-            {
-                finder.FindPath(cell, start, new Vector3(5, 0, -i * 0.3f), corners);
-                grid.FindNearest(new Vector3(i, 1, 0), 4, -1, out _, out _);
-            }
+            finder.FindPath(cell, start, new Vector3(5, 0, -(i % 20) * 0.3f), corners);
+            grid.FindNearest(new Vector3(i % 20, 1, 0), 4, -1, out _, out _);
+            i++;
         }));
     }
 }

@@ -205,9 +205,10 @@ public class CharacterControllerTests
         for (int i = 0; i < 5; i++) cc.Move(new Vector3(0.05f, -0.1f, 0.1f));
 
         int step = 0;
-        Assert.Equal(0, Allocations.LeastPerWindow(() =>
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
         {
-            for (int i = 0; i < 100; i++, step++) cc.Move(new Vector3(0.05f * MathF.Sin(step), -0.1f, 0.1f * MathF.Cos(step * 0.1f)));
+            cc.Move(new Vector3(0.05f * MathF.Sin(step), -0.1f, 0.1f * MathF.Cos(step * 0.1f)));
+            step++;
         }));
     }
 }

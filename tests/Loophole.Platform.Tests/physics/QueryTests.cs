@@ -137,14 +137,12 @@ public class QueryTests
         physics.BoxCast(new Vector3(0, 2, 0), new Vector3(0.5f), -Vector3.UnitY, out _, 3);
         physics.OverlapSphere(Vector3.Zero, 1, results);
 
-        Assert.Equal(0, Allocations.LeastPerWindow(() =>
+        int i = 0;
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
         {
-            for (int i = 0; i < 100; i++)
-            {
-                physics.Raycast(Vector3.UnitY, Vector3.UnitZ, out _, 10, 1 << (i % 2));
-                physics.BoxCast(new Vector3(0, 2, 0), new Vector3(0.5f), -Vector3.UnitY, out _, 3);
-                physics.OverlapSphere(Vector3.Zero, 1, results);
-            }
+            physics.Raycast(Vector3.UnitY, Vector3.UnitZ, out _, 10, 1 << (i++ % 2));
+            physics.BoxCast(new Vector3(0, 2, 0), new Vector3(0.5f), -Vector3.UnitY, out _, 3);
+            physics.OverlapSphere(Vector3.Zero, 1, results);
         }));
     }
 }

@@ -133,15 +133,17 @@ public class TriggerTests
         Assert.Equal(2, log.Events.Count);
         log.Quiet = true;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // Back and forth through the volume, 200 steps a round trip: in and out again and again.
+        int step = 0;
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
         {
-            mover.Transform.Position = new Vector3(0, 1, 10 - i * 0.1f);
+            int s = step++ % 200;
+            float z = s < 100 ? 10 - s * 0.1f : (s - 100) * 0.1f;
+            mover.Transform.Position = new Vector3(0, 1, z);
             physics.Simulate(0.02f);
             physics.DeliverEvents();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal((2, 2), (log.Entered, log.Exited));
+        }, frames: 1000, warmUpFrames: 0));
+        Assert.Equal((11, 11), (log.Entered, log.Exited)); // once in the warm-up, then on each of ten passes
         _ = trigger;
     }
 }

@@ -79,8 +79,7 @@ public class BillboardTests
         Assert.Equal(sparks.BillboardMaterial, draw.Material);
         Assert.True(draw.Mesh.IsDynamic);
         h.Engine.Rendering.Backend = new NullGraphicsBackend();
-        h.Step(60);
-        Assert.Equal(0, Allocations.LeastPerWindow(() => h.Step(30)));
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() => h.Step()));
 
         h.Engine.Rendering.Backend = b;
         sparks.Enabled = false;

@@ -163,9 +163,7 @@ public sealed class ParticleTests : IDisposable
         ps.AddBurst(new ParticleSystem.Burst(0f, 50, 0, 0.1f));
         ps.Play();
         _h.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) _h.Engine.Particles.Update(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() => _h.Engine.Particles.Update(1f / 60f)));
         Assert.True(ps.ParticleCount > 100);
     }
 }

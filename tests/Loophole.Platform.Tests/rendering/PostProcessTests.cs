@@ -148,11 +148,7 @@ public class PostProcessTests
         box.Add(new MeshRenderer { materials = [new Material(Shader.Lit)] });
         box.Transform.LocalPosition = new Vector3(0, 0, 5);
         h.Create("sun").Add(new Light { type = LightType.Directional });
-        h.Step(30);
-        Assert.Equal(0, Allocations.LeastPerWindow(() =>
-        {
-            h.Step(20);
-        }));
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() => h.Step()));
     }
 
     private sealed class HalfSizePassNoRecord : Component

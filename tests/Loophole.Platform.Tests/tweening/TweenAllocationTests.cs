@@ -45,11 +45,8 @@ public class TweenAllocationTests
         }
 
         Assert.Equal(1000, f.Runner.ActiveCount);
-        for (int i = 0; i < 120; i++) f.Runner.Update(TweenFixture.Dt); // warm up: every loop boundary seen
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) f.Runner.Update(TweenFixture.Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The warm-up sees every loop boundary once.
+        long allocated = SteadyRun.AllocatedBytes(() => f.Runner.Update(TweenFixture.Dt), warmUpFrames: 120);
 
         Assert.Equal(0, allocated);
         Assert.Equal(1000, f.Runner.ActiveCount);

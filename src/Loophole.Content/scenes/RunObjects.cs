@@ -1,0 +1,44 @@
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// What every scene of the run shares and brings along when started by itself: the level
+/// manager with the level list and screen names, and the game interface. Both live for the
+/// whole run, so a scene adds them only when they are not there yet.
+/// </summary>
+public static class RunObjects
+{
+    public static readonly string[] Levels = [SceneList.Level1, SceneList.Level2, SceneList.Level3];
+
+    public static void EnsureLevelManager()
+    {
+        if (LevelManager.Existing is not null)
+        {
+            return;
+        }
+        new SceneObject("LevelManager").Add(new LevelManager
+        {
+            Levels = Levels,
+            mainMenuSceneName = SceneList.MainMenu,
+            endScreenSceneName = SceneList.EndScreen,
+            deathScreenSceneName = SceneList.DeathScreen,
+        });
+    }
+
+    public static void EnsureInterface(Engine engine)
+    {
+        if (GameUIManager.Existing is null)
+        {
+            engine.Instantiate(engine.Templates.Load(InterfaceTemplate.Path)!);
+        }
+    }
+
+    /// <summary>A camera that clears to a dark colour, for the screens between levels.</summary>
+    public static Camera ScreenCamera(Color background)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        return cam.Add(new Camera { backgroundColor = background });
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The interface root's menus: the pause button on the touch layer, the pause menu with its
+/// main, settings and quit pages, the settings kept in the store, and the screen fader on top.
+/// </summary>
+internal static class InterfaceMenus
+{
+    public static void Add(SceneObject root, Transform touchLayer, GameAssets assets)
+    {
+        var menu = PauseMenu(root.Transform, assets);
+        PauseButton(touchLayer, menu);
+        Fader(root.Transform);
+    }
+
+    private static PauseMenuBehavior PauseMenu(Transform parent, GameAssets assets)
+    {
+        var o = MenuKit.Fill("PauseMenu", parent);
+        var background = MenuKit.Fill("Background", o.Transform).Add(new Image { color = new Color(0f, 0f, 0f, 0.72f) });
+        var optionsObj = MenuKit.Fill("Options", o.Transform);
+        var options = optionsObj.Add(new TabBehavior());
+        var menu = o.Add(new PauseMenuBehavior { background = background, optionsTab = options });
+        var pages = o.Add(new PauseMenuOptionsBehavior { menu = menu });
+        menu.pages = pages;
+        o.Add(new PauseStateHandler { pauseMenu = menu, state = assets.PlayerState });
+        o.Add(new MenuNavigator());
+
+        // Main page.
+        var main = MenuKit.Fill("Main", optionsObj.Transform);
+        var mainTab = main.Add(new TabBehavior());
+        MenuKit.Panel("Frame", main.Transform, Vector2.Zero, new Vector2(700, 560));
+        MenuKit.Label("Title", main.Transform, new Vector2(0, 190), new Vector2(640, 90), "PAUSED", 60);
+        pages.Resume = MenuKit.Button("Resume", main.Transform, new Vector2(0, 60), "Resume");
+        MenuKit.Button("Settings", main.Transform, new Vector2(0, -50), "Settings", pages.OpenSettings);
+        pages.Quit = MenuKit.Button("Quit", main.Transform, new Vector2(0, -160), "Quit");
+
+        // Settings page.
+        var settings = MenuKit.Fill("SettingsPage", optionsObj.Transform);
+        var settingsTab = settings.Add(new TabBehavior());
+        MenuKit.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1240, 820));
+        MenuKit.Label("Title", settings.Transform, new Vector2(0, 330), new Vector2(900, 90), "SETTINGS", 56);
+        var sensitivity = MenuKit.Slider("Sensitivity", settings.Transform, new Vector2(0, 200), "Look sensitivity");
+        settings.Add(new FloatSlider { slider = sensitivity, floatObj = assets.Sensitivity });
+        var fov = MenuKit.Slider("FieldOfView", settings.Transform, new Vector2(0, 90), "Field of view");
+        settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
+        var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume");
+        settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
+        var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
+        // The captions switch joins here, at (-300, -150).
+        Switch(settings.Transform, new Vector2(300, -150), ReduceFlashing.Key, "Reduce flashing");
+        MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back());
+
+        // Quit confirmation.
+        var quit = MenuKit.Fill("QuitPage", optionsObj.Transform);
+        var quitTab = quit.Add(new TabBehavior());
+        MenuKit.Panel("Frame", quit.Transform, Vector2.Zero, new Vector2(760, 420));
+        MenuKit.Label("Question", quit.Transform, new Vector2(0, 110), new Vector2(700, 90), "Quit the game?", 48);
+        var quitter = quit.Add(new QuitButton());
+        MenuKit.Button("Yes", quit.Transform, new Vector2(0, -10), "Quit", quitter.Quit);
+        MenuKit.Button("No", quit.Transform, new Vector2(0, -120), "Keep playing", () => pages.Back());
+
+        options.childTabs = [mainTab, settingsTab, quitTab];
+        pages.menuTab = mainTab;
+        pages.settingsTab = settingsTab;
+        pages.quitTab = quitTab;
+        settings.SetActive(false);
+        quit.SetActive(false);
+
+        parent.SceneObject.Add(new SettingsKeeper
+        {
+            sensitivity = assets.Sensitivity,
+            fieldOfView = assets.FieldOfView,
+            volume = assets.Volume,
+            volumeOutput = volume,
+        });
+        return menu;
+    }
+
+    private static void Switch(Transform page, Vector2 at, string key, string caption)
+    {
+        var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 540);
+        button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>() });
+    }
+
+    private static void PauseButton(Transform touchLayer, PauseMenuBehavior menu)
+    {
+        var o = ContentKit.Widget("PauseButton", touchLayer, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(120, 120));
+        var face = o.Add(new Image { color = new Color(0.85f, 0.85f, 0.8f, 0.18f) });
+        var button = o.Add(new Button { targetGraphic = face, highlightedColor = MenuKit.ButtonHighlight });
+        MenuKit.Fill("Label", o.Transform).Add(new Text { text = "II", fontSize = 54, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) });
+        button.onClick.AddListener(menu.Pause);
+    }
+
+    private static void Fader(Transform parent)
+    {
+        var o = MenuKit.Fill("Fader", parent);
+        var image = o.Add(new Image { color = new Color(0f, 0f, 0f, 0f), raycastTarget = false });
+        o.Add(new LoadFader { loadImage = image, fadeDuration = 1f });
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>Builders for the menus and screens: panels, labels, buttons and sliders in one look.</summary>
+internal static class MenuKit
+{
+    public static readonly Color Ink = new(0.86f, 0.82f, 0.74f);
+    public static readonly Color Dim = new(0.6f, 0.58f, 0.55f);
+    public static readonly Color ButtonFace = new(0.24f, 0.19f, 0.17f, 0.92f);
+    public static readonly Color ButtonHighlight = new(1.6f, 1.5f, 1.3f);
+    public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.86f);
+
+    private static readonly Vector2 s_middle = new(0.5f, 0.5f);
+
+    /// <summary>A screen-space canvas root named <paramref name="name"/>.</summary>
+    public static SceneObject Canvas(string name, int sortingOrder = 0)
+    {
+        var root = new SceneObject(name);
+        root.Add(new RectTransform());
+        root.Add(new Canvas { sortingOrder = sortingOrder });
+        return root;
+    }
+
+    /// <summary>A full-screen grain of a colour behind a screen's text, so the screen never reads as a flat fill.</summary>
+    public static Image Backdrop(Transform parent, Color color, int seed = 3)
+    {
+        var grain = ProceduralTextures.Noise(160, color, 0.45f, seed);
+        grain.Filter = FilterMode.Bilinear;
+        return Fill("Backdrop", parent).Add(new Image { texture = grain, raycastTarget = false });
+    }
+
+    /// <summary>An object stretched over its whole parent.</summary>
+    public static SceneObject Fill(string name, Transform parent) =>
+        ContentKit.Widget(name, parent, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero);
+
+    /// <summary>A rectangle centred on the parent's middle, moved by <paramref name="offset"/>.</summary>
+    public static SceneObject Box(string name, Transform parent, Vector2 offset, Vector2 size) =>
+        ContentKit.Widget(name, parent, s_middle, s_middle, s_middle, offset, size);
+
+    public static Image Panel(string name, Transform parent, Vector2 offset, Vector2 size, Color? color = null) =>
+        Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace });
+
+    public static Text Label(string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Box(name, parent, offset, size).Add(new Text { text = text, fontSize = fontSize, alignment = alignment, color = color ?? Ink });
+
+    public static Button Button(string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f)
+    {
+        var o = Box(name, parent, offset, new Vector2(width, 86));
+        var face = o.Add(new Image { color = ButtonFace });
+        var button = o.Add(new Button { targetGraphic = face, highlightedColor = ButtonHighlight, pressedColor = new Color(0.7f, 0.7f, 0.7f) });
+        var label = Fill("Label", o.Transform);
+        label.Add(new Text { text = text, fontSize = 38, alignment = TextAnchor.MiddleCenter, color = Ink });
+        if (onClick is not null)
+        {
+            button.onClick.AddListener(onClick);
+        }
+        return button;
+    }
+
+    /// <summary>A labelled slider from 0 to 1: a track, its fill and a handle.</summary>
+    public static Slider Slider(string name, Transform parent, Vector2 offset, string text)
+    {
+        var row = Box(name, parent, offset, new Vector2(1100, 90));
+        Label("Label", row.Transform, new Vector2(-330, 0), new Vector2(420, 80), text, 34, alignment: TextAnchor.MiddleLeft);
+        var track = Box("Track", row.Transform, new Vector2(230, 0), new Vector2(620, 34));
+        var trackFace = track.Add(new Image { color = new Color(0.16f, 0.14f, 0.14f, 1f) });
+        var fill = ContentKit.Widget("Fill", track.Transform, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero)
+            .Add(new Image { color = new Color(0.55f, 0.3f, 0.22f, 1f), raycastTarget = false });
+        var handle = ContentKit.Widget("Handle", track.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), s_middle, Vector2.Zero, new Vector2(26, 60));
+        handle.Add(new Image { color = Ink, raycastTarget = false });
+        return track.Add(new Slider
+        {
+            targetGraphic = trackFace,
+            fillImage = fill,
+            handleRect = handle.GetComponent<RectTransform>(),
+            highlightedColor = ButtonHighlight,
+        });
+    }
+}

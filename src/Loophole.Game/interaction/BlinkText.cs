@@ -1,0 +1,34 @@
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>Flashes a label: its shown state flips a number of times, a fixed time apart.</summary>
+public sealed class BlinkText : Component
+{
+    public int blinkNumber = 6;
+    public float blinkTime = 0.25f;
+    public Text? blinkText;
+
+    private Sequence _blinkSeq;
+    private Action? _flip;
+
+    public bool IsBlinking => _blinkSeq.IsActive();
+
+    public void Blink()
+    {
+        // A blink under way finishes at once before the new one starts.
+        if (_blinkSeq.IsActive()) _blinkSeq.Complete();
+        _blinkSeq = default;
+        _flip ??= SetTextActive;
+        _blinkSeq = Tween.Sequence()
+            .AppendInterval(blinkTime)
+            .SetLoops(blinkNumber, LoopType.Restart)
+            .OnStepComplete(_flip)
+            .SetTarget(this);
+    }
+
+    public void SetTextActive()
+    {
+        if (blinkText != null) blinkText.Enabled = !blinkText.Enabled;
+    }
+}

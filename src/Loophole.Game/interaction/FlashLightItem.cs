@@ -1,0 +1,15 @@
+namespace Loophole.Game;
+
+/// <summary>The flashlight as an item: once its inspection ends, the player's flashlight is available and on.</summary>
+public class FlashLightItem : Item
+{
+    public override void PickedUp()
+    {
+        OnPickUp.Invoke();
+        var light = Engine.FindFirst<FlashLight>();
+        if (light == null) return;
+        light.Activated = true;
+        light.lightButton?.SetActive(true);
+        light.SetToggle(true);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Collections;
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>The end screen: it fades in from the black the last level left, stays a while and closes the application.</summary>
+public sealed class EndGameScreenUI : Component
+{
+    public float closeTime = 4f;
+
+    protected override IEnumerator? onBegin()
+    {
+        if (!AdManager.instance.ShieldAddress)
+        {
+            CheckTouch.Show(StartClosing);
+            return null;
+        }
+        Engine.Log.Info("这");
+        StartClosing();
+        AdManager.instance.ShowYuanSheng(true);
+        return null;
+    }
+
+    private void StartClosing() => StartRoutine(Closing());
+
+    private IEnumerator Closing()
+    {
+        var fader = LoadFader.OfInterface() ?? throw new InvalidOperationException("EndGameScreenUI needs a LoadFader below the game interface root.");
+        fader.FadeIn();
+        while (fader.IsFadedOut)
+        {
+            yield return null;
+        }
+        yield return Wait.Seconds(closeTime);
+        Engine.Log.Info("closing");
+        Engine.Scenes.Quit();
+    }
+}

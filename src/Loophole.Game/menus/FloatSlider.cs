@@ -1,0 +1,34 @@
+using System.Collections;
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>Binds a slider to a shared float setting: the slider shows the setting and moving it writes the setting.</summary>
+public sealed class FloatSlider : Component
+{
+    public Slider? slider;
+    public ObjectFloat? floatObj;
+
+    private readonly Action<float> _update;
+
+    public FloatSlider() => _update = UpdateObject;
+
+    protected override IEnumerator? onBegin()
+    {
+        slider!.value = floatObj!.Value;
+        slider.onValueChanged.AddListener(_update);
+        return null;
+    }
+
+    protected override void onRemoved() => slider?.onValueChanged.RemoveListener(_update);
+
+    public void SetValue(float val)
+    {
+        slider!.value = val;
+        UpdateObject(val);
+    }
+
+    public void ResetValue() => floatObj!.ResetState();
+
+    private void UpdateObject(float val) => floatObj!.SetValue(val);
+}
