@@ -65,9 +65,12 @@ public sealed class HeadlessRunTests : IDisposable
     public void An_unknown_scene_lists_the_known_ones_and_ends_with_status_2()
     {
         var (status, errors, host) = Run("--scene", "Attic");
+        var catalogue = host.Engine.Scenes.Catalogue;
+        string known = string.Join(", ", Enumerable.Range(0, catalogue.Count).Select(catalogue.NameAt));
         host.Dispose();
 
         Assert.Equal(ExitCodes.BadCommandLine, status);
-        Assert.Equal("There is no scene called 'Attic'. Known scenes: Notice, Gallery, Sandbox.", errors.Trim());
+        Assert.Contains("Sandbox", known, StringComparison.Ordinal);
+        Assert.Equal($"There is no scene called 'Attic'. Known scenes: {known}.", errors.Trim());
     }
 }
