@@ -69,7 +69,10 @@ internal sealed class GameRun : IDisposable
     /// <summary>The middle of the active level's way out (its exit or end-of-game volume).</summary>
     public Vector3 ExitOfLevel()
     {
-        Component? exit = (Component?)Engine.FindFirst<LevelLoadTrigger>() ?? Engine.FindFirst<EndGameTrigger>();
+        // A used way out may be carried into the next level (to light the flashlight again there); skip it.
+        var exits = new List<LevelLoadTrigger>();
+        Engine.FindAll(exits);
+        Component? exit = (Component?)exits.Find(e => !e.triggered) ?? Engine.FindFirst<EndGameTrigger>();
         return exit?.Transform.Position ?? throw new InvalidOperationException("The level has no way out.");
     }
 

@@ -94,6 +94,8 @@ internal static class NurseryProps
         hinge.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.14f);
         var lid = ContentKit.Block("Lid", new Vector3(0f, 0.02f, -0.14f), new Vector3(0.37f, 0.04f, 0.29f), m.Brass, parent: hinge.Transform);
         lid.GetComponent<MeshRenderer>()!.isStatic = false;
+        // The lid is only seen: the look ray must meet the box itself, which is what is used.
+        lid.Engine.Destroy(lid.GetComponent<BoxCollider>());
         box.GetComponent<MeshRenderer>()!.isStatic = false;
         var tune = box.Add(new AudioSource { Clip = NurserySounds.MusicBox, Volume = 0.55f, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 14f });
         var doorLamp = ContentKit.Light("Door Lamp", new Vector3(0f, 2.5f, NurseryNorth - 0.4f), LightType.Point, new Color(1f, 0.75f, 0.45f, 1f), 1.1f, 4f);
