@@ -56,6 +56,40 @@ public sealed class SoundBuilder
         }
     }
 
+    /// <summary>
+    /// Adds a mono layer as <see cref="Add"/> does, except that what runs past the end comes back in
+    /// at the start: a loop built this way has every note's tail under its first bars, so it repeats
+    /// without a seam and needs no crossfade.
+    /// </summary>
+    public void AddWrapped(ReadOnlySpan<float> layer, float startSeconds, float gain = 1f, float pan = 0f)
+    {
+        int start = (int)MathF.Round(startSeconds * SampleRate);
+        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+        float gl = Channels == 1 ? gain : gain * MathF.Min(1f, MathF.Cos(angle) * MathF.Sqrt(2f));
+        float gr = gain * MathF.Min(1f, MathF.Sin(angle) * MathF.Sqrt(2f));
+        int frame = ((start % Frames) + Frames) % Frames;
+        for (int i = 0; i < layer.Length; i++)
+        {
+            if (Channels == 1)
+            {
+                _data[frame] += layer[i] * gl;
+            }
+            else
+            {
+                _data[2 * frame] += layer[i] * gl;
+                _data[2 * frame + 1] += layer[i] * gr;
+            }
+            if (++frame == Frames) frame = 0;
+        }
+    }
+
+    /// <summary>Rounds off peaks softly (tanh) after scaling by <paramref name="drive"/>; keeps the result below 1.</summary>
+    public void Saturate(float drive)
+    {
+        float norm = 1f / MathF.Tanh(drive);
+        for (int i = 0; i < _data.Length; i++) _data[i] = MathF.Tanh(_data[i] * drive) * norm;
+    }
+
     /// <summary>Adds a layer to one channel of a stereo buffer (0 left, 1 right).</summary>
     public void AddToChannel(ReadOnlySpan<float> layer, int channel, float gain = 1f)
     {
@@ -95,7 +129,7 @@ public sealed class SoundBuilder
     /// blended (equal power) into the start and then dropped, so the end runs straight into the
     /// beginning. The clip gets shorter by the crossfade.
     /// </summary>
-    public AudioClip ToLoopClip(string name, float crossfadeSeconds)
+    public AudioClip ToLoopClip(string name, float crossfadeSeconds, string? caption = null)
     {
         int x = Math.Clamp((int)(crossfadeSeconds * SampleRate), 1, Frames / 2);
         int loopFrames = Frames - x;
@@ -113,10 +147,10 @@ public sealed class SoundBuilder
                 looped[f * Channels + c] = head * fadeIn + tail * fadeOut;
             }
         }
-        return AudioClip.Create(name, Channels, SampleRate, looped);
+        return AudioClip.Create(name, Channels, SampleRate, looped, caption);
     }
 
-    public AudioClip ToClip(string name) => AudioClip.Create(name, Channels, SampleRate, _data);
+    public AudioClip ToClip(string name, string? caption = null) => AudioClip.Create(name, Channels, SampleRate, _data, caption);
 
     private void Scale(int frame, float gain)
     {

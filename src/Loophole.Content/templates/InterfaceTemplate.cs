@@ -44,6 +44,8 @@ public static class InterfaceTemplate
         crawlButton.onUp.AddListener(dispatcher.onUp);
         var interactButton = InterfaceInteraction.AddButton(layer.Transform, dispatcher);
 
+        InterfaceLightButton.Add(layer.Transform, dispatcher);
+
         var look = ContentKit.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
         look.Add(new CameraRotate { touchEvent = dispatcher });
 

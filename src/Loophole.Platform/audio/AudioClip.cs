@@ -9,9 +9,10 @@ public sealed class AudioClip
 {
     private readonly float[] _data;
 
-    private AudioClip(string name, int channels, int frequency, float[] data)
+    private AudioClip(string name, int channels, int frequency, float[] data, string? caption)
     {
         Name = name;
+        Caption = caption;
         Channels = channels;
         Frequency = frequency;
         _data = data;
@@ -19,6 +20,9 @@ public sealed class AudioClip
     }
 
     public string Name { get; }
+
+    /// <summary>A short description shown while the clip is heard and captions are on ("[distant knocking]"), or null.</summary>
+    public string? Caption { get; }
 
     /// <summary>1 (mono) or 2 (interleaved stereo).</summary>
     public int Channels { get; }
@@ -41,7 +45,7 @@ public sealed class AudioClip
     /// Makes a clip from interleaved samples (copied). Bad arguments throw here, at load time, with
     /// a message naming the clip, so a broken sound never reaches the mixer.
     /// </summary>
-    public static AudioClip Create(string name, int channels, int frequency, ReadOnlySpan<float> interleaved)
+    public static AudioClip Create(string name, int channels, int frequency, ReadOnlySpan<float> interleaved, string? caption = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (channels is not (1 or 2))
@@ -56,7 +60,7 @@ public sealed class AudioClip
             // A NaN or infinity would poison the whole mix; silence it instead.
             if (!float.IsFinite(data[i])) data[i] = 0f;
         }
-        return new AudioClip(name, channels, frequency, data);
+        return new AudioClip(name, channels, frequency, data, string.IsNullOrWhiteSpace(caption) ? null : caption);
     }
 
     public override string ToString() => $"{Name} ({Channels} ch, {Frequency} Hz, {Length:0.###} s)";

@@ -80,7 +80,7 @@ public class GameSoundsTests(ITestOutputHelper output)
         try
         {
             var paths = GameSounds.ExportWavs(dir);
-            Assert.Equal(2 + GameSounds.FootstepVariants, paths.Count);
+            Assert.Equal(SoundLibrary.Entries.Count, paths.Count);
             Assert.All(paths, p => Assert.True(new FileInfo(p).Length > 44 + 1000));
         }
         finally

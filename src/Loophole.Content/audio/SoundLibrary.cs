@@ -1,0 +1,91 @@
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// Every clip the game plays, synthesised in code. Clips are made on first use, or all at once
+/// (on several cores) with <see cref="BuildAll"/>; each recipe has fixed seeds, so a clip is the
+/// same on every run.
+/// </summary>
+public sealed class SoundLibrary
+{
+    /// <summary>One clip of the library: its name, whether it is made to loop, and its recipe.</summary>
+    public sealed record Entry(string Name, bool Loops, Func<AudioClip> Make);
+
+    public const int FootstepVariants = 4;
+    public const int DripVariants = 3;
+    public const int TypeVariants = 3;
+
+    private static readonly Entry[] s_entries = BuildEntries();
+    private static readonly Dictionary<string, int> s_index = Index();
+    private readonly AudioClip?[] _clips = new AudioClip?[s_entries.Length];
+
+    /// <summary>The library the game uses.</summary>
+    public static SoundLibrary Shared { get; } = new();
+
+    public static IReadOnlyList<Entry> Entries => s_entries;
+
+    /// <summary>The clip of that name, made now if it has not been yet.</summary>
+    public AudioClip Get(string name)
+    {
+        if (!s_index.TryGetValue(name, out int i)) throw new ArgumentException($"There is no sound called '{name}'.", nameof(name));
+        return Get(i);
+    }
+
+    public AudioClip Get(int index) => _clips[index] ??= s_entries[index].Make();
+
+    /// <summary>Makes every clip not made yet, spread over the machine's cores.</summary>
+    public void BuildAll() => Parallel.For(0, s_entries.Length, i => _clips[i] ??= s_entries[i].Make());
+
+    private static Entry[] BuildEntries()
+    {
+        var list = new List<Entry>();
+        foreach (var surface in Enum.GetValues<Surface>())
+        {
+            for (int v = 0; v < FootstepVariants; v++)
+            {
+                int variant = v;
+                list.Add(new Entry(StepName(surface, v), false, () => FootstepSynth.Make(surface, variant)));
+            }
+        }
+        list.Add(new Entry("heartbeat", true, FoleySynth.Heartbeat));
+        list.Add(new Entry("knock", false, () => FoleySynth.Knocks(0)));
+        list.Add(new Entry("knock_heavy", false, () => FoleySynth.Knocks(1)));
+        list.Add(new Entry("door_creak", false, FoleySynth.DoorCreak));
+        list.Add(new Entry("stab", false, FoleySynth.Stab));
+        list.Add(new Entry("body_drop", false, FoleySynth.BodyDrop));
+        for (int v = 0; v < DripVariants; v++)
+        {
+            int variant = v;
+            list.Add(new Entry($"drip_{v}", false, () => FoleySynth.Drip(variant)));
+        }
+        list.Add(new Entry("scream", false, () => VoiceSynth.Scream(0)));
+        list.Add(new Entry("shriek", false, () => VoiceSynth.Scream(1)));
+        for (int v = 0; v < TypeVariants; v++)
+        {
+            int variant = v;
+            list.Add(new Entry($"type_{v}", false, () => InterfaceSynth.TypeClick(variant)));
+        }
+        list.Add(new Entry("ui_click", false, InterfaceSynth.Click));
+        list.Add(new Entry("ui_confirm", false, InterfaceSynth.Confirm));
+        list.Add(new Entry("ambience_bed", true, BedSynth.House));
+        list.Add(new Entry("ambience_ducts", true, BedSynth.Ducts));
+        list.Add(new Entry("slide_rumble", true, BedSynth.SlideRumble));
+        list.Add(new Entry("theme_menu", true, ThemeSynth.Menu));
+        list.Add(new Entry("theme_chase", true, ThemeSynth.Chase));
+        list.Add(new Entry("theme_kill", false, ThemeSynth.Kill));
+        return [.. list];
+    }
+
+    internal static string StepName(Surface surface, int variant) => $"step_{surface.ToString().ToLowerInvariant()}_{variant}";
+
+    /// <summary>Where a clip sits in <see cref="Entries"/>, found once, so lookups in play cost no string.</summary>
+    internal static int IndexOf(string name) => s_index[name];
+
+    private static Dictionary<string, int> Index()
+    {
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < s_entries.Length; i++) index.Add(s_entries[i].Name, i);
+        return index;
+    }
+}
