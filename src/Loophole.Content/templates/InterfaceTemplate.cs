@@ -42,12 +42,17 @@ public static class InterfaceTemplate
         var crawlButton = crawl.Add(new Crawl { touchEvent = dispatcher });
         crawlButton.onDown.AddListener(dispatcher.onDown);
         crawlButton.onUp.AddListener(dispatcher.onUp);
+        var interactButton = InterfaceInteraction.AddButton(layer.Transform, dispatcher);
+
+        InterfaceLightButton.Add(layer.Transform, dispatcher);
 
         var look = ContentKit.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
+        InterfaceInteraction.Add(root, interactButton, assets);
         InterfaceMenus.Add(root, layer.Transform, assets);
+        InterfaceInteraction.Connect(root);
         return root;
     }
 
