@@ -79,7 +79,10 @@ internal static class InterfaceInteraction
         var marker = ContentKit.Widget("ItemPosition", screen.Transform, new Vector2(0.3f, 0.5f), new Vector2(0.3f, 0.5f), s_middle, Vector2.Zero, new Vector2(10, 10));
 
         var panelObj = ContentKit.Widget("Panel", screen.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(760, 780));
-        panelObj.Add(new Image { color = MenuKit.PanelFace });
+        // Grained paper behind the texts, so the panel never reads as a flat fill.
+        var grain = ProceduralTextures.Noise(128, new Color(0.16f, 0.14f, 0.13f, 1f), 0.5f, seed: 23);
+        grain.Filter = FilterMode.Bilinear;
+        panelObj.Add(new Image { color = new Color(1f, 1f, 1f, 0.94f), texture = grain });
         var name = MenuKit.Label("Name", panelObj.Transform, new Vector2(0, 300), new Vector2(680, 90), "", 60);
         var header = MenuKit.Label("Header", panelObj.Transform, new Vector2(0, 220), new Vector2(680, 60), "", 34, MenuKit.Dim);
         var description = MenuKit.Label("Description", panelObj.Transform, new Vector2(0, -20), new Vector2(660, 380), "", 32, MenuKit.Ink, TextAnchor.UpperLeft);
