@@ -3,7 +3,10 @@
 
 With --differs-from OTHER.png it also fails unless the two pictures differ in a good part of
 their pixels (the view moved between them); the two must be of the same size. With --size WxH it
-also fails unless the picture is that big (a fullscreen window filled the screen)."""
+also fails unless the picture is that big (a fullscreen window filled the screen). With --blocks N
+it also fails unless the picture is made of N x N blocks: nearly every block of the aligned grid is
+one colour, clearly more than on a grid shifted by half a block (the interface drawn on top is the
+small rest)."""
 import struct
 import sys
 import zlib
@@ -67,10 +70,21 @@ def changed_share(a, b):
     return changed / total
 
 
+def uniform_share(width, height, bpp, rows, n, offset):
+    uniform = total = 0
+    for y in range(offset, height - n + 1, n):
+        for x in range(offset, width - n + 1, n):
+            first = rows[y][x * bpp:x * bpp + 3]
+            total += 1
+            if all(rows[y + j][(x + i) * bpp:(x + i) * bpp + 3] == first for j in range(n) for i in range(n)):
+                uniform += 1
+    return uniform / total
+
+
 def main():
     args = sys.argv[1:]
-    other = size = None
-    usage = "usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--size WxH]"
+    other = size = blocks = None
+    usage = "usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--size WxH] [--blocks N]"
     if not args:
         print(usage, file=sys.stderr)
         return 2
@@ -80,6 +94,8 @@ def main():
             other = rest[1]
         elif len(rest) >= 2 and rest[0] == "--size":
             size = rest[1]
+        elif len(rest) >= 2 and rest[0] == "--blocks" and rest[1].isdigit() and int(rest[1]) > 1:
+            blocks = int(rest[1])
         else:
             print(usage, file=sys.stderr)
             return 2
@@ -109,6 +125,13 @@ def main():
         print(f"{share:.0%} of the picture differs from {other}")
         if share < 0.2:
             print("the view did not move", file=sys.stderr)
+            return 1
+    if blocks is not None:
+        aligned = uniform_share(width, height, bpp, rows, blocks, 0)
+        shifted = uniform_share(width, height, bpp, rows, blocks, blocks // 2)
+        print(f"{aligned:.0%} of the {blocks}x{blocks} blocks are one colour ({shifted:.0%} on a shifted grid)")
+        if aligned < 0.9 or aligned - shifted < 0.15:
+            print(f"the picture is not made of {blocks}x{blocks} blocks", file=sys.stderr)
             return 1
     return 0
 

@@ -15,6 +15,7 @@ public sealed class CoreSuite : IBenchSuite
         Tweens(output);
         CopyBench.Run(output);
         CoreExtras.Run(output);
+        LevelChangeBench.Run(output);
     }
 
     private sealed class Spinner : Component

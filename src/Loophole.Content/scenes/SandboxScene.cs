@@ -41,6 +41,7 @@ public static class SandboxScene
         BuildPassage(metal);
         BuildFurniture(wood, metal);
         BuildLights();
+        SandboxLoop.Build(assets, wallpaper, carpet, wood, metal);
 
         var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
         player.Transform.Position = Start;
@@ -48,6 +49,10 @@ public static class SandboxScene
         player.Add(new SandboxSteps());
         var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
         camera.Add(new AudioListener());
+        // The flashlight is in hand from the start here.
+        var flashLight = camera.GetComponentInChildren<FlashLight>()!;
+        flashLight.Activated = true;
+        flashLight.SetToggle(true);
 
         var ambience = new SceneObject("Ambience");
         ambience.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, Volume = 0.5f, PlayOnAwake = true });
@@ -65,7 +70,10 @@ public static class SandboxScene
         ContentKit.Span("South Wall", new(-14.3f, LowerFloor, -8.3f), new(8.3f, 4f, -8f), wall);
         ContentKit.Span("North Wall", new(-14.3f, LowerFloor, 8f), new(8.3f, 4f, 8.3f), wall);
         ContentKit.Span("West Wall", new(-14.3f, LowerFloor, -8f), new(-14f, 4f, 8f), wall);
-        ContentKit.Span("East Wall", new(8f, LowerFloor, -8f), new(8.3f, 4f, 8f), wall);
+        // The east wall has a doorway into the ring of corridors.
+        ContentKit.Span("East Wall", new(8f, LowerFloor, SandboxLoop.DoorNorth), new(8.3f, 4f, 8f), wall);
+        ContentKit.Span("East Wall South", new(8f, LowerFloor, -8f), new(8.3f, 4f, SandboxLoop.DoorSouth), wall);
+        ContentKit.Span("East Wall Lintel", new(8f, SandboxLoop.Height, SandboxLoop.DoorSouth), new(8.3f, 4f, SandboxLoop.DoorNorth), wall);
         // The drop from the main floor to the lower floor, and a railing with a gap for the ramp.
         ContentKit.Span("Drop", new(-14f, LowerFloor, -0.3f), new(0f, 0f, 0f), wall);
         ContentKit.Span("Railing West", new(-14f, 0f, -0.15f), new(-3.2f, 0.9f, 0f), wall);
@@ -131,7 +139,6 @@ public static class SandboxScene
     private static void BuildLights()
     {
         var warm = new Color(1f, 0.78f, 0.55f, 1f);
-        ContentKit.Light("Sun", Vector3.Zero, LightType.Directional, new Color(0.5f, 0.55f, 0.7f, 1f), 0.25f, 0f, new Vector3(55f, -35f, 0f));
         ContentKit.Light("Bulb Hall", new Vector3(-3f, 3.4f, -4f), LightType.Point, warm, 1.6f, 11f);
         ContentKit.Light("Bulb Deck", new Vector3(4f, 3.6f, 4f), LightType.Point, warm, 1.3f, 9f);
         ContentKit.Light("Bulb Lower", new Vector3(-9f, 1.5f, 6f), LightType.Point, new Color(0.6f, 0.7f, 1f, 1f), 1.2f, 10f);

@@ -50,7 +50,8 @@ internal static class InterfaceMenus
         var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume");
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
         var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
-        // Captions and "reduce flashing" switches join here, from -130 down.
+        // The captions switch joins here, at (-300, -150).
+        Switch(settings.Transform, new Vector2(300, -150), ReduceFlashing.Key, "Reduce flashing");
         MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back());
 
         // Quit confirmation.
@@ -77,6 +78,12 @@ internal static class InterfaceMenus
             volumeOutput = volume,
         });
         return menu;
+    }
+
+    private static void Switch(Transform page, Vector2 at, string key, string caption)
+    {
+        var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 540);
+        button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>() });
     }
 
     private static void PauseButton(Transform touchLayer, PauseMenuBehavior menu)

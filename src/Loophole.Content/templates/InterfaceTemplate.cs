@@ -43,6 +43,8 @@ public static class InterfaceTemplate
         crawlButton.onDown.AddListener(dispatcher.onDown);
         crawlButton.onUp.AddListener(dispatcher.onUp);
 
+        InterfaceLightButton.Add(layer.Transform, dispatcher);
+
         var look = ContentKit.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
         look.Add(new CameraRotate { touchEvent = dispatcher });
 

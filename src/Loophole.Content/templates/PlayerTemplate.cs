@@ -46,10 +46,7 @@ public static class PlayerTemplate
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.SetParent(pivot.Transform, worldPositionStays: false);
         var cam = camObj.Add(new Camera { fieldOfView = 70f, nearClipPlane = 0.05f, farClipPlane = 60f, backgroundColor = new Color(0.02f, 0.02f, 0.03f, 1f) });
-        var lamp = new SceneObject("Lamp");
-        lamp.Transform.SetParent(camObj.Transform, worldPositionStays: false);
-        lamp.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
-        lamp.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.93f, 0.8f, 1f), intensity = 2.2f, range = 16f, spotAngle = 55f, innerSpotAngle = 30f });
+        PlayerView.AddTo(body, camObj, cam);
 
         body.Add(new CameraControls
         {

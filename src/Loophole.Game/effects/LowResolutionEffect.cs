@@ -15,6 +15,9 @@ public sealed class LowResolutionEffect : Component
     public int rasterizationWidth = 480;
     public int rasterizationHeight = 270;
 
+    /// <summary>The camera draws the scene at the coarse size to begin with (nothing finer survives the pass).</summary>
+    public bool drawAtLowResolution = true;
+
     private Camera? _cam;
 
     /// <summary>Height of the image of the last frame (the configured one, or more on a portrait screen).</summary>
@@ -39,6 +42,7 @@ public sealed class LowResolutionEffect : Component
         (rasterizationWidth, int height) = ScreenSizing.Image(rasterizationHeight, w, h);
         ImageHeight = height;
         cam.aspect = (float)rasterizationWidth / height;
+        if (drawAtLowResolution) cam.renderHeight = height;
         source.Filter = FilterMode.Point;
         var low = rendering.GetTemporary(rasterizationWidth, height, -1);
         low.Filter = FilterMode.Point;

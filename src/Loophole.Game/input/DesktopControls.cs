@@ -6,7 +6,7 @@ namespace Loophole.Game;
 /// <summary>
 /// Plays the touch controls from a desktop: keys and the left stick hold a finger on the joystick
 /// ring, mouse motion (while the pointer is locked) and the right stick move a finger across the
-/// look area, Space or the pad's south button hold the crawl button. The game only ever sees the
+/// look area, Space or the pad's south button hold the crawl button, F or the north button the light button. The game only ever sees the
 /// fingers. Clicking into the game locks the pointer; Escape or an interface screen frees it.
 /// It lives on the touch layer, so its fingers end when the layer is switched off. It feeds the
 /// fingers as an input source, inside the frame's input step, so the controls and whatever reads
@@ -17,6 +17,7 @@ public sealed class DesktopControls : Component, IInputSource
     internal const int JoyFinger = 1001;
     internal const int LookFinger = 1002;
     internal const int CrawlFinger = 1003;
+    internal const int LightFinger = 1004;
 
     /// <summary>How far toward the ring's edge a held direction puts the finger (past the dead zone).</summary>
     internal float keyReach = 0.8f;
@@ -27,7 +28,7 @@ public sealed class DesktopControls : Component, IInputSource
     /// <summary>How far (in screen pixels) the look finger may wander before it is put back.</summary>
     internal float lookWander = 320f;
 
-    private bool _joyDown, _lookDown, _crawlDown;
+    private bool _joyDown, _lookDown, _crawlDown, _lightDown;
     private Vector2 _lookPos;
     /// <summary>Look movement that fell into a frame where the finger was being put back; paid out next.</summary>
     private Vector2 _lookOwed;
@@ -53,6 +54,7 @@ public sealed class DesktopControls : Component, IInputSource
         DriveJoystick(input, Find<JoyStick>(dispatcher, "JoyStick"));
         DriveLook(input, Find<CameraRotate>(dispatcher, "CameraRotate"));
         DriveCrawl(input, Find<Crawl>(dispatcher, "Crawl"));
+        DriveLight(input, Find<LightButton>(dispatcher, LightButton.ControlName));
     }
 
     protected override void onDeactivated()
@@ -62,6 +64,7 @@ public sealed class DesktopControls : Component, IInputSource
         Lift(input, JoyFinger, ref _joyDown);
         Lift(input, LookFinger, ref _lookDown);
         Lift(input, CrawlFinger, ref _crawlDown);
+        Lift(input, LightFinger, ref _lightDown);
     }
 
     private void DriveJoystick(InputState input, JoyStick? joy)
@@ -86,9 +89,12 @@ public sealed class DesktopControls : Component, IInputSource
         bool mouseLook = input.CursorLocked;
         // The host drops the one spurious jump the platform reports right after a lock change.
         if (mouseLook) delta += input.MouseDelta;
+        // With a gamepad the finger rests on the look area even while the stick is idle, as with a
+        // captured pointer: a finger's first frame reports no movement, so one put down only when the
+        // stick tilts would turn the view a frame late.
+        bool padLook = input.GamepadConnected;
         var stick = input.RightStick;
-        bool padLook = input.GamepadConnected && stick.Length() > stickDeadZone;
-        if (padLook) delta += stick * (padLookSpeed * Engine.Time.UnscaledDeltaTime);
+        if (padLook && stick.Length() > stickDeadZone) delta += stick * (padLookSpeed * Engine.Time.UnscaledDeltaTime);
         if (look == null || (!mouseLook && !padLook) || !look.SceneObject.ActiveInHierarchy)
         {
             Lift(input, LookFinger, ref _lookDown);
@@ -124,6 +130,21 @@ public sealed class DesktopControls : Component, IInputSource
             return;
         }
         Hold(input, CrawlFinger, crawl.TouchZone.Center, ref _crawlDown);
+    }
+
+    /// <summary>
+    /// F or the pad's north button hold a finger on the light button while it shows. The flashlight
+    /// also reads F itself; the button's press lands in the same frame, so one press is one switch.
+    /// </summary>
+    private void DriveLight(InputState input, LightButton? light)
+    {
+        bool press = input.GetKey(Key.F) || (input.GamepadConnected && input.GetGamepadButton(GamepadButton.North));
+        if (!press || light == null || !light.SceneObject.ActiveInHierarchy)
+        {
+            Lift(input, LightFinger, ref _lightDown);
+            return;
+        }
+        Hold(input, LightFinger, light.TouchZone.Center, ref _lightDown);
     }
 
     /// <summary>A click goes to the world (and locks the pointer) unless it lands on a control other than the look area.</summary>

@@ -74,6 +74,7 @@ public sealed partial class FlashLight : Component
             _isOpen = false;
             SetToggle(!_toggle);
         }
+        if (Activated) ShowLightButton();
         if (lightSource == null) return;
         lightSource.range = _currProfile.range * _lightRange;
         float factor = ReduceFlashing.IsOn(Engine)
@@ -130,6 +131,23 @@ public sealed partial class FlashLight : Component
     {
         if (lightSource != null) lightSource.range = newRange;
         OnProfileChange?.Invoke();
+    }
+
+    /// <summary>Once the flashlight is available its button shows; it is found on the touch layer if the scene did not wire it.</summary>
+    private void ShowLightButton()
+    {
+        if (lightButton == null || !lightButton.IsAlive)
+        {
+            lightButton = null;
+            var dispatcher = TouchEvent.Instance;
+            if (dispatcher == null || !dispatcher.IsAlive) return;
+            foreach (var control in dispatcher.joyList)
+            {
+                if (control is LightButton && control.IsAlive) lightButton = control.SceneObject;
+            }
+            if (lightButton == null) return;
+        }
+        if (!lightButton.ActiveSelf) lightButton.SetActive(true);
     }
 
     /// <summary>The light button: flips the pending switch, applied on the next frame the flashlight is available.</summary>

@@ -2,7 +2,8 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// A list of zero-argument callbacks wired up in scene data, invoked in order. Invoking an empty
-/// event does nothing; a listener that throws is logged and the rest still run.
+/// event does nothing; a listener that throws is logged, naming the component it belongs to and its
+/// object, and the rest still run.
 /// </summary>
 public sealed class ConfiguredEvent : ICopiedSetting
 {
@@ -30,8 +31,9 @@ public sealed class ConfiguredEvent : ICopiedSetting
         int count = _listeners.Count;
         for (int i = 0; i < count && i < _listeners.Count; i++)
         {
-            try { _listeners[i](); }
-            catch (Exception e) { Engine.Current?.Log.Error($"An event listener threw: {e.GetType().Name}: {e.Message}"); }
+            var listener = _listeners[i];
+            try { listener(); }
+            catch (Exception e) { Hooks.FailCallback(Hooks.OwnerOf(listener), null, "an event listener", e); }
         }
     }
 }
@@ -61,8 +63,9 @@ public sealed class ConfiguredEvent<T> : ICopiedSetting
         int count = _listeners.Count;
         for (int i = 0; i < count && i < _listeners.Count; i++)
         {
-            try { _listeners[i](value); }
-            catch (Exception e) { Engine.Current?.Log.Error($"An event listener threw: {e.GetType().Name}: {e.Message}"); }
+            var listener = _listeners[i];
+            try { listener(value); }
+            catch (Exception e) { Hooks.FailCallback(Hooks.OwnerOf(listener), null, "an event listener", e); }
         }
     }
 }

@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
         Input = new InputState(Screen, Log);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
+        Scenes.BackgroundWork = () => Navigation.IsBuilding;
         Animation = new AnimationSystem(this);
         Particles = new ParticleWorld(this);
         Audio = new AudioSystem(this);
@@ -114,6 +115,7 @@ public sealed class Engine : IDisposable
         Scenes.ProcessEndOfFrame();
         Lifecycle.RemovePending();
         Input.EndFrame();
+        Log.EndFrame();
     }
 
     private float _physicsAccumulator;
@@ -183,9 +185,13 @@ public sealed class Engine : IDisposable
         if (c != null && c.IsAlive) Lifecycle.Destroy(c);
     }
 
-    /// <summary>Builds a fresh copy of a template; its components come alive once it is complete.</summary>
+    /// <summary>
+    /// Builds a fresh copy of a template; its components come alive once it is complete. A builder
+    /// that throws leaves nothing behind: what it built is removed and a <see cref="BuildException"/>
+    /// naming the template goes to the caller (a hook, which logs it as one error line).
+    /// </summary>
     public SceneObject Instantiate(Template template, Transform? parent = null) =>
-        Build(() => template.Build(), parent);
+        Build(() => template.Build(), parent, $"Template '{template.Path}'");
 
     /// <summary>Builds the template at a resource path, or returns null (and logs) when there is none.</summary>
     public SceneObject? Instantiate(string resourcePath, Transform? parent = null)
@@ -201,7 +207,7 @@ public sealed class Engine : IDisposable
 
     /// <summary>Copies a live object and its children.</summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
-        Build(() => ObjectCloner.Clone(original, this), parent);
+        Build(() => ObjectCloner.Clone(original, this), parent, $"A copy of '{original.Name}'");
 
     public SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
@@ -210,18 +216,24 @@ public sealed class Engine : IDisposable
             var copy = ObjectCloner.Clone(original, this);
             copy.Transform.SetPositionAndRotation(position, rotation);
             return copy;
-        }, parent);
+        }, parent, $"A copy of '{original.Name}'");
         return o;
     }
 
-    private SceneObject Build(Func<SceneObject> build, Transform? parent)
+    private SceneObject Build(Func<SceneObject> build, Transform? parent, string what)
     {
         Lifecycle.Suspend();
+        int mark = Lifecycle.BuildMark;
         SceneObject root;
         try
         {
             root = build();
             if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        catch (Exception e)
+        {
+            Lifecycle.DiscardBuiltSince(mark);
+            throw new BuildException($"{what} could not be built and what it built was removed: {e.GetType().Name}: {e.Message}", e);
         }
         finally
         {
@@ -249,6 +261,7 @@ public sealed class Engine : IDisposable
             }
         }
         IsDisposed = true;
+        Log.FlushRepeats();
         Physics.Dispose();
         Audio.Dispose();
         if (Current == this) Current = null;

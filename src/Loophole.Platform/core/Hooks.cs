@@ -76,6 +76,38 @@ public static class Hooks
         log?.Error($"{c.GetType().Name} on '{c.Name}' threw in {what}: {e.GetType().Name}: {e.Message}");
     }
 
+    /// <summary>
+    /// A game callback (a tween's, an event listener) threw: one error line naming the component
+    /// it belongs to and its object, as for a hook, or else the object it was about.
+    /// </summary>
+    internal static void FailCallback(Component? owner, SceneObject? target, string what, Exception e)
+    {
+        if (owner is not null)
+        {
+            Fail(owner, what, e);
+            return;
+        }
+        var log = Engine.Current?.Log;
+        if (target is not null) log?.Error($"'{target.Name}': {what} threw: {e.GetType().Name}: {e.Message}");
+        else log?.Error($"{char.ToUpperInvariant(what[0])}{what[1..]} threw: {e.GetType().Name}: {e.Message}");
+    }
+
+    /// <summary>
+    /// The component a callback belongs to: the one whose method it is, or the one a lambda
+    /// written inside a component uses (the compiler keeps it in a field of the lambda's closure).
+    /// </summary>
+    internal static Component? OwnerOf(Delegate? callback)
+    {
+        object? target = callback?.Target;
+        if (target is Component c) return c;
+        if (target is null) return null;
+        foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (typeof(Component).IsAssignableFrom(field.FieldType) && field.GetValue(target) is Component captured) return captured;
+        }
+        return null;
+    }
+
     internal static void Run(Component c, HookKind kind)
     {
         try

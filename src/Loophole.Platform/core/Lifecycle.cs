@@ -46,6 +46,23 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>Where the objects of a build that is starting will be listed (see <see cref="DiscardBuiltSince"/>).</summary>
+    public int BuildMark => _builtWhileSuspended.Count;
+
+    /// <summary>
+    /// A build failed: everything it created is removed before any of it came alive (nothing of it
+    /// ever runs a hook). Call before the matching <see cref="Resume"/>.
+    /// </summary>
+    public void DiscardBuiltSince(int mark)
+    {
+        for (int i = _builtWhileSuspended.Count - 1; i >= mark; i--)
+        {
+            var o = _builtWhileSuspended[i];
+            if (o.IsAlive) RemoveNow(o);
+        }
+        _builtWhileSuspended.RemoveRange(mark, _builtWhileSuspended.Count - mark);
+    }
+
     public void ObjectCreated(SceneObject o)
     {
         if (Suspended) _builtWhileSuspended.Add(o);

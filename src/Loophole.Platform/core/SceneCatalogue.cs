@@ -31,10 +31,23 @@ public sealed class SceneOperation
     internal int FramesLeft;
     internal Action? Complete;
 
-    internal SceneOperation(string sceneName) => SceneName = sceneName;
+    private bool _done;
+    private readonly Func<bool>? _backgroundWork;
+
+    internal SceneOperation(string sceneName, Func<bool>? backgroundWork = null)
+    {
+        SceneName = sceneName;
+        _backgroundWork = backgroundWork;
+    }
 
     public string SceneName { get; }
-    public bool IsDone { get; internal set; }
+
+    /// <summary>The scene is in (or gone) and the work it started in the background, such as the walkable surface, is finished.</summary>
+    public bool IsDone
+    {
+        get => _done && (Failed || _backgroundWork?.Invoke() != true);
+        internal set => _done = value;
+    }
     /// <summary>The scene was unknown (or not loaded, for an unload): nothing changed.</summary>
     public bool Failed { get; internal set; }
 }

@@ -33,6 +33,9 @@ public sealed class SceneManager
     public int LoadLatencyFrames { get; set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Work a scene change starts in the background; its operations report done only once this says false.</summary>
+    internal Func<bool>? BackgroundWork { get; set; }
+
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
@@ -47,7 +50,7 @@ public sealed class SceneManager
     /// <summary>Adds a scene beside the loaded ones.</summary>
     public SceneOperation LoadAdditive(string name)
     {
-        var op = new SceneOperation(name);
+        var op = new SceneOperation(name, BackgroundWork);
         int index = Catalogue.IndexOf(name);
         if (index < 0)
         {
@@ -56,13 +59,13 @@ public sealed class SceneManager
             op.IsDone = true;
             return op;
         }
-        op.Complete = () => Build(index);
+        op.Complete = () => op.Failed = Build(index) == null;
         return Schedule(op);
     }
 
     public SceneOperation Unload(string name)
     {
-        var op = new SceneOperation(name);
+        var op = new SceneOperation(name, BackgroundWork);
         if (Find(name) == null)
         {
             _engine.Log.Error($"Scene '{name}' is not loaded; nothing was unloaded.");
@@ -92,8 +95,8 @@ public sealed class SceneManager
             return;
         }
         for (int i = _loaded.Count - 1; i >= 0; i--) Remove(_loaded[i]);
-        var scene = Build(buildIndex);
-        _active = scene;
+        _active = null;
+        _active = Build(buildIndex);
     }
 
     public void Load(string name)
@@ -173,26 +176,40 @@ public sealed class SceneManager
         op.IsDone = true;
     }
 
-    private Scene Build(int index)
+    /// <summary>
+    /// Builds a scene whole, or not at all: a builder that throws has everything it built removed
+    /// before any of it comes alive, the scene is not loaded, and one error line says so. Null then.
+    /// </summary>
+    private Scene? Build(int index)
     {
         var scene = new Scene(Catalogue.NameAt(index), index) { IsLoaded = true };
         _loaded.Add(scene);
+        var activeBefore = _active;
         _active ??= scene;
         _building.Push(scene);
-        _engine.Lifecycle.Suspend();
+        var lifecycle = _engine.Lifecycle;
+        lifecycle.Suspend();
+        int mark = lifecycle.BuildMark;
+        bool built = false;
         try
         {
             Catalogue.BuilderAt(index)(scene);
+            built = true;
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"Building scene '{scene.Name}' failed: {e.GetType().Name}: {e.Message}");
+            _engine.Log.Error($"Building scene '{scene.Name}' failed, so it was not loaded: {e.GetType().Name}: {e.Message}");
+            lifecycle.DiscardBuiltSince(mark);
+            scene.IsLoaded = false;
+            _loaded.Remove(scene);
+            if (_active == scene) _active = activeBefore;
         }
         finally
         {
             _building.Pop();
-            _engine.Lifecycle.Resume();
+            lifecycle.Resume();
         }
+        if (!built) return null;
         SceneLoaded?.Invoke(scene);
         return scene;
     }

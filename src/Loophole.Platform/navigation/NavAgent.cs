@@ -22,18 +22,47 @@ public sealed class NavAgent : Component
     private Vector3 _lastWritten;
     private bool _warnedOffSurface;
 
-    public float Speed { get; set; } = 3.5f;
+    [Setting] private float _speed = 3.5f;
+    [Setting] private float _acceleration = 8f;
+    [Setting] private float _angularSpeed = 120f;
+    [Setting] private float _stoppingDistance;
+    [Setting] private float _baseOffset;
+
+    public float Speed
+    {
+        get => _speed;
+        set { if (Finite.Check(this, nameof(Speed), value)) _speed = value; }
+    }
+
     /// <summary>Units per second squared, for speeding up and braking.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration
+    {
+        get => _acceleration;
+        set { if (Finite.Check(this, nameof(Acceleration), value)) _acceleration = value; }
+    }
+
     /// <summary>Degrees per second the object turns toward where it walks.</summary>
-    public float AngularSpeed { get; set; } = 120f;
-    public float StoppingDistance { get; set; }
+    public float AngularSpeed
+    {
+        get => _angularSpeed;
+        set { if (Finite.Check(this, nameof(AngularSpeed), value)) _angularSpeed = value; }
+    }
+
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set { if (Finite.Check(this, nameof(StoppingDistance), value)) _stoppingDistance = value; }
+    }
     /// <summary>Slow down before the end of the path so as not to overshoot it.</summary>
     public bool AutoBraking { get; set; } = true;
     /// <summary>Whether the agent turns its object; off leaves the rotation to scripts.</summary>
     public bool UpdateRotation { get; set; } = true;
     /// <summary>Height of the object's origin above the surface.</summary>
-    public float BaseOffset { get; set; }
+    public float BaseOffset
+    {
+        get => _baseOffset;
+        set { if (Finite.Check(this, nameof(BaseOffset), value)) _baseOffset = value; }
+    }
 
     /// <summary>Stands still (velocity zero) while true; the path is kept.</summary>
     [RunTimeState] public bool IsStopped { get; set; }
@@ -65,6 +94,7 @@ public sealed class NavAgent : Component
     /// <summary>Finds a path to target (or to the reachable point nearest it); false when the agent is off the surface.</summary>
     public bool SetDestination(Vector3 target)
     {
+        if (!Finite.Check(this, "Destination", target)) return false;
         _requested = target;
         _wantsPath = true;
         var nav = Engine.Navigation;
@@ -104,6 +134,7 @@ public sealed class NavAgent : Component
     /// <summary>Puts the agent at a point on the surface at once (nearest point within 2 units).</summary>
     public bool Warp(Vector3 position)
     {
+        if (!Finite.Check(this, "Warp position", position)) return false;
         Transform.Position = position;
         _cell = -1;
         _hasPath = false;
@@ -156,6 +187,14 @@ public sealed class NavAgent : Component
     internal void Step(float dt)
     {
         if (!IsActiveAndEnabled) return;
+        if (!Finite.Is(Transform.Position))
+        {
+            // Moved to nowhere by something else: stand still until it is put somewhere real.
+            Engine.Log.Error($"NavAgent on '{Name}' stands at a position that is not a finite number; it cannot move.");
+            _cell = -1;
+            Velocity = Vector3.Zero;
+            return;
+        }
         if (_cell >= 0 && Vector3.DistanceSquared(Transform.Position, _lastWritten) > 1e-4f)
         {
             // Something else moved the object: find where it stands now.

@@ -4,8 +4,13 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// The navigation service: the walkable surface of the loaded scenes and the agents walking on
-/// it. The surface is cut from every solid, unmoving collider on <see cref="WalkableLayers"/>
-/// and rebuilt (on next use) whenever a scene loads or unloads, or when asked to.
+/// it. The surface is cut from every solid, unmoving collider on <see cref="WalkableLayers"/>.
+/// When a scene is added beside others, or one of several goes, the new surface is built on a
+/// worker thread from a copy of the solids while the old one serves, and it is taken exactly
+/// <see cref="BackgroundBuildSeconds"/> of unscaled time later (waited for then if it is still
+/// being built), so a run with a fixed clock takes it in the same frame every time; a scene
+/// change reports completion only then (see <see cref="IsBuilding"/>). When everything is
+/// replaced, or when asked to, it is rebuilt on next use.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -16,12 +21,28 @@ public sealed class NavigationWorld
     private NavGrid _grid = NavGrid.Empty;
     private NavPathFinder? _finder;
     private bool _dirty = true;
+    private Task<(NavGrid Grid, NavPathFinder Finder)>? _building;
+    private float _buildDue;
 
     internal NavigationWorld(Engine engine)
     {
         _engine = engine;
-        engine.Scenes.SceneLoaded += _ => MarkDirty();
-        engine.Scenes.SceneUnloaded += _ => MarkDirty();
+        // With other scenes still in (an additive change), the old surface can serve meanwhile.
+        engine.Scenes.SceneLoaded += _ => SolidsChanged(inBackground: engine.Scenes.Loaded.Count > 1);
+        engine.Scenes.SceneUnloaded += _ => SolidsChanged(inBackground: engine.Scenes.Loaded.Count > 0);
+    }
+
+    /// <summary>How long a background build has before its surface is taken, in unscaled seconds.</summary>
+    public float BackgroundBuildSeconds { get; set; } = 0.25f;
+
+    /// <summary>True while a surface is being built in the background (scene changes wait for it); a finished one is taken here.</summary>
+    public bool IsBuilding
+    {
+        get
+        {
+            PollBuild();
+            return _building is not null;
+        }
     }
 
     internal Engine Engine => _engine;
@@ -56,12 +77,45 @@ public sealed class NavigationWorld
     }
 
     /// <summary>Asks for the surface to be built again before its next use.</summary>
-    public void MarkDirty() => _dirty = true;
+    public void MarkDirty()
+    {
+        _dirty = true;
+        _building = null;
+    }
 
     /// <summary>Builds the surface now from the colliders in the world.</summary>
     public void Rebuild()
     {
         _dirty = false;
+        _building = null;
+        var settings = _settings.Copy();
+        CollectSources();
+        var grid = NavGridBuilder.Build(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sources), settings);
+        Adopt(grid, new NavPathFinder(grid, settings.MaxSearchNodes));
+    }
+
+    private void SolidsChanged(bool inBackground)
+    {
+        if (!inBackground || _finder is null)
+        {
+            MarkDirty();
+            return;
+        }
+        // The solids are copied now, on the main thread; a later change starts over and the older build is dropped.
+        _dirty = false;
+        var settings = _settings.Copy();
+        CollectSources();
+        var sources = _sources.ToArray();
+        _buildDue = _engine.Time.UnscaledTime + BackgroundBuildSeconds;
+        _building = Task.Run(() =>
+        {
+            var grid = NavGridBuilder.Build(sources, settings);
+            return (grid, new NavPathFinder(grid, settings.MaxSearchNodes));
+        });
+    }
+
+    private void CollectSources()
+    {
         var physics = _engine.Physics;
         physics.SyncTransforms();
         _sources.Clear();
@@ -73,14 +127,28 @@ public sealed class NavigationWorld
             if ((WalkableLayers & (1 << c.Owner!.Layer)) == 0) continue;
             _sources.Add(c.ToNavSource());
         }
-        _grid = NavGridBuilder.Build(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sources), _settings.Copy());
-        _finder = new NavPathFinder(_grid, _settings.MaxSearchNodes);
+    }
+
+    /// <summary>Takes the background build once its time has come, waiting for it if it has not finished.</summary>
+    internal void PollBuild()
+    {
+        if (_building is not { } done || _engine.Time.UnscaledTime < _buildDue) return;
+        _building = null;
+        var (grid, finder) = done.GetAwaiter().GetResult();
+        Adopt(grid, finder);
+    }
+
+    private void Adopt(NavGrid grid, NavPathFinder finder)
+    {
+        _grid = grid;
+        _finder = finder;
         BuildCount++;
         for (int i = 0; i < _agents.Count; i++) _agents[i].SurfaceRebuilt();
     }
 
     internal void EnsureBuilt()
     {
+        PollBuild();
         if (_dirty || _finder == null) Rebuild();
     }
 
@@ -92,7 +160,7 @@ public sealed class NavigationWorld
     {
         EnsureBuilt();
         hit = default;
-        if (_grid.FindNearest(point, maxDistance, -1, out _, out var p))
+        if (Finite.Is(point) && float.IsFinite(maxDistance) && _grid.FindNearest(point, maxDistance, -1, out _, out var p))
         {
             hit.Hit = true;
             hit.Position = p;

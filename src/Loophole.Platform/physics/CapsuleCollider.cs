@@ -16,13 +16,23 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { _radius = Math.Max(1e-4f, value); SizeChanged(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Radius), value)) return;
+            _radius = Math.Max(MinExtent, value);
+            SizeChanged();
+        }
     }
 
     public float Height
     {
         get => _height;
-        set { _height = Math.Max(0, value); SizeChanged(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Height), value)) return;
+            _height = Math.Max(0, value);
+            SizeChanged();
+        }
     }
 
     public int Direction
@@ -42,8 +52,8 @@ public sealed class CapsuleCollider : Collider
     {
         float along = _direction == 0 ? scale.X : _direction == 2 ? scale.Z : scale.Y;
         float across = _direction == 0 ? MathF.Max(scale.Y, scale.Z) : _direction == 2 ? MathF.Max(scale.X, scale.Y) : MathF.Max(scale.X, scale.Z);
-        radius = _radius * across;
-        cylinder = MathF.Max(1e-4f, _height * along - 2 * radius);
+        radius = MathF.Max(MinExtent, _radius * across);
+        cylinder = MathF.Max(MinExtent, _height * along - 2 * radius);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

@@ -24,6 +24,9 @@ public sealed class CharacterController : Collider
 {
     [Setting] private float _radius = 0.5f;
     [Setting] private float _height = 2f;
+    [Setting] private float _stepOffset = 0.3f;
+    [Setting] private float _slopeLimit = 45f;
+    [Setting] private float _skinWidth = 0.02f;
     private readonly CharacterMover _mover;
 
     public CharacterController() => _mover = new CharacterMover(this);
@@ -31,7 +34,13 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => _radius;
-        set { _radius = Math.Max(0.01f, value); _height = Math.Max(_height, 2 * _radius); _quietVersion = -1; SizeChanged(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Radius), value)) return;
+            _radius = Math.Max(0.01f, value);
+            _height = Math.Max(_height, 2 * _radius); _quietVersion = -1;
+            SizeChanged();
+        }
     }
 
     /// <summary>Total height, caps included. Growing with no room above leaves the height as it was.</summary>
@@ -42,13 +51,25 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Highest ledge climbed without jumping.</summary>
-    public float StepOffset { get; set; } = 0.3f;
+    public float StepOffset
+    {
+        get => _stepOffset;
+        set { if (Finite.Check(this, nameof(StepOffset), value)) _stepOffset = value; }
+    }
 
     /// <summary>Steepest walkable ground, in degrees; steeper surfaces act as walls.</summary>
-    public float SlopeLimit { get; set; } = 45f;
+    public float SlopeLimit
+    {
+        get => _slopeLimit;
+        set { if (Finite.Check(this, nameof(SlopeLimit), value)) _slopeLimit = value; }
+    }
 
     /// <summary>The gap kept between the capsule and what it touches.</summary>
-    public float SkinWidth { get; set; } = 0.02f;
+    public float SkinWidth
+    {
+        get => _skinWidth;
+        set { if (Finite.Check(this, nameof(SkinWidth), value)) _skinWidth = value; }
+    }
 
     /// <summary>Standing on walkable ground after the last move.</summary>
     public bool IsGrounded { get; internal set; }
@@ -115,7 +136,7 @@ public sealed class CharacterController : Collider
 
     private void SetHeight(float value)
     {
-        if (!float.IsFinite(value)) return;
+        if (!Finite.Check(this, nameof(Height), value)) return;
         value = MathF.Max(value, 2 * _radius);
         if (MathF.Abs(value - _height) < 1e-6f) return;
         float shift = (value - _height) * 0.5f;

@@ -42,6 +42,9 @@ public abstract class Collider : Component
     [RunTimeState] internal Vector3 KinematicTarget;
     internal readonly Action<Jitter2.Dynamics.Arbiter> ContactHandler;
 
+    /// <summary>The smallest extent a shape takes, however small its settings or its object's scale.</summary>
+    internal const float MinExtent = 1e-4f;
+
     protected Collider() => ContactHandler = a => Owner?.Engine.Physics.QueueContact(this, a);
 
     /// <summary>A trigger volume reports what enters it instead of blocking it.</summary>
@@ -60,20 +63,36 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; SyncedVersion = -1; Owner?.Engine.Physics.MarkDirty(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Center), value)) return;
+            _center = value;
+            SyncedVersion = -1;
+            Owner?.Engine.Physics.MarkDirty();
+        }
     }
 
     public float Friction
     {
         get => _friction;
-        set { _friction = Math.Max(0, value); if (Body != null) Body.Friction = _friction; }
+        set
+        {
+            if (!Finite.Check(this, nameof(Friction), value)) return;
+            _friction = Math.Max(0, value);
+            if (Body != null) Body.Friction = _friction;
+        }
     }
 
     /// <summary>Restitution, 0 (no bounce) to 1; the larger of the two bodies' values applies.</summary>
     public float Bounciness
     {
         get => _bounciness;
-        set { _bounciness = Math.Clamp(value, 0, 1); if (Body != null) Body.Restitution = _bounciness; }
+        set
+        {
+            if (!Finite.Check(this, nameof(Bounciness), value)) return;
+            _bounciness = Math.Clamp(value, 0, 1);
+            if (Body != null) Body.Restitution = _bounciness;
+        }
     }
 
     /// <summary>The rigid body this collider belongs to, if any.</summary>

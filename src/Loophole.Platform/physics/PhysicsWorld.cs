@@ -50,7 +50,11 @@ public sealed partial class PhysicsWorld : IDisposable
     public Vector3 Gravity
     {
         get => _world.Gravity;
-        set => _world.Gravity = value;
+        set
+        {
+            if (Finite.Is(value)) _world.Gravity = value;
+            else _engine.Log.Error("Physics refused a gravity that is not a finite number; it keeps its value.");
+        }
     }
 
     /// <summary>Colliders in the world now.</summary>
@@ -74,8 +78,13 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = _world.CreateRigidBody();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Tag = c;
-        body.Position = c.WorldCenter(t);
-        body.Orientation = c.WorldRotation(t);
+        var position = c.WorldCenter(t);
+        var rotation = c.WorldRotation(t);
+        if (PoseIsFinite(c, position, rotation, scale))
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+        }
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         c.Body = body;
@@ -241,6 +250,14 @@ public sealed partial class PhysicsWorld : IDisposable
         var t = c.Owner!.Transform;
         var body = c.Body!;
         var scale = Collider.AbsScale(t);
+        var pos = c.WorldCenter(t);
+        var rotation = c.WorldRotation(t);
+        if (!PoseIsFinite(c, pos, rotation, scale))
+        {
+            // The body stays where it was until the transform is sound again.
+            c.SyncedVersion = t.Version;
+            return;
+        }
         if (c.ShapeDirty || scale != c.SyncedScale)
         {
             c.ResizeShape(c.Shape!, scale);
@@ -248,8 +265,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.ShapeDirty = false;
             if (c.Motion == ColliderMotion.Dynamic) body.SetMassInertia(c.Rigid?.Mass ?? 1f);
         }
-        var pos = c.WorldCenter(t);
-        body.Orientation = c.WorldRotation(t);
+        body.Orientation = rotation;
         if (_inStep && c.Motion == ColliderMotion.Kinematic)
         {
             // Moved by velocity through the step, so it shoves dynamic bodies rather than teleporting into them.
@@ -263,6 +279,14 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.Motion == ColliderMotion.Dynamic && !body.IsActive) body.SetActivationState(true);
         }
         c.SyncedVersion = t.Version;
+    }
+
+    /// <summary>A transform with NaN or infinity in it is not handed to the physics world: one error line says whose.</summary>
+    private bool PoseIsFinite(Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (Finite.Is(position) && Finite.Is(rotation) && Finite.Is(scale)) return true;
+        _engine.Log.Error($"{c.GetType().Name} on '{c.Name}' has a position, rotation or scale that is not a finite number; its collider stays where it was.");
+        return false;
     }
 
     /// <summary>
@@ -314,7 +338,16 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _inStep = false;
         }
-        _world.Step(fixedDt, false);
+        GuardVelocities();
+        try
+        {
+            _world.Step(fixedDt, false);
+        }
+        catch (ArithmeticException e)
+        {
+            // Whatever slipped through the guards costs this step, not the frame loop.
+            _engine.Log.Error($"The physics step failed: {e.Message}");
+        }
         foreach (var c in _driven)
         {
             if (c.Body == null) continue;
@@ -329,6 +362,19 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The trigger bookkeeping of one step (apart, so it can be measured on its own).</summary>
     internal void UpdateTriggers() => _triggers.Update(_movers);
 
+    /// <summary>What the step hands the solver: no simulated body moves at a speed that is not a number.</summary>
+    private void GuardVelocities()
+    {
+        for (int i = 0; i < _dynamics.Count; i++)
+        {
+            var body = _dynamics[i].Body!;
+            if (Finite.Is((Vector3)body.Velocity) && Finite.Is((Vector3)body.AngularVelocity)) continue;
+            _engine.Log.Error($"RigidBody on '{_dynamics[i].Name}' had a velocity that is not a finite number; it was stopped.");
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
     private void WriteBackDynamics()
     {
         for (int i = 0; i < _dynamics.Count; i++)
@@ -337,6 +383,16 @@ public sealed partial class PhysicsWorld : IDisposable
             var body = c.Body!;
             if (!body.IsActive) continue;
             var t = c.Owner!.Transform;
+            if (!Finite.Is((Vector3)body.Position) || !Finite.Is((Quaternion)body.Orientation))
+            {
+                // The solver lost the body: put it back where its object is, at rest.
+                _engine.Log.Error($"RigidBody on '{c.Name}' was thrown out of the world by the solver; it was put back at rest.");
+                body.Position = c.WorldCenter(t);
+                body.Orientation = c.WorldRotation(t);
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+                continue;
+            }
             Quaternion rot = body.Orientation;
             var objRot = rot * Quaternion.Conjugate(c.ShapeRotation);
             var offset = Vector3.Transform(c.Center * c.SyncedScale, objRot);

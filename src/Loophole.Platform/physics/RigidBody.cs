@@ -31,6 +31,7 @@ public sealed class RigidBody : Component
         get => Body is { } b && Collider!.Motion == ColliderMotion.Dynamic ? (Vector3)b.Velocity : _velocity;
         set
         {
+            if (!Finite.Check(this, nameof(Velocity), value)) return;
             _velocity = value;
             if (Body is { } b && Collider!.Motion == ColliderMotion.Dynamic)
             {
@@ -47,6 +48,7 @@ public sealed class RigidBody : Component
         get => Body is { } b && Collider!.Motion == ColliderMotion.Dynamic ? (Vector3)b.AngularVelocity : _angularVelocity;
         set
         {
+            if (!Finite.Check(this, nameof(AngularVelocity), value)) return;
             _angularVelocity = value;
             if (Body is { } b && Collider!.Motion == ColliderMotion.Dynamic)
             {
@@ -59,7 +61,12 @@ public sealed class RigidBody : Component
     public float Mass
     {
         get => _mass;
-        set { _mass = MathF.Max(1e-4f, value); if (Body is { } b && Collider!.Motion == ColliderMotion.Dynamic) b.SetMassInertia(_mass); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Mass), value)) return;
+            _mass = MathF.Max(1e-4f, value);
+            if (Body is { } b && Collider!.Motion == ColliderMotion.Dynamic) b.SetMassInertia(_mass);
+        }
     }
 
     public bool UseGravity
@@ -72,13 +79,23 @@ public sealed class RigidBody : Component
     public float Drag
     {
         get => _drag;
-        set { _drag = MathF.Max(0, value); Apply(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Drag), value)) return;
+            _drag = MathF.Max(0, value);
+            Apply();
+        }
     }
 
     public float AngularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = MathF.Max(0, value); Apply(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(AngularDrag), value)) return;
+            _angularDrag = MathF.Max(0, value);
+            Apply();
+        }
     }
 
     /// <summary>

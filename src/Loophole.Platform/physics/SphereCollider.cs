@@ -11,10 +11,15 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { _radius = Math.Max(1e-4f, value); SizeChanged(); }
+        set
+        {
+            if (!Finite.Check(this, nameof(Radius), value)) return;
+            _radius = Math.Max(MinExtent, value);
+            SizeChanged();
+        }
     }
 
-    private float Scaled(Vector3 scale) => _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+    private float Scaled(Vector3 scale) => MathF.Max(MinExtent, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Scaled(scale));
 

@@ -44,6 +44,9 @@ internal abstract class TweenCore
     internal SceneObject? LinkedObject;
     internal Component? LinkedComponent;
 
+    /// <summary>The game code that writes the value (a value tween's setter), to name it when it throws.</summary>
+    internal virtual Delegate? ValueCallback => null;
+
     /// <summary>The curve used when none was set.</summary>
     protected virtual Ease DefaultEase => Easing.DefaultEase;
 
@@ -90,9 +93,58 @@ internal abstract class TweenCore
     internal bool EnsureStarted()
     {
         if (Started) return true;
-        if (TargetGone || !Begin()) return false;
+        if (TargetGone) return false;
+        bool begun;
+        try
+        {
+            begun = Begin();
+        }
+        catch (Exception e)
+        {
+            Fail(ValueCallback, "a tween's getter", e);
+            return false;
+        }
+        if (!begun) return false;
         Started = true;
         return true;
+    }
+
+    /// <summary>Runs a game callback; one that throws is reported, naming whose it is, and ends the tween.</summary>
+    private bool Call(Action? callback, string what)
+    {
+        if (callback is null) return true;
+        try
+        {
+            callback();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Fail(callback, what, e);
+            return false;
+        }
+    }
+
+    /// <summary>Writes a value through game code (a setter, a sequence's children); false when it threw.</summary>
+    private bool TryApply(float eased, bool end, bool backwards)
+    {
+        try
+        {
+            if (end) ApplyEnd(backwards);
+            else Apply(eased);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Fail(ValueCallback, "a tween's setter", e);
+            return false;
+        }
+    }
+
+    private void Fail(Delegate? callback, string what, Exception e)
+    {
+        if (Runner is { } runner) runner.CallbackFailed(this, callback, what, e);
+        else Alive = false;
     }
 
     /// <summary>
@@ -134,10 +186,10 @@ internal abstract class TweenCore
         Elapsed = finished ? Duration * (cycle + 1) : time;
         CurrentCycle = cycle;
         bool backwards = LoopType == LoopType.Yoyo && (cycle & 1) == 1;
-        Apply(Easing.Evaluate(Ease == Ease.Unset ? DefaultEase : Ease, backwards ? 1f - fraction : fraction));
+        if (!TryApply(Easing.Evaluate(Ease == Ease.Unset ? DefaultEase : Ease, backwards ? 1f - fraction : fraction), false, false)) return true;
         if (generation != Generation) return true;
 
-        OnUpdate?.Invoke();
+        if (!Call(OnUpdate, "a tween's update callback")) return true;
         if (generation != Generation || !forward) return finished || generation != Generation;
 
         int passed = finished ? cycle + 1 : cycle;
@@ -146,11 +198,11 @@ internal abstract class TweenCore
         _completedCycles = passed;
         for (int i = 0; i < toFire; i++)
         {
-            OnStepComplete?.Invoke();
+            if (!Call(OnStepComplete, "a tween's step callback")) return true;
             if (generation != Generation) return true;
         }
 
-        if (finished) OnComplete?.Invoke();
+        if (finished && !Call(OnComplete, "a tween's completion callback")) return true;
         return finished;
     }
 
@@ -169,11 +221,9 @@ internal abstract class TweenCore
         CurrentCycle = cycle;
         Elapsed = Duration * (cycle + 1);
         bool backwards = LoopType == LoopType.Yoyo && (cycle & 1) == 1;
-        ApplyEnd(backwards);
-        if (generation != Generation) return;
-        OnUpdate?.Invoke();
-        if (generation != Generation) return;
-        OnComplete?.Invoke();
+        if (!TryApply(1f, true, backwards) || generation != Generation) return;
+        if (!Call(OnUpdate, "a tween's update callback") || generation != Generation) return;
+        Call(OnComplete, "a tween's completion callback");
     }
 
     /// <summary>Writes the final value of a loop: the end value, or the start value for a backward loop.</summary>

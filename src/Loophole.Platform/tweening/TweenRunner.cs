@@ -5,7 +5,9 @@ namespace Loophole.Platform;
 /// and completion callbacks run here). Tweens advance in creation order; a tween created during this
 /// step, by a callback, first moves in the next frame. Killed tweens go back to per-kind pools, so a
 /// steady game allocates nothing here. A tween whose linked object was removed is killed silently; a
-/// callback or setter that throws logs one error line and kills only its own tween.
+/// callback, setter or getter that throws logs one error line naming the component and object it
+/// belongs to (as a throwing hook does) and ends its own tween (its whole sequence, for a step of
+/// one) at once, whether it was advancing or being completed.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -67,8 +69,7 @@ public sealed class TweenRunner
             catch (Exception e)
 #pragma warning restore CA1031
             {
-                ReportError($"Tween error: {e.GetType().Name}: {e.Message}; the tween was killed");
-                Kill(tween, complete: false);
+                CallbackFailed(tween, tween.ValueCallback, "a tween", e);
             }
         }
 
@@ -112,13 +113,41 @@ public sealed class TweenRunner
         {
             int generation = tween.Generation;
             tween.Completing = true;
-            if (tween.EnsureStarted()) tween.JumpToEnd();
+            try
+            {
+                if (tween.EnsureStarted()) tween.JumpToEnd();
+            }
+            finally
+            {
+                tween.Completing = false;
+            }
             if (generation != tween.Generation) return;
         }
 
+        End(tween);
+    }
+
+    private static void End(TweenCore tween)
+    {
+        if (!tween.Alive) return;
         tween.Alive = false;
         tween.Generation++;
         if (tween is SequenceCore sequence) sequence.KillChildren();
+    }
+
+    /// <summary>
+    /// A game callback of a tween threw: one error line naming whose callback it was (the component
+    /// the callback belongs to, else the component or object the tween is linked to), and the tween,
+    /// or the sequence it is a step of, ends now.
+    /// </summary>
+    internal void CallbackFailed(TweenCore tween, Delegate? callback, string what, Exception e)
+    {
+        TweenCore root = tween;
+        while (root.Parent is not null) root = root.Parent;
+        Component? owner = Hooks.OwnerOf(callback) ?? tween.LinkedComponent ?? root.LinkedComponent;
+        SceneObject? target = tween.LinkedObject ?? root.LinkedObject;
+        Hooks.FailCallback(owner, target, what, e);
+        End(root);
     }
 
     /// <summary>Kills every _running tween (without completing them).</summary>

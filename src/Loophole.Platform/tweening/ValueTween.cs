@@ -13,6 +13,8 @@ internal abstract class ValueTween<T> : TweenCore where T : struct
 
     protected abstract T Interpolate(T from, T to, float t);
 
+    internal override Delegate? ValueCallback => Setter;
+
     protected override bool Begin()
     {
         if (Getter is null || Setter is null) return false;

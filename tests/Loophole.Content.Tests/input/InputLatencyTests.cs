@@ -6,7 +6,7 @@ namespace Loophole.Content.Tests;
 /// <summary>Input fed before frame N shows in frame N's walking velocity or view.</summary>
 public class InputLatencyTests
 {
-    public static TheoryData<string> Inputs => ["key", "mouse", "stick", "touch"];
+    public static TheoryData<string> Inputs => ["key", "mouse", "stick", "look stick", "touch"];
 
     [Theory]
     [MemberData(nameof(Inputs))]
@@ -20,7 +20,7 @@ public class InputLatencyTests
             input.CursorLocked = true;
             room.H.Step(5);
         }
-        if (kind == "stick")
+        if (kind is "stick" or "look stick")
         {
             input.GamepadConnected = true;
             room.H.Step();
@@ -33,6 +33,7 @@ public class InputLatencyTests
             case "key": room.H.Hold(Key.W); break;
             case "mouse": input.AddMouseDelta(new Vector2(40f, 0f)); break;
             case "stick": input.SetSticks(new Vector2(0f, 1f), Vector2.Zero); break;
+            case "look stick": input.SetSticks(Vector2.Zero, new Vector2(1f, 0f)); break;
             case "touch":
                 var at = room.RingCentre + new Vector2(0f, room.RingRadius * 0.8f);
                 room.H.FingerDown(3, at.X, at.Y);
@@ -40,7 +41,7 @@ public class InputLatencyTests
         }
         room.H.Step();
 
-        if (kind == "mouse")
+        if (kind is "mouse" or "look stick")
         {
             Assert.True(room.Camera.Yaw > yaw, $"the view turned in the same frame (yaw {yaw} -> {room.Camera.Yaw})");
         }

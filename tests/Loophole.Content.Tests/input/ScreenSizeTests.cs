@@ -25,7 +25,7 @@ public class ScreenSizeTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Holding_W_walks_and_a_touch_on_the_rings_edge_moves_the_knob(int width, int height, int resizeWidth, int resizeHeight)
+    public void Holding_W_walks_a_touch_on_the_rings_edge_moves_the_knob_and_the_mouse_looks(int width, int height, int resizeWidth, int resizeHeight)
     {
         using var room = new ControlsRoom(width, height);
         WalkForward(room);
@@ -46,6 +46,14 @@ public class ScreenSizeTests
         room.H.FingerUp(7);
         room.H.Step();
         Assert.Equal(Vector2.Zero, room.Knob);
+
+        // Mouse look: the look finger lands on the look area and the view turns.
+        room.H.Input.CursorLocked = true;
+        room.H.Step(2);
+        float yaw = room.Camera.Yaw;
+        room.H.Input.AddMouseDelta(new Vector2(30f, 0f));
+        room.H.Step();
+        Assert.True(room.Camera.Yaw > yaw, $"mouse look turns the view (yaw {yaw} -> {room.Camera.Yaw})");
     }
 
     private static void WalkForward(ControlsRoom room)

@@ -135,13 +135,44 @@ public class NavAgentTests
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         int built = nav.BuildCount;
 
-        h.Engine.Scenes.LoadAdditive("Block");
+        // The new surface is built in the background; the change reports done once it is in.
+        var load = h.Engine.Scenes.LoadAdditive("Block");
+        Assert.True(h.StepUntil(() => load.IsDone, 300));
         h.Step();
         Assert.True(nav.BuildCount > built);
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus); // the block now cuts the floor in two
-        h.Engine.Scenes.Unload("Block");
-        h.Step(2); // the unload finishes at the end of its frame; agents re-path on the next
+        var unload = h.Engine.Scenes.Unload("Block");
+        Assert.True(h.StepUntil(() => unload.IsDone, 300));
+        h.Step(); // agents re-path on the next frame
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        s_harness = null;
+    }
+
+    [Fact]
+    public void While_an_added_scene_is_cut_into_the_surface_the_old_surface_serves_and_the_change_is_done_exactly_on_time()
+    {
+        var scenes = new SceneCatalogue()
+            .Add("Ground", s => Floor(s_harness!, 20))
+            .Add("Block", s => Box(s_harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
+        using var h = s_harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        var nav = h.Engine.Navigation;
+        nav.BackgroundBuildSeconds = 0.2f;
+        h.Engine.Scenes.Load("Ground");
+        h.Step();
+        var agent = Agent(h, new Vector3(0, 0, -5));
+        agent.SetDestination(new Vector3(0, 0, 5));
+
+        var load = h.Engine.Scenes.LoadAdditive("Block");
+        int frames = 0;
+        while (!load.IsDone && frames < 100)
+        {
+            Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+            h.Step();
+            frames++;
+        }
+        Assert.Equal(12, frames);
+        h.Step();
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
         s_harness = null;
     }
 

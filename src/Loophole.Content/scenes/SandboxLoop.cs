@@ -1,0 +1,130 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// A ring of corridors east of the sandbox hall, entered through a doorway in the hall's east wall
+/// into the ring's west corridor. Walking it round (south, east, north, west, turning left at each
+/// corner) counts a pass on <see cref="GameAssets.SandboxLoop"/>: the activator in the east corridor
+/// arms the adder in the west corridor. Each pass then changes the ring as the player enters the
+/// south corridor: pass 1 swaps the crates in the north corridor for a pillar and brings the night;
+/// pass 2 lights a red lamp in the east corridor and turns the look red with a short fog; pass 3
+/// puts a statue in place of the chair and puts the red lamp out. The north corridor is dark and
+/// the flashlight is dimmed there on the first round.
+/// </summary>
+public static class SandboxLoop
+{
+    /// <summary>Ring bounds: x from 8.3 (the hall's east wall) to 22, z from -10 to 6, corridors 2.7 wide.</summary>
+    public const float West = 8.3f, East = 22f, South = -10f, North = 6f, Width = 2.7f, Height = 3f;
+
+    /// <summary>The doorway from the hall, in the hall's east wall.</summary>
+    public const float DoorSouth = -5f, DoorNorth = -3f;
+
+    /// <summary>Where the changes of each pass sit, across the south corridor.</summary>
+    public const float ChangesX = 12.5f;
+
+    public const string StatuePath = "Prefab/Sandbox/Statue";
+
+    public static readonly Color RedFog = new(0.25f, 0.02f, 0.02f);
+    public const float RedFogDistance = 12f;
+
+    public static void Build(GameAssets assets, Material wall, Material floor, Material wood, Material metal)
+    {
+        var counter = assets.SandboxLoop;
+        counter.ResetState();
+        BuildShell(wall, floor);
+
+        // Counting: crossing the east corridor arms the adder in the west corridor.
+        var adder = ContentKit.Volume("Pass Adder", new(West, 0f, -1.6f), new(West + Width, Height, -0.6f), new TriggerAdder { counter = counter, autoDeactivate = true });
+        ContentKit.Volume("Pass Activator", new(East - Width, 0f, -2.5f), new(East, Height, -1.5f), new AdderActivator { adder = adder });
+
+        // The flashlight comes on at the doorway; the north corridor dims it on the first round.
+        ContentKit.Volume("Door Light", new(West - 0.3f, 0f, DoorSouth), new(West + 0.4f, Height, DoorNorth), new lightTrigger());
+        ContentKit.Volume("Dim Start", new(East - Width, 0f, North - Width), new(East, Height, North - Width + 0.6f),
+            new FlashLightProfileTrigger { profile = new FlashLight.LightProfile(0.18f, 0.55f) });
+        ContentKit.Volume("Dim End", new(West, 0f, North - Width), new(West + Width, Height, North - Width + 0.6f),
+            new FlashLightProfileTrigger { profile = FlashLight.StartProfile });
+
+        // What each pass changes.
+        var crates = ContentKit.Span("Crates", new(14.5f, 0f, North - 0.9f), new(15.5f, 1.2f, North - 0.1f), wood);
+        var pillar = ContentKit.Span("Pillar", new(14.6f, 0f, North - 0.8f), new(15.4f, Height, North - 0.1f), metal);
+        pillar.SetActive(false);
+        var redLamp = RedLamp();
+        redLamp.SetActive(false);
+        // Against the south wall, clear of the way round.
+        var chair = ContentKit.Span("Chair", new(16.5f, 0f, South + 0.05f), new(17.2f, 0.9f, South + 0.55f), wood);
+        var statueSpot = new SceneObject("Statue Spot");
+        statueSpot.Transform.LocalPosition = new Vector3(16.85f, 0f, South + 0.3f);
+
+        float x0 = ChangesX - 0.5f, x1 = ChangesX + 0.5f;
+        Gate(ContentKit.Volume("Pass 1 Swap", new(x0, 0f, South), new(x1, Height, South + Width), new ObjectSwitcher { a = crates, b = pillar }), counter, 1);
+        Gate(ContentKit.Volume("Pass 1 Night", new(x0, 0f, South), new(x1, Height, South + Width), new DayNightTrigger { toChange = DayNightTrigger.Cycle.Night }), counter, 1);
+        Gate(ContentKit.Volume("Pass 2 Lamp", new(x0, 0f, South), new(x1, Height, South + Width), new ObjectEnableTrigger { gObject = redLamp }), counter, 2);
+        Gate(ContentKit.Volume("Pass 2 Red", new(x0, 0f, South), new(x1, Height, South + Width),
+            new DayNightTrigger { toChange = DayNightTrigger.Cycle.Custom, custColor = RedFog, custLighting = 0.1f, setFogDist = true, fogDist = RedFogDistance }), counter, 2);
+        Gate(ContentKit.Volume("Pass 3 Lamp Out", new(x0, 0f, South), new(x1, Height, South + Width), new ObjectEnableTrigger { gObject = redLamp, toggleVal = false }), counter, 3);
+
+        var statue = new Template(StatuePath, () => Statue(metal));
+        var placer = new SceneObject("Statue Placer").Add(new ObjectIterations
+        {
+            allIterations = [new ObjectIterations.Profile { iteration = new Iteration { iteraton = 3 }, gObject = statue }],
+            slideCounter = counter,
+            parent = statueSpot.Transform,
+            activeObj = chair,
+        });
+        var check = ContentKit.Volume("Pass 3 Statue", new(x0, 0f, South), new(x1, Height, South + Width), new OnTriggerEvent { Deactivate = false });
+        check.OnTrigger.AddListener(placer.CheckReplace);
+    }
+
+    private static void Gate(IterationTrigger trigger, Counter counter, int pass) =>
+        trigger.SceneObject.Add(new Iteration { counter = counter, iteraton = pass });
+
+    private static void BuildShell(Material wall, Material floor)
+    {
+        ContentKit.Span("Ring Floor", new(West - 0.3f, -0.3f, South), new(East, 0f, North), floor);
+        ContentKit.Span("Ring Ceiling", new(West - 0.3f, Height, South - 0.3f), new(East + 0.3f, Height + 0.3f, North + 0.3f), wall);
+        ContentKit.Span("Ring South Wall", new(West - 0.3f, 0f, South - 0.3f), new(East + 0.3f, Height, South), wall);
+        ContentKit.Span("Ring North Wall", new(West - 0.3f, 0f, North), new(East + 0.3f, Height, North + 0.3f), wall);
+        ContentKit.Span("Ring East Wall", new(East, 0f, South), new(East + 0.3f, Height, North), wall);
+        // The hall's east wall closes the ring's west side north of z = -8; this piece closes the rest.
+        ContentKit.Span("Ring West Wall", new(West - 0.3f, 0f, South), new(West, Height, -8f), wall);
+        ContentKit.Span("Ring Core", new(West + Width, 0f, South + Width), new(East - Width, Height, North - Width), wall);
+
+        var warm = new Color(1f, 0.8f, 0.6f, 1f);
+        ContentKit.Light("Bulb Ring West", new Vector3(West + Width / 2, Height - 0.4f, -5f), LightType.Point, warm, 1.2f, 8f);
+        ContentKit.Light("Bulb Ring South", new Vector3(15f, Height - 0.4f, South + Width / 2), LightType.Point, warm, 1.2f, 8f);
+        ContentKit.Light("Bulb Ring East", new Vector3(East - Width / 2, Height - 0.4f, -3f), LightType.Point, warm, 1.0f, 8f);
+    }
+
+    private static SceneObject RedLamp()
+    {
+        var lamp = ContentKit.Light("Red Lamp", new Vector3(East - Width / 2, Height - 0.5f, 1f), LightType.Point, new Color(1f, 0.15f, 0.1f, 1f), 2.2f, 9f);
+        var shade = new SceneObject("Shade");
+        shade.Transform.SetParent(lamp.Transform, worldPositionStays: false);
+        shade.Add(new MeshFilter { mesh = MeshBuilder.Box(new Vector3(0.3f, 0.3f, 0.3f), 1f) });
+        shade.Add(new MeshRenderer { materials = [ContentKit.Lit("red glass", null, new Color(1f, 0.2f, 0.15f, 1f))] });
+        return lamp;
+    }
+
+    /// <summary>A tall figure of blocks on the spot's floor.</summary>
+    private static SceneObject Statue(Material metal)
+    {
+        var root = new SceneObject("Statue");
+        Part(root, "Plinth", new Vector3(0f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), metal);
+        Part(root, "Body", new Vector3(0f, 1.0f, 0f), new Vector3(0.36f, 1.4f, 0.25f), metal);
+        Part(root, "Head", new Vector3(0f, 1.95f, 0f), new Vector3(0.28f, 0.35f, 0.28f), metal);
+        return root;
+    }
+
+    private static void Part(SceneObject root, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(root.Transform, worldPositionStays: false);
+        o.Transform.LocalPosition = at;
+        o.Add(new MeshFilter { mesh = MeshBuilder.Box(size, 0.5f) });
+        o.Add(new MeshRenderer { materials = [material] });
+        o.Add(new BoxCollider { Size = size });
+    }
+}

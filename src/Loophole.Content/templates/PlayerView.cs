@@ -1,0 +1,71 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// What the player's camera carries besides its controls: the dither and low-resolution passes
+/// (in that order, so the coarse blocks stay sharp), the day-night manager with the player's own
+/// fog volume and sun, the veil quad for item inspection, and the flashlight with its spot light
+/// and animator. The flashlight starts unavailable and off.
+/// </summary>
+public static class PlayerView
+{
+    public const int Lines = 270;
+    public const string FlashLightName = "FlashLight";
+    public const string SunPath = "Prefab/Sun";
+
+    public static readonly Color StartFog = new(0.03f, 0.03f, 0.045f);
+    public const float StartFogDistance = 40f;
+
+    public static FlashLight AddTo(SceneObject body, SceneObject camObj, Camera cam)
+    {
+        camObj.Add(new DitherEffect { cam = cam, effect = Shader.Find("dither"), res = new Vector2(Lines * 16f / 9f, Lines), intensity = 1f, prec = 20 });
+        camObj.Add(new LowResolutionEffect { rasterizationHeight = Lines });
+
+        var fogObj = new SceneObject("Fog Volume");
+        fogObj.Transform.SetParent(body.Transform, worldPositionStays: false);
+        var fog = fogObj.Add(new FogVolume());
+        fog.profile.fog!.color = StartFog;
+        fog.profile.fog.maxDistance = StartFogDistance;
+        camObj.Add(new DayNightManager
+        {
+            volume = fog,
+            SunPrefabs = [new Template(SunPath, Sun)],
+            dayFogColor = new Color(0.32f, 0.34f, 0.38f),
+            dayLightIntensity = 0.6f,
+            nightFogColor = new Color(0.01f, 0.01f, 0.02f),
+            nightLightIntensity = 0.04f,
+            startLightIntensity = 0.3f,
+            transitionSpeed = 0.4f,
+        });
+
+        var veil = new SceneObject("Veil");
+        veil.Transform.SetParent(camObj.Transform, worldPositionStays: false);
+        veil.Add(new MeshFilter());
+        var veilMat = new Material(Shader.UnlitTransparent, "veil");
+        veilMat.SetColor(CameraQuad.ColorProperty, new Color(0.02f, 0.02f, 0.025f, 0.85f));
+        veil.Add(new MeshRenderer { materials = [veilMat] });
+        veil.Add(new CameraQuad { cam = cam, mat = veilMat, maxAlpha = 0.85f, dist = 0.6f });
+
+        var flashObj = new SceneObject(FlashLightName);
+        flashObj.Transform.SetParent(camObj.Transform, worldPositionStays: false);
+        flashObj.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
+        var lamp = flashObj.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.93f, 0.8f, 1f), intensity = 4.4f, range = 16f, spotAngle = 55f, innerSpotAngle = 30f });
+        lamp.Enabled = false;
+        flashObj.Add(new Animator { Controller = FlashLightAnimation.Controller() });
+        return flashObj.Add(new FlashLight { lightSource = lamp, powerOnString = FlashLightAnimation.PoweredParameter });
+    }
+
+    /// <summary>A pale moonlike sun, slanting down from the north-west.</summary>
+    private static SceneObject Sun()
+    {
+        var root = new SceneObject("Sun");
+        var light = new SceneObject("Sun Light");
+        light.Transform.SetParent(root.Transform, worldPositionStays: false);
+        light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
+        light.Add(new Light { type = LightType.Directional, color = new Color(0.6f, 0.65f, 0.8f, 1f), intensity = 0.3f });
+        return root;
+    }
+}

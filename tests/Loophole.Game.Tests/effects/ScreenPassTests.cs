@@ -1,0 +1,79 @@
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Game.Tests;
+
+public class ScreenPassTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 270, 480, 270)]
+    [InlineData(2400, 1080, 270, 600, 270)]
+    [InlineData(2340, 1080, 270, 585, 270)]
+    [InlineData(2342, 1080, 270, 586, 270)] // exactly halfway before rounding
+    [InlineData(1000, 1000, 270, 270, 270)] // square: the wide rule
+    [InlineData(1080, 1920, 270, 270, 480)] // portrait: the count holds across the short side
+    public void The_coarse_image_keeps_its_lines_on_the_short_side_and_follows_the_aspect(int w, int h, int lines, int width, int height)
+    {
+        Assert.Equal((width, height), ScreenSizing.Image(lines, w, h));
+
+        using var harness = new HeadlessHarness(new EngineOptions { EchoLog = false, ScreenWidth = w, ScreenHeight = h });
+        var cam = harness.Create("Camera");
+        var camera = cam.Add(new Camera());
+        var effect = cam.Add(new LowResolutionEffect { rasterizationHeight = lines });
+        harness.Step();
+        Assert.Equal(width, effect.rasterizationWidth);
+        Assert.Equal(height, effect.ImageHeight);
+        Assert.Equal((float)width / height, camera.aspect);
+    }
+
+    [Fact]
+    public void The_low_resolution_pass_borrows_one_image_and_gives_it_back_every_frame()
+    {
+        using var harness = new HeadlessHarness();
+        var cam = harness.Create("Camera");
+        cam.Add(new Camera());
+        cam.Add(new LowResolutionEffect());
+        var rendering = harness.Engine.Rendering;
+        // The first frame draws at the screen's size; the images of that size are freed once idle.
+        harness.Step(RenderImagePool.IdleFramesBeforeFree + 10);
+        int held = rendering.Pool.Count, made = rendering.Pool.Created;
+        harness.Step(500);
+        Assert.Equal(held, rendering.Pool.Count);
+        Assert.Equal(made, rendering.Pool.Created);
+    }
+
+    [Fact]
+    public void A_resized_screen_changes_the_image_on_the_next_frame()
+    {
+        using var harness = new HeadlessHarness();
+        var cam = harness.Create("Camera");
+        cam.Add(new Camera());
+        var effect = cam.Add(new LowResolutionEffect());
+        harness.Step();
+        harness.Engine.Screen.Resize(2400, 1080);
+        harness.Step();
+        Assert.Equal(600, effect.rasterizationWidth);
+    }
+
+    [Fact]
+    public void The_dither_pass_hands_the_grid_strength_and_precision_to_its_material_each_frame()
+    {
+        using var harness = new HeadlessHarness(new EngineOptions { EchoLog = false, ScreenWidth = 2340, ScreenHeight = 1080 });
+        var cam = harness.Create("Camera");
+        var camera = cam.Add(new Camera());
+        var dither = cam.Add(new DitherEffect { cam = camera, effect = Shader.Find("dither"), res = new Vector2(1f, 270f), intensity = 0.5f, prec = 8 });
+        harness.Step();
+        var m = dither.Material!;
+        Assert.Equal(585f, dither.res.X);
+        Assert.Equal(585f, m.GetFloat("_ResX"));
+        Assert.Equal(270f, m.GetFloat("_ResY"));
+        Assert.Equal(0.5f, m.GetFloat("_Intens"));
+        Assert.Equal(8, m.GetInt("prec"));
+
+        dither.prec = 3;
+        dither.intensity = 2f;
+        harness.Step();
+        Assert.Equal(3, m.GetInt("prec"));
+        Assert.Equal(2f, m.GetFloat("_Intens"));
+    }
+}
