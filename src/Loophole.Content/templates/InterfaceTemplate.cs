@@ -49,6 +49,7 @@ public static class InterfaceTemplate
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
+        InterfaceSounds.AddTo(root);
         InterfaceMenus.Add(root, layer.Transform, assets);
         return root;
     }

@@ -68,6 +68,7 @@ public static class PlayerTemplate
         });
         body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
         body.Add(new LevelTransitionObject());
+        PlayerSounds.AddTo(body, movement, camObj, assets);
         return body;
     }
 }
