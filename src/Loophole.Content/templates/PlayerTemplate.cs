@@ -66,6 +66,7 @@ public static class PlayerTemplate
             crawlingHeight = 0.12f,
             crawlingControllerHeight = 0.6f,
         });
+        PlayerInteraction.AddTo(body, camObj, assets);
         body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
         body.Add(new LevelTransitionObject());
         PlayerSounds.AddTo(body, movement, camObj, assets);
