@@ -25,6 +25,7 @@ public static class NoticeScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        _ = AdManager.instance;
         RunObjects.ScreenCamera(new Color(0.02f, 0.02f, 0.025f));
         var canvas = MenuKit.Canvas("Canvas");
         canvas.Add(new MenuNavigator());

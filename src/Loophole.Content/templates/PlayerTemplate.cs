@@ -69,6 +69,7 @@ public static class PlayerTemplate
         PlayerInteraction.AddTo(body, camObj, assets);
         body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
         body.Add(new LevelTransitionObject());
+        PlayerSounds.AddTo(body, movement, camObj, assets);
         return body;
     }
 }
