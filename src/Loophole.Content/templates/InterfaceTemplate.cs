@@ -50,6 +50,7 @@ public static class InterfaceTemplate
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
+        InterfaceSounds.AddTo(root);
         InterfaceInteraction.Add(root, interactButton, assets);
         InterfaceMenus.Add(root, layer.Transform, assets);
         InterfaceInteraction.Connect(root);

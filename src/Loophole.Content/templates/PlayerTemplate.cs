@@ -70,6 +70,7 @@ public static class PlayerTemplate
         });
         PlayerInteraction.AddTo(body, camObj, assets);
         body.Add(new LevelTransitionObject());
+        PlayerSounds.AddTo(body, movement, camObj, assets);
         return body;
     }
 }
