@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loophole.Game;
 using Loophole.Platform;
 
 namespace Loophole.Content;
@@ -23,6 +24,13 @@ internal static class MenuKit
         return root;
     }
 
+    /// <summary>The click and confirm sounds of a screen's buttons, on a shelf below <paramref name="parent"/>.</summary>
+    public static (PoolableSound Click, PoolableSound Confirm) ButtonSounds(Transform parent)
+    {
+        var shelf = SoundKit.Shelf("Button Sounds", parent);
+        return (SoundKit.ClickSound(shelf), SoundKit.ConfirmSound(shelf));
+    }
+
     /// <summary>A full-screen grain of a colour behind a screen's text, so the screen never reads as a flat fill.</summary>
     public static Image Backdrop(Transform parent, Color color, int seed = 3)
     {
@@ -45,13 +53,18 @@ internal static class MenuKit
     public static Text Label(string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Box(name, parent, offset, size).Add(new Text { text = text, fontSize = fontSize, alignment = alignment, color = color ?? Ink });
 
-    public static Button Button(string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f)
+    /// <summary>A button; with <paramref name="sound"/> it plays that sound when pressed.</summary>
+    public static Button Button(string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f, PoolableSound? sound = null)
     {
         var o = Box(name, parent, offset, new Vector2(width, 86));
         var face = o.Add(new Image { color = ButtonFace });
         var button = o.Add(new Button { targetGraphic = face, highlightedColor = ButtonHighlight, pressedColor = new Color(0.7f, 0.7f, 0.7f) });
         var label = Fill("Label", o.Transform);
         label.Add(new Text { text = text, fontSize = 38, alignment = TextAnchor.MiddleCenter, color = Ink });
+        if (sound is not null)
+        {
+            button.onClick.AddListener(o.Add(new UISound { sound = sound }).Play);
+        }
         if (onClick is not null)
         {
             button.onClick.AddListener(onClick);
