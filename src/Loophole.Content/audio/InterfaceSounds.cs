@@ -15,7 +15,7 @@ public static class InterfaceSounds
     public static void AddTo(SceneObject root)
     {
         var line = ContentKit.Widget("Captions", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(0f, 300f), new Vector2(1400f, 170f));
+            new Vector2(0f, 60f), new Vector2(900f, 160f));
         var label = line.Add(new Text
         {
             fontSize = 34f,
