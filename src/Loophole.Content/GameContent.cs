@@ -13,7 +13,14 @@ public static class GameContent
     public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080) =>
         CreateOptions(new GameAssets(), settingsPath, seed, echoLog, screenWidth, screenHeight);
 
-    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080) => new()
+    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080)
+    {
+        // Every clip is made now, on several cores, so no scene waits for its sounds.
+        GameSounds.Warm();
+        return Options(assets, settingsPath, seed, echoLog, screenWidth, screenHeight);
+    }
+
+    private static EngineOptions Options(GameAssets assets, string? settingsPath, int? seed, bool echoLog, int screenWidth, int screenHeight) => new()
     {
         Scenes = SceneList.Build(assets),
         Templates = Templates(assets),

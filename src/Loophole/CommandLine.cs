@@ -2,9 +2,17 @@ using System.Globalization;
 
 namespace Loophole;
 
-/// <summary>The host's flags. These set up the run; the game's own configuration stays in the content.</summary>
+/// <summary>
+/// The host's flags. These set up the run; the game's own configuration stays in the content.
+/// A malformed or unknown flag, or flags that cannot go together, is one line on standard error
+/// and status 2 (see <see cref="ExitCodes"/>); -h or --help prints the usage to standard output.
+/// </summary>
 internal sealed class CommandLine
 {
+    /// <summary>The benchmarks that run in the window.</summary>
+    public static readonly string[] Benches = ["render"];
+
+    public bool Help { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Scene { get; private set; }
@@ -21,16 +29,18 @@ internal sealed class CommandLine
         usage: Loophole [options]
           --headless            run without a window or sound device
           --frames N            stop after N frames (a headless run stops after 600 unless told)
-          --scene NAME          start in the named scene
+          --scene NAME          start in the named scene (any case)
           --seed N              seed the engine's random numbers
-          --screenshot PATH     save the last frame as a PNG
-          --fullscreen          start in fullscreen (F11 toggles)
+          --screenshot PATH     save the last frame as a PNG (needs the window)
+          --fullscreen          start in fullscreen (F11 toggles; needs the window)
           --debug-draw          draw debug lines, rays and boxes
           --record-audio PATH   write the sound mix to a WAV file
           --script PATH         play scripted input from a file
           --settings PATH       keep stored settings in this file
-          --bench NAME          run a benchmark and print its figures
-          --help                show this text
+          --bench NAME          run a window benchmark and print its figures (render)
+          -h, --help            show this text
+        exit status: 0 done, 1 a file the run was asked to write failed or no display,
+                     2 a bad command line, scene or script, 128+N ended by signal N
         """;
 
     /// <summary>Parses the flags; returns null and sets <paramref name="error"/> on anything malformed.</summary>
@@ -40,45 +50,130 @@ internal sealed class CommandLine
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
-            string a = args[i];
-            string? Value()
+            string flag = args[i];
+            switch (flag)
             {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
-            }
-            switch (a)
-            {
+                case "-h" or "--help": cl.Help = true; break;
                 case "--headless": cl.Headless = true; break;
                 case "--fullscreen": cl.Fullscreen = true; break;
                 case "--debug-draw": cl.DebugDraw = true; break;
-                case "--help": error = ""; return null;
                 case "--frames":
+                    if (!TakeValue(args, ref i, flag, "a whole number of frames", out string? frames, out error))
                     {
-                        var v = Value();
-                        if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 0)
-                        { error = "--frames needs a whole number of frames"; return null; }
-                        cl.Frames = n;
-                        break;
+                        return null;
                     }
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    {
+                        error = $"--frames needs a whole number of frames from 0 to {int.MaxValue}, not {MessageText.Quote(frames!)}";
+                        return null;
+                    }
+                    cl.Frames = n;
+                    break;
                 case "--seed":
+                    if (!TakeValue(args, ref i, flag, "a whole number", out string? seed, out error))
                     {
-                        var v = Value();
-                        if (v == null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                        { error = "--seed needs a whole number"; return null; }
-                        cl.Seed = n;
-                        break;
+                        return null;
                     }
-                case "--scene": if ((cl.Scene = Value()) == null) { error = "--scene needs a scene name"; return null; } break;
-                case "--screenshot": if ((cl.ScreenshotPath = Value()) == null) { error = "--screenshot needs a file path"; return null; } break;
-                case "--record-audio": if ((cl.RecordAudioPath = Value()) == null) { error = "--record-audio needs a file path"; return null; } break;
-                case "--script": if ((cl.ScriptPath = Value()) == null) { error = "--script needs a file path"; return null; } break;
-                case "--settings": if ((cl.SettingsPath = Value()) == null) { error = "--settings needs a file path"; return null; } break;
-                case "--bench": if ((cl.Bench = Value()) == null) { error = "--bench needs a benchmark name"; return null; } break;
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    {
+                        error = $"--seed needs a whole number, not {MessageText.Quote(seed!)}";
+                        return null;
+                    }
+                    cl.Seed = s;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, flag, "a scene name", out string? scene, out error))
+                    {
+                        return null;
+                    }
+                    cl.Scene = scene;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, flag, "a file path", out string? shot, out error))
+                    {
+                        return null;
+                    }
+                    cl.ScreenshotPath = shot;
+                    break;
+                case "--record-audio":
+                    if (!TakeValue(args, ref i, flag, "a file path", out string? record, out error))
+                    {
+                        return null;
+                    }
+                    cl.RecordAudioPath = record;
+                    break;
+                case "--script":
+                    if (!TakeValue(args, ref i, flag, "a file path", out string? script, out error))
+                    {
+                        return null;
+                    }
+                    cl.ScriptPath = script;
+                    break;
+                case "--settings":
+                    if (!TakeValue(args, ref i, flag, "a file path", out string? settings, out error))
+                    {
+                        return null;
+                    }
+                    cl.SettingsPath = settings;
+                    break;
+                case "--bench":
+                    if (!TakeValue(args, ref i, flag, "a benchmark name", out string? bench, out error))
+                    {
+                        return null;
+                    }
+                    cl.Bench = bench;
+                    break;
                 default:
-                    error = $"unknown option '{a}'";
+                    error = $"unknown option {MessageText.Quote(flag)}";
                     return null;
             }
         }
-        return cl;
+        error = cl.Conflict();
+        return error is null ? cl : null;
+    }
+
+    /// <summary>The value after a flag: missing, another flag or empty is an error naming what it needs.</summary>
+    private static bool TakeValue(string[] args, ref int i, string flag, string what, out string? value, out string? error)
+    {
+        value = null;
+        error = null;
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{flag} needs {what}";
+            return false;
+        }
+        value = args[++i];
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{flag} needs {what}, not an empty one";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Flags that cannot apply together or values the run could never use; null when all is well.</summary>
+    private string? Conflict()
+    {
+        if (Headless && ScreenshotPath is not null)
+        {
+            return "--screenshot needs the window: a headless run draws nothing to save";
+        }
+        if (Headless && Bench is not null)
+        {
+            return "--bench measures the window: it cannot run with --headless";
+        }
+        if (Headless && Fullscreen)
+        {
+            return "--fullscreen needs the window: it cannot be used with --headless";
+        }
+        if (ScreenshotPath is not null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot saves PNG pictures: {MessageText.Quote(ScreenshotPath)} should end in .png";
+        }
+        if (Bench is not null && Array.IndexOf(Benches, Bench) < 0)
+        {
+            return $"there is no window benchmark called {MessageText.Quote(Bench)} (known: {string.Join(", ", Benches)})";
+        }
+        return null;
     }
 }

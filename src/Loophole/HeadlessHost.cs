@@ -11,10 +11,12 @@ internal sealed class HeadlessHost : GameHost
     /// <summary>A headless run without --frames stops after this many.</summary>
     public const int DefaultFrames = 600;
 
-    public HeadlessHost(CommandLine cl)
+    /// <param name="errors">Where the host's error lines go; standard error when not given.</param>
+    public HeadlessHost(CommandLine cl, TextWriter? errors = null)
         : base(GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed))
     {
-        Engine.Audio.SetOutput(WavRecordingOutput.WrapIf(new SilentAudioOutput(), cl.RecordAudioPath, Engine.Log));
+        ErrorOutput = errors ?? Console.Error;
+        Engine.Audio.SetOutput(WavRecordingOutput.WrapIf(new SilentAudioOutput(), cl.RecordAudioPath, ReportFailure));
         FrameLimit = cl.Frames ?? DefaultFrames;
     }
 

@@ -3,13 +3,21 @@ using Loophole;
 var cl = CommandLine.Parse(args, out var error);
 if (cl == null)
 {
-    if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
-    Console.Error.WriteLine(CommandLine.Usage);
-    return string.IsNullOrEmpty(error) && args.Contains("--help") ? 0 : 2;
+    Console.Error.WriteLine($"{error} (--help lists the options)");
+    return ExitCodes.BadCommandLine;
+}
+if (cl.Help)
+{
+    Console.Out.Write(CommandLine.Usage);
+    return ExitCodes.Done;
+}
+if (!HostLaunch.TryLoadScript(cl, out var script))
+{
+    return ExitCodes.BadCommandLine;
 }
 if (cl.Headless)
 {
     using var host = new HeadlessHost(cl);
-    return HostLaunch.Run(host, cl);
+    return HostLaunch.Run(host, cl, script);
 }
-return DesktopHost.Run(cl);
+return DesktopHost.Run(cl, script);

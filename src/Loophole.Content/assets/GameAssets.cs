@@ -21,6 +21,8 @@ public sealed class GameAssets
     public ObjectTimer CrawlCooldown { get; } = new() { Name = "CrawlCooldown", timer = new Loophole.Game.Timer(0.9f) };
     public ObjectString InteractionPrompt { get; } = new() { Name = "InteractionPrompt" };
     public Counter LevelIteration { get; } = new() { Name = "LevelIteration" };
+    /// <summary>The music every scene's music source plays.</summary>
+    public MusicSoundHandler Music { get; } = new() { Name = "Music" };
     /// <summary>Rounds of the sandbox's ring of corridors.</summary>
     public Counter SandboxLoop { get; } = new() { Name = "SandboxLoop" };
 
@@ -32,7 +34,7 @@ public sealed class GameAssets
     }
 
     /// <summary>Every asset a new game resets.</summary>
-    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop];
+    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music];
 
     private static ObjectFloat Float(string name, float value) => new() { Name = name, defaultValue = value };
 }

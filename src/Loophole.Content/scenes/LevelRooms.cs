@@ -63,7 +63,9 @@ public static class LevelRooms
         }
         else
         {
-            ContentKit.Volume("Way Out", exitMin, exitMax, new LevelLoadTrigger());
+            // The light dies on the way out and comes back in the next level, so the exit goes along.
+            var exit = ContentKit.Volume("Way Out", exitMin, exitMax, new LevelLoadTrigger { turnOffFlashLight = true });
+            exit.SceneObject.Add(new LevelTransitionObject());
         }
         if (index == 1)
         {

@@ -14,6 +14,8 @@ public static class RunObjects
 
     public static void EnsureLevelManager()
     {
+        // The host's bridge object is there from the first scene, so host messages find it.
+        _ = AdManager.instance;
         if (LevelManager.Existing is not null)
         {
             return;

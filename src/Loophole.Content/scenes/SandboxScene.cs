@@ -45,17 +45,13 @@ public static class SandboxScene
 
         var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
         player.Transform.Position = Start;
-        player.Add(new AudioSource());
-        player.Add(new SandboxSteps());
         var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
-        camera.Add(new AudioListener());
         // The flashlight is in hand from the start here.
         var flashLight = camera.GetComponentInChildren<FlashLight>()!;
         flashLight.Activated = true;
         flashLight.SetToggle(true);
 
-        var ambience = new SceneObject("Ambience");
-        ambience.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, Volume = 0.5f, PlayOnAwake = true });
+        SandboxSounds.Build(assets, metal);
 
         if (GameUIManager.Existing == null) engine.Instantiate(engine.Templates.Load(InterfaceTemplate.Path)!);
         _ = assets;

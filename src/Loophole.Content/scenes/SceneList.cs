@@ -21,7 +21,7 @@ public static class SceneList
         var scenes = new SceneCatalogue();
         scenes.Add(Notice, NoticeScene.Build);
         scenes.Add(MainMenu, s => MainMenuScene.Build(s, assets));
-        scenes.Add(Level1, s => LevelRooms.Build(0, s, assets));
+        scenes.Add(Level1, s => Level1Scene.Build(s, assets));
         scenes.Add(Level2, s => LevelRooms.Build(1, s, assets));
         scenes.Add(Level3, s => LevelRooms.Build(2, s, assets));
         scenes.Add(DeathScreen, s => ScreenScenes.BuildDeathScreen(s, assets));

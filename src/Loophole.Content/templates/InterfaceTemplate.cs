@@ -42,6 +42,7 @@ public static class InterfaceTemplate
         var crawlButton = crawl.Add(new Crawl { touchEvent = dispatcher });
         crawlButton.onDown.AddListener(dispatcher.onDown);
         crawlButton.onUp.AddListener(dispatcher.onUp);
+        var interactButton = InterfaceInteraction.AddButton(layer.Transform, dispatcher);
 
         InterfaceLightButton.Add(layer.Transform, dispatcher);
 
@@ -49,7 +50,10 @@ public static class InterfaceTemplate
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
+        InterfaceSounds.AddTo(root);
+        InterfaceInteraction.Add(root, interactButton, assets);
         InterfaceMenus.Add(root, layer.Transform, assets);
+        InterfaceInteraction.Connect(root);
         return root;
     }
 

@@ -18,6 +18,8 @@ public static class PlayerTemplate
     public static SceneObject Build(GameAssets assets)
     {
         var body = new SceneObject("Player") { Tag = "Player" };
+        // First, so that a level's own player, arriving where one is carried across, goes before any other part of it wakes.
+        body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
         var controller = body.Add(new CharacterController { Radius = 0.35f, Height = StandingHeight, StepOffset = 0.32f, SlopeLimit = 50f });
         var movement = body.Add(new PlayerMovement
         {
@@ -66,8 +68,9 @@ public static class PlayerTemplate
             crawlingHeight = 0.12f,
             crawlingControllerHeight = 0.6f,
         });
-        body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
+        PlayerInteraction.AddTo(body, camObj, assets);
         body.Add(new LevelTransitionObject());
+        PlayerSounds.AddTo(body, movement, camObj, assets);
         return body;
     }
 }

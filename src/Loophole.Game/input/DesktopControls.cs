@@ -52,7 +52,7 @@ public sealed class DesktopControls : Component, IInputSource
         }
 
         DriveJoystick(input, Find<JoyStick>(dispatcher, "JoyStick"));
-        DriveLook(input, Find<CameraRotate>(dispatcher, "CameraRotate"));
+        DriveLook(input, dispatcher, Find<CameraRotate>(dispatcher, "CameraRotate"));
         DriveCrawl(input, Find<Crawl>(dispatcher, "Crawl"));
         DriveLight(input, Find<LightButton>(dispatcher, LightButton.ControlName));
     }
@@ -83,7 +83,7 @@ public sealed class DesktopControls : Component, IInputSource
         Hold(input, JoyFinger, at, ref _joyDown);
     }
 
-    private void DriveLook(InputState input, CameraRotate? look)
+    private void DriveLook(InputState input, TouchEvent dispatcher, CameraRotate? look)
     {
         var delta = Vector2.Zero;
         bool mouseLook = input.CursorLocked;
@@ -101,7 +101,7 @@ public sealed class DesktopControls : Component, IInputSource
             _lookOwed = Vector2.Zero;
             return;
         }
-        var home = look.TouchZone.Center;
+        var home = LookHome(dispatcher, look);
         if (!_lookDown)
         {
             _lookPos = home;
@@ -145,6 +145,31 @@ public sealed class DesktopControls : Component, IInputSource
             return;
         }
         Hold(input, LightFinger, light.TouchZone.Center, ref _lightDown);
+    }
+
+    /// <summary>Spots of the look area the finger may rest on, as fractions of it: the middle first.</summary>
+    private static readonly Vector2[] s_lookSpots = [new(0.5f, 0.5f), new(0.5f, 0.75f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.25f, 0.5f)];
+
+    /// <summary>Where the look finger rests: the middle of the look area, unless another control sits there and would take it.</summary>
+    private static Vector2 LookHome(TouchEvent dispatcher, CameraRotate look)
+    {
+        var zone = look.TouchZone;
+        foreach (var spot in s_lookSpots)
+        {
+            var at = new Vector2(zone.X + zone.Width * spot.X, zone.Y + zone.Height * spot.Y);
+            if (!IsOnOtherControl(dispatcher, look, at)) return at;
+        }
+        return zone.Center;
+    }
+
+    private static bool IsOnOtherControl(TouchEvent dispatcher, TouchItem mine, Vector2 position)
+    {
+        foreach (var c in dispatcher.joyList)
+        {
+            if (c == mine || !c.IsAlive || !c.SceneObject.ActiveInHierarchy) continue;
+            if (c.inTouchArea(position)) return true;
+        }
+        return false;
     }
 
     /// <summary>A click goes to the world (and locks the pointer) unless it lands on a control other than the look area.</summary>

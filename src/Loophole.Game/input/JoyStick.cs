@@ -33,7 +33,8 @@ public sealed class JoyStick : TouchItem
         var local = new Vector2(local3.X, local3.Y);
         if (touch.Phase == TouchPhase.Began && !isFixedArea)
         {
-            MoveRing(ring, touch.Position);
+            // Through the rectangle, so the layout keeps the ring where the finger put it.
+            ring.position = new Vector3(touch.Position, pivot.Z);
             onDown.Invoke();
         }
         if (touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
@@ -45,24 +46,6 @@ public sealed class JoyStick : TouchItem
             onDrag.Invoke();
         }
         if (touch.Phase == TouchPhase.Ended) ResetPoint();
-    }
-
-    /// <summary>
-    /// Puts the ring's pivot at a screen point through its anchored position, so the layout
-    /// keeps it there in later frames and after the screen changes size.
-    /// </summary>
-    private static void MoveRing(RectTransform ring, Vector2 screenPoint)
-    {
-        var pivot = ring.position;
-        var target = new Vector3(screenPoint, pivot.Z);
-        if (ring.ParentRect is not { } parent)
-        {
-            ring.Transform.Position = target;
-            return;
-        }
-        var from = parent.Transform.InverseTransformPoint(pivot);
-        var to = parent.Transform.InverseTransformPoint(target);
-        ring.anchoredPosition += new Vector2(to.X - from.X, to.Y - from.Y);
     }
 
     private void ResetPoint()

@@ -15,6 +15,9 @@ public sealed class LevelLoadTrigger : Component
 
     private bool _canLoad;
     private bool _triggered;
+    private readonly Action _onPowerOff;
+
+    public LevelLoadTrigger() => _onPowerOff = OnPowerOff;
 
     public bool canLoad => _canLoad;
     public bool triggered => _triggered;
@@ -33,12 +36,34 @@ public sealed class LevelLoadTrigger : Component
         LevelManager.Instance.LoadNextLevel();
     }
 
-    /// <summary>Powers the entering player's flashlight down before the change; false when it has none.</summary>
+    /// <summary>Powers the entering object's flashlight down before the change; false when it carries none.</summary>
     private bool StartFlashLightTransition(Collider other)
     {
-        // Until the player carries a flashlight there is nothing to power down.
-        _ = other;
-        return false;
+        var light = other.SceneObject.GetComponent<FlashLight>() ?? other.SceneObject.GetComponentInChildren<FlashLight>();
+        if (light is null)
+        {
+            return false;
+        }
+        StartRoutine(FlashLightTransition(light));
+        return true;
+    }
+
+    private IEnumerator FlashLightTransition(FlashLight light)
+    {
+        light.SetPower(false, true);
+        light.OnPowerOff = _onPowerOff;
+        while (!_canLoad)
+        {
+            yield return null;
+        }
+        light.OnPowerOff -= _onPowerOff;
+        var manager = LevelManager.Instance;
+        manager.LoadNextLevel();
+        while (!manager.fullyLoaded)
+        {
+            yield return null;
+        }
+        light.SetPower(true, true);
     }
 
     private void OnPowerOff() => _canLoad = true;

@@ -6,7 +6,8 @@ namespace Loophole.Game;
 /// <summary>
 /// The in-game pause menu, opened and closed by the pause button or the back key. The game's
 /// clock runs on while it is open; <see cref="OnToggle"/> hands the view to the interface and back.
-/// On the desktop the back key first goes back from a sub-page to the menu's main page.
+/// On the desktop the back key first goes back from a sub-page to the menu's main page, and a
+/// gamepad's Start (or East, while open) works as the back key.
 /// </summary>
 public sealed class PauseMenuBehavior : Component
 {
@@ -27,7 +28,7 @@ public sealed class PauseMenuBehavior : Component
 
     protected override void onTick()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape))
+        if (!BackPressed(Engine.Input))
         {
             return;
         }
@@ -37,6 +38,11 @@ public sealed class PauseMenuBehavior : Component
         }
         ToggleOpen(!IsPaused);
     }
+
+    /// <summary>Escape; on a gamepad, Start, and East while the menu is open.</summary>
+    private bool BackPressed(InputState input) =>
+        input.GetKeyDown(Key.Escape)
+        || (input.GamepadConnected && (input.GetGamepadButtonDown(GamepadButton.Start) || (IsPaused && input.GetGamepadButtonDown(GamepadButton.East))));
 
     public void ToggleOpen(bool isPaused)
     {

@@ -65,6 +65,8 @@ public sealed class PlayerMovement : Component
 
     public CharacterController? Controller => _controller;
     public Vector3 WalkVelocity => _walkVelocity;
+    /// <summary>The joystick input of the last frame spent walking (each axis -1, 0 or 1).</summary>
+    public Vector2 LastFrameInput => _lastFrameInput;
     public AnimationCurve CrawlCurve => crawlCurve;
     [RunTimeState] public bool InCrawlArea { get => inCrawlArea; set => inCrawlArea = value; }
 

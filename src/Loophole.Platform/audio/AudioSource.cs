@@ -31,6 +31,9 @@ public sealed class AudioSource : Component
     /// <summary>One-shots of this source still playing (kept by the audio system).</summary>
     internal int OneShotCount { get => _oneShots; set => _oneShots = value; }
 
+    /// <summary>How many one-shots of this source are playing now.</summary>
+    public int PlayingOneShots => _oneShots;
+
     internal AudioVoice Voice => _voice ??= new AudioVoice { Owner = this };
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the clip that is playing.</summary>

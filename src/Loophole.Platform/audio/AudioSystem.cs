@@ -139,6 +139,32 @@ public sealed class AudioSystem : IDisposable
         _freeVoices.Push(voice);
     }
 
+    /// <summary>
+    /// Adds to <paramref name="results"/> every sound of the last mixed block that reached the
+    /// listener at a gain of at least <paramref name="minGain"/> (master mixer included): main clips
+    /// and one-shots, one entry each. Allocates nothing once the list has grown.
+    /// </summary>
+    public void GetHeard(List<HeardSound> results, float minGain = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        float master = Mixer.Gain;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var source = _sources[i];
+            var voice = source.Voice;
+            if (!voice.Active || source.Paused || voice.Clip is not { } clip) continue;
+            float gain = voice.Loudness * master;
+            if (gain > 0f && gain >= minGain) results.Add(new HeardSound(source, clip, gain));
+        }
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var voice = _oneShots[i];
+            if (voice.Owner is not AudioSource source || source.Paused || voice.Clip is not { } clip) continue;
+            float gain = voice.Loudness * master;
+            if (gain > 0f && gain >= minGain) results.Add(new HeardSound(source, clip, gain));
+        }
+    }
+
     /// <summary>After the late tick: mixes one frame's worth of audio into the output.</summary>
     internal void Update(float _)
     {

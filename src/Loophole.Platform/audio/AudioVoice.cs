@@ -56,6 +56,9 @@ internal sealed class AudioVoice
     public static float SanitizePitch(float pitch) =>
         float.IsNaN(pitch) ? 0f : Math.Clamp(pitch, -MaxPitch, MaxPitch);
 
+    /// <summary>The larger ear's gain this block: how loud the clip reaches the listener (before the master mixer).</summary>
+    public float Loudness => MathF.Max(MathF.Abs(TargetLL) + MathF.Abs(TargetLR), MathF.Abs(TargetRL) + MathF.Abs(TargetRR));
+
     public void SetTargets(float ll, float lr, float rl, float rr)
     {
         TargetLL = ll; TargetLR = lr; TargetRL = rl; TargetRR = rr;

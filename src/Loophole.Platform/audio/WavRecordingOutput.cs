@@ -3,17 +3,21 @@ namespace Loophole.Platform;
 /// <summary>
 /// Wraps another output and also writes everything it is given to a WAV file, so a person can
 /// listen to what a run played (<c>--record-audio PATH</c>). Timing comes from the wrapped output.
+/// A write that fails (a full disk) stops the recording with one error line; the sound and the
+/// game go on.
 /// </summary>
 public sealed class WavRecordingOutput : IAudioOutput
 {
     private readonly IAudioOutput _inner;
     private readonly WavWriter _writer;
+    private readonly Action<string>? _reportError;
 
-    public WavRecordingOutput(IAudioOutput inner, string path)
+    public WavRecordingOutput(IAudioOutput inner, string path, Action<string>? reportError = null)
     {
         ArgumentNullException.ThrowIfNull(inner);
         _inner = inner;
         _writer = WavWriter.Open(path, 2, inner.SampleRate);
+        _reportError = reportError;
         Path = path;
     }
 
@@ -21,20 +25,30 @@ public sealed class WavRecordingOutput : IAudioOutput
     /// Wraps <paramref name="inner"/> in a recorder when a path is given. A path that cannot be
     /// written is one error line and the run goes on unrecorded.
     /// </summary>
-    public static IAudioOutput WrapIf(IAudioOutput inner, string? path, DebugLog log)
+    public static IAudioOutput WrapIf(IAudioOutput inner, string? path, DebugLog log) =>
+        WrapIf(inner, path, log is null ? null : log.Error);
+
+    /// <summary>As <see cref="WrapIf(IAudioOutput, string?, DebugLog)"/>, with errors going to <paramref name="reportError"/>.</summary>
+    public static IAudioOutput WrapIf(IAudioOutput inner, string? path, Action<string>? reportError)
     {
         ArgumentNullException.ThrowIfNull(inner);
-        if (string.IsNullOrEmpty(path)) return inner;
+        if (path is null)
+        {
+            return inner;
+        }
         try
         {
-            return new WavRecordingOutput(inner, path);
+            return new WavRecordingOutput(inner, path, reportError);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log?.Error($"Cannot record audio to '{path}': {e.Message}");
+            reportError?.Invoke($"Cannot record audio to '{path}': {e.Message}");
             return inner;
         }
     }
+
+    /// <summary>Set once a write failed; nothing more is recorded.</summary>
+    public bool Stopped { get; private set; }
 
     public string Path { get; }
     public string Name => _inner.Name + "+wav";
@@ -49,12 +63,40 @@ public sealed class WavRecordingOutput : IAudioOutput
     public void Write(ReadOnlySpan<float> interleavedStereo)
     {
         _inner.Write(interleavedStereo);
-        _writer.Append(interleavedStereo);
+        if (Stopped)
+        {
+            return;
+        }
+        try
+        {
+            _writer.Append(interleavedStereo);
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
+    }
+
+    private void Stop(IOException e)
+    {
+        Stopped = true;
+        _reportError?.Invoke($"Recording to '{Path}' stopped: {e.Message}");
+        _writer.Abandon();
     }
 
     public void Dispose()
     {
-        _writer.Dispose();
+        if (!Stopped)
+        {
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (IOException e)
+            {
+                Stop(e);
+            }
+        }
         _inner.Dispose();
     }
 }

@@ -104,4 +104,17 @@ public sealed class WavWriter : IDisposable
         Finish();
         _stream.Dispose();
     }
+
+    /// <summary>Closes the file after a failed write, dropping what could not be written.</summary>
+    public void Abandon()
+    {
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // The buffered bytes that failed are gone; the file keeps what reached it.
+        }
+    }
 }

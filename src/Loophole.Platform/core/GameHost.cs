@@ -12,6 +12,10 @@ public abstract class GameHost : IDisposable
 {
     private bool _disposed;
     private IInputSource? _script;
+    private bool _failed;
+    // A stop may come from a signal handler's thread.
+    private volatile string? _stopReason;
+    private int? _stopCode;
 
     protected GameHost(EngineOptions options)
     {
@@ -47,11 +51,17 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>The status the process ends with: 0 unless a stop asked for another.</summary>
-    public int ExitCode { get; private set; }
+    /// <summary>
+    /// The status the process ends with: the one a stop asked for (a signal), else 1 when
+    /// something the run was asked to write failed, else 0.
+    /// </summary>
+    public int ExitCode => _stopCode ?? (_failed ? 1 : 0);
 
     /// <summary>Why the run stopped early (a signal), or null.</summary>
-    public string? StopReason { get; private set; }
+    public string? StopReason => _stopReason;
+
+    /// <summary>Where the host's own error lines go; standard error unless a test catches them.</summary>
+    public TextWriter ErrorOutput { get; set; } = Console.Error;
 
     /// <summary>True once the game quit, the window closed, a stop was asked for or the frame limit is reached.</summary>
     public bool Finished =>
@@ -63,8 +73,22 @@ public abstract class GameHost : IDisposable
     /// <summary>Ends the run after the current frame, as the window's close button does, with a status.</summary>
     public void RequestStop(string reason, int exitCode)
     {
-        StopReason ??= reason;
-        ExitCode = exitCode;
+        if (_stopReason is not null)
+        {
+            return;
+        }
+        _stopCode = exitCode;
+        _stopReason = reason;
+    }
+
+    /// <summary>
+    /// Something the run was asked to write (a recording, a screenshot) failed: one line on the
+    /// error output, the run goes on, and it ends with status 1.
+    /// </summary>
+    public void ReportFailure(string message)
+    {
+        _failed = true;
+        ErrorOutput.WriteLine(message);
     }
 
     /// <summary>

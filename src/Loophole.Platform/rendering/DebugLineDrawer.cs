@@ -5,7 +5,11 @@ namespace Loophole.Platform;
 /// <summary>Draws the frame's debug lines and wire boxes (collected only with debug drawing on).</summary>
 internal static class DebugLineDrawer
 {
-    public static void Draw(IGraphicsBackend backend, IReadOnlyList<DebugShape> shapes)
+    /// <summary>
+    /// Draws every line, and every box the eye is not inside: from inside a box (the player's own
+    /// outline around the camera) its edges would only cut across the whole view.
+    /// </summary>
+    public static void Draw(IGraphicsBackend backend, IReadOnlyList<DebugShape> shapes, Vector3 eye)
     {
         for (int i = 0; i < shapes.Count; i++)
         {
@@ -16,6 +20,10 @@ internal static class DebugLineDrawer
                 continue;
             }
             Vector3 h = d.B * 0.5f;
+            if (Contains(d.A, h, eye))
+            {
+                continue;
+            }
             for (int corner = 0; corner < 8; corner++)
             {
                 for (int bit = 1; bit < 8; bit <<= 1)
@@ -27,6 +35,13 @@ internal static class DebugLineDrawer
                 }
             }
         }
+    }
+
+    private static bool Contains(Vector3 center, Vector3 half, Vector3 point)
+    {
+        var d = Vector3.Abs(point - center);
+        var h = Vector3.Abs(half);
+        return d.X <= h.X && d.Y <= h.Y && d.Z <= h.Z;
     }
 
     private static Vector3 Corner(int i, Vector3 h) =>

@@ -28,6 +28,7 @@ public interface IGraphicsBackend
     void BeginScene(in SceneView view, SceneLighting lighting);
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model);
     void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models);
+    /// <summary>A debug line: solid, and drawn over whatever the scene holds (no depth test).</summary>
     void DrawLine(Vector3 from, Vector3 to, Color color);
     void EndScene();
 

@@ -147,6 +147,7 @@ public sealed class RenderSystem
                 RenderCamera(camera, i);
             }
         }
+        DrawDebugOverlay();
         _engine.Ui.Draw(_backend);
         Pool.EndFrame();
     }
@@ -182,6 +183,28 @@ public sealed class RenderSystem
         _postProcess.Run(target, _screen, Pool);
     }
 
+    /// <summary>
+    /// The frame's debug shapes, seen through the main camera, drawn on the screen after its
+    /// post-processing: at the window's own resolution and over everything, so a low render
+    /// height or a dither pass cannot break the lines up.
+    /// </summary>
+    private void DrawDebugOverlay()
+    {
+        IReadOnlyList<DebugShape> shapes = _engine.Debug.Shapes;
+        if (shapes.Count == 0 || MainCamera is not { IsAlive: true, IsActiveAndEnabled: true } camera)
+        {
+            return;
+        }
+        Vector3 eye = camera.Transform.Position;
+        var view = new SceneView(camera.WorldToCameraMatrix, eye, camera.fieldOfView, camera.aspect,
+            camera.nearClipPlane, camera.farClipPlane, _screen.Width, _screen.Height);
+        _backend.BeginTarget(_screen);
+        _backend.BeginScene(view, _lights.Lighting);
+        DebugLineDrawer.Draw(_backend, shapes, eye);
+        _backend.EndScene();
+        _backend.EndTarget();
+    }
+
     private void DrawScene(Camera camera, RenderImage target, int cameraIndex)
     {
         Vector3 position = camera.Transform.Position;
@@ -205,7 +228,6 @@ public sealed class RenderSystem
         DrawCalls += _draws.DrawOpaque(_backend);
         _billboards.Gather(_registry.BillboardSources, camera, cameraIndex, position, frustum, _draws);
         DrawCalls += _draws.DrawTransparent(_backend);
-        DebugLineDrawer.Draw(_backend, _engine.Debug.Shapes);
 
         _backend.EndScene();
         _backend.EndTarget();

@@ -25,13 +25,33 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in its own units relative to its pivot.</summary>
     public Rect rect => RectLayout.LocalRect(Size, _pivot);
 
-    /// <summary>The pivot in screen pixels from the lower left.</summary>
+    /// <summary>
+    /// The pivot in screen pixels from the lower left. Setting it moves the rectangle through its
+    /// anchored position, so the layout keeps it there in later frames and after the screen
+    /// changes size (setting the object's own position would be laid out again). The layout keeps
+    /// the depth as it is.
+    /// </summary>
     public Vector3 position
     {
         get
         {
             ApplyLayoutChain();
             return Transform.Position;
+        }
+        set
+        {
+            ApplyLayoutChain();
+            RectTransform? parent = ParentRect;
+            Canvas? canvas = OwnCanvas;
+            if (parent is null || (canvas is not null && canvas.IsAlive))
+            {
+                // Nothing lays this one out against a parent (a canvas root follows the screen).
+                Transform.Position = value;
+                return;
+            }
+            Vector3 from = parent.Transform.InverseTransformPoint(Transform.Position);
+            Vector3 to = parent.Transform.InverseTransformPoint(new Vector3(value.X, value.Y, Transform.Position.Z));
+            anchoredPosition = _anchoredPosition + new Vector2(to.X - from.X, to.Y - from.Y);
         }
     }
 

@@ -33,21 +33,17 @@ internal class DesktopHost : GameHost
     /// <summary>Whether the --screenshot picture has been written.</summary>
     public bool ScreenshotTaken { get; private set; }
 
-    public static int Run(CommandLine cl)
+    public static int Run(CommandLine cl, InputScript? script)
     {
         if (!DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine("No display found (DISPLAY is unset or unreachable); run with --headless or under xvfb-run.");
-            return 1;
-        }
-        if (cl.Bench == "render")
-        {
-            return RenderBench.Run();
+            return ExitCodes.Failed;
         }
         if (cl.Bench is not null)
         {
-            Console.Error.WriteLine($"There is no window benchmark called '{cl.Bench}' (known: render).");
-            return 2;
+            // The only window benchmark; the command line refuses other names.
+            return RenderBench.Run();
         }
 
         DesktopWindow.Open("Loophole", DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, cl.Fullscreen);
@@ -57,20 +53,21 @@ internal class DesktopHost : GameHost
             EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
                 screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height);
             using var host = new DesktopHost(options, graphics, cl.ScreenshotPath) { FrameLimit = cl.Frames };
-            host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath));
+            host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
             host.Engine.Debug.Enabled = cl.DebugDraw;
-            if (cl.ScriptPath is not null)
+            if (script is not null)
             {
                 // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
                 host.FixedFrameTime = 1f / 60f;
             }
-            result = HostLaunch.Run(host, cl);
-            if (result == 0 && !host.TakeFinalScreenshot())
+            result = HostLaunch.Run(host, cl, script);
+            if (result == 0)
             {
-                result = 1;
+                host.TakeFinalScreenshot();
+                result = host.ExitCode;
             }
         }
-        Raylib.CloseWindow();
+        DesktopWindow.Close();
         return result;
     }
 
@@ -101,14 +98,24 @@ internal class DesktopHost : GameHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            DesktopWindow.SaveScreenshot(DesktopWindow.NextScreenshotName());
+            string path = DesktopWindow.NextScreenshotPath();
+            string? error = DesktopWindow.SaveScreenshot(path);
+            if (error is null)
+            {
+                Engine.Log.Info($"Screenshot saved to '{path}'.");
+            }
+            else
+            {
+                // A key press, not something the command line asked for: the run's status stays as it is.
+                Engine.Log.Error(error);
+            }
         }
         if (_screenshotPath is not null && !ScreenshotTaken && (IsLastFrameByLimit || Engine.Scenes.QuitRequested || StopReason is not null))
         {
             ScreenshotTaken = true;
-            if (!DesktopWindow.SaveScreenshot(_screenshotPath))
+            if (DesktopWindow.SaveScreenshot(_screenshotPath) is { } error)
             {
-                RequestStop("the screenshot could not be written", 1);
+                ReportFailure(error);
             }
         }
         Raylib.EndDrawing();
@@ -119,21 +126,21 @@ internal class DesktopHost : GameHost
         }
     }
 
-    /// <summary>
-    /// The window closed before the last frame was kept: draws the final state once more and saves
-    /// it. True when nothing was asked for or the picture was written.
-    /// </summary>
-    public bool TakeFinalScreenshot()
+    /// <summary>The window closed before the last frame was kept: draws the final state once more and saves it.</summary>
+    public void TakeFinalScreenshot()
     {
         if (_screenshotPath is null || ScreenshotTaken)
         {
-            return true;
+            return;
         }
         ScreenshotTaken = true;
         Raylib.BeginDrawing();
         Engine.Rendering.Render();
-        bool ok = DesktopWindow.SaveScreenshot(_screenshotPath);
+        string? error = DesktopWindow.SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
-        return ok;
+        if (error is not null)
+        {
+            ReportFailure(error);
+        }
     }
 }

@@ -3,16 +3,18 @@ using Raylib_cs;
 namespace Loophole;
 
 /// <summary>The game's window: opening, fullscreen toggling, size in pixels, screenshots.</summary>
-internal static class DesktopWindow
+internal static unsafe class DesktopWindow
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+
+    private static string? s_libraryFolder;
 
     public static void Open(string title, int width, int height, bool fullscreen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
+        OpenAwayFromWorkingFolder(width, height, title);
         // Escape is the game's back key; only the window's own close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync paces the frames where the driver honours it; the frame cap keeps pacing where it doesn't.
@@ -24,6 +26,57 @@ internal static class DesktopWindow
         }
     }
 
+    /// <summary>
+    /// The window library saves a picture of its own on every F12 press, into the folder that was
+    /// the working folder when the window opened. The window opens while a private scratch folder
+    /// is the working folder, so those pictures land there (removed on close) and never in the
+    /// player's folder; the game's own F12 picture is the one that counts.
+    /// </summary>
+    private static void OpenAwayFromWorkingFolder(int width, int height, string title)
+    {
+        string working = Directory.GetCurrentDirectory();
+        string scratch = Path.Combine(Path.GetTempPath(), $"loophole-window-{Environment.ProcessId}");
+        bool moved = false;
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            Directory.SetCurrentDirectory(scratch);
+            s_libraryFolder = scratch;
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No scratch folder: the window still opens, only its own pictures land in the working folder.
+        }
+        try
+        {
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            if (moved)
+            {
+                Directory.SetCurrentDirectory(working);
+            }
+        }
+    }
+
+    public static void Close()
+    {
+        Raylib.CloseWindow();
+        if (s_libraryFolder is { } folder)
+        {
+            s_libraryFolder = null;
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
     /// <summary>Borderless fullscreen keeps the reported window and drawing sizes consistent.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
@@ -32,8 +85,11 @@ internal static class DesktopWindow
     public static int Width => Math.Max(1, Raylib.GetRenderWidth());
     public static int Height => Math.Max(1, Raylib.GetRenderHeight());
 
-    /// <summary>Saves what has been drawn so far this frame; call before the frame is presented.</summary>
-    public static bool SaveScreenshot(string path)
+    /// <summary>
+    /// Saves what has been drawn so far this frame, at the window's size as it is now; call before
+    /// the frame is presented. Null when it was written, else what went wrong.
+    /// </summary>
+    public static string? SaveScreenshot(string path)
     {
         try
         {
@@ -45,20 +101,32 @@ internal static class DesktopWindow
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cannot write the screenshot to '{path}': {e.Message}");
-            return false;
+            return $"Cannot write the screenshot to '{path}': {e.Message}";
         }
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        int width = Width, height = Height;
+        byte* pixels = Rlgl.ReadScreenPixels(width, height);
+        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        if (!ok)
-        {
-            Console.Error.WriteLine($"Cannot write the screenshot to '{path}'.");
-        }
-        return ok;
+        return ok ? null : $"Cannot write the screenshot to '{path}'.";
     }
 
-    public static string NextScreenshotName() =>
-        $"loophole-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+    /// <summary>
+    /// Where F12 pictures go: "Loophole" in the user's pictures folder (~/Pictures/Loophole unless
+    /// the desktop names another pictures folder).
+    /// </summary>
+    public static string ScreenshotFolder()
+    {
+        string pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(pictures))
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            pictures = string.IsNullOrEmpty(home) ? Path.GetTempPath() : Path.Combine(home, "Pictures");
+        }
+        return Path.Combine(pictures, "Loophole");
+    }
+
+    public static string NextScreenshotPath() =>
+        Path.Combine(ScreenshotFolder(), $"loophole-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 }

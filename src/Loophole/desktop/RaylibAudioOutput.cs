@@ -58,7 +58,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            Raylib.InitAudioDevice();
+            QuietAudioStart.Run(Raylib.InitAudioDevice);
             if (!Raylib.IsAudioDeviceReady())
             {
                 log.Warning("No sound device found; the game runs without sound.");
@@ -87,8 +87,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     }
 
     /// <summary>The host's output: the device, or silence when there is none, recorded to a WAV file when asked.</summary>
-    public static IAudioOutput OpenForHost(DebugLog log, string? recordPath) =>
-        WavRecordingOutput.WrapIf(Open(log), recordPath, log);
+    public static IAudioOutput OpenForHost(DebugLog log, string? recordPath, Action<string> reportError) =>
+        WavRecordingOutput.WrapIf(Open(log), recordPath, reportError);
 
     public int FramesWanted(float dt)
     {

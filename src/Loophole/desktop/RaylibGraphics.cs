@@ -32,6 +32,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private SceneView _view;
     private int _sceneStamp;
     private bool _inTexture;
+    private bool _linesOnTop;
     private int _targetHeight;
 
     public RaylibGraphics(string shaderFolder)
@@ -164,10 +165,22 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    public void DrawLine(Vector3 from, Vector3 to, Color color) => Raylib.DrawLine3D(from, to, ToColor(color));
+    public void DrawLine(Vector3 from, Vector3 to, Color color)
+    {
+        if (!_linesOnTop)
+        {
+            // Meshes drawn so far keep their depth test; the batched lines are drawn without it.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            _linesOnTop = true;
+        }
+        Raylib.DrawLine3D(from, to, ToColor(color));
+    }
 
     public void EndScene()
     {
+        // Ending 3D mode draws the batched lines, then turns depth testing off for 2D anyway.
+        _linesOnTop = false;
         Raylib.EndMode3D();
         _lighting = null;
     }

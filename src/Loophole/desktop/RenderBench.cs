@@ -83,7 +83,7 @@ internal static class RenderBench
                 Console.Error.WriteLine(e);
             }
         }
-        Raylib.CloseWindow();
+        DesktopWindow.Close();
         double engineMs = Median(engineTimes), bareMs = Median(bareTimes), emptyMs = Median(emptyTimes);
         Report("render.engine.frame_ms", engineMs, "ms");
         Report("render.bare.frame_ms", bareMs, "ms");

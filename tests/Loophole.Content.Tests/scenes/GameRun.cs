@@ -69,8 +69,17 @@ internal sealed class GameRun : IDisposable
     /// <summary>The middle of the active level's way out (its exit or end-of-game volume).</summary>
     public Vector3 ExitOfLevel()
     {
-        Component? exit = (Component?)Engine.FindFirst<LevelLoadTrigger>() ?? Engine.FindFirst<EndGameTrigger>();
-        return exit?.Transform.Position ?? throw new InvalidOperationException("The level has no way out.");
+        // Exits already used may have been carried along; the way out is the one still unused.
+        var exits = new List<LevelLoadTrigger>();
+        Engine.FindAll(exits);
+        foreach (var exit in exits)
+        {
+            if (!exit.triggered)
+            {
+                return exit.Transform.Position;
+            }
+        }
+        return Engine.FindFirst<EndGameTrigger>()?.Transform.Position ?? throw new InvalidOperationException("The level has no way out.");
     }
 
     public void Dispose() => H.Dispose();

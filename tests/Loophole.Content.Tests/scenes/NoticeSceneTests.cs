@@ -39,6 +39,17 @@ public class NoticeSceneTests
     }
 
     [Fact]
+    public void The_host_can_reach_the_bridge_from_the_first_scene_and_nothing_else()
+    {
+        using var run = new GameRun(GameRun.FreshStore());
+        run.H.Step();
+        Assert.True(run.Engine.Host.Deliver(AdManager.ObjectName, nameof(AdManager.QuitGame)));
+        Assert.True(run.Engine.Host.Deliver(AdManager.ObjectName, nameof(AdManager.InitData)));
+        Assert.False(run.Engine.Host.Deliver("Canvas", nameof(Health.Agree)));
+        Assert.Equal(SceneList.Notice, run.Active);
+    }
+
+    [Fact]
     public void The_accept_button_is_worked_by_keyboard_too()
     {
         using var run = new GameRun(GameRun.FreshStore());

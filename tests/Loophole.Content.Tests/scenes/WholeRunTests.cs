@@ -31,10 +31,12 @@ public class WholeRunTests
             h.Step(10);
             run.MovePlayerTo(run.ExitOfLevel());
             Assert.True(h.StepUntil(() => run.IsIn(next), 3 * GameRun.Fps), $"no change to {next}");
-            h.Step();
-            // The player walked on into the next level: the one carried across, not the level's own.
+            h.Step(30);
+            // The player walked on into the next level: the one carried across, not the level's own,
+            // standing on the next level's floor where the two line up.
             Assert.Same(carried, run.Player);
             Assert.Equal(1, run.PlayerCount);
+            Assert.InRange(carried.Transform.Position.Y, 0.5f, 1.5f);
         }
 
         h.Step(10);

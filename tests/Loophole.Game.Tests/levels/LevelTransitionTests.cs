@@ -29,6 +29,38 @@ public class LevelTransitionTests
     }
 
     [Fact]
+    public void An_exit_that_dims_the_flashlight_asks_for_the_next_level_only_after_the_power_down_and_lights_it_again_there()
+    {
+        using var run = new MiniRun(flashLight: true);
+        var light = run.H.Engine.FindFirst<FlashLight>()!;
+        var exit = run.H.Engine.FindFirst<LevelLoadTrigger>()!;
+        int earlier = 0;
+        light.OnPowerOff = () => earlier++;
+        run.MovePlayerTo(MiniRun.ExitPoint);
+        run.H.Step(2);
+        Assert.False(light.IsPowered);
+        run.H.StepSeconds(FlashLightRig.OffLength - 0.1f);
+        Assert.False(exit.canLoad);
+        Assert.Equal(0, run.Manager.currentLevel);
+
+        Assert.True(run.H.StepUntil(() => run.Manager.currentLevel == 1, 30));
+        Assert.Equal(0, earlier); // the trigger's callback replaced what was there
+        Assert.Null(light.OnPowerOff);
+        Assert.True(run.H.StepUntil(() => run.Manager.fullyLoaded && light.IsPowered, 60));
+        Assert.Same(light, run.H.Engine.FindFirst<FlashLight>());
+    }
+
+    [Fact]
+    public void An_exit_that_dims_the_flashlight_lets_an_object_without_one_through_at_once()
+    {
+        using var run = new MiniRun(flashLight: true);
+        var walker = run.H.Create("Walker", position: MiniRun.ExitPoint);
+        walker.Add(new CharacterController { Radius = 0.3f, Height = 1.6f });
+        run.H.Step(2);
+        Assert.Equal(1, run.Manager.currentLevel);
+    }
+
+    [Fact]
     public void Entering_the_exit_twice_asks_for_one_level_change()
     {
         using var run = new MiniRun();
@@ -37,7 +69,7 @@ public class LevelTransitionTests
         run.H.Step();
         // A second collider of the player walks in too.
         var second = run.H.Create("Second", position: MiniRun.ExitPoint + new Vector3(0.5f, 0f, 0f));
-        second.Add(new SphereCollider { Radius = 0.3f });
+        second.Add(new CharacterController { Radius = 0.3f, Height = 1.6f });
         run.H.Step(5);
         Assert.True(exit.triggered || !exit.IsAlive);
         Assert.Equal(1, run.Manager.currentLevel);

@@ -16,8 +16,11 @@ internal sealed class MiniRun : IDisposable
     public PlayerState State { get; } = new();
     public LoadFader? Fader { get; private set; }
 
-    public MiniRun(bool withFader = true, float endDelay = 0.5f)
+    private readonly bool _flashLight;
+
+    public MiniRun(bool withFader = true, float endDelay = 0.5f, bool flashLight = false)
     {
+        _flashLight = flashLight;
         var scenes = new SceneCatalogue();
         scenes.Add("L1", _ => Level(last: false, endDelay));
         scenes.Add("L2", _ => Level(last: true, endDelay));
@@ -47,6 +50,13 @@ internal sealed class MiniRun : IDisposable
         player.Add(new CharacterController { Radius = 0.4f, Height = 1.8f });
         player.Add(new PlayerInstanceHandler { state = State });
         player.Add(new LevelTransitionObject());
+        if (_flashLight)
+        {
+            var lamp = new SceneObject("FlashLight");
+            lamp.Transform.SetParent(player.Transform, worldPositionStays: false);
+            lamp.Add(new Animator { Controller = FlashLightRig.Controller() });
+            lamp.Add(new FlashLight { lightSource = lamp.Add(new Light()), Activated = true });
+        }
         var exit = new SceneObject(last ? "End Of The Game" : "Way Out");
         exit.Transform.LocalPosition = ExitPoint;
         exit.Add(new BoxCollider { Size = new Vector3(3f, 2f, 2f), IsTrigger = true });
@@ -56,7 +66,12 @@ internal sealed class MiniRun : IDisposable
         }
         else
         {
-            exit.Add(new LevelLoadTrigger());
+            exit.Add(new LevelLoadTrigger { turnOffFlashLight = _flashLight });
+            if (_flashLight)
+            {
+                // The exit that dims the light is carried across, so it can light it again.
+                exit.Add(new LevelTransitionObject());
+            }
         }
     }
 

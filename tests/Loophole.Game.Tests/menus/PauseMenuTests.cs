@@ -145,6 +145,29 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void A_gamepad_opens_the_menu_with_start_and_backs_out_with_east()
+    {
+        using var rig = new Rig();
+        rig.H.Input.GamepadConnected = true;
+        void Pad(GamepadButton b)
+        {
+            rig.H.Input.SetGamepadButton(b, true);
+            rig.H.Step();
+            rig.H.Input.SetGamepadButton(b, false);
+            rig.H.Step();
+        }
+        Pad(GamepadButton.East);
+        Assert.False(rig.Menu.IsPaused);
+        Pad(GamepadButton.Start);
+        Assert.True(rig.Menu.IsPaused);
+        rig.Pages.OpenSettings();
+        Pad(GamepadButton.East);
+        Assert.True(rig.Shown(rig.Main));
+        Pad(GamepadButton.East);
+        Assert.False(rig.Menu.IsPaused);
+    }
+
+    [Fact]
     public void A_switched_off_menu_ignores_the_back_key()
     {
         using var rig = new Rig();

@@ -79,3 +79,25 @@ public class SliderTests
         Assert.Equal(expectedDb, db, 3);
     }
 }
+
+public class SettingSwitchTests
+{
+    [Fact]
+    public void The_switch_flips_its_stored_setting_and_says_which_it_is()
+    {
+        using var h = new HeadlessHarness();
+        var o = h.Create("Switch");
+        var button = o.Add(new Button());
+        var label = o.Add(new Text());
+        var toggle = o.Add(new SettingSwitch { key = "ReduceFlashing", caption = "Reduce flashing", button = button, label = label });
+        h.Step();
+        Assert.False(toggle.IsOn);
+        Assert.Equal("Reduce flashing: Off", label.text);
+
+        button.Click();
+        Assert.Equal(1, h.Engine.Settings.GetInt("ReduceFlashing"));
+        Assert.Equal("Reduce flashing: On", label.text);
+        button.Click();
+        Assert.Equal(0, h.Engine.Settings.GetInt("ReduceFlashing"));
+    }
+}

@@ -58,6 +58,38 @@ public sealed class WavRecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_stops_the_recording_with_one_error_line_and_the_sound_goes_on()
+    {
+        var errors = new List<string>();
+        var inner = new CountingOutput();
+        var output = WavRecordingOutput.WrapIf(inner, "/dev/full", errors.Add);
+        var recorder = Assert.IsType<WavRecordingOutput>(output);
+
+        for (int i = 0; i < 200; i++)
+        {
+            output.Write(new float[1600 * 2]);
+        }
+        output.Dispose();
+
+        Assert.True(recorder.Stopped);
+        string error = Assert.Single(errors);
+        Assert.StartsWith("Recording to '/dev/full' stopped: ", error);
+        Assert.Equal(200 * 1600 * 2, inner.Samples);
+    }
+
+    private sealed class CountingOutput : IAudioOutput
+    {
+        public long Samples;
+        public string Name => "counting";
+        public int SampleRate => 48000;
+        public int BufferLength => 1024;
+        public int BufferCount => 4;
+        public int FramesWanted(float dt) => 800;
+        public void Write(ReadOnlySpan<float> interleavedStereo) => Samples += interleavedStereo.Length;
+        public void Dispose() { }
+    }
+
+    [Fact]
     public void A_clip_written_whole_keeps_its_rate_and_channels()
     {
         string path = Path.Combine(_dir, "clip.wav");

@@ -185,15 +185,38 @@ public class SceneDrawingTests
 
         h.Engine.Debug.Enabled = true;
         var o = h.Create("drawer");
-        o.Add(new WireBoxDrawer());
+        o.Add(new WireBoxDrawer { center = new Vector3(0f, 0f, 5f) });
         b.Reset();
         h.Step();
         Assert.Equal(12 + 1, b.Calls.Count(c => c == "line"));
     }
 
+    [Fact]
+    public void Debug_shapes_draw_on_the_screen_after_post_processing_and_skip_a_box_around_the_eye()
+    {
+        using var h = Room(_ => { }, out var b);
+        var cam = h.Engine.FindFirst<Camera>()!;
+        cam.renderHeight = 270;
+        h.Engine.Debug.Enabled = true;
+        // The camera stands inside the first box, as a player's camera stands inside its own outline.
+        h.Create("own outline").Add(new WireBoxDrawer { center = Vector3.Zero, size = new Vector3(0.5f, 2f, 0.5f) });
+        h.Create("crate").Add(new WireBoxDrawer { center = new Vector3(0f, 0f, 5f) });
+        b.Reset();
+        h.Step();
+
+        Assert.Equal(12 + 2, b.Calls.Count(c => c == "line"));
+        int copy = b.Calls.FindIndex(c => c.StartsWith("blit", StringComparison.Ordinal));
+        int firstLine = b.Calls.IndexOf("line");
+        Assert.InRange(copy, 0, firstLine);
+        Assert.Equal($"target {h.Engine.Rendering.Screen}", b.Calls[firstLine - 2]);
+    }
+
     private sealed class WireBoxDrawer : Component
     {
-        protected internal override void onDebugDraw() => DebugDraw.WireCube(Vector3.Zero, Vector3.One, Color.Red);
+        public Vector3 center;
+        public Vector3 size = Vector3.One;
+
+        protected internal override void onDebugDraw() => DebugDraw.WireCube(center, size, Color.Red);
 
         protected internal override void onTick() => DebugDraw.Ray(Vector3.Zero, Vector3.UnitZ, Color.Green);
     }

@@ -44,6 +44,23 @@ public class RectTransformTests
         Assert.Equal(new Rect(50, 50, 100, 50), Round(rt.ScreenRect));
     }
 
+    [Fact]
+    public void A_rectangle_moved_by_its_position_stays_there_through_layouts_and_resizes()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var holder = ui.Widget("holder", 40, 40, 460, 460);
+        var rt = ui.Widget("ring", 60, 60, 300, 300, holder.Transform).GetComponent<RectTransform>()!;
+        ui.H.Step();
+        rt.position = new Vector3(600, 300, 0);
+        ui.H.Step(3);
+        Assert.Equal(new Vector3(600, 300, 0), Round(rt.position));
+        // 600 x 300 pixels are 900 x 450 canvas units on this screen: 860 x 410 inside the holder.
+        Assert.Equal(new Vector2(860, 410), new Vector2(MathF.Round(rt.anchoredPosition.X, 2), MathF.Round(rt.anchoredPosition.Y, 2)));
+        ui.H.Engine.Screen.Resize(1920, 1080);
+        ui.H.Step();
+        Assert.Equal(new Vector3(900, 450, 0), Round(rt.position));
+    }
+
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
 }

@@ -1,6 +1,6 @@
 using Loophole.Platform;
 
-namespace Loophole.Content.Tests;
+namespace Loophole.Tests;
 
 public class RaylibAudioOutputTests
 {

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The interface's sound set-up: the caption line at the bottom of the screen, and a shelf of
+/// the interface's pooled-sound templates (click, confirm, typing) for <see cref="UISound"/>s.
+/// </summary>
+public static class InterfaceSounds
+{
+    public const string ShelfName = "Sound Templates";
+
+    public static void AddTo(SceneObject root)
+    {
+        var line = ContentKit.Widget("Captions", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+            new Vector2(0f, 60f), new Vector2(900f, 160f));
+        var label = line.Add(new Text
+        {
+            fontSize = 34f,
+            alignment = TextAnchor.LowerCenter,
+            color = new Color(1f, 0.95f, 0.8f, 0.95f),
+            Enabled = false,
+        });
+        line.Add(new CaptionDisplay { label = label });
+
+        var shelf = SoundKit.Shelf(ShelfName, root.Transform);
+        SoundKit.ClickSound(shelf);
+        SoundKit.ConfirmSound(shelf);
+        SoundKit.TypeSound(shelf);
+    }
+
+    /// <summary>A template from the interface's shelf by name ("Click Sound", "Confirm Sound", "Type Sound").</summary>
+    public static PoolableSound? Template(SceneObject root, string name) =>
+        root.Transform.Find(ShelfName + "/" + name)?.SceneObject.GetComponent<PoolableSound>();
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The sandbox's sound: floors that sound of what they are made of (boards, carpet, tiles and a
+/// metal grating on the deck), quiet music, and knocking behind the lower floor's north wall that
+/// starts once the player has come down the slide and stops at the top of the return ramp.
+/// </summary>
+public static class SandboxSounds
+{
+    /// <summary>Where the knocks come from: behind the north wall, above the crawl passage.</summary>
+    public static readonly Vector3 KnockSpot = new(-10f, SandboxScene.LowerFloor + 1.2f, 9f);
+
+    public static void Build(GameAssets assets, Material metal)
+    {
+        var engine = Engine.Current!;
+        string[] boards = ["Main Floor", "Ramp", "Return Ramp", "Step 1", "Step 2", "Step 3", "Step 4", "Step 5", "Step 6"];
+        foreach (var name in boards) Profile(engine, name, Surface.Wood);
+        Profile(engine, "Lower Floor", Surface.Carpet, 0.8f);
+        Profile(engine, "Ring Floor", Surface.Carpet, 0.8f);
+        Profile(engine, "Deck", Surface.Tile);
+
+        // A grating laid on the deck's north-east corner, flush enough to walk over.
+        var grating = ContentKit.Span("Deck Grating", new(4.5f, SandboxScene.DeckHeight, 5.2f), new(7.8f, SandboxScene.DeckHeight + 0.03f, 7.8f), metal);
+        SoundKit.Floor(grating, Surface.Metal, 0.9f);
+
+        SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.3f, rollDuration: 4f);
+
+        var shelf = SoundKit.Shelf("Sound Templates");
+        var knock = SoundKit.PooledSound("Knock Sound", shelf,
+            [SoundKit.Profile(GameSounds.Knock, 0.8f, 1f, 0.94f, 1.04f), SoundKit.Profile(GameSounds.HeavyKnock, 0.9f, 1f, 0.9f, 1f)],
+            spatialBlend: 1f, minDistance: 3f, maxDistance: 40f);
+        var knocks = SoundKit.PoolAt("Knocking", KnockSpot, knock);
+        var knocking = knocks.SceneObject.Add(new SoundEvent
+        {
+            sound = knocks,
+            infin = true,
+            mintimeBetweenPlay = 1.5f,
+            maxTimeBetweenPlay = 3.5f,
+        });
+
+        float floor = SandboxScene.LowerFloor;
+        ContentKit.Volume("Knocking On", new(-7.6f, floor, 2.8f), new(-4f, floor + 3f, 5.2f),
+            new SoundEventTrigger { setActiveValue = true, soundEvents = [knocking] });
+        ContentKit.Volume("Knocking Off", new(-3.2f, 0f, -1.4f), new(-0.8f, 2.5f, -0.4f),
+            new SoundEventTrigger { setActiveValue = false, soundEvents = [knocking] });
+    }
+
+    private static void Profile(Engine engine, string floor, Surface surface, float level = 1f)
+    {
+        var o = engine.FindObject(floor);
+        if (o == null)
+        {
+            engine.Log.Error($"The sandbox has no floor called '{floor}' to give footsteps.");
+            return;
+        }
+        SoundKit.Floor(o, surface, level);
+    }
+}

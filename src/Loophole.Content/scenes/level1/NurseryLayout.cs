@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// Where Level 1 lies, along +Z: the nursery, the door in its north wall, a corridor, the low
+/// crawl passage, the stair room with the slide down, and the exit corridor, which lines up with
+/// the next level's start corridor so the player carried across lands in it.
+/// </summary>
+internal static class NurseryLayout
+{
+    public const float Height = 3f;
+    public const float Wall = 0.3f;
+
+    // The nursery: x [-5, 5], z [-14, -4].
+    public const float NurserySouth = -14f;
+    public const float NurseryNorth = -4f;
+    public const float NurseryHalfWidth = 5f;
+    public static readonly Vector3 Start = new(0.5f, 0.95f, -12.5f);
+
+    /// <summary>The table by the west wall and the flashlight lying on it.</summary>
+    public static readonly Vector3 TableMin = new(-4.6f, 0f, -9.8f), TableMax = new(-3.0f, 0.8f, -8.6f);
+    public static readonly Vector3 FlashlightAt = new(-3.8f, 0.9f, -9.2f);
+    public static readonly Vector3 MusicBoxAt = new(3.4f, 0.76f, -7.2f);
+    /// <summary>The drawing pinned to the east wall.</summary>
+    public static readonly Vector3 DrawingAt = new(NurseryHalfWidth - 0.06f, 1.55f, -10.5f);
+
+    // The door: a 1.2 wide doorway in the nursery's north wall.
+    public const float DoorHalfWidth = 0.6f;
+    public const float DoorHeight = 2.2f;
+
+    // The corridor: x [-1.5, 1.5], z [-4, 11]; carpet up to z 3.5, bare boards after.
+    public const float CorridorHalfWidth = 1.5f;
+    public const float CorridorEnd = 11f;
+    public const float CarpetEnd = 3.5f;
+
+    // The crawl passage: x [-0.9, 0.9], z [11, 19], 0.8 high.
+    public const float PassageHalfWidth = 0.9f;
+    public const float PassageStart = 11f;
+    public const float PassageEnd = 19f;
+    public const float PassageHeight = 0.8f;
+
+    // The stair room: x [-3, 3], z [19, 31]; steps up to a landing, the slide from the landing down.
+    public const float StairRoomHalfWidth = 3f;
+    public const float StairRoomEnd = 31f;
+    public const float LandingHeight = 1.5f;
+    public const float StepsStart = 20.5f;
+    public const int StepCount = 6;
+    public const float StepDepth = 0.5f;
+    public const float LandingStart = StepsStart + StepCount * StepDepth; // 23.5
+    public const float LandingEnd = 25f;
+    public const float SlideEnd = 30f;
+    public const float SlideHalfWidth = 1.1f;
+
+    // The exit corridor: x [-1.5, 1.5], z [31, 40], the way out at z [33, 35].
+    public const float ExitCorridorEnd = 40f;
+    public static readonly Vector3 ExitMin = new(-1.5f, 0f, 33f), ExitMax = new(1.5f, 2.5f, 35f);
+}

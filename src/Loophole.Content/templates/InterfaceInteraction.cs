@@ -1,0 +1,163 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The interface's share of interaction: the interact button on the touch layer, the prompt that
+/// types what the player looks at, the item inspection screen, and the crawl hint and meter.
+/// </summary>
+internal static class InterfaceInteraction
+{
+    public const string InteractButtonName = "Interact";
+    /// <summary>The prompt line under the typed text; E is the desktop's key, the hand the phone's.</summary>
+    public const string PromptLine = "[E]  use";
+
+    private static readonly Vector2 s_middle = new(0.5f, 0.5f);
+    private static readonly Color s_faint = new(0.9f, 0.88f, 0.8f, 0.3f);
+
+    /// <summary>
+    /// The interact button, hidden until something can be used. It must come before the look
+    /// area, which covers the same side of the screen, so that a finger on it goes to it.
+    /// </summary>
+    public static SceneObject AddButton(Transform layer, TouchEvent dispatcher)
+    {
+        var o = ContentKit.Widget(InteractButtonName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-380, 330), new Vector2(220, 220));
+        o.Add(new Image { texture = Hand(64), color = s_faint, raycastTarget = false });
+        MenuKit.Fill("Label", o.Transform).Add(new Text { text = "USE", fontSize = 40, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.75f) });
+        var control = o.Add(new TouchItem { touchEvent = dispatcher });
+        control.onDown.AddListener(dispatcher.Interact);
+        return o;
+    }
+
+    /// <summary>The prompt, the inspection screen and the crawl hint and meter, drawn under the menus.</summary>
+    public static void Add(SceneObject root, SceneObject interactButton, GameAssets assets)
+    {
+        var typing = TypingSound(root.Transform);
+        Prompt(root.Transform, interactButton, assets, typing);
+        Inspection(root.Transform, assets, typing);
+        CrawlHint(root.Transform);
+        CrawlMeter(root.Transform, assets);
+    }
+
+    /// <summary>Hands the inspection screen the pause menu it closes and locks.</summary>
+    public static void Connect(SceneObject root)
+    {
+        var ui = root.GetComponentInChildren<ItemUI>(includeInactive: true);
+        if (ui != null) ui.pauseMenu = root.GetComponentInChildren<PauseMenuBehavior>(includeInactive: true);
+    }
+
+    /// <summary>The typing clatter's template, kept switched off; each typed label makes its own copy.</summary>
+    private static PoolableSound TypingSound(Transform parent)
+    {
+        var shelf = new SceneObject("Sound Templates");
+        shelf.Transform.SetParent(parent, worldPositionStays: false);
+        var o = new SceneObject("Typing");
+        o.Transform.SetParent(shelf.Transform, worldPositionStays: false);
+        var source = o.Add(new AudioSource { Loop = true });
+        var clicks = new SoundProfile[3];
+        for (int i = 0; i < clicks.Length; i++) clicks[i] = new SoundProfile { clip = GameSounds.TypeClick(i), volumeMin = 0.22f, volumeMax = 0.3f, pitchMin = 0.95f, pitchMax = 1.05f };
+        var sound = o.Add(new PoolableSound { source = source, sounds = clicks, loop = true });
+        shelf.SetActive(false);
+        return sound;
+    }
+
+    private static void Prompt(Transform parent, SceneObject interactButton, GameAssets assets, PoolableSound typing)
+    {
+        var o = ContentKit.Widget("InteractPrompt", parent, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), s_middle, Vector2.Zero, new Vector2(1200, 160));
+        var label = MenuKit.Label("Description", o.Transform, new Vector2(0, 30), new Vector2(1200, 70), "", 44, MenuKit.Ink);
+        var typed = label.SceneObject.Add(new TypedText { text = label, timeBetweenCharacters = 0.035f, minTimeToType = 0.25f, maxTimeToType = 0.9f });
+        typed.typingSound = label.SceneObject.Add(new UISound { sound = typing });
+        var line = MenuKit.Label("Line", o.Transform, new Vector2(0, -35), new Vector2(600, 50), PromptLine, 30, MenuKit.Dim);
+        o.Add(new InteractText { interactTextValue = assets.InteractionPrompt, descriptionText = typed, buttonPromptText = line, interact = interactButton });
+    }
+
+    private static void Inspection(Transform parent, GameAssets assets, PoolableSound typing)
+    {
+        var screen = MenuKit.Fill("ItemInspection", parent);
+        var marker = ContentKit.Widget("ItemPosition", screen.Transform, new Vector2(0.3f, 0.5f), new Vector2(0.3f, 0.5f), s_middle, Vector2.Zero, new Vector2(10, 10));
+
+        var panelObj = ContentKit.Widget("Panel", screen.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(760, 780));
+        // Grained paper behind the texts, so the panel never reads as a flat fill.
+        var grain = ProceduralTextures.Noise(128, new Color(0.16f, 0.14f, 0.13f, 1f), 0.5f, seed: 23);
+        grain.Filter = FilterMode.Bilinear;
+        panelObj.Add(new Image { color = new Color(1f, 1f, 1f, 0.94f), texture = grain });
+        var name = MenuKit.Label("Name", panelObj.Transform, new Vector2(0, 300), new Vector2(680, 90), "", 60);
+        var header = MenuKit.Label("Header", panelObj.Transform, new Vector2(0, 220), new Vector2(680, 60), "", 34, MenuKit.Dim);
+        var description = MenuKit.Label("Description", panelObj.Transform, new Vector2(0, -20), new Vector2(660, 380), "", 32, MenuKit.Ink, TextAnchor.UpperLeft);
+        var typed = description.SceneObject.Add(new TypedText { text = description, timeBetweenCharacters = 0.02f, minTimeToType = 0.6f, maxTimeToType = 2.5f });
+        typed.typingSound = description.SceneObject.Add(new UISound { sound = typing });
+        var exit = MenuKit.Button("Close", panelObj.Transform, new Vector2(0, -310), "Close", width: 360f);
+
+        screen.Add(new ItemUI
+        {
+            state = assets.PlayerState,
+            nameText = name,
+            headerText = header,
+            descrptText = typed,
+            exitBtn = exit,
+            textFadeDuration = 0.6f,
+            panel = panelObj.GetComponent<RectTransform>(),
+            offscreenDirection = new Vector2(1f, 0f),
+            itemPosition = marker.GetComponent<RectTransform>(),
+            raiseTime = 0.7f,
+            moveTime = 0.6f,
+        });
+    }
+
+    private static void CrawlHint(Transform parent)
+    {
+        var o = ContentKit.Widget("CrawlHint", parent, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), s_middle, Vector2.Zero, new Vector2(1400, 130));
+        MenuKit.Label("Line 1", o.Transform, new Vector2(0, 25), new Vector2(1400, 60), "Too low to stand. Hold PULL (Space) to drag yourself forward", 38);
+        MenuKit.Label("Line 2", o.Transform, new Vector2(0, -30), new Vector2(1400, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
+        o.Add(new CrawlTutorialText());
+        o.SetActive(false);
+    }
+
+    private static void CrawlMeter(Transform parent, GameAssets assets)
+    {
+        var o = ContentKit.Widget("CrawlMeter", parent, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(520, 90));
+        var sliderObj = ContentKit.Widget("Meter", o.Transform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 26));
+        MenuKit.Fill("Track", sliderObj.Transform).Add(new Image { color = new Color(0.12f, 0.1f, 0.1f, 0.8f), raycastTarget = false });
+        var fill = MenuKit.Fill("Fill", sliderObj.Transform).Add(new Image { color = new Color(0.85f, 0.8f, 0.7f, 0.85f), raycastTarget = false });
+        var slider = sliderObj.Add(new Slider { fillImage = fill, interactable = false });
+        var hold = MenuKit.Label("HoldText", o.Transform, new Vector2(0, 45), new Vector2(520, 50), "Hold longer!", 34, new Color(1f, 0.45f, 0.4f));
+        hold.Enabled = false;
+        var blink = hold.SceneObject.Add(new BlinkText { blinkNumber = 6, blinkTime = 0.2f, blinkText = hold });
+        o.Add(new CrawlMeterHandler
+        {
+            slider = slider,
+            fill = fill,
+            holdText = blink,
+            timer = assets.CrawlCooldown,
+            sliderUpdateSpeed = 3f,
+            curvePeak = 0.3f,
+            redBounceDur = 0.12f,
+            numBounces = 4,
+            failsToBlink = 3,
+        });
+    }
+
+    /// <summary>An open hand in a ring, tinted by the image colour.</summary>
+    private static Texture Hand(int size)
+    {
+        var t = new Texture(size, size, "interact button") { Filter = FilterMode.Bilinear };
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f - r, y + 0.5f - r) / r;
+                float d = p.Length();
+                bool ring = d <= 1f && d >= 0.86f;
+                bool palm = MathF.Abs(p.X) < 0.3f && p.Y > -0.5f && p.Y < 0.05f;
+                bool fingers = p.Y >= 0.05f && p.Y < 0.5f && MathF.Abs(p.X) < 0.3f && ((int)MathF.Floor((p.X + 0.3f) / 0.15f) % 2 == 0);
+                float a = ring || palm || fingers ? 1f : d < 0.86f ? 0.2f : 0f;
+                t.SetPixel(x, y, 255, 255, 255, (byte)(a * 255));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using Loophole.Platform;
+
+namespace Loophole.Game;
+
+/// <summary>
+/// An on/off setting kept in the stored settings as an integer (1 on, anything else off): its
+/// button flips it and its label says which it is.
+/// </summary>
+public sealed class SettingSwitch : Component
+{
+    public string key = "";
+    public string caption = "";
+    public Button? button;
+    public Text? label;
+
+    private readonly Action _toggle;
+
+    public SettingSwitch() => _toggle = Toggle;
+
+    public bool IsOn => Engine.Settings.GetInt(key) == 1;
+
+    protected override IEnumerator? onBegin()
+    {
+        button?.onClick.AddListener(_toggle);
+        Show();
+        return null;
+    }
+
+    protected override void onActivated() => Show();
+
+    protected override void onRemoved() => button?.onClick.RemoveListener(_toggle);
+
+    public void Toggle()
+    {
+        Engine.Settings.SetInt(key, IsOn ? 0 : 1);
+        Show();
+    }
+
+    private void Show()
+    {
+        if (label is not null)
+        {
+            label.text = $"{caption}: {(IsOn ? "On" : "Off")}";
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Game.Tests;
+
+public class CaptionTests
+{
+    private static (HeadlessHarness h, CaptionDisplay captions, Text label) Screen()
+    {
+        var h = new HeadlessHarness();
+        h.Create("Ears").Add(new AudioListener());
+        var o = h.Create("Captions");
+        var label = o.Add(new Text());
+        var captions = o.Add(new CaptionDisplay { label = label });
+        h.Step();
+        return (h, captions, label);
+    }
+
+    private static AudioSource Source(HeadlessHarness h, AudioClip clip, float volume = 1f, bool loop = false)
+    {
+        var s = h.Create("Sound " + clip.Caption).Add(new AudioSource { Clip = clip, Volume = volume, Loop = loop });
+        return s;
+    }
+
+    [Fact]
+    public void Captions_are_off_until_the_setting_is_on_and_then_show_what_is_heard_newest_on_top()
+    {
+        var (h, captions, label) = Screen();
+        using var _ = h;
+        var knock = Source(h, SoundRig.Tone(3f, caption: "[knocking]"));
+        var steps = Source(h, SoundRig.Tone(3f, caption: "[heavy footsteps]"));
+        var quiet = Source(h, SoundRig.Tone(3f, caption: "[a whisper]"), volume: 0.001f);
+        var plain = Source(h, SoundRig.Tone(3f));
+        knock.Play();
+        quiet.Play();
+        plain.Play();
+        h.Step(3);
+        Assert.Equal(0, captions.LineCount);
+        Assert.False(label.Enabled);
+
+        h.Engine.Settings.SetInt(CaptionDisplay.SettingKey, 1);
+        h.Step(2);
+        Assert.Equal("[knocking]", label.text);
+        Assert.True(label.Enabled);
+        steps.Play();
+        h.Step(2);
+        Assert.Equal("[heavy footsteps]\n[knocking]", label.text);
+
+        h.Engine.Settings.SetInt(CaptionDisplay.SettingKey, 0);
+        h.Step();
+        Assert.False(label.Enabled);
+    }
+
+    [Fact]
+    public void A_caption_lasts_as_long_as_its_sound_and_at_least_a_second()
+    {
+        var (h, captions, label) = Screen();
+        using var _ = h;
+        h.Engine.Settings.SetInt(CaptionDisplay.SettingKey, 1);
+        var blip = Source(h, SoundRig.Tone(0.2f, caption: "[a drip]"));
+        var scream = Source(h, SoundRig.Tone(2f, caption: "[a scream]"));
+        blip.Play();
+        scream.Play();
+        h.Step(2);
+        Assert.Equal(2, captions.LineCount);
+        h.StepSeconds(0.6f);
+        Assert.False(blip.IsPlaying);
+        Assert.Equal(2, captions.LineCount); // the drip is over, but its caption stays a second
+        h.StepSeconds(0.5f);
+        Assert.Equal("[a scream]", label.text);
+        h.StepSeconds(0.7f);
+        Assert.Equal(1, captions.LineCount); // still screaming
+        h.StepSeconds(0.4f);
+        Assert.Equal(0, captions.LineCount);
+        Assert.False(label.Enabled);
+    }
+}

@@ -1,0 +1,76 @@
+using Loophole.Platform;
+
+namespace Loophole.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("loophole-run").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Status, string Errors, HeadlessHost Host) Run(params string[] args)
+    {
+        var cl = CommandLine.Parse([.. args, "--headless", "--settings", Path.Combine(_dir, "settings.json")], out string? error);
+        Assert.Null(error);
+        var errors = new StringWriter();
+        var host = new HeadlessHost(cl!, errors);
+        host.Engine.Log.Echo = false;
+        int status = HostLaunch.Run(host, cl!, script: null);
+        return (status, errors.ToString(), host);
+    }
+
+    [Fact]
+    public void A_recording_to_a_full_disk_stops_with_one_error_line_while_the_game_plays_on_and_ends_with_status_1()
+    {
+        var (status, errors, host) = Run("--scene", "Sandbox", "--frames", "240", "--record-audio", "/dev/full");
+        using (host)
+        {
+            Assert.Equal(240, host.FramesRun);
+        }
+
+        Assert.Equal(ExitCodes.Failed, status);
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Recording to '/dev/full' stopped: ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_recording_path_that_cannot_be_made_is_one_error_line_the_run_goes_on_and_ends_with_status_1()
+    {
+        string blocked = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocked, "");
+        var (status, errors, host) = Run("--frames", "3", "--record-audio", Path.Combine(blocked, "x.wav"));
+        using (host)
+        {
+            Assert.Equal(3, host.FramesRun);
+        }
+
+        Assert.Equal(ExitCodes.Failed, status);
+        Assert.StartsWith($"Cannot record audio to '{Path.Combine(blocked, "x.wav")}'", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("sandbox", "Sandbox")]
+    [InlineData("GALLERY", "Gallery")]
+    public void Scene_names_match_without_regard_to_case(string asked, string loaded)
+    {
+        var (status, errors, host) = Run("--scene", asked, "--frames", "2");
+        using (host)
+        {
+            Assert.Equal(loaded, host.Engine.Scenes.ActiveSceneName);
+        }
+        Assert.Equal((ExitCodes.Done, ""), (status, errors));
+    }
+
+    [Fact]
+    public void An_unknown_scene_lists_the_known_ones_and_ends_with_status_2()
+    {
+        var (status, errors, host) = Run("--scene", "Attic");
+        var catalogue = host.Engine.Scenes.Catalogue;
+        string known = string.Join(", ", Enumerable.Range(0, catalogue.Count).Select(catalogue.NameAt));
+        host.Dispose();
+
+        Assert.Equal(ExitCodes.BadCommandLine, status);
+        Assert.Contains("Sandbox", known, StringComparison.Ordinal);
+        Assert.Equal($"There is no scene called 'Attic'. Known scenes: {known}.", errors.Trim());
+    }
+}
