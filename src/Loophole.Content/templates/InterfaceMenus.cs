@@ -20,7 +20,9 @@ internal static class InterfaceMenus
     private static PauseMenuBehavior PauseMenu(Transform parent, GameAssets assets)
     {
         var o = MenuKit.Fill("PauseMenu", parent);
-        var background = MenuKit.Fill("Background", o.Transform).Add(new Image { color = new Color(0f, 0f, 0f, 0.72f) });
+        var background = MenuKit.Backdrop(o.Transform, new Color(0.12f, 0.11f, 0.11f), seed: 23);
+        background.color = new Color(1f, 1f, 1f, 0.8f);
+        background.SceneObject.Name = "Background";
         var optionsObj = MenuKit.Fill("Options", o.Transform);
         var options = optionsObj.Add(new TabBehavior());
         var menu = o.Add(new PauseMenuBehavior { background = background, optionsTab = options });

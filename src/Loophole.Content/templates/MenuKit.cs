@@ -11,7 +11,7 @@ internal static class MenuKit
     public static readonly Color Dim = new(0.6f, 0.58f, 0.55f);
     public static readonly Color ButtonFace = new(0.24f, 0.19f, 0.17f, 0.92f);
     public static readonly Color ButtonHighlight = new(1.6f, 1.5f, 1.3f);
-    public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.86f);
+    public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.95f);
 
     private static readonly Vector2 s_middle = new(0.5f, 0.5f);
 
@@ -34,9 +34,7 @@ internal static class MenuKit
     /// <summary>A full-screen grain of a colour behind a screen's text, so the screen never reads as a flat fill.</summary>
     public static Image Backdrop(Transform parent, Color color, int seed = 3)
     {
-        var grain = ProceduralTextures.Noise(160, color, 0.45f, seed);
-        grain.Filter = FilterMode.Bilinear;
-        return Fill("Backdrop", parent).Add(new Image { texture = grain, raycastTarget = false });
+        return Fill("Backdrop", parent).Add(new Image { texture = Grain(color, 0.45f, seed), raycastTarget = false });
     }
 
     /// <summary>An object stretched over its whole parent.</summary>
@@ -47,8 +45,16 @@ internal static class MenuKit
     public static SceneObject Box(string name, Transform parent, Vector2 offset, Vector2 size) =>
         ContentKit.Widget(name, parent, s_middle, s_middle, s_middle, offset, size);
 
+    /// <summary>A panel of a colour over a faint grain, so it reads as a surface rather than a hole.</summary>
     public static Image Panel(string name, Transform parent, Vector2 offset, Vector2 size, Color? color = null) =>
-        Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace });
+        Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace, texture = Grain(new Color(0.85f, 0.85f, 0.85f), 0.3f, seed: 21) });
+
+    private static Texture Grain(Color color, float amount, int seed)
+    {
+        var grain = ProceduralTextures.Noise(160, color, amount, seed);
+        grain.Filter = FilterMode.Bilinear;
+        return grain;
+    }
 
     public static Text Label(string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Box(name, parent, offset, size).Add(new Text { text = text, fontSize = fontSize, alignment = alignment, color = color ?? Ink });
