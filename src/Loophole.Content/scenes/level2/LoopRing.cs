@@ -26,8 +26,8 @@ internal static class LoopRing
     public static void Build(LoopMaterials m, GameAssets assets)
     {
         var counter = assets.LevelIteration;
-        // A pass count of an earlier visit (a death, then Continue) must not carry into this one.
-        new SceneObject("Pass Reset").Add(new SOReseter { resetables = [counter] });
+        // A pass count or a spent thrill of an earlier visit (a death, then Continue) must not carry into this one.
+        new SceneObject("Pass Reset").Add(new SOReseter { resetables = [counter, assets.SlideThrill] });
 
         var bulbs = Shell(m);
         var seal = ContentKit.Span(SealName, new(RingWest, 0f, RingNorth), new(RingWest + RingWidth, Height, RingNorth + Wall), m.Metal);

@@ -42,14 +42,16 @@ internal static class LoopSlide
             new SlideStopper { OnIteration = false, target = 3f, stoppingSpeed = 18f, maxSpeed = assets.SlideSpeedCap, stoppedTime = new Game.Timer(0.3f) });
 
         // The fun: every leveler armed in the hall, each gives one rise per ride; the thrill doubles the first rises.
-        var arm = Level1Scene.Volume("Fun Arming", new(-w, 0f, RingNorth + 1f), new(w, Height, RingNorth + 2f), new OnTriggerEvent());
-        arm.OnTrigger.AddListener(() => assets.Fun.SetMultiplier(assets.SlideThrill));
+        var thrill = Level1Scene.Volume("Thrill", new(-w, 0f, RingNorth + 1f), new(w, Height, RingNorth + 2f), new OnTriggerEvent());
+        thrill.OnTrigger.AddListener(() => assets.Fun.SetMultiplier(assets.SlideThrill));
+        var arm = Level1Scene.Volume("Fun Arming", new(-w, 0f, RingNorth + 2f), new(w, Height, RingNorth + 3f), new LevelerActivator());
         for (int i = 0; i < LevelerCount; i++)
         {
             float z = LevelerZ[i], y = SlideY(z);
             var leveler = Level1Scene.Volume($"Fun {i + 1}", new(-SlideHalfWidth, y - 1f, z - 0.4f), new(SlideHalfWidth, y + 2.5f, z + 0.4f),
                 new FunLeveler { stat = assets.Fun, autoDeactivate = true, levelAmount = LevelAmount });
-            arm.SceneObject.Add(new LevelerActivator { leveler = leveler });
+            if (i == 0) arm.leveler = leveler;
+            else arm.SceneObject.Add(new LevelerActivator { leveler = leveler });
         }
 
         var fountain = new SceneObject("Fun Fountain");

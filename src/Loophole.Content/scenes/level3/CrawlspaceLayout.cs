@@ -18,9 +18,9 @@ internal static class CrawlspaceLayout
     public const float StartSouth = LoopLayout.RoomNorth, StartNorth = LoopLayout.ExitCorridorEnd;
     public static readonly Vector3 Start = new(0f, Floor + 0.95f, 107f);
 
-    // The body room: x [-5, 5], z [113, 127]; the heart hangs in its north half; the door in its north wall.
+    // The body room: x [-5, 5], z [113, 127]; the heart hangs in its north half, off the way to the door in its north wall.
     public const float RoomHalfWidth = 5f, RoomSouth = StartNorth, RoomNorth = 127f;
-    public static readonly Vector3 HeartAt = new(0f, Floor + 1.7f, 121.5f);
+    public static readonly Vector3 HeartAt = new(-2.2f, Floor + 1.7f, 121.5f);
     public static readonly Vector3 BodyAt = new(-2.5f, Floor, 117f);
     public const float DoorHalfWidth = 0.6f, DoorHeight = 2.2f;
 
