@@ -134,7 +134,7 @@ public static class Level1Scene
         ContentKit.Span("Exit Ceiling", new(-w, Height, z0), new(w, Height + Wall, z1), m.Ceiling);
         ContentKit.Span("Exit West", new(-w - Wall, 0f, z0), new(-w, Height, z1), m.Wallpaper);
         ContentKit.Span("Exit East", new(w, 0f, z0), new(w + Wall, Height, z1), m.Wallpaper);
-        ContentKit.Span("Exit Far End", new(-w, 0f, z1), new(w, Height, z1 + Wall), m.Wallpaper);
+        ContentKit.Span("Exit Far End", new(-w - Wall, 0f, z1), new(w + Wall, Height, z1 + Wall), m.Wallpaper);
 
         // The way out is carried into the next level, so the flashlight it powered down comes back there.
         var exit = Volume("Way Out", ExitMin, ExitMax, new LevelLoadTrigger { turnOffFlashLight = true });
