@@ -10,7 +10,7 @@ namespace Loophole.Content;
 /// </summary>
 internal static class InterfaceInteraction
 {
-    public const string InteractButtonName = "Interact";
+    public const string InteractButtonName = TouchEvent.InteractControlName;
     /// <summary>The prompt line under the typed text; E is the desktop's key, the hand the phone's.</summary>
     public const string PromptLine = "[E]  use";
 
