@@ -5,7 +5,8 @@ namespace Loophole.Platform;
 /// <summary>
 /// Fills the frame's <see cref="SceneLighting"/>: ambient light, fog (the last fog volume's
 /// override, else the render settings') and the suns once per frame; the point and spot lights
-/// per camera, the nearest first when there are more than the shaders take.
+/// per camera, the nearest first when there are more than the shaders take. A local light whose
+/// reach lies wholly outside the camera's view is left out: nothing it lights can be seen.
 /// </summary>
 internal sealed class LightGatherer
 {
@@ -53,14 +54,15 @@ internal sealed class LightGatherer
         }
     }
 
-    public void GatherLocal(List<Light> lights, Vector3 eye)
+    public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum frustum)
     {
         SceneLighting l = Lighting;
         l.LocalCount = 0;
         _localCandidates.Clear();
         foreach (Light light in lights)
         {
-            if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f)
+            if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f
+                && frustum.SeesSphere(light.Transform.Position, light.range))
             {
                 _localCandidates.Add(light);
             }

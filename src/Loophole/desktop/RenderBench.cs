@@ -35,6 +35,7 @@ internal static class RenderBench
         long allocated;
         int drawCalls;
         double stepMs;
+        Level1RenderBench.Figures level1;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
         {
             var scenes = new SceneCatalogue().Add("Bench", BuildScene);
@@ -76,6 +77,7 @@ internal static class RenderBench
             allocated = SteadyRun.AllocatedBytes(host.RunFrame, warmUpFrames: 0);
             bare.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
+            level1 = Level1RenderBench.Run(graphics, EmptyFrame);
             foreach (string e in graphics.ShaderErrors)
             {
                 Console.Error.WriteLine(e);
@@ -92,6 +94,9 @@ internal static class RenderBench
         Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
         // Everything the engine's frames allocated over the measured run, in total.
         Report("render.alloc_bytes", allocated, "bytes");
+        // Level 1 with the player walking, the flashlight on, both screen passes and the touch layer.
+        Report("render.level1.frame_ms", level1.FrameMs, "ms");
+        Report("render.level1.floor_ratio", level1.FrameMs / level1.EmptyMs, "x");
         return 0;
     }
 
