@@ -24,12 +24,10 @@ internal readonly struct Frustum
     }
 
     /// <summary>False only when the box's bounding sphere lies wholly outside a plane.</summary>
-    public bool Sees(in BoundingBox box) => SeesSphere(box.Center, box.Extents.Length());
-
-    /// <summary>False only when the sphere lies wholly outside a plane.</summary>
-    public bool SeesSphere(Vector3 center, float r)
+    public bool Sees(in BoundingBox box)
     {
-        var c = Vector3.Transform(center, _view);
+        var c = Vector3.Transform(box.Center, _view);
+        float r = box.Extents.Length();
         return c.Z + r >= _near && c.Z - r <= _far
             && Vector3.Dot(_right, c) <= r && Vector3.Dot(_left, c) <= r
             && Vector3.Dot(_top, c) <= r && Vector3.Dot(_bottom, c) <= r;

@@ -5,8 +5,9 @@ namespace Loophole.Platform;
 /// <summary>
 /// Fills the frame's <see cref="SceneLighting"/>: ambient light, fog (the last fog volume's
 /// override, else the render settings') and the suns once per frame; the point and spot lights
-/// per camera, the nearest first when there are more than the shaders take. A local light whose
-/// reach lies wholly outside the camera's view is left out: nothing it lights can be seen.
+/// per camera, the nearest first when there are more than the shaders take. A light whose reach
+/// lies wholly outside the camera's view lights nothing the camera draws and is left out, so the
+/// shaders loop over fewer lights.
 /// </summary>
 internal sealed class LightGatherer
 {
@@ -54,7 +55,7 @@ internal sealed class LightGatherer
         }
     }
 
-    public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum frustum)
+    public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum view)
     {
         SceneLighting l = Lighting;
         l.LocalCount = 0;
@@ -62,7 +63,7 @@ internal sealed class LightGatherer
         foreach (Light light in lights)
         {
             if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f
-                && frustum.SeesSphere(light.Transform.Position, light.range))
+                && view.Sees(new BoundingBox(light.Transform.Position, new Vector3(2f * light.range))))
             {
                 _localCandidates.Add(light);
             }
