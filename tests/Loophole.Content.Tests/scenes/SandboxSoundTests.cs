@@ -94,6 +94,23 @@ public sealed class SandboxSoundTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public void The_sandbox_rolls_its_music_in_and_the_player_carries_the_bed_and_the_ears()
+    {
+        using var run = new SandboxRun();
+        var music = run.H.Engine.FindObject("Music")!.GetComponent<AudioSource>()!;
+        Assert.Equal(0f, music.Volume, 3);
+        run.H.StepSeconds(4.5f);
+        Assert.Same(GameSounds.MenuTheme, music.Clip);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.3f, music.Volume, 3);
+        var heard = new List<HeardSound>();
+        run.H.Engine.Audio.GetHeard(heard, 0.01f);
+        Assert.Contains(heard, s => s.Clip == GameSounds.Ambience);
+        Assert.Same(run.Camera.GetComponentInChildren<AudioListener>(), run.H.Engine.Audio.Listener);
+        Assert.Equal(0, run.H.Log.ErrorCount);
+    }
+
     /// <summary>Both ears of the recording summed: the knocks come from one side.</summary>
     private static float[] ReadMono(string path)
     {
