@@ -5,7 +5,8 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// The interface's sound set-up: the caption line at the bottom of the screen, and a shelf of
+/// The interface's sound set-up: the caption line at the bottom of the screen, the report of the
+/// output's buffers, and a shelf of
 /// the interface's pooled-sound templates (click, confirm, typing) for <see cref="UISound"/>s.
 /// </summary>
 public static class InterfaceSounds
@@ -24,6 +25,8 @@ public static class InterfaceSounds
             Enabled = false,
         });
         line.Add(new CaptionDisplay { label = label });
+        // Once a run (the interface outlives scenes): which buffers the sound goes out through.
+        root.Add(new AudioBufferSizeHandler());
 
         var shelf = SoundKit.Shelf(ShelfName, root.Transform);
         SoundKit.ClickSound(shelf);

@@ -35,6 +35,8 @@ internal static class RenderBench
         long allocated;
         int drawCalls;
         double stepMs;
+        SandboxRenderBench.Figures sandbox;
+        Level1RenderBench.Figures level1;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
         {
             var scenes = new SceneCatalogue().Add("Bench", BuildScene);
@@ -76,6 +78,8 @@ internal static class RenderBench
             allocated = SteadyRun.AllocatedBytes(host.RunFrame, warmUpFrames: 0);
             bare.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
+            sandbox = SandboxRenderBench.Run(graphics, EmptyFrame);
+            level1 = Level1RenderBench.Run(graphics, EmptyFrame);
             foreach (string e in graphics.ShaderErrors)
             {
                 Console.Error.WriteLine(e);
@@ -92,6 +96,14 @@ internal static class RenderBench
         Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
         // Everything the engine's frames allocated over the measured run, in total.
         Report("render.alloc_bytes", allocated, "bytes");
+        // The sandbox with the player, the flashlight, both screen passes and the touch layer.
+        Report("render.sandbox.frame_ms", sandbox.FrameMs, "ms");
+        Report("render.sandbox.floor_ratio", sandbox.FrameMs / sandbox.EmptyMs, "x");
+        Report("render.sandbox.draw_calls", sandbox.DrawCalls, "calls");
+        Report("render.sandbox.alloc_bytes", sandbox.AllocatedBytes, "bytes");
+        // Level 1 with the player walking, the flashlight on, both screen passes and the touch layer.
+        Report("render.level1.frame_ms", level1.FrameMs, "ms");
+        Report("render.level1.floor_ratio", level1.FrameMs / level1.EmptyMs, "x");
         return 0;
     }
 

@@ -94,6 +94,64 @@ public sealed class SandboxSoundTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public void The_sandbox_rolls_its_music_in_and_the_player_carries_the_bed_and_the_ears()
+    {
+        using var run = new SandboxRun();
+        var music = run.H.Engine.FindObject("Music")!.GetComponent<AudioSource>()!;
+        Assert.Equal(0f, music.Volume, 3);
+        run.H.StepSeconds(4.5f);
+        Assert.Same(GameSounds.MenuTheme, music.Clip);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.3f, music.Volume, 3);
+        var heard = new List<HeardSound>();
+        run.H.Engine.Audio.GetHeard(heard, 0.01f);
+        Assert.Contains(heard, s => s.Clip == GameSounds.Ambience);
+        Assert.Same(run.Camera.GetComponentInChildren<AudioListener>(), run.H.Engine.Audio.Listener);
+        Assert.Equal(0, run.H.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Passes_round_the_ring_change_the_music_and_the_ambience_and_the_second_brings_a_scream()
+    {
+        using var run = new SandboxRun();
+        var assets = run.H.Engine.FindFirst<MusicSource>()!.handler!;
+        var counter = run.H.Engine.FindObject("Ring Pass 1 Sound")!.GetComponent<Iteration>()!.counter!;
+        var bed = run.Player.SceneObject.Transform.Find("Ambience")!.SceneObject.GetComponent<AudioSource>()!;
+        var scream = run.H.Engine.FindObject("Ring Scream")!.GetComponent<AudioSource>()!;
+        var spot = new System.Numerics.Vector3(SandboxSounds.RingSoundX + 0.4f, 0.95f, SandboxLoop.South + SandboxLoop.Width / 2f);
+        var away = new System.Numerics.Vector3(SandboxLoop.ChangesX - 1.5f, 0.95f, SandboxLoop.South + SandboxLoop.Width / 2f);
+        void Visit()
+        {
+            run.Player.Transform.Position = away;
+            run.H.Step(3);
+            run.Player.Transform.Position = spot;
+            run.H.Step(3);
+        }
+
+        run.H.StepSeconds(4.5f);
+        Visit(); // pass 0: nothing changes
+        Assert.Same(GameSounds.MenuTheme, assets.musicClip);
+        Assert.Same(GameSounds.Ambience, bed.Clip);
+
+        counter.Iterate();
+        Visit();
+        Assert.Same(GameSounds.Ducts, bed.Clip);
+        run.H.StepSeconds(3.2f);
+        Assert.Equal(0.1f, assets.Volume, 3);
+
+        counter.Iterate();
+        Visit();
+        Assert.Same(GameSounds.ChaseTheme, assets.musicClip);
+        Assert.True(scream.IsPlaying);
+
+        counter.Iterate();
+        Visit();
+        Assert.Same(GameSounds.MenuTheme, assets.musicClip);
+        Assert.Same(GameSounds.Ambience, bed.Clip);
+        Assert.Equal(0, run.H.Log.ErrorCount);
+    }
+
     /// <summary>Both ears of the recording summed: the knocks come from one side.</summary>
     private static float[] ReadMono(string path)
     {
