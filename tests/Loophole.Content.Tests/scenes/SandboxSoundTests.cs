@@ -111,6 +111,47 @@ public sealed class SandboxSoundTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, run.H.Log.ErrorCount);
     }
 
+    [Fact]
+    public void Passes_round_the_ring_change_the_music_and_the_ambience_and_the_second_brings_a_scream()
+    {
+        using var run = new SandboxRun();
+        var assets = run.H.Engine.FindFirst<MusicSource>()!.handler!;
+        var counter = run.H.Engine.FindObject("Ring Pass 1 Sound")!.GetComponent<Iteration>()!.counter!;
+        var bed = run.Player.SceneObject.Transform.Find("Ambience")!.SceneObject.GetComponent<AudioSource>()!;
+        var scream = run.H.Engine.FindObject("Ring Scream")!.GetComponent<AudioSource>()!;
+        var spot = new System.Numerics.Vector3(SandboxSounds.RingSoundX + 0.4f, 0.95f, SandboxLoop.South + SandboxLoop.Width / 2f);
+        var away = new System.Numerics.Vector3(SandboxLoop.ChangesX - 1.5f, 0.95f, SandboxLoop.South + SandboxLoop.Width / 2f);
+        void Visit()
+        {
+            run.Player.Transform.Position = away;
+            run.H.Step(3);
+            run.Player.Transform.Position = spot;
+            run.H.Step(3);
+        }
+
+        run.H.StepSeconds(4.5f);
+        Visit(); // pass 0: nothing changes
+        Assert.Same(GameSounds.MenuTheme, assets.musicClip);
+        Assert.Same(GameSounds.Ambience, bed.Clip);
+
+        counter.Iterate();
+        Visit();
+        Assert.Same(GameSounds.Ducts, bed.Clip);
+        run.H.StepSeconds(3.2f);
+        Assert.Equal(0.1f, assets.Volume, 3);
+
+        counter.Iterate();
+        Visit();
+        Assert.Same(GameSounds.ChaseTheme, assets.musicClip);
+        Assert.True(scream.IsPlaying);
+
+        counter.Iterate();
+        Visit();
+        Assert.Same(GameSounds.MenuTheme, assets.musicClip);
+        Assert.Same(GameSounds.Ambience, bed.Clip);
+        Assert.Equal(0, run.H.Log.ErrorCount);
+    }
+
     /// <summary>Both ears of the recording summed: the knocks come from one side.</summary>
     private static float[] ReadMono(string path)
     {
