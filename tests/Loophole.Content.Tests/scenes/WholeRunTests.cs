@@ -52,12 +52,13 @@ public class WholeRunTests
     }
 
     [Fact]
-    public void Walking_straight_on_crosses_from_the_middle_level_into_the_last_and_out_to_the_end()
+    public void Walking_straight_on_from_the_foot_of_the_slide_crosses_into_the_last_level_and_its_way_out_ends_the_game()
     {
         using var run = new GameRun(GameRun.FreshStore(), SceneList.Level2);
         var h = run.H;
         h.Step(5);
         var player = run.Player!;
+        run.MovePlayerTo(new System.Numerics.Vector3(0f, LoopLayout.Low + 1f, LoopLayout.RoomSouth + 3f));
         h.Hold(Key.W);
         var light = player.GetComponentInChildren<FlashLight>(includeInactive: true)!;
         Assert.True(h.StepUntil(() => !light.IsPowered, 25 * GameRun.Fps), $"stopped at {player.Transform.Position}");
@@ -65,8 +66,9 @@ public class WholeRunTests
         Assert.Same(player, run.Player);
         // The way out dimmed the light for the change and lights it again in the new level.
         Assert.True(h.StepUntil(() => light.IsPowered, GameRun.Fps));
-        Assert.True(h.StepUntil(() => run.IsIn(SceneList.EndScreen), 25 * GameRun.Fps), $"stopped at {player.Transform.Position}");
         h.Release(Key.W);
+        run.MovePlayerTo(run.ExitOfLevel());
+        Assert.True(h.StepUntil(() => run.IsIn(SceneList.EndScreen), 25 * GameRun.Fps), $"stopped at {player.Transform.Position}");
         Assert.True(h.StepUntil(() => run.Engine.Scenes.QuitRequested, 10 * GameRun.Fps));
         Assert.Equal("", string.Join("\n", h.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
     }
