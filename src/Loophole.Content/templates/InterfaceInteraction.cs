@@ -86,9 +86,10 @@ internal static class InterfaceInteraction
         var description = MenuKit.Label("Description", panelObj.Transform, new Vector2(0, -20), new Vector2(660, 380), "", 32, MenuKit.Ink, TextAnchor.UpperLeft);
         var typed = description.SceneObject.Add(new TypedText { text = description, timeBetweenCharacters = 0.02f, minTimeToType = 0.6f, maxTimeToType = 2.5f });
         typed.typingSound = description.SceneObject.Add(new UISound { sound = typing });
-        var exit = MenuKit.Button("Close", panelObj.Transform, new Vector2(0, -310), "Close", width: 360f);
+        var exit = MenuKit.Button("Close", panelObj.Transform, new Vector2(0, -300), "Close", width: 360f);
+        MenuKit.Label("Keys", panelObj.Transform, new Vector2(0, -362), new Vector2(600, 36), "or Enter / E", 26, MenuKit.Dim);
 
-        screen.Add(new ItemUI
+        var ui = screen.Add(new ItemUI
         {
             state = assets.PlayerState,
             nameText = name,
@@ -102,6 +103,7 @@ internal static class InterfaceInteraction
             raiseTime = 0.7f,
             moveTime = 0.6f,
         });
+        screen.Add(new ItemUIKeys { itemUI = ui });
     }
 
     private static void CrawlHint(Transform parent)
