@@ -53,7 +53,7 @@ internal static class InterfaceInteraction
     {
         var shelf = SoundKit.Shelf("Sound Templates", parent);
         var clicks = new SoundProfile[3];
-        for (int i = 0; i < clicks.Length; i++) clicks[i] = SoundKit.Profile(GameSounds.TypeClick(i), 0.22f, 0.3f, 0.95f, 1.05f);
+        for (int i = 0; i < clicks.Length; i++) clicks[i] = SoundKit.Profile(GameSounds.TypeClick(i), 0.4f, 0.5f, 0.95f, 1.05f);
         var sound = SoundKit.PooledSound("Typing", shelf, clicks);
         // The clicks run on for as long as the text types.
         sound.loop = true;
