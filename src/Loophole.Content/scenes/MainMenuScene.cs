@@ -26,6 +26,7 @@ public static class MainMenuScene
         new SceneObject("Screen").Add(new MenuScreenState { state = assets.PlayerState });
 
         Room(engine);
+        SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.55f, rollDuration: 3f);
 
         var canvas = MenuKit.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
