@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Loophole.Content;
 using Loophole.Platform;
 
 namespace Loophole;
@@ -29,10 +30,29 @@ internal static class HostLaunch
         return true;
     }
 
-    /// <summary>Runs the host to its end, from the command line's scene with its script; the process's status.</summary>
-    public static int Run(GameHost host, CommandLine cl, InputScript? script)
+    /// <summary>
+    /// Runs the host to its end, from the command line's scene with its script, or playing itself
+    /// with --autoplay (<paramref name="withAutoplay"/> lets a host hook into the player); the
+    /// process's status.
+    /// </summary>
+    public static int Run(GameHost host, CommandLine cl, InputScript? script, Action<AutoPlayer>? withAutoplay = null)
     {
-        host.Script = script;
+        AutoPlayer? player = null;
+        if (cl.Autoplay is { } mode)
+        {
+            player = new AutoPlayer(host.Engine, mode, Console.Out);
+            player.Stuck += message =>
+            {
+                host.ErrorOutput.WriteLine(message);
+                host.RequestStop("the self-playing game being stuck", ExitCodes.Stuck);
+            };
+            withAutoplay?.Invoke(player);
+            host.Script = player;
+        }
+        else
+        {
+            host.Script = script;
+        }
         // Ctrl+C and a polite kill end the run as the close button does: the frame finishes, the
         // engine shuts down, stored settings stay written. A second one ends the process at once.
         // Listened for before the first scene is built, which can take a moment.
@@ -45,6 +65,17 @@ internal static class HostLaunch
                 return ExitCodes.BadCommandLine;
             }
             host.Run();
+            // Played again and again: where the game closes, the next round starts from the first scene.
+            while (player is { Context.Mode: AutoplayMode.Loop } && host.Engine.Scenes.QuitRequested && host.StopReason is null)
+            {
+                host.Engine.Scenes.CancelQuit();
+                if (host.Finished)
+                {
+                    break;
+                }
+                player.NextRound();
+                host.Run();
+            }
         }
         if (host.StopReason is { } reason)
         {
