@@ -67,6 +67,7 @@ public static class PlayerTemplate
             crawlingControllerHeight = 0.6f,
         });
         PlayerInteraction.AddTo(body, camObj, assets);
+        PlayerDeath.AddTo(body, camObj, movement, assets);
         body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
         body.Add(new LevelTransitionObject());
         PlayerSounds.AddTo(body, movement, camObj, assets);
