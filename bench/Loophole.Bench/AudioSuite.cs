@@ -35,5 +35,7 @@ public sealed class AudioSuite : IBenchSuite
         var (ms, alloc) = BenchOutput.Measure(() => h.Engine.Audio.Mix(frames));
         output.Report("audio.mix64.frame_ms", ms, "ms");
         output.Report("audio.alloc_bytes", alloc, "bytes");
+        AudioPoolBench.Run(output);
+        AudioSynthBench.Run(output);
     }
 }

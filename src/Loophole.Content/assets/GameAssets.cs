@@ -25,6 +25,10 @@ public sealed class GameAssets
     public MusicSoundHandler Music { get; } = new() { Name = "Music" };
     /// <summary>Rounds of the sandbox's ring of corridors.</summary>
     public Counter SandboxLoop { get; } = new() { Name = "SandboxLoop" };
+    /// <summary>The fun meter the levels' marked places raise.</summary>
+    public FunStat Fun { get; } = new(10) { Name = "Fun" };
+    /// <summary>Doubles the fun of the next rises once the slide has been taken.</summary>
+    public Multiplier SlideThrill { get; } = new(2f, 3) { Name = "SlideThrill" };
 
     public GameAssets()
     {
@@ -34,7 +38,7 @@ public sealed class GameAssets
     }
 
     /// <summary>Every asset a new game resets.</summary>
-    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music];
+    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music, Fun, SlideThrill];
 
     private static ObjectFloat Float(string name, float value) => new() { Name = name, defaultValue = value };
 }

@@ -5,7 +5,8 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// The interface's sound set-up: the caption line at the bottom of the screen, and a shelf of
+/// The interface's sound set-up: the caption line at the bottom of the screen, the report of the
+/// output's buffers, and a shelf of
 /// the interface's pooled-sound templates (click, confirm, typing) for <see cref="UISound"/>s.
 /// </summary>
 public static class InterfaceSounds
@@ -15,7 +16,7 @@ public static class InterfaceSounds
     public static void AddTo(SceneObject root)
     {
         var line = ContentKit.Widget("Captions", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(0f, 300f), new Vector2(1400f, 170f));
+            new Vector2(0f, 60f), new Vector2(900f, 160f));
         var label = line.Add(new Text
         {
             fontSize = 34f,
@@ -24,6 +25,8 @@ public static class InterfaceSounds
             Enabled = false,
         });
         line.Add(new CaptionDisplay { label = label });
+        // Once a run (the interface outlives scenes): which buffers the sound goes out through.
+        root.Add(new AudioBufferSizeHandler());
 
         var shelf = SoundKit.Shelf(ShelfName, root.Transform);
         SoundKit.ClickSound(shelf);

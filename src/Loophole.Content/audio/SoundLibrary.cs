@@ -32,10 +32,20 @@ public sealed class SoundLibrary
         return Get(i);
     }
 
-    public AudioClip Get(int index) => _clips[index] ??= s_entries[index].Make();
+    /// <summary>
+    /// The clip at <paramref name="index"/> of <see cref="Entries"/>. Safe from several threads:
+    /// when two make the same clip at once, the first one stored is the one everybody gets.
+    /// </summary>
+    public AudioClip Get(int index)
+    {
+        var clip = Volatile.Read(ref _clips[index]);
+        if (clip != null) return clip;
+        var made = s_entries[index].Make();
+        return Interlocked.CompareExchange(ref _clips[index], made, null) ?? made;
+    }
 
     /// <summary>Makes every clip not made yet, spread over the machine's cores.</summary>
-    public void BuildAll() => Parallel.For(0, s_entries.Length, i => _clips[i] ??= s_entries[i].Make());
+    public void BuildAll() => Parallel.For(0, s_entries.Length, i => Get(i));
 
     private static Entry[] BuildEntries()
     {

@@ -29,6 +29,7 @@ public static class MainMenuScene
 
         var canvas = MenuKit.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
+        var (click, confirm) = MenuKit.ButtonSounds(canvas.Transform);
         MenuKit.Label("Title", canvas.Transform, new Vector2(0, 300), new Vector2(1400, 170), "LOOPHOLE", 150);
         MenuKit.Label("Subtitle", canvas.Transform, new Vector2(0, 195), new Vector2(1400, 60), "the way out is the way in", 36, MenuKit.Dim);
 
@@ -37,22 +38,22 @@ public static class MainMenuScene
         var fader = faderObj.Add(new LoadFader { loadImage = faderImage, fadeDuration = 1f, fadeOnStart = true });
 
         var play = canvas.Add(new PlayButton { mainMenuFader = fader });
-        MenuKit.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", play.Play);
-        var privacy = PrivacyPanel(canvas.Transform, play);
-        MenuKit.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () => privacy.SetActive(true));
+        MenuKit.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", play.Play, sound: confirm);
+        var privacy = PrivacyPanel(canvas.Transform, play, click);
+        MenuKit.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () => privacy.SetActive(true), sound: click);
         var quit = canvas.Add(new QuitButton());
-        MenuKit.Button("Quit", canvas.Transform, new Vector2(0, -200), "Quit", quit.Quit);
+        MenuKit.Button("Quit", canvas.Transform, new Vector2(0, -200), "Quit", quit.Quit, sound: click);
         privacy.Transform.SetAsLastSibling();
         faderObj.Transform.SetAsLastSibling();
     }
 
-    private static SceneObject PrivacyPanel(Transform parent, PlayButton play)
+    private static SceneObject PrivacyPanel(Transform parent, PlayButton play, PoolableSound click)
     {
         var panel = MenuKit.Fill("PrivacyPanel", parent);
         MenuKit.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1400, 700));
         MenuKit.Label("Text", panel.Transform, new Vector2(0, 120), new Vector2(1300, 300), NoticeScene.PrivacyText, 36);
-        MenuKit.Button("FullPolicy", panel.Transform, new Vector2(-280, -220), "Full policy", play.YinSi, width: 480);
-        MenuKit.Button("Close", panel.Transform, new Vector2(280, -220), "Close", () => panel.SetActive(false), width: 480);
+        MenuKit.Button("FullPolicy", panel.Transform, new Vector2(-280, -220), "Full policy", play.YinSi, width: 480, sound: click);
+        MenuKit.Button("Close", panel.Transform, new Vector2(280, -220), "Close", () => panel.SetActive(false), width: 480, sound: click);
         panel.SetActive(false);
         return panel;
     }

@@ -30,6 +30,7 @@ public static class NoticeScene
         var canvas = MenuKit.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
         MenuKit.Backdrop(canvas.Transform, new Color(0.17f, 0.15f, 0.15f));
+        var (click, confirm) = MenuKit.ButtonSounds(canvas.Transform);
 
         var notice = MenuKit.Fill("UserKnown", canvas.Transform);
         MenuKit.Panel("Frame", notice.Transform, Vector2.Zero, new Vector2(1300, 720));
@@ -41,13 +42,13 @@ public static class NoticeScene
         MenuKit.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
 
         var health = canvas.Add(new Health { Privacy = privacy, UserKnown = notice });
-        MenuKit.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree);
-        MenuKit.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460);
-        MenuKit.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460);
+        MenuKit.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree, sound: confirm);
+        MenuKit.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460, sound: click);
+        MenuKit.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460, sound: click);
 
         var policy = privacy.Add(new YinSi());
-        MenuKit.Button("FullPolicy", privacy.Transform, new Vector2(-280, -220), "Full policy", policy.YinSizc, width: 480);
-        MenuKit.Button("Close", privacy.Transform, new Vector2(280, -220), "Close", health.HideClose, width: 480);
+        MenuKit.Button("FullPolicy", privacy.Transform, new Vector2(-280, -220), "Full policy", policy.YinSizc, width: 480, sound: click);
+        MenuKit.Button("Close", privacy.Transform, new Vector2(280, -220), "Close", health.HideClose, width: 480, sound: click);
         privacy.SetActive(false);
     }
 }

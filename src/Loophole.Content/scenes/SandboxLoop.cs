@@ -9,10 +9,11 @@ namespace Loophole.Content;
 /// into the ring's west corridor. Walking it round (south, east, north, west, turning left at each
 /// corner) counts a pass on <see cref="GameAssets.SandboxLoop"/>: the activator in the east corridor
 /// arms the adder in the west corridor. Each pass then changes the ring as the player enters the
-/// south corridor: pass 1 swaps the crates in the north corridor for a pillar and brings the night;
-/// pass 2 lights a red lamp in the east corridor and turns the look red with a short fog; pass 3
-/// puts a statue in place of the chair and puts the red lamp out. The north corridor is dark and
-/// the flashlight is dimmed there on the first round.
+/// south corridor: pass 1 swaps the crates in the north corridor for a pillar, puts out the bulbs
+/// of the west and south corridors and brings the night; pass 2 lights a red lamp in the east
+/// corridor and turns the look red with a short fog; pass 3 brings a grey dawn with the bulbs back,
+/// puts the red lamp out and a statue in place of the chair. The north corridor is dark and the
+/// flashlight is dimmed there on the first round.
 /// </summary>
 public static class SandboxLoop
 {
@@ -27,14 +28,16 @@ public static class SandboxLoop
 
     public const string StatuePath = "Prefab/Sandbox/Statue";
 
-    public static readonly Color RedFog = new(0.25f, 0.02f, 0.02f);
-    public const float RedFogDistance = 12f;
+    public static readonly Color RedFog = new(0.42f, 0.03f, 0.03f);
+    public const float RedFogDistance = 8f;
+    public static readonly Color DawnFog = new(0.3f, 0.31f, 0.34f);
+    public const float DawnFogDistance = 40f;
 
     public static void Build(GameAssets assets, Material wall, Material floor, Material wood, Material metal)
     {
         var counter = assets.SandboxLoop;
         counter.ResetState();
-        BuildShell(wall, floor);
+        var bulbs = BuildShell(wall, floor);
 
         // Counting: crossing the east corridor arms the adder in the west corridor.
         var adder = ContentKit.Volume("Pass Adder", new(West, 0f, -1.6f), new(West + Width, Height, -0.6f), new TriggerAdder { counter = counter, autoDeactivate = true });
@@ -64,6 +67,10 @@ public static class SandboxLoop
         Gate(ContentKit.Volume("Pass 2 Lamp", new(x0, 0f, South), new(x1, Height, South + Width), new ObjectEnableTrigger { gObject = redLamp }), counter, 2);
         Gate(ContentKit.Volume("Pass 2 Red", new(x0, 0f, South), new(x1, Height, South + Width),
             new DayNightTrigger { toChange = DayNightTrigger.Cycle.Custom, custColor = RedFog, custLighting = 0.1f, setFogDist = true, fogDist = RedFogDistance }), counter, 2);
+        Gate(ContentKit.Volume("Pass 1 Bulbs Out", new(x0, 0f, South), new(x1, Height, South + Width), new ObjectEnableTrigger { gObject = bulbs, toggleVal = false }), counter, 1);
+        Gate(ContentKit.Volume("Pass 3 Bulbs On", new(x0, 0f, South), new(x1, Height, South + Width), new ObjectEnableTrigger { gObject = bulbs }), counter, 3);
+        Gate(ContentKit.Volume("Pass 3 Dawn", new(x0, 0f, South), new(x1, Height, South + Width),
+            new DayNightTrigger { toChange = DayNightTrigger.Cycle.Custom, custColor = DawnFog, custLighting = 0.6f, setFogDist = true, fogDist = DawnFogDistance }), counter, 3);
         Gate(ContentKit.Volume("Pass 3 Lamp Out", new(x0, 0f, South), new(x1, Height, South + Width), new ObjectEnableTrigger { gObject = redLamp, toggleVal = false }), counter, 3);
 
         var statue = new Template(StatuePath, () => Statue(metal));
@@ -81,7 +88,8 @@ public static class SandboxLoop
     private static void Gate(IterationTrigger trigger, Counter counter, int pass) =>
         trigger.SceneObject.Add(new Iteration { counter = counter, iteraton = pass });
 
-    private static void BuildShell(Material wall, Material floor)
+    /// <summary>The ring's walls, floor and ceiling; returns the bulbs of the west and south corridors.</summary>
+    private static SceneObject BuildShell(Material wall, Material floor)
     {
         ContentKit.Span("Ring Floor", new(West - 0.3f, -0.3f, South), new(East, 0f, North), floor);
         ContentKit.Span("Ring Ceiling", new(West - 0.3f, Height, South - 0.3f), new(East + 0.3f, Height + 0.3f, North + 0.3f), wall);
@@ -93,9 +101,11 @@ public static class SandboxLoop
         ContentKit.Span("Ring Core", new(West + Width, 0f, South + Width), new(East - Width, Height, North - Width), wall);
 
         var warm = new Color(1f, 0.8f, 0.6f, 1f);
-        ContentKit.Light("Bulb Ring West", new Vector3(West + Width / 2, Height - 0.4f, -5f), LightType.Point, warm, 1.2f, 8f);
-        ContentKit.Light("Bulb Ring South", new Vector3(15f, Height - 0.4f, South + Width / 2), LightType.Point, warm, 1.2f, 8f);
+        var bulbs = new SceneObject("Ring Bulbs");
+        ContentKit.Light("Bulb Ring West", new Vector3(West + Width / 2, Height - 0.4f, -5f), LightType.Point, warm, 1.2f, 8f).Transform.SetParent(bulbs.Transform);
+        ContentKit.Light("Bulb Ring South", new Vector3(15f, Height - 0.4f, South + Width / 2), LightType.Point, warm, 1.2f, 8f).Transform.SetParent(bulbs.Transform);
         ContentKit.Light("Bulb Ring East", new Vector3(East - Width / 2, Height - 0.4f, -3f), LightType.Point, warm, 1.0f, 8f);
+        return bulbs;
     }
 
     private static SceneObject RedLamp()

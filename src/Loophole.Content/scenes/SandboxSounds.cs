@@ -6,8 +6,9 @@ namespace Loophole.Content;
 
 /// <summary>
 /// The sandbox's sound: floors that sound of what they are made of (boards, carpet, tiles and a
-/// metal grating on the deck), quiet music, and knocking behind the lower floor's north wall that
-/// starts once the player has come down the slide and stops at the top of the return ramp.
+/// metal grating on the deck), quiet music, knocking behind the lower floor's north wall that
+/// starts once the player has come down the slide and stops at the top of the return ramp, and
+/// music, ambience and a scream that change with the passes round the ring of corridors.
 /// </summary>
 public static class SandboxSounds
 {
@@ -47,6 +48,38 @@ public static class SandboxSounds
             new SoundEventTrigger { setActiveValue = true, soundEvents = [knocking] });
         ContentKit.Volume("Knocking Off", new(-3.2f, 0f, -1.4f), new(-0.8f, 2.5f, -0.4f),
             new SoundEventTrigger { setActiveValue = false, soundEvents = [knocking] });
+
+        BuildRingPasses(assets);
+    }
+
+    /// <summary>Where each pass's change of sound sits, across the ring's south corridor.</summary>
+    public static float RingSoundX => SandboxLoop.ChangesX + 2f;
+
+    /// <summary>
+    /// The ring's sound changes with its passes, as the player enters the south corridor: on the
+    /// first the music sinks and the ducts' draught takes over from the house; on the second a scream
+    /// rings out of the east corridor and the chase music starts; on the third the menu's music and
+    /// the house come back.
+    /// </summary>
+    private static void BuildRingPasses(GameAssets assets)
+    {
+        var counter = assets.SandboxLoop;
+        Vector3 min = new(RingSoundX, 0f, SandboxLoop.South), max = new(RingSoundX + 0.8f, SandboxLoop.Height, SandboxLoop.South + SandboxLoop.Width);
+
+        var night = ContentKit.Volume("Ring Pass 1 Sound", min, max, new MusicVolumeTrigger { musicHandler = assets.Music, triggerVolume = 0.1f, triggerRolloff = 3f });
+        night.SceneObject.Add(new Iteration { counter = counter, iteraton = 1 });
+        night.SceneObject.Add(new SetAmbienceTrigger { newAmbience = GameSounds.Ducts, volume = 0.45f, spatialBlend = 0f });
+
+        var red = ContentKit.Volume("Ring Pass 2 Sound", min, max, new SetMusicTrigger { newMusic = GameSounds.ChaseTheme, volume = 0.35f, rollDuration = 2f, musicHandler = assets.Music });
+        red.SceneObject.Add(new Iteration { counter = counter, iteraton = 2 });
+        var scream = new SceneObject("Ring Scream");
+        scream.Transform.LocalPosition = new Vector3(SandboxLoop.East - SandboxLoop.Width / 2f, 1.6f, SandboxLoop.North - 1f);
+        var screamSource = scream.Add(new AudioSource { Clip = GameSounds.Scream, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 40f, Volume = 0.9f });
+        red.SceneObject.Add(new IterationSoundTrigger { source = screamSource, triggerColl = red.SceneObject.GetComponent<BoxCollider>() });
+
+        var dawn = ContentKit.Volume("Ring Pass 3 Sound", min, max, new SetMusicTrigger { newMusic = GameSounds.MenuTheme, volume = 0.3f, rollDuration = 4f, musicHandler = assets.Music });
+        dawn.SceneObject.Add(new Iteration { counter = counter, iteraton = 3 });
+        dawn.SceneObject.Add(new SetAmbienceTrigger { newAmbience = GameSounds.Ambience, volume = 0.45f, spatialBlend = 0f });
     }
 
     private static void Profile(Engine engine, string floor, Surface surface, float level = 1f)

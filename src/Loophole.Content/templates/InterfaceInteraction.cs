@@ -34,8 +34,9 @@ internal static class InterfaceInteraction
     /// <summary>The prompt, the inspection screen and the crawl hint and meter, drawn under the menus.</summary>
     public static void Add(SceneObject root, SceneObject interactButton, GameAssets assets)
     {
-        Prompt(root.Transform, interactButton, assets);
-        Inspection(root.Transform, assets);
+        var typing = TypingSound(root.Transform);
+        Prompt(root.Transform, interactButton, assets, typing);
+        Inspection(root.Transform, assets, typing);
         CrawlHint(root.Transform);
         CrawlMeter(root.Transform, assets);
     }
@@ -47,26 +48,46 @@ internal static class InterfaceInteraction
         if (ui != null) ui.pauseMenu = root.GetComponentInChildren<PauseMenuBehavior>(includeInactive: true);
     }
 
-    private static void Prompt(Transform parent, SceneObject interactButton, GameAssets assets)
+    /// <summary>The typing clatter's template, kept switched off; each typed label makes its own copy.</summary>
+    private static PoolableSound TypingSound(Transform parent)
+    {
+        var shelf = new SceneObject("Sound Templates");
+        shelf.Transform.SetParent(parent, worldPositionStays: false);
+        var o = new SceneObject("Typing");
+        o.Transform.SetParent(shelf.Transform, worldPositionStays: false);
+        var source = o.Add(new AudioSource { Loop = true });
+        var clicks = new SoundProfile[3];
+        for (int i = 0; i < clicks.Length; i++) clicks[i] = new SoundProfile { clip = GameSounds.TypeClick(i), volumeMin = 0.22f, volumeMax = 0.3f, pitchMin = 0.95f, pitchMax = 1.05f };
+        var sound = o.Add(new PoolableSound { source = source, sounds = clicks, loop = true });
+        shelf.SetActive(false);
+        return sound;
+    }
+
+    private static void Prompt(Transform parent, SceneObject interactButton, GameAssets assets, PoolableSound typing)
     {
         var o = ContentKit.Widget("InteractPrompt", parent, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), s_middle, Vector2.Zero, new Vector2(1200, 160));
         var label = MenuKit.Label("Description", o.Transform, new Vector2(0, 30), new Vector2(1200, 70), "", 44, MenuKit.Ink);
         var typed = label.SceneObject.Add(new TypedText { text = label, timeBetweenCharacters = 0.035f, minTimeToType = 0.25f, maxTimeToType = 0.9f });
+        typed.typingSound = label.SceneObject.Add(new UISound { sound = typing });
         var line = MenuKit.Label("Line", o.Transform, new Vector2(0, -35), new Vector2(600, 50), PromptLine, 30, MenuKit.Dim);
         o.Add(new InteractText { interactTextValue = assets.InteractionPrompt, descriptionText = typed, buttonPromptText = line, interact = interactButton });
     }
 
-    private static void Inspection(Transform parent, GameAssets assets)
+    private static void Inspection(Transform parent, GameAssets assets, PoolableSound typing)
     {
         var screen = MenuKit.Fill("ItemInspection", parent);
         var marker = ContentKit.Widget("ItemPosition", screen.Transform, new Vector2(0.3f, 0.5f), new Vector2(0.3f, 0.5f), s_middle, Vector2.Zero, new Vector2(10, 10));
 
         var panelObj = ContentKit.Widget("Panel", screen.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(760, 780));
-        panelObj.Add(new Image { color = MenuKit.PanelFace });
+        // Grained paper behind the texts, so the panel never reads as a flat fill.
+        var grain = ProceduralTextures.Noise(128, new Color(0.16f, 0.14f, 0.13f, 1f), 0.5f, seed: 23);
+        grain.Filter = FilterMode.Bilinear;
+        panelObj.Add(new Image { color = new Color(1f, 1f, 1f, 0.94f), texture = grain });
         var name = MenuKit.Label("Name", panelObj.Transform, new Vector2(0, 300), new Vector2(680, 90), "", 60);
         var header = MenuKit.Label("Header", panelObj.Transform, new Vector2(0, 220), new Vector2(680, 60), "", 34, MenuKit.Dim);
         var description = MenuKit.Label("Description", panelObj.Transform, new Vector2(0, -20), new Vector2(660, 380), "", 32, MenuKit.Ink, TextAnchor.UpperLeft);
         var typed = description.SceneObject.Add(new TypedText { text = description, timeBetweenCharacters = 0.02f, minTimeToType = 0.6f, maxTimeToType = 2.5f });
+        typed.typingSound = description.SceneObject.Add(new UISound { sound = typing });
         var exit = MenuKit.Button("Close", panelObj.Transform, new Vector2(0, -310), "Close", width: 360f);
 
         screen.Add(new ItemUI

@@ -20,7 +20,9 @@ internal static class InterfaceMenus
     private static PauseMenuBehavior PauseMenu(Transform parent, GameAssets assets)
     {
         var o = MenuKit.Fill("PauseMenu", parent);
-        var background = MenuKit.Fill("Background", o.Transform).Add(new Image { color = new Color(0f, 0f, 0f, 0.72f) });
+        var background = MenuKit.Backdrop(o.Transform, new Color(0.12f, 0.11f, 0.11f), seed: 23);
+        background.color = new Color(1f, 1f, 1f, 0.8f);
+        background.SceneObject.Name = "Background";
         var optionsObj = MenuKit.Fill("Options", o.Transform);
         var options = optionsObj.Add(new TabBehavior());
         var menu = o.Add(new PauseMenuBehavior { background = background, optionsTab = options });
@@ -28,15 +30,16 @@ internal static class InterfaceMenus
         menu.pages = pages;
         o.Add(new PauseStateHandler { pauseMenu = menu, state = assets.PlayerState });
         o.Add(new MenuNavigator());
+        var click = InterfaceSounds.Template(parent.SceneObject, "Click Sound");
 
         // Main page.
         var main = MenuKit.Fill("Main", optionsObj.Transform);
         var mainTab = main.Add(new TabBehavior());
         MenuKit.Panel("Frame", main.Transform, Vector2.Zero, new Vector2(700, 560));
         MenuKit.Label("Title", main.Transform, new Vector2(0, 190), new Vector2(640, 90), "PAUSED", 60);
-        pages.Resume = MenuKit.Button("Resume", main.Transform, new Vector2(0, 60), "Resume");
-        MenuKit.Button("Settings", main.Transform, new Vector2(0, -50), "Settings", pages.OpenSettings);
-        pages.Quit = MenuKit.Button("Quit", main.Transform, new Vector2(0, -160), "Quit");
+        pages.Resume = MenuKit.Button("Resume", main.Transform, new Vector2(0, 60), "Resume", sound: click);
+        MenuKit.Button("Settings", main.Transform, new Vector2(0, -50), "Settings", pages.OpenSettings, sound: click);
+        pages.Quit = MenuKit.Button("Quit", main.Transform, new Vector2(0, -160), "Quit", sound: click);
 
         // Settings page.
         var settings = MenuKit.Fill("SettingsPage", optionsObj.Transform);
@@ -50,9 +53,9 @@ internal static class InterfaceMenus
         var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume");
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
         var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
-        // The captions switch joins here, at (-300, -150).
-        Switch(settings.Transform, new Vector2(300, -150), ReduceFlashing.Key, "Reduce flashing");
-        MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back());
+        Switch(settings.Transform, new Vector2(-300, -150), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(settings.Transform, new Vector2(300, -150), ReduceFlashing.Key, "Reduce flashing", click);
+        MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
         var quit = MenuKit.Fill("QuitPage", optionsObj.Transform);
@@ -61,7 +64,7 @@ internal static class InterfaceMenus
         MenuKit.Label("Question", quit.Transform, new Vector2(0, 110), new Vector2(700, 90), "Quit the game?", 48);
         var quitter = quit.Add(new QuitButton());
         MenuKit.Button("Yes", quit.Transform, new Vector2(0, -10), "Quit", quitter.Quit);
-        MenuKit.Button("No", quit.Transform, new Vector2(0, -120), "Keep playing", () => pages.Back());
+        MenuKit.Button("No", quit.Transform, new Vector2(0, -120), "Keep playing", () => pages.Back(), sound: click);
 
         options.childTabs = [mainTab, settingsTab, quitTab];
         pages.menuTab = mainTab;
@@ -80,9 +83,9 @@ internal static class InterfaceMenus
         return menu;
     }
 
-    private static void Switch(Transform page, Vector2 at, string key, string caption)
+    private static void Switch(Transform page, Vector2 at, string key, string caption, PoolableSound? click)
     {
-        var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 540);
+        var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 540, sound: click);
         button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>() });
     }
 

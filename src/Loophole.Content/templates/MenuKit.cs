@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loophole.Game;
 using Loophole.Platform;
 
 namespace Loophole.Content;
@@ -10,7 +11,7 @@ internal static class MenuKit
     public static readonly Color Dim = new(0.6f, 0.58f, 0.55f);
     public static readonly Color ButtonFace = new(0.24f, 0.19f, 0.17f, 0.92f);
     public static readonly Color ButtonHighlight = new(1.6f, 1.5f, 1.3f);
-    public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.86f);
+    public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.95f);
 
     private static readonly Vector2 s_middle = new(0.5f, 0.5f);
 
@@ -23,12 +24,17 @@ internal static class MenuKit
         return root;
     }
 
+    /// <summary>The click and confirm sounds of a screen's buttons, on a shelf below <paramref name="parent"/>.</summary>
+    public static (PoolableSound Click, PoolableSound Confirm) ButtonSounds(Transform parent)
+    {
+        var shelf = SoundKit.Shelf("Button Sounds", parent);
+        return (SoundKit.ClickSound(shelf), SoundKit.ConfirmSound(shelf));
+    }
+
     /// <summary>A full-screen grain of a colour behind a screen's text, so the screen never reads as a flat fill.</summary>
     public static Image Backdrop(Transform parent, Color color, int seed = 3)
     {
-        var grain = ProceduralTextures.Noise(160, color, 0.45f, seed);
-        grain.Filter = FilterMode.Bilinear;
-        return Fill("Backdrop", parent).Add(new Image { texture = grain, raycastTarget = false });
+        return Fill("Backdrop", parent).Add(new Image { texture = Grain(color, 0.45f, seed), raycastTarget = false });
     }
 
     /// <summary>An object stretched over its whole parent.</summary>
@@ -39,19 +45,32 @@ internal static class MenuKit
     public static SceneObject Box(string name, Transform parent, Vector2 offset, Vector2 size) =>
         ContentKit.Widget(name, parent, s_middle, s_middle, s_middle, offset, size);
 
+    /// <summary>A panel of a colour over a faint grain, so it reads as a surface rather than a hole.</summary>
     public static Image Panel(string name, Transform parent, Vector2 offset, Vector2 size, Color? color = null) =>
-        Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace });
+        Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace, texture = Grain(new Color(0.85f, 0.85f, 0.85f), 0.3f, seed: 21) });
+
+    private static Texture Grain(Color color, float amount, int seed)
+    {
+        var grain = ProceduralTextures.Noise(160, color, amount, seed);
+        grain.Filter = FilterMode.Bilinear;
+        return grain;
+    }
 
     public static Text Label(string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Box(name, parent, offset, size).Add(new Text { text = text, fontSize = fontSize, alignment = alignment, color = color ?? Ink });
 
-    public static Button Button(string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f)
+    /// <summary>A button; with <paramref name="sound"/> it plays that sound when pressed.</summary>
+    public static Button Button(string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f, PoolableSound? sound = null)
     {
         var o = Box(name, parent, offset, new Vector2(width, 86));
         var face = o.Add(new Image { color = ButtonFace });
         var button = o.Add(new Button { targetGraphic = face, highlightedColor = ButtonHighlight, pressedColor = new Color(0.7f, 0.7f, 0.7f) });
         var label = Fill("Label", o.Transform);
         label.Add(new Text { text = text, fontSize = 38, alignment = TextAnchor.MiddleCenter, color = Ink });
+        if (sound is not null)
+        {
+            button.onClick.AddListener(o.Add(new UISound { sound = sound }).Play);
+        }
         if (onClick is not null)
         {
             button.onClick.AddListener(onClick);

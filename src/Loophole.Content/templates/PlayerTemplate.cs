@@ -18,6 +18,8 @@ public static class PlayerTemplate
     public static SceneObject Build(GameAssets assets)
     {
         var body = new SceneObject("Player") { Tag = "Player" };
+        // First, so that a level's own player, arriving where one is carried across, goes before any other part of it wakes.
+        body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
         var controller = body.Add(new CharacterController { Radius = 0.35f, Height = StandingHeight, StepOffset = 0.32f, SlopeLimit = 50f });
         var movement = body.Add(new PlayerMovement
         {
@@ -68,7 +70,6 @@ public static class PlayerTemplate
         });
         PlayerInteraction.AddTo(body, camObj, assets);
         PlayerDeath.AddTo(body, camObj, movement, assets);
-        body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
         body.Add(new LevelTransitionObject());
         PlayerSounds.AddTo(body, movement, camObj, assets);
         return body;

@@ -20,6 +20,9 @@ public sealed class SoundEvent : Component
 
     protected override System.Collections.IEnumerator? onBegin()
     {
+        // A copied event would share its template's timer; from here on each runs on a timer of its own.
+        var limit = eventDuration;
+        eventDuration = new Timer(limit.Duration, limit.OnTimerEnded, limit.ShouldRestart) { CurrentDuration = limit.CurrentDuration };
         _playTimer = new Timer(NextInterval());
         return null;
     }

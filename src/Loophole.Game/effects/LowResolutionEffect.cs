@@ -6,8 +6,9 @@ namespace Loophole.Game;
 /// <summary>
 /// Makes the camera's picture coarse: each frame squeezes it into a small image of
 /// <see cref="rasterizationHeight"/> lines and blows it up again without smoothing, so every
-/// low-resolution pixel is a sharp block on screen. The image is borrowed from the pool and
-/// returned in the same frame.
+/// low-resolution pixel is a sharp block on screen. The small image is borrowed from the pool and
+/// returned in the same frame; when the camera already drew at the coarse size (see
+/// <see cref="drawAtLowResolution"/>) the picture goes straight to the destination.
 /// </summary>
 public sealed class LowResolutionEffect : Component
 {
@@ -44,6 +45,12 @@ public sealed class LowResolutionEffect : Component
         cam.aspect = (float)rasterizationWidth / height;
         if (drawAtLowResolution) cam.renderHeight = height;
         source.Filter = FilterMode.Point;
+        if (source.Width == rasterizationWidth && source.Height == height)
+        {
+            // The camera drew at the coarse size already: squeezing it again would copy it unchanged.
+            rendering.Blit(source, destination);
+            return;
+        }
         var low = rendering.GetTemporary(rasterizationWidth, height, -1);
         low.Filter = FilterMode.Point;
         rendering.Blit(source, low);

@@ -6,7 +6,7 @@ namespace Loophole.Game;
 /// <summary>
 /// Writes a text onto a label one character at a time. The whole text takes between the least
 /// and the greatest typing time, whatever its length; <see cref="isTyping"/> stays true until the
-/// full text has been shown for one step.
+/// full text has been shown for one step. A typing sound plays while it types.
 /// </summary>
 public sealed class TypedText : Component
 {
@@ -14,6 +14,8 @@ public sealed class TypedText : Component
     internal float timeBetweenCharacters = 0.04f;
     internal float minTimeToType = 0.3f;
     internal float maxTimeToType = 1.5f;
+    /// <summary>Played while typing (optional).</summary>
+    internal UISound? typingSound;
 
     private string _targetTxt = "";
     private int _currChar;
@@ -41,6 +43,7 @@ public sealed class TypedText : Component
         _currChar = 0;
         if (_typing is { IsDone: false }) StopRoutine(_typing);
         _typing = null;
+        typingSound?.Stop();
         isTyping = false;
     }
 
@@ -51,11 +54,13 @@ public sealed class TypedText : Component
         float total = Math.Clamp(timeBetweenCharacters * n, minTimeToType, maxTimeToType);
         // An empty text shows nothing for the least typing time, then counts as typed.
         var step = Wait.Seconds(total / Math.Max(n, 1));
+        typingSound?.Play();
         while (true)
         {
             if (_currChar >= _targetTxt.Length + 1)
             {
                 isTyping = false;
+                typingSound?.Stop();
                 yield break;
             }
             Label.text = _targetTxt[.._currChar];

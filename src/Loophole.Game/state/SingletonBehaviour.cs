@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Loophole.Platform;
 
 namespace Loophole.Game;
@@ -6,7 +7,7 @@ namespace Loophole.Game;
 /// Base of components of which one s_instance lives for the whole run. The s_instance is found (or
 /// made) on demand, survives scene loads, and later copies remove their own object.
 /// </summary>
-public abstract class SingletonBehaviour<T> : Component where T : SingletonBehaviour<T>
+public abstract class SingletonBehaviour<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : Component where T : SingletonBehaviour<T>
 {
     private static T? s_instance;
 

@@ -144,12 +144,11 @@ internal sealed class AnimatorBindings
             if (binding.ComponentType!.IsInstanceOfType(c))
             {
                 component = c;
-                break;
+                member = FloatMember.Find(c.GetType(), binding.Member!);
+                return member != null;
             }
         }
-        if (component == null) return false;
-        member = FloatMember.Find(component.GetType(), binding.Member!);
-        return member != null;
+        return false;
     }
 
     /// <summary>Copies the targets' current values into <paramref name="values"/>.</summary>

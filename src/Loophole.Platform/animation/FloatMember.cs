@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -24,7 +25,7 @@ internal sealed class FloatMember
     public Action<object, float> Set { get; }
 
     /// <summary>The accessor, or null when the type has no such writable float, bool or int member.</summary>
-    public static FloatMember? Find(Type type, string name)
+    public static FloatMember? Find([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type, string name)
     {
         lock (s_cache)
         {
@@ -35,7 +36,7 @@ internal sealed class FloatMember
         }
     }
 
-    private static FloatMember? Build(Type type, string name)
+    private static FloatMember? Build([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type, string name)
     {
         MemberInfo? member = null;
         Type? valueType = null;

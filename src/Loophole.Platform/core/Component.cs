@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Loophole.Platform;
 
@@ -14,6 +15,7 @@ namespace Loophole.Platform;
 /// <see cref="SettingAttribute"/>, and <see cref="RunTimeStateAttribute"/> marks public run-time
 /// state. A component needs a parameterless constructor to be copied.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers.OfComponents)]
 public abstract class Component
 {
     private static int s_nextId;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Loophole.Platform;
@@ -14,7 +15,7 @@ internal static class CopyContract
     private static readonly Dictionary<Type, FieldInfo[]> s_settings = [];
 
     /// <summary>The setting fields of a component type, its base classes' included.</summary>
-    public static FieldInfo[] SettingsOf(Type type)
+    public static FieldInfo[] SettingsOf([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
     {
         lock (s_settings)
         {
@@ -24,7 +25,7 @@ internal static class CopyContract
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (IsSetting(f)) list.Add(f);
+                    if (IsSetting(t, f)) list.Add(f);
                 }
             }
             fields = [.. list];
@@ -33,21 +34,21 @@ internal static class CopyContract
         }
     }
 
-    private static bool IsSetting(FieldInfo f)
+    private static bool IsSetting([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type declaring, FieldInfo f)
     {
         if (f.IsDefined(typeof(RunTimeStateAttribute), inherit: false)) return false;
         if (f.IsDefined(typeof(SettingAttribute), inherit: false)) return true;
         if (f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly) return !f.IsInitOnly;
-        return IsStoreOfSettableProperty(f);
+        return IsStoreOfSettableProperty(declaring, f);
     }
 
     /// <summary>True for the hidden field behind <c>{ get; set; }</c> when the setter is public.</summary>
-    private static bool IsStoreOfSettableProperty(FieldInfo f)
+    private static bool IsStoreOfSettableProperty([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type declaring, FieldInfo f)
     {
         const string Suffix = ">k__BackingField";
         if (!f.Name.StartsWith('<') || !f.Name.EndsWith(Suffix, StringComparison.Ordinal)) return false;
         var name = f.Name[1..^Suffix.Length];
-        var p = f.DeclaringType!.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        var p = declaring.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
         if (p?.SetMethod is not { } set || p.IsDefined(typeof(RunTimeStateAttribute), inherit: false)) return false;
         return set.IsPublic;
     }

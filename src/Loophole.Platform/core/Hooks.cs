@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Loophole.Platform;
@@ -30,7 +31,7 @@ internal static class HookTable
     public static string NameOf(HookKind kind) => s_names[(int)kind];
 
     /// <summary>The declared tick order of a component type (0 when it declares none).</summary>
-    public static int TickOrderOf(Type type)
+    public static int TickOrderOf([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
     {
         lock (s_orders)
         {
@@ -42,7 +43,7 @@ internal static class HookTable
         }
     }
 
-    public static HookMask For(Type type)
+    public static HookMask For([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
     {
         lock (s_masks)
         {
@@ -100,7 +101,13 @@ public static class Hooks
     {
         object? target = callback?.Target;
         if (target is Component c) return c;
-        if (target is null) return null;
+        if (target is null || !FullReflection.IsAvailable) return null;
+        return CapturedComponent(target);
+    }
+
+    [RequiresUnreferencedCode("Reads the fields of a lambda's closure, which a trimmed build does not keep.")]
+    private static Component? CapturedComponent(object target)
+    {
         foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (typeof(Component).IsAssignableFrom(field.FieldType) && field.GetValue(target) is Component captured) return captured;

@@ -42,7 +42,7 @@ internal sealed class Lifecycle
             // An object destroyed while the build came alive (a duplicate removing itself) stays unborn.
             if (!o.IsAlive || o.IsDestroying) continue;
             var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
+            for (int i = 0; i < comps.Count && !o.IsDestroying; i++) Refresh(comps[i]);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Loophole.Platform;
 
@@ -50,18 +51,37 @@ internal static class ObjectCloner
     private static void CopySettings(Component from, Component to)
     {
         if (from.GetType() != to.GetType()) return;
-        foreach (var f in CopyContract.SettingsOf(from.GetType())) f.SetValue(to, OwnValue(f.GetValue(from)));
+        foreach (var f in CopyContract.SettingsOf(from.GetType())) f.SetValue(to, OwnValue(f.GetValue(from), f.GetValue(to)));
     }
 
-    /// <summary>The value a copy stores: its own container or event, or the value itself.</summary>
-    private static object? OwnValue(object? value) => value switch
+    /// <summary>
+    /// The value a copy stores: its own container or event, or the value itself. A list goes into
+    /// the list the new component made for itself, which needs no reflection to build.
+    /// </summary>
+    private static object? OwnValue(object? value, object? fresh) => value switch
     {
         null => null,
         Array a => OwnItems((Array)a.Clone()),
         ICopiedSetting s => s.CopyForClone(),
-        IList list when IsList(list.GetType()) => OwnItems((IList)Activator.CreateInstance(list.GetType(), list)!),
+        IList list when IsList(list.GetType()) => OwnItems(ListLike(list, fresh as IList)),
         _ => value,
     };
+
+    private static IList ListLike(IList list, IList? fresh)
+    {
+        if (fresh is null || ReferenceEquals(fresh, list) || fresh.GetType() != list.GetType())
+        {
+            if (!FullReflection.IsAvailable)
+                throw new InvalidOperationException($"a list setting of type {list.GetType().Name} has no list of its own in a new component, and this build cannot make one");
+            return NewListOf(list);
+        }
+        fresh.Clear();
+        for (int i = 0; i < list.Count; i++) fresh.Add(list[i]);
+        return fresh;
+    }
+
+    [RequiresUnreferencedCode("Builds a list of a type only known at run time.")]
+    private static IList NewListOf(IList list) => (IList)Activator.CreateInstance(list.GetType(), list)!;
 
     /// <summary>A copied container's events (a table of configured events) get listeners of their own too.</summary>
     private static IList OwnItems(IList items)

@@ -40,6 +40,9 @@ public sealed class HostBridge
         }
     }
 
+    private static MethodInfo? MessageMethod(Component c, string message) =>
+        c.GetType().GetMethod(message, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+
     /// <summary>
     /// Delivers a message from the host: calls the parameterless method of that name on every
     /// component of the named object that has one. False (with a log line) when it was dropped.
@@ -58,9 +61,9 @@ public sealed class HostBridge
             return false;
         }
         bool delivered = false;
-        foreach (var c in target.Components.ToArray())
+        foreach (Component c in target.Components.ToArray())
         {
-            var method = c.GetType().GetMethod(message, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            var method = MessageMethod(c, message);
             if (method is null || !c.IsAlive)
             {
                 continue;

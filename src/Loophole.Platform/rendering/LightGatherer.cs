@@ -5,7 +5,9 @@ namespace Loophole.Platform;
 /// <summary>
 /// Fills the frame's <see cref="SceneLighting"/>: ambient light, fog (the last fog volume's
 /// override, else the render settings') and the suns once per frame; the point and spot lights
-/// per camera, the nearest first when there are more than the shaders take.
+/// per camera, the nearest first when there are more than the shaders take. A light whose reach
+/// lies wholly outside the camera's view lights nothing the camera draws and is left out, so the
+/// shaders loop over fewer lights.
 /// </summary>
 internal sealed class LightGatherer
 {
@@ -53,14 +55,15 @@ internal sealed class LightGatherer
         }
     }
 
-    public void GatherLocal(List<Light> lights, Vector3 eye)
+    public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum view)
     {
         SceneLighting l = Lighting;
         l.LocalCount = 0;
         _localCandidates.Clear();
         foreach (Light light in lights)
         {
-            if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f)
+            if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f
+                && view.Sees(new BoundingBox(light.Transform.Position, new Vector3(2f * light.range))))
             {
                 _localCandidates.Add(light);
             }

@@ -212,7 +212,7 @@ public sealed class RenderSystem
         var sceneView = new SceneView(view, position, camera.fieldOfView, camera.aspect,
             camera.nearClipPlane, camera.farClipPlane, target.Width, target.Height);
         var frustum = new Frustum(view, camera.fieldOfView, camera.aspect, camera.nearClipPlane, camera.farClipPlane);
-        _lights.GatherLocal(_registry.Lights, position);
+        _lights.GatherLocal(_registry.Lights, position, frustum);
 
         _backend.BeginTarget(target);
         if (camera.clearBackground)

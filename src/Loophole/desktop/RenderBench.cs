@@ -35,6 +35,7 @@ internal static class RenderBench
         long allocated;
         int drawCalls;
         double stepMs;
+        SandboxRenderBench.Figures sandbox;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
         {
             var scenes = new SceneCatalogue().Add("Bench", BuildScene);
@@ -76,6 +77,7 @@ internal static class RenderBench
             allocated = SteadyRun.AllocatedBytes(host.RunFrame, warmUpFrames: 0);
             bare.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
+            sandbox = SandboxRenderBench.Run(graphics, EmptyFrame);
             foreach (string e in graphics.ShaderErrors)
             {
                 Console.Error.WriteLine(e);
@@ -92,6 +94,11 @@ internal static class RenderBench
         Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
         // Everything the engine's frames allocated over the measured run, in total.
         Report("render.alloc_bytes", allocated, "bytes");
+        // The sandbox with the player, the flashlight, both screen passes and the touch layer.
+        Report("render.sandbox.frame_ms", sandbox.FrameMs, "ms");
+        Report("render.sandbox.floor_ratio", sandbox.FrameMs / sandbox.EmptyMs, "x");
+        Report("render.sandbox.draw_calls", sandbox.DrawCalls, "calls");
+        Report("render.sandbox.alloc_bytes", sandbox.AllocatedBytes, "bytes");
         return 0;
     }
 

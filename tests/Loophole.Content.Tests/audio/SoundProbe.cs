@@ -60,4 +60,26 @@ internal static class SoundProbe
         }
         return total <= 0 ? 0f : (float)(band / total);
     }
+
+    /// <summary>Energy between <paramref name="lowHz"/> and <paramref name="highHz"/> of a Hann-windowed DFT over <paramref name="window"/> samples from <paramref name="offset"/>.</summary>
+    public static float BandEnergy(float[] mono, int rate, int offset, int window, float lowHz, float highHz)
+    {
+        offset = Math.Clamp(offset, 0, Math.Max(0, mono.Length - window));
+        window = Math.Min(window, mono.Length - offset);
+        int k0 = Math.Max(1, (int)(lowHz * window / rate)), k1 = Math.Min(window / 2, (int)(highHz * window / rate));
+        var w = new double[window];
+        for (int n = 0; n < window; n++) w[n] = mono[offset + n] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * n / (window - 1)));
+        double band = 0;
+        for (int k = k0; k < k1; k++)
+        {
+            double re = 0, im = 0, step = 2 * Math.PI * k / window;
+            for (int n = 0; n < window; n++)
+            {
+                re += w[n] * Math.Cos(step * n);
+                im -= w[n] * Math.Sin(step * n);
+            }
+            band += re * re + im * im;
+        }
+        return (float)(band / window);
+    }
 }

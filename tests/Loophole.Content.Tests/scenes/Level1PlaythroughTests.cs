@@ -12,8 +12,6 @@ public class Level1PlaythroughTests
         using var run = new Level1Run();
         var h = run.H;
         var ui = run.Engine.FindFirst<ItemUI>()!;
-        var state = run.Engine.FindFirst<PlayerItemHandler>()!;
-        _ = state;
 
         // The flashlight on the table: walking up to it starts the inspection.
         var torch = run.Engine.FindObject(NurseryProps.FlashlightName)!;
@@ -25,6 +23,9 @@ public class Level1PlaythroughTests
         Assert.False(torch.IsAlive);
         Assert.Equal(PlayerState.State.World, ui.state.cameraState);
         Assert.False(ui.state.LockedPosition);
+        var flashlight = run.Engine.FindFirst<FlashLight>()!;
+        Assert.True(flashlight.Activated);
+        Assert.True(flashlight.IsToggledOn);
         Assert.True(h.Logged("ChaPing") || h.Log.Lines.Any(l => l.Text.Contains("播放插屏广告")));
 
         // The music box: walk up, look at it, wait for the prompt, press E.

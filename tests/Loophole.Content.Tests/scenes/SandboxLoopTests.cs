@@ -50,6 +50,7 @@ public class SandboxLoopTests
         var pillar = Find("Pillar");
         var redLamp = Find("Red Lamp");
         var chair = Find("Chair");
+        var bulbs = Find("Ring Bulbs");
         float startLight = manager.TargetLighting;
 
         EnterRing(run);
@@ -61,14 +62,16 @@ public class SandboxLoopTests
         bool dimmed = false;
         flash.OnProfileChange += () => dimmed |= flash.CurrentProfile.intensity < FlashLight.StartProfile.intensity;
 
-        // Pass 1: the crates give way to a pillar, and night falls.
+        // Pass 1: the crates give way to a pillar, the bulbs go out and night falls.
         Round(run);
         Assert.Equal(1, counter.Iteration);
         Assert.True(dimmed, "the north corridor dimmed the flashlight");
         Assert.Equal(FlashLight.StartProfile.intensity, flash.CurrentProfile.intensity);
         Assert.False(crates.ActiveSelf);
         Assert.True(pillar.ActiveSelf);
+        Assert.False(bulbs.ActiveSelf);
         Assert.Equal(manager.nightLightIntensity, manager.TargetLighting);
+        Assert.Equal(manager.nightFogColor, h.Engine.Rendering.Settings.fogColor);
         Assert.False(redLamp.ActiveSelf);
 
         // Pass 2: a red lamp and a red look with a short fog.
@@ -80,10 +83,13 @@ public class SandboxLoopTests
         Assert.Equal(SandboxLoop.RedFogDistance + DayNightManager.FarClipBeyondFog, camera.farClipPlane);
         Assert.True(chair.IsAlive);
 
-        // Pass 3: a statue stands where the chair was and the red lamp goes out.
+        // Pass 3: a grey dawn with the bulbs back; the red lamp goes out and a statue stands where the chair was.
         Round(run);
         Assert.Equal(3, counter.Iteration);
         Assert.False(redLamp.ActiveSelf);
+        Assert.True(bulbs.ActiveSelf);
+        Assert.Equal(SandboxLoop.DawnFog, manager.TargetColor);
+        Assert.Equal(SandboxLoop.DawnFogDistance + DayNightManager.FarClipBeyondFog, camera.farClipPlane);
         Assert.False(chair.IsAlive);
         Assert.NotNull(h.Engine.FindObject("Statue"));
         Assert.Equal(1, h.Log.Count("replacing"));

@@ -75,6 +75,19 @@ public class SoundEventTests
     }
 
     [Fact]
+    public void A_copied_event_runs_its_own_time()
+    {
+        var (rig, _, ev) = Event(infin: false, duration: 1f);
+        using var r = rig;
+        var copy = rig.H.Engine.Instantiate(ev.SceneObject).GetComponent<SoundEvent>()!;
+        copy.active = false;
+        rig.H.StepSeconds(1.5f);
+        Assert.True(ev.eventDuration.TimerEnded);
+        Assert.Equal(0f, copy.eventDuration.CurrentDuration);
+        Assert.Equal(1f, copy.eventDuration.Duration);
+    }
+
+    [Fact]
     public void Entering_a_switch_off_volume_silences_future_plays_but_lets_playing_sounds_finish()
     {
         var (rig, counter, ev) = Event(infin: true);

@@ -35,6 +35,23 @@ public sealed class ComponentCopyTests
         Assert.Contains(nameof(PlayerMovement), names);
     }
 
+    /// <summary>The native build copies a list setting into the list a new component made for itself.</summary>
+    [Fact]
+    public void Every_list_setting_starts_with_a_list_of_its_own()
+    {
+        var missing = new List<string>();
+        foreach (var type in AllComponentTypes())
+        {
+            var fresh = Activator.CreateInstance(type, nonPublic: true)!;
+            var other = Activator.CreateInstance(type, nonPublic: true)!;
+            foreach (var f in SettingFields(type).Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>)))
+            {
+                if (f.GetValue(fresh) is null || ReferenceEquals(f.GetValue(fresh), f.GetValue(other))) missing.Add($"{type.Name}.{f.Name}");
+            }
+        }
+        Assert.True(missing.Count == 0, $"list settings without a list of their own: {string.Join(", ", missing)}");
+    }
+
     [Theory]
     [MemberData(nameof(ComponentTypes))]
     public void A_copy_carries_every_setting_and_no_run_time_state(string typeName)

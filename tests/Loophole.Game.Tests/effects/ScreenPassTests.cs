@@ -32,7 +32,7 @@ public class ScreenPassTests
         using var harness = new HeadlessHarness();
         var cam = harness.Create("Camera");
         cam.Add(new Camera());
-        cam.Add(new LowResolutionEffect());
+        cam.Add(new LowResolutionEffect { drawAtLowResolution = false });
         var rendering = harness.Engine.Rendering;
         // The first frame draws at the screen's size; the images of that size are freed once idle.
         harness.Step(RenderImagePool.IdleFramesBeforeFree + 10);
@@ -40,6 +40,7 @@ public class ScreenPassTests
         harness.Step(500);
         Assert.Equal(held, rendering.Pool.Count);
         Assert.Equal(made, rendering.Pool.Created);
+        Assert.Equal(2, rendering.Blits); // down into the small image and up onto the screen
     }
 
     [Fact]

@@ -139,6 +139,18 @@ public class SceneDrawingTests
     }
 
     [Fact]
+    public void A_light_whose_reach_is_wholly_out_of_view_is_not_sent()
+    {
+        using var h = Room(_ => { }, out var b);
+        h.Create("ahead", position: new Vector3(0f, 0f, 20f)).Add(new Light { type = LightType.Point, range = 5f });
+        h.Create("just behind", position: new Vector3(0f, 0f, -3f)).Add(new Light { type = LightType.Point, range = 5f });
+        h.Create("far behind", position: new Vector3(0f, 0f, -20f)).Add(new Light { type = LightType.Point, range = 5f });
+        h.Create("beside", position: new Vector3(-40f, 0f, 5f)).Add(new Light { type = LightType.Spot, range = 10f });
+        h.Step();
+        Assert.Equal((0, 2), b.LastLights); // the light behind the camera still reaches what it sees
+    }
+
+    [Fact]
     public void A_fog_volume_overrides_the_global_fog_while_it_is_active_and_switched_off_lights_do_not_shine()
     {
         using var h = Room(_ => { }, out var b);

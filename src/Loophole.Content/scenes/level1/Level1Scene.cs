@@ -9,6 +9,7 @@ namespace Loophole.Content;
 /// Level 1, "The Nursery", which teaches the controls in the dark: take the flashlight from the
 /// table and look it over, wind the music box, open the door, follow the corridor to the low
 /// passage and crawl it, climb to the slide and ride it down, and leave by the corridor beyond.
+/// The way out powers the flashlight down and leads to Level 2.
 /// </summary>
 public static class Level1Scene
 {
@@ -24,6 +25,7 @@ public static class Level1Scene
         Nursery(m);
         var door = NurseryDoor.Build(m.Door, m.Brass, out var handle);
         handle.OnInteract.AddListener(door.Open);
+        NurserySoundscape.Build(door);
         NurseryProps.Build(m, assets);
         Corridor(m);
         Passage(m);

@@ -26,6 +26,8 @@ internal sealed class NurseryMaterials
     {
         var m = new Material(Shader.UnlitTransparent, "torch shown") { RenderQueue = Material.TransparentQueue + 10 };
         m.Color = color;
+        // Scuffed metal, so the torch held up close shows its wear.
+        m.MainTexture = ProceduralTextures.RustedMetal(64, seed: 17);
         return m;
     }
 }
