@@ -18,9 +18,11 @@ public static class ArenaScene
     public static readonly Vector3 PatrolStart = new(-8f, 0f, 11f);
     public static readonly Vector3 PatrolPost = new(-3f, 0f, 6f);
 
-    /// <summary>The vent loop: the corridor runs round a block, between these squares (x from 24 to 40, z from -8 to 8).</summary>
+    /// <summary>The vent loop: the corridor, 2 wide, runs round a block, between these squares (x from 24 to 40, z from -8 to 8).</summary>
     public const float LoopWest = 24f, LoopEast = 40f, LoopHalf = 8f, LoopWidth = 2f, LoopHeight = 2.3f;
-    public static readonly Vector3 CrawlerStart = new(39f, 0f, 6f);
+    /// <summary>The crawler's lair: a dead-end vent off the north-west corner of the loop, x from 24 to 26, z from 8 to 14.</summary>
+    public const float LairWest = 24f, LairEast = 26f, LairEnd = 14f;
+    public static readonly Vector3 CrawlerStart = new(25f, 0f, 12.5f);
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -43,9 +45,10 @@ public static class ArenaScene
         var crawler = MonsterFigures.Crawler(assets, CrawlerStart, MathEx.Euler(0f, 180f, 0f));
         crawler.SceneObject.SetActive(false);
         ContentKit.Volume("Vent Entry", new(LoopWest - 2.5f, 0f, -1f), new(LoopWest - 1.5f, 2f, 1f), new EnemyActivationTrigger { enemy = crawler, toggleVal = true });
-        // Two restart volumes on the far side of the loop give the crawler its slow-down back as it passes.
-        ContentKit.Volume("Vent Restart North", new(32f, 0f, LoopHalf - LoopWidth), new(33f, 2f, LoopHalf), new CrawlEnemyRestartTrigger());
-        ContentKit.Volume("Vent Restart South", new(32f, 0f, -LoopHalf), new(33f, 2f, -LoopHalf + LoopWidth), new CrawlEnemyRestartTrigger());
+        // Leaving its lair, and following the player back out to the hall, the crawler gets its slow-down back;
+        // round and round the loop it does not.
+        ContentKit.Volume("Lair Restart", new(LairWest, 0f, LoopHalf + 0.3f), new(LairEast, 2f, LoopHalf + 1.5f), new CrawlEnemyRestartTrigger());
+        ContentKit.Volume("Passage Restart", new(17f, 0f, -1f), new(18f, 2f, 1f), new CrawlEnemyRestartTrigger());
 
         var walker = PropFigures.Walker(new Vector3(12f, 0f, 12f));
         var across = new SceneObject("Walker Goal");
@@ -93,7 +96,14 @@ public static class ArenaScene
         // The loop: floor, roof, outer walls with the passage's opening, and the central block.
         ContentKit.Span("Loop Floor", new(LoopWest, -0.3f, -LoopHalf), new(LoopEast, 0f, LoopHalf), metal);
         ContentKit.Span("Loop Roof", new(LoopWest - 0.3f, LoopHeight, -LoopHalf - 0.3f), new(LoopEast + 0.3f, LoopHeight + 0.3f, LoopHalf + 0.3f), metal);
-        ContentKit.Span("Loop North", new(LoopWest - 0.3f, 0f, LoopHalf), new(LoopEast + 0.3f, LoopHeight, LoopHalf + 0.3f), metal);
+        ContentKit.Span("Loop North West", new(LoopWest - 0.3f, 0f, LoopHalf), new(LairWest, LoopHeight, LoopHalf + 0.3f), metal);
+        ContentKit.Span("Loop North East", new(LairEast, 0f, LoopHalf), new(LoopEast + 0.3f, LoopHeight, LoopHalf + 0.3f), metal);
+        // The lair.
+        ContentKit.Span("Lair Floor", new(LairWest, -0.3f, LoopHalf), new(LairEast, 0f, LairEnd), metal);
+        ContentKit.Span("Lair Roof", new(LairWest - 0.3f, LoopHeight, LoopHalf), new(LairEast + 0.3f, LoopHeight + 0.3f, LairEnd + 0.3f), metal);
+        ContentKit.Span("Lair West", new(LairWest - 0.3f, 0f, LoopHalf + 0.3f), new(LairWest, LoopHeight, LairEnd), metal);
+        ContentKit.Span("Lair East", new(LairEast, 0f, LoopHalf + 0.3f), new(LairEast + 0.3f, LoopHeight, LairEnd), metal);
+        ContentKit.Span("Lair End", new(LairWest - 0.3f, 0f, LairEnd), new(LairEast + 0.3f, LoopHeight, LairEnd + 0.3f), metal);
         ContentKit.Span("Loop South", new(LoopWest - 0.3f, 0f, -LoopHalf - 0.3f), new(LoopEast + 0.3f, LoopHeight, -LoopHalf), metal);
         ContentKit.Span("Loop East", new(LoopEast, 0f, -LoopHalf), new(LoopEast + 0.3f, LoopHeight, LoopHalf), metal);
         ContentKit.Span("Loop West North", new(LoopWest - 0.3f, 0f, 1f), new(LoopWest, LoopHeight, LoopHalf), metal);
