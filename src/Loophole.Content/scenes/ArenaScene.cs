@@ -55,7 +55,9 @@ public static class ArenaScene
         across.Transform.Position = new Vector3(12f, 0f, -12f);
         ContentKit.Volume("Walker Trigger", new(-2f, 0f, -12f), new(2f, 2f, -8f), new AgentTrigger { agent = walker, agentWaypoint = across.Transform, OnIteration = false });
 
-        var body = PropFigures.Body(new Vector3(10f, 1.6f, -4f), MathEx.Euler(0f, -90f, 0f));
+        // The body lies on a table until something flings it off across the hall.
+        ContentKit.Span("Table", new(9f, 0f, -5f), new(11.2f, 0.8f, -3f), wood);
+        var body = PropFigures.Body(new Vector3(10f, 0.96f, -4f), MathEx.Euler(0f, -90f, 0f));
         var thrower = ContentKit.Volume("Body Trigger", new(3f, 0f, -6f), new(6f, 2f, -2f), new OnTriggerEvent());
         thrower.OnTrigger.AddListener(body.Throw);
 
