@@ -10,7 +10,7 @@ namespace Loophole.Content;
 /// </summary>
 internal static class InterfaceInteraction
 {
-    public const string InteractButtonName = "Interact";
+    public const string InteractButtonName = TouchEvent.InteractControlName;
     /// <summary>The prompt line under the typed text; E is the desktop's key, the hand the phone's.</summary>
     public const string PromptLine = "[E]  use";
 
@@ -51,15 +51,13 @@ internal static class InterfaceInteraction
     /// <summary>The typing clatter's template, kept switched off; each typed label makes its own copy.</summary>
     private static PoolableSound TypingSound(Transform parent)
     {
-        var shelf = new SceneObject("Sound Templates");
-        shelf.Transform.SetParent(parent, worldPositionStays: false);
-        var o = new SceneObject("Typing");
-        o.Transform.SetParent(shelf.Transform, worldPositionStays: false);
-        var source = o.Add(new AudioSource { Loop = true });
+        var shelf = SoundKit.Shelf("Sound Templates", parent);
         var clicks = new SoundProfile[3];
-        for (int i = 0; i < clicks.Length; i++) clicks[i] = new SoundProfile { clip = GameSounds.TypeClick(i), volumeMin = 0.22f, volumeMax = 0.3f, pitchMin = 0.95f, pitchMax = 1.05f };
-        var sound = o.Add(new PoolableSound { source = source, sounds = clicks, loop = true });
-        shelf.SetActive(false);
+        for (int i = 0; i < clicks.Length; i++) clicks[i] = SoundKit.Profile(GameSounds.TypeClick(i), 0.22f, 0.3f, 0.95f, 1.05f);
+        var sound = SoundKit.PooledSound("Typing", shelf, clicks);
+        // The clicks run on for as long as the text types.
+        sound.loop = true;
+        sound.source!.Loop = true;
         return sound;
     }
 

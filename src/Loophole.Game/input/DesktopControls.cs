@@ -6,7 +6,9 @@ namespace Loophole.Game;
 /// <summary>
 /// Plays the touch controls from a desktop: keys and the left stick hold a finger on the joystick
 /// ring, mouse motion (while the pointer is locked) and the right stick move a finger across the
-/// look area, Space or the pad's south button hold the crawl button, F or the north button the light button. The game only ever sees the
+/// look area, Space or the pad's south button hold the crawl button, F or the north button the light button,
+/// the pad's west button the interact button (E is the interaction's own key, which waits for the
+/// prompt to be typed; pressing the button with it as well would use things twice). The game only ever sees the
 /// fingers. Clicking into the game locks the pointer; Escape or an interface screen frees it.
 /// It lives on the touch layer, so its fingers end when the layer is switched off. It feeds the
 /// fingers as an input source, inside the frame's input step, so the controls and whatever reads
@@ -18,6 +20,7 @@ public sealed class DesktopControls : Component, IInputSource
     internal const int LookFinger = 1002;
     internal const int CrawlFinger = 1003;
     internal const int LightFinger = 1004;
+    internal const int InteractFinger = 1005;
 
     /// <summary>How far toward the ring's edge a held direction puts the finger (past the dead zone).</summary>
     internal float keyReach = 0.8f;
@@ -28,7 +31,7 @@ public sealed class DesktopControls : Component, IInputSource
     /// <summary>How far (in screen pixels) the look finger may wander before it is put back.</summary>
     internal float lookWander = 320f;
 
-    private bool _joyDown, _lookDown, _crawlDown, _lightDown;
+    private bool _joyDown, _lookDown, _crawlDown, _lightDown, _interactDown;
     private Vector2 _lookPos;
     /// <summary>Look movement that fell into a frame where the finger was being put back; paid out next.</summary>
     private Vector2 _lookOwed;
@@ -55,6 +58,7 @@ public sealed class DesktopControls : Component, IInputSource
         DriveLook(input, dispatcher, Find<CameraRotate>(dispatcher, "CameraRotate"));
         DriveCrawl(input, Find<Crawl>(dispatcher, "Crawl"));
         DriveLight(input, Find<LightButton>(dispatcher, LightButton.ControlName));
+        DriveInteract(input, Find<TouchItem>(dispatcher, TouchEvent.InteractControlName));
     }
 
     protected override void onDeactivated()
@@ -65,6 +69,7 @@ public sealed class DesktopControls : Component, IInputSource
         Lift(input, LookFinger, ref _lookDown);
         Lift(input, CrawlFinger, ref _crawlDown);
         Lift(input, LightFinger, ref _lightDown);
+        Lift(input, InteractFinger, ref _interactDown);
     }
 
     private void DriveJoystick(InputState input, JoyStick? joy)
@@ -170,6 +175,18 @@ public sealed class DesktopControls : Component, IInputSource
             if (c.inTouchArea(position)) return true;
         }
         return false;
+    }
+
+    /// <summary>The pad's west button holds a finger on the interact button while it shows.</summary>
+    private void DriveInteract(InputState input, TouchItem? button)
+    {
+        bool press = input.GamepadConnected && input.GetGamepadButton(GamepadButton.West);
+        if (!press || button == null || !button.SceneObject.ActiveInHierarchy)
+        {
+            Lift(input, InteractFinger, ref _interactDown);
+            return;
+        }
+        Hold(input, InteractFinger, button.TouchZone.Center, ref _interactDown);
     }
 
     /// <summary>A click goes to the world (and locks the pointer) unless it lands on a control other than the look area.</summary>

@@ -5,7 +5,8 @@ namespace Loophole.Game;
 /// <summary>
 /// Works the buttons and sliders below its object without a pointer: the gamepad's stick or
 /// pad (or the arrow keys) move a highlight, left and right move a highlighted slider, the
-/// south button (or Enter) presses the highlighted button. Items go in hierarchy order.
+/// south button (or Enter) presses the highlighted button. Items go in hierarchy order; moving
+/// the mouse puts the highlight away.
 /// </summary>
 public sealed class MenuNavigator : Component
 {
@@ -33,6 +34,11 @@ public sealed class MenuNavigator : Component
             Select(null);
         }
         var input = Engine.Input;
+        if (_current is not null && input.MouseDelta != System.Numerics.Vector2.Zero && !input.CursorLocked)
+        {
+            // The mouse is back in use: its hover shows what a click would press.
+            Select(null);
+        }
         int vertical = Direction(input, Key.Down, Key.Up, GamepadButton.DpadDown, GamepadButton.DpadUp, -input.LeftStick.Y);
         int horizontal = Direction(input, Key.Right, Key.Left, GamepadButton.DpadRight, GamepadButton.DpadLeft, input.LeftStick.X);
         float now = Engine.Time.UnscaledTime;

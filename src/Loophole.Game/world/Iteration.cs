@@ -13,7 +13,8 @@ public sealed class Iteration : Component
     public bool IsIteration()
     {
         if (counter != null) return iteraton == counter.Iteration;
-        Engine.Log.Error("Set Counter!");
+        // An Iteration held by a profile may sit on no object; the running engine's log takes the line.
+        Log.Error("Set Counter!");
         return false;
     }
 }

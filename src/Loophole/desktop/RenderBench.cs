@@ -36,6 +36,7 @@ internal static class RenderBench
         int drawCalls;
         double stepMs;
         SandboxRenderBench.Figures sandbox;
+        Level1RenderBench.Figures level1;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
         {
             var scenes = new SceneCatalogue().Add("Bench", BuildScene);
@@ -78,6 +79,7 @@ internal static class RenderBench
             bare.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
             sandbox = SandboxRenderBench.Run(graphics, EmptyFrame);
+            level1 = Level1RenderBench.Run(graphics, EmptyFrame);
             foreach (string e in graphics.ShaderErrors)
             {
                 Console.Error.WriteLine(e);
@@ -99,6 +101,9 @@ internal static class RenderBench
         Report("render.sandbox.floor_ratio", sandbox.FrameMs / sandbox.EmptyMs, "x");
         Report("render.sandbox.draw_calls", sandbox.DrawCalls, "calls");
         Report("render.sandbox.alloc_bytes", sandbox.AllocatedBytes, "bytes");
+        // Level 1 with the player walking, the flashlight on, both screen passes and the touch layer.
+        Report("render.level1.frame_ms", level1.FrameMs, "ms");
+        Report("render.level1.floor_ratio", level1.FrameMs / level1.EmptyMs, "x");
         return 0;
     }
 

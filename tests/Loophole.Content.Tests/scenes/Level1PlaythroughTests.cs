@@ -45,8 +45,9 @@ public class Level1PlaythroughTests
         var handleAt = handle.Transform.Position;
         Assert.True(run.WalkToward(handleAt, () => Level1Run.Flat(run.Position - handleAt) < 1.4f), "never reached the door " + run.Where);
         Assert.True(run.LookAt(handleAt), "could not aim at the handle " + run.Where);
-        Assert.True(h.StepUntil(() => run.Interacter.Current?.SceneObject == handle && !run.Engine.FindFirst<InteractText>()!.descriptionText!.isTyping, 120), "the handle is not offered " + run.Where);
-        h.Tap(Key.E);
+        Assert.True(h.StepUntil(() => run.Interacter.Current?.SceneObject == handle, 120), "the handle is not offered " + run.Where);
+        // This time with a finger on the on-screen button, which needs no wait for the prompt.
+        run.Click("GameUI/TouchLayer/" + TouchEvent.InteractControlName);
         Assert.True(door.IsOpen);
         h.StepSeconds(NurseryDoor.SwingSeconds + 0.2f);
 
@@ -71,5 +72,30 @@ public class Level1PlaythroughTests
         Assert.True(slid, "the slide was never ridden");
         Assert.Equal(SceneList.Level2, run.Engine.Scenes.ActiveSceneName);
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
+
+public class Level1PadTests
+{
+    [Fact]
+    public void The_pads_west_button_turns_the_drawing_over_and_its_back_is_offered_next()
+    {
+        using var run = new Level1Run();
+        var h = run.H;
+        var drawing = run.Engine.FindObject("Drawing")!;
+        var at = drawing.Transform.Position;
+        run.Player.Transform.Position = new Vector3(at.X - 1.3f, 0.95f, at.Z);
+        h.Step(2);
+        Assert.True(run.LookAt(at), "could not aim at the drawing " + run.Where);
+        Assert.True(h.StepUntil(() => run.Interacter.Current?.SceneObject == drawing, 30));
+        h.Input.GamepadConnected = true;
+        h.Input.SetGamepadButton(GamepadButton.West, true);
+        h.Step();
+        h.Input.SetGamepadButton(GamepadButton.West, false);
+        h.Step(2);
+        Assert.False(drawing.ActiveSelf);
+        var back = run.Engine.FindObject("Drawing Back")!;
+        Assert.True(back.ActiveSelf);
+        Assert.True(h.StepUntil(() => run.Interacter.Current?.SceneObject == back, 10));
     }
 }

@@ -50,6 +50,26 @@ public class WholeRunTests
     }
 
     [Fact]
+    public void Walking_straight_on_crosses_from_the_middle_level_into_the_last_and_out_to_the_end()
+    {
+        using var run = new GameRun(GameRun.FreshStore(), SceneList.Level2);
+        var h = run.H;
+        h.Step(5);
+        var player = run.Player!;
+        h.Hold(Key.W);
+        var light = player.GetComponentInChildren<FlashLight>(includeInactive: true)!;
+        Assert.True(h.StepUntil(() => !light.IsPowered, 25 * GameRun.Fps), $"stopped at {player.Transform.Position}");
+        Assert.True(h.StepUntil(() => run.IsIn(SceneList.Level3), 5 * GameRun.Fps));
+        Assert.Same(player, run.Player);
+        // The way out dimmed the light for the change and lights it again in the new level.
+        Assert.True(h.StepUntil(() => light.IsPowered, GameRun.Fps));
+        Assert.True(h.StepUntil(() => run.IsIn(SceneList.EndScreen), 25 * GameRun.Fps), $"stopped at {player.Transform.Position}");
+        h.Release(Key.W);
+        Assert.True(h.StepUntil(() => run.Engine.Scenes.QuitRequested, 10 * GameRun.Fps));
+        Assert.Equal("", string.Join("\n", h.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
+    }
+
+    [Fact]
     public void A_second_run_with_the_same_store_reaches_the_main_menu_by_itself()
     {
         string store = GameRun.FreshStore();

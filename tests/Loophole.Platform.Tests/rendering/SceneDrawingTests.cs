@@ -175,6 +175,19 @@ public class SceneDrawingTests
         Assert.Equal((true, 30f, Color.Gray), b.LastFog);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 3f, true)]   // ahead
+    [InlineData(0f, 0f, -10f, 3f, false)] // behind, reaching nowhere near the view
+    [InlineData(0f, 0f, -2f, 5f, true)]   // behind, but its reach comes into the view
+    [InlineData(40f, 0f, 5f, 5f, false)]  // far off to the side
+    public void Only_local_lights_whose_reach_meets_the_view_are_sent(float x, float y, float z, float range, bool sent)
+    {
+        using var h = Room(_ => new SceneObject("bulb") { Transform = { LocalPosition = new Vector3(x, y, z) } }
+            .Add(new Light { type = LightType.Point, range = range }), out var b);
+        h.Step();
+        Assert.Equal(sent ? 1 : 0, b.LastLights.Item2);
+    }
+
     [Fact]
     public void Debug_lines_and_wire_boxes_draw_only_while_debug_drawing_is_on()
     {

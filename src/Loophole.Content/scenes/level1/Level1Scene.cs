@@ -45,7 +45,7 @@ public static class Level1Scene
     private static void Nursery(NurseryMaterials m)
     {
         float w = NurseryHalfWidth, s = NurserySouth, n = NurseryNorth;
-        ContentKit.Span("Nursery Floor", new(-w, -0.3f, s), new(w, 0f, n), m.Carpet);
+        Floor(ContentKit.Span("Nursery Floor", new(-w, -0.3f, s), new(w, 0f, n), m.Carpet), Surface.Carpet);
         ContentKit.Span("Nursery Ceiling", new(-w, Height, s), new(w, Height + Wall, n + Wall), m.Ceiling);
         ContentKit.Span("Nursery South", new(-w - Wall, 0f, s - Wall), new(w + Wall, Height, s), m.Wallpaper);
         ContentKit.Span("Nursery West", new(-w - Wall, 0f, s), new(-w, Height, n + Wall), m.Wallpaper);
@@ -58,8 +58,8 @@ public static class Level1Scene
     private static void Corridor(NurseryMaterials m)
     {
         float w = CorridorHalfWidth, z0 = NurseryNorth + Wall;
-        ContentKit.Span("Corridor Carpet", new(-w, -0.3f, z0), new(w, 0f, CarpetEnd), m.Runner);
-        ContentKit.Span("Corridor Boards", new(-w, -0.3f, CarpetEnd), new(w, 0f, CorridorEnd), m.Boards);
+        Floor(ContentKit.Span("Corridor Carpet", new(-w, -0.3f, z0), new(w, 0f, CarpetEnd), m.Runner), Surface.Carpet);
+        Floor(ContentKit.Span("Corridor Boards", new(-w, -0.3f, CarpetEnd), new(w, 0f, CorridorEnd), m.Boards), Surface.Wood);
         ContentKit.Span("Corridor Ceiling", new(-w, Height, z0), new(w, Height + Wall, CorridorEnd), m.Ceiling);
         ContentKit.Span("Corridor West", new(-w - Wall, 0f, z0), new(-w, Height, CorridorEnd), m.Wallpaper);
         ContentKit.Span("Corridor East", new(w, 0f, z0), new(w + Wall, Height, CorridorEnd), m.Wallpaper);
@@ -75,7 +75,7 @@ public static class Level1Scene
         ContentKit.Span("Corridor End West", new(-cw, 0f, PassageStart), new(-pw, Height, PassageStart + Wall), m.Wallpaper);
         ContentKit.Span("Corridor End East", new(pw, 0f, PassageStart), new(cw, Height, PassageStart + Wall), m.Wallpaper);
         ContentKit.Span("Corridor End Top", new(-pw, ph, PassageStart), new(pw, Height, PassageStart + Wall), m.Wallpaper);
-        ContentKit.Span("Passage Floor", new(-pw, -0.3f, PassageStart), new(pw, 0f, PassageEnd), m.Boards);
+        Floor(ContentKit.Span("Passage Floor", new(-pw, -0.3f, PassageStart), new(pw, 0f, PassageEnd), m.Boards), Surface.Wood);
         ContentKit.Span("Passage Roof", new(-pw, ph, PassageStart + Wall), new(pw, ph + Wall, PassageEnd), m.Boards);
         ContentKit.Span("Passage West", new(-pw - Wall, 0f, PassageStart), new(-pw, ph + Wall, PassageEnd), m.Boards);
         ContentKit.Span("Passage East", new(pw, 0f, PassageStart), new(pw + Wall, ph + Wall, PassageEnd), m.Boards);
@@ -92,7 +92,7 @@ public static class Level1Scene
     private static void StairRoom(NurseryMaterials m, GameAssets assets)
     {
         float w = StairRoomHalfWidth, z0 = PassageEnd, z1 = StairRoomEnd, pw = PassageHalfWidth;
-        ContentKit.Span("Stair Room Floor", new(-w, -0.3f, z0), new(w, 0f, z1), m.Boards);
+        Floor(ContentKit.Span("Stair Room Floor", new(-w, -0.3f, z0), new(w, 0f, z1), m.Boards), Surface.Wood);
         ContentKit.Span("Stair Room Ceiling", new(-w, Height + 1f, z0), new(w, Height + 1f + Wall, z1), m.Ceiling);
         ContentKit.Span("Stair Room West", new(-w - Wall, 0f, z0), new(-w, Height + 1f, z1), m.Wallpaper);
         ContentKit.Span("Stair Room East", new(w, 0f, z0), new(w + Wall, Height + 1f, z1), m.Wallpaper);
@@ -108,9 +108,9 @@ public static class Level1Scene
         for (int i = 0; i < StepCount; i++)
         {
             float za = StepsStart + i * StepDepth;
-            ContentKit.Span($"Step {i + 1}", new(-w, 0f, za), new(w, rise * (i + 1), za + StepDepth), m.Boards);
+            Floor(ContentKit.Span($"Step {i + 1}", new(-w, 0f, za), new(w, rise * (i + 1), za + StepDepth), m.Boards), Surface.Wood);
         }
-        ContentKit.Span("Landing", new(-w, 0f, LandingStart), new(w, LandingHeight, LandingEnd), m.Boards);
+        Floor(ContentKit.Span("Landing", new(-w, 0f, LandingStart), new(w, LandingHeight, LandingEnd), m.Boards), Surface.Wood);
         ContentKit.Span("Landing Rail West", new(-w, LandingHeight, LandingEnd - 0.15f), new(-SlideHalfWidth, LandingHeight + 0.9f, LandingEnd), m.Door);
         ContentKit.Span("Landing Rail East", new(SlideHalfWidth, LandingHeight, LandingEnd - 0.15f), new(w, LandingHeight + 0.9f, LandingEnd), m.Door);
         // Under the landing's north edge the drop is closed off, so nobody walks beneath the slide.
@@ -130,11 +130,11 @@ public static class Level1Scene
     private static void ExitCorridor(NurseryMaterials m)
     {
         float w = CorridorHalfWidth, z0 = StairRoomEnd + Wall, z1 = ExitCorridorEnd;
-        ContentKit.Span("Exit Floor", new(-w, -0.3f, StairRoomEnd), new(w, 0f, z1), m.Runner);
+        Floor(ContentKit.Span("Exit Floor", new(-w, -0.3f, StairRoomEnd), new(w, 0f, z1), m.Runner), Surface.Carpet);
         ContentKit.Span("Exit Ceiling", new(-w, Height, z0), new(w, Height + Wall, z1), m.Ceiling);
         ContentKit.Span("Exit West", new(-w - Wall, 0f, z0), new(-w, Height, z1), m.Wallpaper);
         ContentKit.Span("Exit East", new(w, 0f, z0), new(w + Wall, Height, z1), m.Wallpaper);
-        ContentKit.Span("Exit Far End", new(-w, 0f, z1), new(w, Height, z1 + Wall), m.Wallpaper);
+        ContentKit.Span("Exit Far End", new(-w - Wall, 0f, z1), new(w + Wall, Height, z1 + Wall), m.Wallpaper);
 
         // The way out is carried into the next level, so the flashlight it powered down comes back there.
         var exit = Volume("Way Out", ExitMin, ExitMax, new LevelLoadTrigger { turnOffFlashLight = true });
@@ -177,6 +177,9 @@ public static class Level1Scene
         var rotation = MathEx.LookRotation(along, Vector3.UnitY);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var center = (from + to) * 0.5f - up * (thickness * 0.5f);
-        ContentKit.Block(name, center, new Vector3(width, thickness, along.Length()), material, rotation, tag);
+        Floor(ContentKit.Block(name, center, new Vector3(width, thickness, along.Length()), material, rotation, tag), Surface.Metal, 0.6f);
     }
+
+    /// <summary>A floor that sounds like what it is made of underfoot.</summary>
+    private static void Floor(SceneObject floor, Surface surface, float volume = 1f) => SoundKit.Floor(floor, surface, volume);
 }

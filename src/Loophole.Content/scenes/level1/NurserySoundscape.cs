@@ -17,25 +17,12 @@ internal static class NurserySoundscape
         var creak = door.SceneObject.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 16f });
         door.OnToggle.AddListener(() => creak.PlayOneShot(GameSounds.DoorCreak, 0.9f));
 
-        var shelf = new SceneObject("Sound Templates");
-        var template = new SceneObject("Knock");
-        template.Transform.SetParent(shelf.Transform, worldPositionStays: false);
-        var source = template.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 30f });
-        var knock = template.Add(new PoolableSound
-        {
-            source = source,
-            sounds =
-            [
-                new SoundProfile { clip = GameSounds.Knock, volumeMin = 0.5f, volumeMax = 0.75f, pitchMin = 0.92f, pitchMax = 1.04f },
-                new SoundProfile { clip = GameSounds.HeavyKnock, volumeMin = 0.45f, volumeMax = 0.6f, pitchMin = 0.95f, pitchMax = 1.0f },
-            ],
-        });
-        shelf.SetActive(false);
-
-        var pool = new SceneObject("Knock Pool").Add(new SoundPooler { ObjectPrefab = knock });
-        var system = new SceneObject("Knocking");
-        system.Transform.LocalPosition = KnockAt;
-        var knocking = system.Add(new SoundPoolSystem { pooler = pool });
+        var shelf = SoundKit.Shelf("Sound Templates");
+        var knock = SoundKit.PooledSound("Knock", shelf,
+            [SoundKit.Profile(GameSounds.Knock, 0.5f, 0.75f, 0.92f, 1.04f), SoundKit.Profile(GameSounds.HeavyKnock, 0.45f, 0.6f, 0.95f, 1.0f)],
+            spatialBlend: 1f, minDistance: 2f, maxDistance: 30f);
+        var knocking = SoundKit.PoolAt("Knocking", KnockAt, knock);
+        var system = knocking.SceneObject;
         var events = system.Add(new SoundEvent { sound = knocking, infin = true, mintimeBetweenPlay = 3f, maxTimeBetweenPlay = 7f });
 
         float w = NurseryLayout.CorridorHalfWidth, z0 = NurseryLayout.NurseryNorth + NurseryLayout.Wall;
