@@ -1,4 +1,5 @@
 using System.Globalization;
+using Loophole.Content;
 
 namespace Loophole;
 
@@ -24,11 +25,14 @@ internal sealed class CommandLine
     public string? RecordAudioPath { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? SettingsPath { get; private set; }
+    /// <summary>How the game plays itself (--autoplay), or null when a person plays.</summary>
+    public AutoplayMode? Autoplay { get; private set; }
 
     public const string Usage = """
         usage: Loophole [options]
           --headless            run without a window or sound device
-          --frames N            stop after N frames (a headless run stops after 600 unless told)
+          --frames N            stop after N frames (a headless run stops after 600 unless
+                                told or playing itself)
           --scene NAME          start in the named scene (any case)
           --seed N              seed the engine's random numbers
           --screenshot PATH     save the last frame as a PNG (needs the window)
@@ -38,9 +42,13 @@ internal sealed class CommandLine
           --script PATH         play scripted input from a file
           --settings PATH       keep stored settings in this file
           --bench NAME          run a window benchmark and print its figures (render)
+          --autoplay [die|loop] the game plays itself from the notice to the end screen;
+                                die: caught once in the second level first; loop: again and again
+                                (with --screenshot, also one picture in each level)
           -h, --help            show this text
         exit status: 0 done, 1 a file the run was asked to write failed or no display,
-                     2 a bad command line, scene or script, 128+N ended by signal N
+                     2 a bad command line, scene or script, 3 the self-playing game got stuck,
+                     128+N ended by signal N
         """;
 
     /// <summary>Parses the flags; returns null and sets <paramref name="error"/> on anything malformed.</summary>
@@ -123,6 +131,23 @@ internal sealed class CommandLine
                     }
                     cl.Bench = bench;
                     break;
+                case "--autoplay":
+                    // The mode is optional: a following word that is not a flag is the mode.
+                    AutoplayMode mode = AutoplayMode.Once;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith('-'))
+                    {
+                        string name = args[++i];
+                        switch (name)
+                        {
+                            case "die": mode = AutoplayMode.Die; break;
+                            case "loop": mode = AutoplayMode.Loop; break;
+                            default:
+                                error = $"--autoplay takes die or loop (or nothing), not {MessageText.Quote(name)}";
+                                return null;
+                        }
+                    }
+                    cl.Autoplay = mode;
+                    break;
                 default:
                     error = $"unknown option {MessageText.Quote(flag)}";
                     return null;
@@ -169,6 +194,14 @@ internal sealed class CommandLine
         if (ScreenshotPath is not null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             return $"--screenshot saves PNG pictures: {MessageText.Quote(ScreenshotPath)} should end in .png";
+        }
+        if (Autoplay is not null && ScriptPath is not null)
+        {
+            return "--autoplay and --script both play the input: use one of them";
+        }
+        if (Autoplay is not null && Bench is not null)
+        {
+            return "--autoplay cannot run with --bench: the benchmark plays its own frames";
         }
         if (Bench is not null && Array.IndexOf(Benches, Bench) < 0)
         {

@@ -14,6 +14,9 @@ internal static class ExitCodes
     /// <summary>The command line cannot be used: a bad or unknown flag, flags that cannot go together, an unknown scene, an unusable script.</summary>
     public const int BadCommandLine = 2;
 
+    /// <summary>The self-playing game could not go on: a route made no progress, or a scene has no route.</summary>
+    public const int Stuck = 3;
+
     /// <summary>Ended by a signal: the shell's convention, 128 plus the signal's number (130 for SIGINT, 143 for SIGTERM).</summary>
     public static int Signal(int number) => 128 + number;
 }

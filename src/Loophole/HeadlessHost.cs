@@ -8,7 +8,7 @@ internal sealed class HeadlessHost : GameHost
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>A headless run without --frames stops after this many.</summary>
+    /// <summary>A headless run without --frames (that does not play itself) stops after this many.</summary>
     public const int DefaultFrames = 600;
 
     /// <param name="errors">Where the host's error lines go; standard error when not given.</param>
@@ -17,7 +17,8 @@ internal sealed class HeadlessHost : GameHost
     {
         ErrorOutput = errors ?? Console.Error;
         Engine.Audio.SetOutput(WavRecordingOutput.WrapIf(new SilentAudioOutput(), cl.RecordAudioPath, ReportFailure));
-        FrameLimit = cl.Frames ?? DefaultFrames;
+        // A game playing itself runs until it ends (or gets stuck).
+        FrameLimit = cl.Frames ?? (cl.Autoplay is null ? DefaultFrames : null);
     }
 
     protected override float NextFrameTime() => FrameTime;

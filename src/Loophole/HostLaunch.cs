@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Loophole.Content;
 using Loophole.Platform;
 
 namespace Loophole;
@@ -29,10 +30,29 @@ internal static class HostLaunch
         return true;
     }
 
-    /// <summary>Runs the host to its end, from the command line's scene with its script; the process's status.</summary>
-    public static int Run(GameHost host, CommandLine cl, InputScript? script)
+    /// <summary>
+    /// Runs the host to its end, from the command line's scene with its script, or playing itself
+    /// with --autoplay (<paramref name="withAutoplay"/> lets a host hook into the player); the
+    /// process's status.
+    /// </summary>
+    public static int Run(GameHost host, CommandLine cl, InputScript? script, Action<AutoPlayer>? withAutoplay = null)
     {
-        host.Script = script;
+        AutoPlayer? player = null;
+        if (cl.Autoplay is { } mode)
+        {
+            player = new AutoPlayer(host.Engine, mode, Console.Out);
+            player.Stuck += message =>
+            {
+                host.ErrorOutput.WriteLine(message);
+                host.RequestStop("the self-playing game being stuck", ExitCodes.Stuck);
+            };
+            withAutoplay?.Invoke(player);
+            host.Script = player;
+        }
+        else
+        {
+            host.Script = script;
+        }
         if (!host.StartScene(cl.Scene, out string? sceneError))
         {
             host.ErrorOutput.WriteLine(sceneError);
@@ -44,6 +64,17 @@ internal static class HostLaunch
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host, "SIGTERM", SigTerm)))
         {
             host.Run();
+            // Played again and again: where the game closes, the next round starts from the first scene.
+            while (player is { Context.Mode: AutoplayMode.Loop } && host.Engine.Scenes.QuitRequested && host.StopReason is null)
+            {
+                host.Engine.Scenes.CancelQuit();
+                if (host.Finished)
+                {
+                    break;
+                }
+                player.NextRound();
+                host.Run();
+            }
         }
         if (host.StopReason is { } reason)
         {

@@ -1,3 +1,5 @@
+using Loophole.Content;
+
 namespace Loophole.Tests;
 
 public class CommandLineTests
@@ -20,6 +22,8 @@ public class CommandLineTests
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs the window: a headless run draws nothing to save" },
         { ["--headless", "--bench", "render"], "--bench measures the window: it cannot run with --headless" },
         { ["--fullscreen", "--headless"], "--fullscreen needs the window: it cannot be used with --headless" },
+        { ["--autoplay", "twice"], "--autoplay takes die or loop (or nothing), not 'twice'" },
+        { ["--autoplay", "--script", "walk.txt"], "--autoplay and --script both play the input: use one of them" },
         { ["--bench", "physics"], "there is no window benchmark called 'physics' (known: render)" },
         { ["--" + new string('x', 300)], "unknown option '--xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...' (302 characters)" },
     };
@@ -46,6 +50,31 @@ public class CommandLineTests
         Assert.Equal((30, "sandbox", -7, "out/Shot.PNG"), (cl.Frames, cl.Scene, cl.Seed, cl.ScreenshotPath));
         Assert.True(cl.Fullscreen && cl.DebugDraw && !cl.Headless && !cl.Help);
         Assert.Equal(("a.wav", "walk.txt", "s.json"), (cl.RecordAudioPath, cl.ScriptPath, cl.SettingsPath));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, AutoplayMode.Once)]
+    [InlineData(new[] { "--autoplay", "--headless" }, AutoplayMode.Once)]
+    [InlineData(new[] { "--headless", "--autoplay", "die" }, AutoplayMode.Die)]
+    [InlineData(new[] { "--autoplay", "loop", "--frames", "10" }, AutoplayMode.Loop)]
+    public void Autoplay_takes_an_optional_mode(string[] args, AutoplayMode expected)
+    {
+        var cl = CommandLine.Parse(args, out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, cl!.Autoplay);
+    }
+
+    [Fact]
+    public void A_headless_game_playing_itself_has_no_frame_limit_unless_given_one()
+    {
+        string store = Path.Combine(Directory.CreateTempSubdirectory("loophole-cl-").FullName, "settings.json");
+        HeadlessHost Host(params string[] args) => new(CommandLine.Parse([.. args, "--headless", "--settings", store], out _)!);
+        using var playing = Host("--autoplay");
+        using var limited = Host("--autoplay", "--frames", "50");
+        using var plain = Host();
+
+        Assert.Equal((null, 50, HeadlessHost.DefaultFrames), (playing.FrameLimit, limited.FrameLimit, plain.FrameLimit));
     }
 
     [Theory]

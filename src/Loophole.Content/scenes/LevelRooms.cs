@@ -82,6 +82,10 @@ public static class LevelRooms
             camera.Add(new AudioListener());
         }
         RunObjects.EnsureInterface(engine);
+
+        // The music of the level before stops here; what is heard is the building's hum.
+        SoundKit.Music(assets.Music);
+        new SceneObject("Ambience").Add(new AudioSource { Clip = index == 1 ? GameSounds.Ducts : GameSounds.Ambience, Loop = true, Volume = 0.45f, PlayOnAwake = true });
     }
 
     private static (Material Floor, Material Wall, Material Furniture) Materials(int index) => index switch

@@ -79,6 +79,7 @@ public static class MainMenuScene
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         cam.Add(new Camera { fieldOfView = 65f, farClipPlane = 40f, backgroundColor = new Color(0.01f, 0.01f, 0.015f) });
+        // No listener of its own: the menu's sounds are flat, and the first level's player brings one.
         cam.Add(new TurningView { pitch = 8f, degreesPerSecond = 4f });
     }
 }

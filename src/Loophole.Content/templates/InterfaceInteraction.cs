@@ -53,7 +53,7 @@ internal static class InterfaceInteraction
     {
         var shelf = SoundKit.Shelf("Sound Templates", parent);
         var clicks = new SoundProfile[3];
-        for (int i = 0; i < clicks.Length; i++) clicks[i] = SoundKit.Profile(GameSounds.TypeClick(i), 0.22f, 0.3f, 0.95f, 1.05f);
+        for (int i = 0; i < clicks.Length; i++) clicks[i] = SoundKit.Profile(GameSounds.TypeClick(i), 0.4f, 0.5f, 0.95f, 1.05f);
         var sound = SoundKit.PooledSound("Typing", shelf, clicks);
         // The clicks run on for as long as the text types.
         sound.loop = true;
@@ -86,9 +86,10 @@ internal static class InterfaceInteraction
         var description = MenuKit.Label("Description", panelObj.Transform, new Vector2(0, -20), new Vector2(660, 380), "", 32, MenuKit.Ink, TextAnchor.UpperLeft);
         var typed = description.SceneObject.Add(new TypedText { text = description, timeBetweenCharacters = 0.02f, minTimeToType = 0.6f, maxTimeToType = 2.5f });
         typed.typingSound = description.SceneObject.Add(new UISound { sound = typing });
-        var exit = MenuKit.Button("Close", panelObj.Transform, new Vector2(0, -310), "Close", width: 360f);
+        var exit = MenuKit.Button("Close", panelObj.Transform, new Vector2(0, -300), "Close", width: 360f);
+        MenuKit.Label("Keys", panelObj.Transform, new Vector2(0, -362), new Vector2(600, 36), "or Enter / E", 26, MenuKit.Dim);
 
-        screen.Add(new ItemUI
+        var ui = screen.Add(new ItemUI
         {
             state = assets.PlayerState,
             nameText = name,
@@ -102,6 +103,7 @@ internal static class InterfaceInteraction
             raiseTime = 0.7f,
             moveTime = 0.6f,
         });
+        screen.Add(new ItemUIKeys { itemUI = ui });
     }
 
     private static void CrawlHint(Transform parent)

@@ -58,10 +58,11 @@ public static class PlayerView
         return flashObj.Add(new FlashLight { lightSource = lamp, powerOnString = FlashLightAnimation.PoweredParameter });
     }
 
-    /// <summary>A pale moonlike sun, slanting down from the north-west.</summary>
+    /// <summary>A pale moonlike sun, slanting down from the north-west; it goes from level to level with the player.</summary>
     private static SceneObject Sun()
     {
         var root = new SceneObject("Sun");
+        root.Add(new LevelTransitionObject());
         var light = new SceneObject("Sun Light");
         light.Transform.SetParent(root.Transform, worldPositionStays: false);
         light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);

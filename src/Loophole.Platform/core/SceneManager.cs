@@ -118,6 +118,12 @@ public sealed class SceneManager
         QuitRequested = true;
     }
 
+    /// <summary>
+    /// Takes back a quit the host has not acted on yet: a run that plays the game again and
+    /// again goes on to its next round where a player's game would close.
+    /// </summary>
+    public void CancelQuit() => QuitRequested = false;
+
     /// <summary>Keeps a root object (a child is detached first) alive across scene loads.</summary>
     public void MarkPersistent(SceneObject o)
     {

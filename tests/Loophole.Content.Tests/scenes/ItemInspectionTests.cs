@@ -100,6 +100,23 @@ public sealed class ItemInspectionTests : IDisposable
         Assert.True(Quaternion.Dot(before, _item.localRotater.LocalRotation) < 0.9999f);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.E)]
+    public void A_key_closes_the_inspection_once_the_panel_shows_but_not_before(Key key)
+    {
+        StepIntoThePickup();
+        H.Step(5);
+        H.Tap(key);
+        Assert.NotNull(_ui.ActiveItem);
+        Assert.True(_item.IsAlive);
+        Assert.True(H.StepUntil(() => _ui.PanelShown, 240));
+        H.Tap(key);
+        H.Step();
+        Assert.False(_item.IsAlive);
+        Assert.Equal(PlayerState.State.World, _ui.state!.cameraState);
+    }
+
     [Fact]
     public void A_pick_up_volume_entered_by_a_body_without_an_item_handler_logs_and_stays()
     {

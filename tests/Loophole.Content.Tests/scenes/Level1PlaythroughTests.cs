@@ -37,7 +37,7 @@ public class Level1PlaythroughTests
         Assert.True(h.StepUntil(() => !ui.descrptText!.isTyping && !run.Engine.FindFirst<InteractText>()!.descriptionText!.isTyping, 120));
         h.Tap(Key.E);
         Assert.True(box.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.True(run.Engine.FindObject("Door Lamp")!.GetComponent<Light>()!.Enabled);
+        Assert.True(run.Engine.FindObject("Door Lamp")!.GetComponent<Light>()!.intensity > 1f);
 
         // The door: its handle, then through.
         var door = run.Engine.FindFirst<DoorBehavior>()!;

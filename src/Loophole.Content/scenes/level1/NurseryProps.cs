@@ -85,7 +85,7 @@ internal static class NurseryProps
         Level1Scene.Volume("Flashlight Pickup", new(TableMin.X, 0f, TableMin.Z - 0.5f), new(TableMax.X + 0.7f, 2f, TableMax.Z + 0.5f), new ItemPickup { item = item });
     }
 
-    /// <summary>Winding the music box opens its lid, plays its tune and lights a lamp over the door.</summary>
+    /// <summary>Winding the music box opens its lid, plays its tune and brings up the lamp over the door.</summary>
     private static void MusicBox(NurseryMaterials m)
     {
         var box = ContentKit.Block("Music Box", MusicBoxAt + new Vector3(0f, -0.05f, 0f), new Vector3(0.36f, 0.2f, 0.28f), m.Toy);
@@ -99,7 +99,9 @@ internal static class NurseryProps
         box.GetComponent<MeshRenderer>()!.isStatic = false;
         var tune = box.Add(new AudioSource { Clip = NurserySounds.MusicBox, Volume = 0.55f, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 14f });
         var doorLamp = ContentKit.Light("Door Lamp", new Vector3(0f, 2.5f, NurseryNorth - 0.4f), LightType.Point, new Color(1f, 0.75f, 0.45f, 1f), 1.1f, 4f);
-        doorLamp.GetComponent<Light>()!.Enabled = false;
+        // Faint from the start, so the door can be found; the tune brings it up.
+        var lamp = doorLamp.GetComponent<Light>()!;
+        lamp.intensity = 0.3f;
 
         var use = box.Add(new Interactable { interactText = "A music box. Wind it." });
         use.OnInteract.AddListener(() =>
@@ -107,7 +109,7 @@ internal static class NurseryProps
             tune.Stop();
             tune.Play();
             hinge.Transform.TweenLocalRotate(MathEx.Euler(-70f, 0f, 0f), 0.8f);
-            doorLamp.GetComponent<Light>()!.Enabled = true;
+            lamp.intensity = 1.1f;
         });
     }
 

@@ -1,0 +1,121 @@
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The game playing itself: an input source in the devices' place that follows each scene's
+/// route (<see cref="AutoplayRoutes"/>) as the scene comes up, through the keys, mouse and
+/// fingers a player would use. It writes one line per scene reached, with the frame, and stops
+/// with one error line when a route is stuck or a scene has no route.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>Seconds a scene may stay after its route is done before the run counts as stuck.</summary>
+    public const float AfterRoutePatience = 20f;
+
+    private readonly Engine _engine;
+    private readonly TextWriter _output;
+    private readonly RouteFollower _follower;
+    private string _scene = "";
+    private float _afterRoute;
+    private bool _reported;
+
+    /// <param name="engine">The engine played.</param>
+    /// <param name="mode">How to play.</param>
+    /// <param name="output">Where the scene lines go.</param>
+    public AutoPlayer(Engine engine, AutoplayMode mode, TextWriter output)
+    {
+        _engine = engine;
+        _output = output;
+        _follower = new RouteFollower(engine);
+        Context = new RouteContext(mode, 0, 1);
+    }
+
+    public RouteContext Context { get; private set; }
+    public RouteFollower Follower => _follower;
+    /// <summary>The scene whose route is being followed ("" before the first).</summary>
+    public string Scene => _scene;
+    /// <summary>Why the run cannot go on (a stuck route, a scene without one), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Called with each scene as it is reached, after its line is written.</summary>
+    public event Action<string>? SceneReached;
+
+    /// <summary>Called once, with the error line, when the run cannot go on.</summary>
+    public event Action<string>? Stuck;
+
+    /// <summary>
+    /// Starts another round of the game where it would have closed: back to the main menu by the
+    /// game's own change of scene, as its pause menu's way out goes.
+    /// </summary>
+    public void NextRound()
+    {
+        Context = Context with { Deaths = 0, Round = Context.Round + 1 };
+        _output.WriteLine($"autoplay: round {Context.Round} at frame {_engine.Time.FrameCount}");
+        LevelManager.Instance.LoadMainMenu();
+    }
+
+    public void FeedInput(InputState input)
+    {
+        if (Failure is not null)
+        {
+            _follower.Idle(input);
+            return;
+        }
+        string active = _engine.Scenes.ActiveSceneName;
+        bool settled = LevelManager.Existing is not { } levels || levels.fullyLoaded;
+        if (settled && active.Length > 0 && active != _scene)
+        {
+            Reach(active);
+            if (Failure is not null)
+            {
+                return;
+            }
+        }
+        _follower.Feed(input, countStall: settled);
+        if (_follower.Failure is { } stuck)
+        {
+            Fail(stuck);
+            return;
+        }
+        if (_follower.Done && settled)
+        {
+            _afterRoute += _engine.Time.UnscaledDeltaTime;
+            if (_afterRoute > AfterRoutePatience)
+            {
+                Fail($"autoplay: stuck in {_scene} after the last waypoint of its route: the scene did not change for {AfterRoutePatience:0} s");
+            }
+        }
+    }
+
+    private void Reach(string scene)
+    {
+        _scene = scene;
+        _afterRoute = 0f;
+        if (scene == SceneList.DeathScreen)
+        {
+            Context = Context with { Deaths = Context.Deaths + 1 };
+        }
+        _output.WriteLine($"autoplay: reached {scene} at frame {_engine.Time.FrameCount}");
+        var route = AutoplayRoutes.For(scene, Context);
+        if (route is null)
+        {
+            Fail($"autoplay: there is no route for the scene '{scene}' (routes: {string.Join(", ", AutoplayRoutes.Scenes)})");
+            return;
+        }
+        _follower.Start(route);
+        SceneReached?.Invoke(scene);
+    }
+
+    private void Fail(string message)
+    {
+        Failure = message;
+        if (_reported)
+        {
+            return;
+        }
+        _reported = true;
+        Stuck?.Invoke(message);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Loophole.Content;
+
+/// <summary>How the self-playing player plays the game.</summary>
+public enum AutoplayMode
+{
+    /// <summary>From the notice to the end screen, once.</summary>
+    Once,
+    /// <summary>As once, but it lets itself be caught once in the second level and goes on from the death screen.</summary>
+    Die,
+    /// <summary>The whole game again and again.</summary>
+    Loop,
+}

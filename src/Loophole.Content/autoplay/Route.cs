@@ -1,0 +1,73 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The way the self-playing player goes through one scene: waypoints in order. Each scene keeps
+/// its route next to it, so whoever changes the scene changes the route with it.
+/// </summary>
+public sealed class Route
+{
+    private readonly List<Waypoint> _waypoints = [];
+
+    public Route(string scene) => Scene = scene;
+
+    /// <summary>The scene the route is for.</summary>
+    public string Scene { get; }
+    public IReadOnlyList<Waypoint> Waypoints => _waypoints;
+
+    public Route Add(Waypoint waypoint)
+    {
+        _waypoints.Add(waypoint);
+        return this;
+    }
+
+    public Route WalkTo(string name, Vector3 point, float within = 0.5f, bool run = false) =>
+        Add(new Waypoint(name, WaypointAction.WalkTo) { Point = point, Within = within, Run = run });
+
+    public Route WalkUntil(string name, Vector3 toward, Func<bool> until, bool run = false, float patience = 8f) =>
+        Add(new Waypoint(name, WaypointAction.WalkUntil) { Point = toward, Until = until, Run = run, Patience = patience });
+
+    public Route CrawlUntil(string name, Vector3 toward, Func<bool> until, float patience = 10f) =>
+        Add(new Waypoint(name, WaypointAction.CrawlUntil) { Point = toward, Until = until, Patience = patience });
+
+    public Route LookAt(string name, Vector3 point) => Add(new Waypoint(name, WaypointAction.LookAt) { Point = point });
+
+    public Route LookAt(string name, string target) => Add(new Waypoint(name, WaypointAction.LookAt) { Target = target });
+
+    /// <summary>Aims at the object and presses E once it is offered; with a condition, presses again until it holds.</summary>
+    public Route Interact(string name, string target, Func<bool>? until = null) =>
+        Add(new Waypoint(name, WaypointAction.Interact) { Target = target, Until = until });
+
+    public Route TakeItem(string name, string target) => Add(new Waypoint(name, WaypointAction.TakeItem) { Target = target });
+
+    /// <summary>Puts the inspected item away by the inspection panel's Close, and waits for the view to come back.</summary>
+    public Route LeaveItem(string name) =>
+        Press(name, InspectionClose).WaitFor(name + " (back in the world)", InspectionClosed, patience: 5f);
+
+    /// <summary>The inspection panel's Close button.</summary>
+    public const string InspectionClose = "GameUI/ItemInspection/Panel/Close";
+
+    private static bool InspectionClosed() =>
+        Engine.Current?.FindFirst<ItemUI>(includeInactive: true) is not { } ui || (!ui.PanelShown && ui.state?.cameraState == PlayerState.State.World);
+
+    public Route Press(string name, string target, float patience = 8f) =>
+        Add(new Waypoint(name, WaypointAction.Press) { Target = target, Patience = patience });
+
+    /// <summary>Stands still for a while (a door swinging, a fade), which is always progress.</summary>
+    public Route Pause(string name, float seconds)
+    {
+        float? endsAt = null;
+        return WaitFor(name, () =>
+        {
+            float now = Engine.Current?.Time.UnscaledTime ?? 0f;
+            endsAt ??= now + seconds;
+            return now >= endsAt;
+        }, seconds + 1f);
+    }
+
+    public Route WaitFor(string name, Func<bool> until, float patience) =>
+        Add(new Waypoint(name, WaypointAction.WaitFor) { Until = until, Patience = patience });
+}
