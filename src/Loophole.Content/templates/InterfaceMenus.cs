@@ -102,6 +102,7 @@ internal static class InterfaceMenus
     {
         var o = MenuKit.Fill("Fader", parent);
         var image = o.Add(new Image { color = new Color(0f, 0f, 0f, 0f), raycastTarget = false });
-        o.Add(new LoadFader { loadImage = image, fadeDuration = 1f });
+        // The interface comes with the first level: the view opens out of the black the menu faded to.
+        o.Add(new LoadFader { loadImage = image, fadeDuration = 1f, fadeOnStart = true });
     }
 }
