@@ -22,6 +22,9 @@ public sealed class FrameTimings
     private long _mark;
     private long _allocatedAtStart;
 
+    /// <summary>The clock marks read, in <see cref="Stopwatch"/> ticks; tests give it a clock they move by hand.</summary>
+    internal Func<long> Clock { get; set; } = Stopwatch.GetTimestamp;
+
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame { get; private set; }
 
@@ -60,7 +63,7 @@ public sealed class FrameTimings
     {
         Array.Clear(_running);
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        _frameStart = Stopwatch.GetTimestamp();
+        _frameStart = Clock();
         _mark = _frameStart;
         InFrame = true;
     }
@@ -72,7 +75,7 @@ public sealed class FrameTimings
         {
             return;
         }
-        long now = Stopwatch.GetTimestamp();
+        long now = Clock();
         _running[(int)phase] += now - _mark;
         _mark = now;
     }

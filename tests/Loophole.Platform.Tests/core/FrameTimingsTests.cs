@@ -7,12 +7,28 @@ public class FrameTimingsTests
 {
     private const double BusyMs = 3.0;
 
-    /// <summary>Keeps the thread busy for a while in the hook it is told to, and allocates when asked.</summary>
+    /// <summary>A clock that only moves when told to, so what a phase is charged is exact on any machine.</summary>
+    private sealed class HandClock
+    {
+        public long Now;
+
+        public void Advance(double ms) => Now += (long)(ms / 1000.0 * Stopwatch.Frequency);
+
+        public static HandClock On(FrameTimings timings)
+        {
+            var clock = new HandClock();
+            timings.Clock = () => clock.Now;
+            return clock;
+        }
+    }
+
+    /// <summary>Takes a while in the hook it is told to, and allocates when asked.</summary>
     private sealed class Busy : Component
     {
         public string Hook = "";
         public int AllocateBytes;
         public object? Kept;
+        public HandClock? Clock;
 
         protected internal override void onTick()
         {
@@ -29,24 +45,21 @@ public class FrameTimingsTests
         {
             if (hook == Hook)
             {
-                Spin();
+                Clock?.Advance(BusyMs);
             }
         }
     }
 
-    private static void Spin()
+    /// <summary>A host whose present takes a while.</summary>
+    private sealed class SlowPresentHost : GameHost
     {
-        long end = Stopwatch.GetTimestamp() + (long)(BusyMs / 1000.0 * Stopwatch.Frequency);
-        while (Stopwatch.GetTimestamp() < end)
-        {
-        }
-    }
+        public readonly HandClock Clock;
 
-    /// <summary>A host whose present keeps the thread busy.</summary>
-    private sealed class SlowPresentHost() : GameHost(new EngineOptions { EchoLog = false })
-    {
+        public SlowPresentHost()
+            : base(new EngineOptions { EchoLog = false }) => Clock = HandClock.On(Engine.Timings);
+
         protected override float NextFrameTime() => 1f / 60f;
-        protected override void EndFrame() => Spin();
+        protected override void EndFrame() => Clock.Advance(BusyMs);
     }
 
     private static double PhaseSum(FrameTimings t)
@@ -66,19 +79,15 @@ public class FrameTimingsTests
     public void Time_spent_in_a_hook_is_charged_to_its_phase_and_the_phases_add_up_to_the_frame(string hook, FramePhase phase)
     {
         using var h = new HeadlessHarness(frameTime: 0.02f);
-        h.Add(new Busy { Hook = hook });
+        h.Add(new Busy { Hook = hook, Clock = HandClock.On(h.Engine.Timings) });
         h.Step(2);
 
         FrameTimings t = h.Engine.Timings;
-        Assert.True(t.PhaseMs(phase) >= BusyMs, $"{phase} got {t.PhaseMs(phase)} ms");
-        Assert.Equal(t.FrameMs, PhaseSum(t), 9);
         for (int i = 0; i < (int)FramePhase.Count; i++)
         {
-            if ((FramePhase)i != phase)
-            {
-                Assert.True(t.PhaseMs((FramePhase)i) < BusyMs, $"{(FramePhase)i} was charged the hook's time");
-            }
+            Assert.Equal((FramePhase)i == phase ? BusyMs : 0, t.PhaseMs((FramePhase)i), 9);
         }
+        Assert.Equal(BusyMs, t.FrameMs, 9);
     }
 
     [Fact]
@@ -88,9 +97,9 @@ public class FrameTimingsTests
         host.RunFrame();
 
         FrameTimings t = host.Engine.Timings;
-        Assert.True(t.PhaseMs(FramePhase.Present) >= BusyMs);
-        Assert.True(t.PhaseMs(FramePhase.Rendering) < BusyMs);
-        Assert.Equal(t.FrameMs, PhaseSum(t), 9);
+        Assert.Equal(BusyMs, t.PhaseMs(FramePhase.Present), 9);
+        Assert.Equal(0, t.PhaseMs(FramePhase.Rendering), 9);
+        Assert.Equal(BusyMs, PhaseSum(t), 9);
     }
 
     [Fact]
