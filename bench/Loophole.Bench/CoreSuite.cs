@@ -18,6 +18,7 @@ public sealed class CoreSuite : IBenchSuite
         LevelChangeBench.Run(output);
         ArenaBench.Run(output);
         Level1Bench.Run(output);
+        LaterLevelsBench.Run(output);
         SoakBench.Run(output);
     }
 
