@@ -348,11 +348,23 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         LoadedShader? loaded = family.Programs[slot];
         if (loaded is null)
         {
-            // Compiled the first time this count of lights is drawn with (a one-off pause).
-            loaded = family.CountsLights
-                ? LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors, dirs, locals)
-                : LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
-            family.Programs[slot] = loaded;
+            if (family.CountsLights)
+            {
+                // The first time a count of suns is drawn with, the programs for every count of
+                // local lights are compiled with it (about a millisecond each), so walking into
+                // view of one light more or less later neither pauses nor allocates.
+                int row = dirs * (SceneLighting.MaxLocal + 1);
+                for (int l = 0; l <= SceneLighting.MaxLocal; l++)
+                {
+                    family.Programs[row + l] ??= LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors, dirs, l);
+                }
+                loaded = family.Programs[slot]!;
+            }
+            else
+            {
+                loaded = LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
+                family.Programs[slot] = loaded;
+            }
         }
         if (_lighting is not null && loaded.LightingStamp != _sceneStamp)
         {
