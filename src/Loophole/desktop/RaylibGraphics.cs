@@ -330,7 +330,18 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return _material;
     }
 
-    private LoadedShader GetShader(PlatformShader shader, bool instanced)
+    public void PrepareShader(PlatformShader shader, bool instanced, int directionalLights, int maxLocalLights)
+    {
+        ShaderFamily family = FamilyOf(shader, instanced);
+        int dirs = Math.Clamp(directionalLights, 0, SceneLighting.MaxDirectional);
+        int most = family.CountsLights ? Math.Clamp(maxLocalLights, 0, SceneLighting.MaxLocal) : 0;
+        for (int locals = 0; locals <= most; locals++)
+        {
+            _ = Program(family, shader, instanced, dirs, locals);
+        }
+    }
+
+    private ShaderFamily FamilyOf(PlatformShader shader, bool instanced)
     {
         Dictionary<PlatformShader, ShaderFamily> cache = instanced ? _instancedShaders : _shaders;
         if (!cache.TryGetValue(shader, out ShaderFamily? family))
@@ -338,34 +349,34 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             family = new ShaderFamily(LoadedShader.CountsLights(_shaderFolder, shader.Name));
             cache.Add(shader, family);
         }
+        return family;
+    }
+
+    private LoadedShader Program(ShaderFamily family, PlatformShader shader, bool instanced, int dirs, int locals)
+    {
+        int slot = family.CountsLights ? dirs * (SceneLighting.MaxLocal + 1) + locals : 0;
+        LoadedShader? loaded = family.Programs[slot];
+        if (loaded is null)
+        {
+            // Compiled the first time this count of lights is needed (scenes prepare theirs ahead).
+            loaded = family.CountsLights
+                ? LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors, dirs, locals)
+                : LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
+            family.Programs[slot] = loaded;
+        }
+        return loaded;
+    }
+
+    private LoadedShader GetShader(PlatformShader shader, bool instanced)
+    {
+        ShaderFamily family = FamilyOf(shader, instanced);
         int dirs = 0, locals = 0;
         if (family.CountsLights && _lighting is not null)
         {
             dirs = Math.Clamp(_lighting.DirectionalCount, 0, SceneLighting.MaxDirectional);
             locals = Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal);
         }
-        int slot = family.CountsLights ? dirs * (SceneLighting.MaxLocal + 1) + locals : 0;
-        LoadedShader? loaded = family.Programs[slot];
-        if (loaded is null)
-        {
-            if (family.CountsLights)
-            {
-                // The first time a count of suns is drawn with, the programs for every count of
-                // local lights are compiled with it (about a millisecond each), so walking into
-                // view of one light more or less later neither pauses nor allocates.
-                int row = dirs * (SceneLighting.MaxLocal + 1);
-                for (int l = 0; l <= SceneLighting.MaxLocal; l++)
-                {
-                    family.Programs[row + l] ??= LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors, dirs, l);
-                }
-                loaded = family.Programs[slot]!;
-            }
-            else
-            {
-                loaded = LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
-                family.Programs[slot] = loaded;
-            }
-        }
+        LoadedShader loaded = Program(family, shader, instanced, dirs, locals);
         if (_lighting is not null && loaded.LightingStamp != _sceneStamp)
         {
             loaded.UploadLighting(_lighting, _view.Position);
