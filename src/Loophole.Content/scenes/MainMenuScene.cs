@@ -41,7 +41,11 @@ public static class MainMenuScene
         var play = canvas.Add(new PlayButton { mainMenuFader = fader });
         MenuKit.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", play.Play, sound: confirm);
         var privacy = PrivacyPanel(canvas.Transform, play, click);
-        MenuKit.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () => privacy.SetActive(true), sound: click);
+        MenuKit.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () =>
+        {
+            privacy.SetActive(true);
+            play.YinSi();
+        }, sound: click);
         var quit = canvas.Add(new QuitButton());
         MenuKit.Button("Quit", canvas.Transform, new Vector2(0, -200), "Quit", quit.Quit, sound: click);
         privacy.Transform.SetAsLastSibling();

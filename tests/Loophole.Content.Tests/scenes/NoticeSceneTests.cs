@@ -13,6 +13,7 @@ public class NoticeSceneTests
         run.Click("Canvas/UserKnown/Decline");
         run.Click("Canvas/UserKnown/PrivacyButton");
         Assert.NotNull(run.Engine.FindObject("Canvas/Privacy"));
+        Assert.Equal(1, run.H.Log.Count("host call: YinSi"));
         run.Click("Canvas/Privacy/FullPolicy");
         run.Click("Canvas/Privacy/Close");
         Assert.Null(run.Engine.FindObject("Canvas/Privacy"));
