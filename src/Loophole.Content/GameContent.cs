@@ -15,8 +15,9 @@ public static class GameContent
 
     public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080)
     {
-        // Every clip is made now, on several cores, so no scene waits for its sounds.
-        GameSounds.Warm();
+        // Every clip is made in the background from now, on the cores the game leaves free, so the
+        // first frame does not wait for the synthesis and later scenes find their sounds made.
+        GameSounds.StartWarming();
         return Options(assets, settingsPath, seed, echoLog, screenWidth, screenHeight);
     }
 

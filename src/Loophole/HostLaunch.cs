@@ -53,16 +53,17 @@ internal static class HostLaunch
         {
             host.Script = script;
         }
-        if (!host.StartScene(cl.Scene, out string? sceneError))
-        {
-            host.ErrorOutput.WriteLine(sceneError);
-            return ExitCodes.BadCommandLine;
-        }
         // Ctrl+C and a polite kill end the run as the close button does: the frame finishes, the
         // engine shuts down, stored settings stay written. A second one ends the process at once.
+        // Listened for before the first scene is built, which can take a moment.
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host, "SIGINT", SigInt)))
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host, "SIGTERM", SigTerm)))
         {
+            if (!host.StartScene(cl.Scene, out string? sceneError))
+            {
+                host.ErrorOutput.WriteLine(sceneError);
+                return ExitCodes.BadCommandLine;
+            }
             host.Run();
             // Played again and again: where the game closes, the next round starts from the first scene.
             while (player is { Context.Mode: AutoplayMode.Loop } && host.Engine.Scenes.QuitRequested && host.StopReason is null)

@@ -18,6 +18,9 @@ public static class GameSounds
     /// <summary>Makes every clip now, on several cores, so no scene waits for one later.</summary>
     public static void Warm() => Library.BuildAll();
 
+    /// <summary>Starts making every clip in the background; the game's first frame does not wait for it.</summary>
+    public static void StartWarming() => Library.StartBuildingAll();
+
     /// <summary>A footstep on a wooden floor; variants differ in weight, timing and pitch.</summary>
     public static AudioClip Footstep(int variant = 0) => Footstep(Surface.Wood, variant);
 

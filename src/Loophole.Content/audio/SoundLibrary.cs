@@ -19,6 +19,7 @@ public sealed class SoundLibrary
     private static readonly Entry[] s_entries = BuildEntries();
     private static readonly Dictionary<string, int> s_index = Index();
     private readonly AudioClip?[] _clips = new AudioClip?[s_entries.Length];
+    private readonly object[] _makers = MakeLocks(s_entries.Length);
 
     /// <summary>The library the game uses.</summary>
     public static SoundLibrary Shared { get; } = new();
@@ -40,12 +41,47 @@ public sealed class SoundLibrary
     {
         var clip = Volatile.Read(ref _clips[index]);
         if (clip != null) return clip;
-        var made = s_entries[index].Make();
-        return Interlocked.CompareExchange(ref _clips[index], made, null) ?? made;
+        // One maker per clip: a scene that needs a clip the background is making waits for it
+        // rather than making it a second time.
+        lock (_makers[index])
+        {
+            clip = _clips[index];
+            if (clip != null) return clip;
+            clip = s_entries[index].Make();
+            Volatile.Write(ref _clips[index], clip);
+            return clip;
+        }
     }
 
     /// <summary>Makes every clip not made yet, spread over the machine's cores.</summary>
     public void BuildAll() => Parallel.For(0, s_entries.Length, i => Get(i));
+
+    /// <summary>
+    /// Starts making every clip on background threads, leaving a core to the game so its first
+    /// frame does not wait for the synthesis; a clip asked for before its turn is made on the spot.
+    /// </summary>
+    public void StartBuildingAll()
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.For(0, s_entries.Length, options, i => Get(i));
+            }
+            catch (AggregateException)
+            {
+                // A recipe that fails here fails again, with its message, where the game asks for it.
+            }
+        });
+    }
+
+    private static object[] MakeLocks(int count)
+    {
+        var locks = new object[count];
+        for (int i = 0; i < count; i++) locks[i] = new object();
+        return locks;
+    }
 
     private static Entry[] BuildEntries()
     {

@@ -8,6 +8,8 @@ namespace Loophole;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static nint s_held;
+
     public static bool HasDisplay()
     {
         if (!OperatingSystem.IsLinux())
@@ -20,12 +22,18 @@ internal static partial class DisplayProbe
         }
         try
         {
+            if (s_held != 0)
+            {
+                return true;
+            }
             nint display = XOpenDisplay(0);
             if (display == 0)
             {
                 return false;
             }
-            _ = XCloseDisplay(display);
+            // Held until exit: a server with no client left resets itself, and a window opened
+            // during that reset fails (a native build gets there quickly enough to meet it).
+            s_held = display;
             return true;
         }
         catch (DllNotFoundException)
@@ -40,7 +48,4 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }

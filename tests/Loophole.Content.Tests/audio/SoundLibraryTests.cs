@@ -53,6 +53,16 @@ public class SoundLibraryTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_clip_asked_for_while_the_background_makes_them_is_made_once()
+    {
+        var library = new SoundLibrary();
+        library.StartBuildingAll();
+        var first = new AudioClip[SoundLibrary.Entries.Count];
+        for (int i = first.Length - 1; i >= 0; i--) first[i] = library.Get(i);
+        for (int i = 0; i < first.Length; i++) Assert.Same(first[i], library.Get(i));
+    }
+
+    [Fact]
     public void Steps_on_tile_are_bright_on_carpet_dull_and_every_variant_differs()
     {
         float High(Surface s, int v)
