@@ -25,7 +25,7 @@ internal static class InterfaceInteraction
     {
         var o = ContentKit.Widget(InteractButtonName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-380, 330), new Vector2(220, 220));
         o.Add(new Image { texture = Hand(64), color = s_faint, raycastTarget = false });
-        MenuKit.Fill("Label", o.Transform).Add(new Text { text = "USE", fontSize = 40, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.75f) });
+        MenuKit.Label("Label", o.Transform, new Vector2(0, -52), new Vector2(200, 44), "USE", 32, new Color(1f, 1f, 1f, 0.75f));
         var control = o.Add(new TouchItem { touchEvent = dispatcher });
         control.onDown.AddListener(dispatcher.Interact);
         return o;
@@ -151,8 +151,9 @@ internal static class InterfaceInteraction
                 var p = new Vector2(x + 0.5f - r, y + 0.5f - r) / r;
                 float d = p.Length();
                 bool ring = d <= 1f && d >= 0.86f;
-                bool palm = MathF.Abs(p.X) < 0.3f && p.Y > -0.5f && p.Y < 0.05f;
-                bool fingers = p.Y >= 0.05f && p.Y < 0.5f && MathF.Abs(p.X) < 0.3f && ((int)MathF.Floor((p.X + 0.3f) / 0.15f) % 2 == 0);
+                // The hand sits in the upper half; the label goes below it.
+                bool palm = MathF.Abs(p.X) < 0.24f && p.Y > -0.05f && p.Y < 0.3f;
+                bool fingers = p.Y >= 0.3f && p.Y < 0.62f && MathF.Abs(p.X) < 0.24f && ((int)MathF.Floor((p.X + 0.24f) / 0.12f) % 2 == 0);
                 float a = ring || palm || fingers ? 1f : d < 0.86f ? 0.2f : 0f;
                 t.SetPixel(x, y, 255, 255, 255, (byte)(a * 255));
             }
