@@ -16,6 +16,7 @@ internal class DesktopHost : GameHost
     private readonly RaylibGraphics _graphics;
     private readonly DesktopInput _input = new();
     private readonly string? _screenshotPath;
+    private readonly List<(int Frame, string Path)> _laterShots = [];
     private bool _first = true;
     private int _reportedShaderErrors;
 
@@ -60,7 +61,7 @@ internal class DesktopHost : GameHost
                 // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
                 host.FixedFrameTime = 1f / 60f;
             }
-            result = HostLaunch.Run(host, cl, script);
+            result = HostLaunch.Run(host, cl, script, player => host.ShootEachLevel(player, cl.ScreenshotPath));
             if (result == 0)
             {
                 host.TakeFinalScreenshot();
@@ -70,6 +71,32 @@ internal class DesktopHost : GameHost
         DesktopWindow.Close();
         return result;
     }
+
+    /// <summary>Frames after a level is reached that its picture is taken: past the fade in, the view settled.</summary>
+    public const int LevelShotDelayFrames = 150;
+
+    /// <summary>
+    /// With --autoplay and --screenshot, one picture in each level besides the final one:
+    /// "shot.png" gives "shot-Level1.png" and so on.
+    /// </summary>
+    public void ShootEachLevel(AutoPlayer player, string? path)
+    {
+        if (path is null)
+        {
+            return;
+        }
+        player.SceneReached += scene =>
+        {
+            if (Array.IndexOf(RunObjects.Levels, scene) >= 0)
+            {
+                _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
+            }
+        };
+    }
+
+    /// <summary>The picture of a level beside the final one: the level's name before the extension.</summary>
+    public static string LevelShotPath(string path, string scene) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{scene}{Path.GetExtension(path)}");
 
     public static string ShaderFolder() => Path.Combine(AppContext.BaseDirectory, "shaders");
 
@@ -108,6 +135,21 @@ internal class DesktopHost : GameHost
             {
                 // A key press, not something the command line asked for: the run's status stays as it is.
                 Engine.Log.Error(error);
+            }
+        }
+        for (int i = _laterShots.Count - 1; i >= 0; i--)
+        {
+            if (_laterShots[i].Frame <= FramesRun)
+            {
+                if (DesktopWindow.SaveScreenshot(_laterShots[i].Path) is { } shotError)
+                {
+                    ReportFailure(shotError);
+                }
+                else
+                {
+                    Engine.Log.Info($"Screenshot saved to '{_laterShots[i].Path}'.");
+                }
+                _laterShots.RemoveAt(i);
             }
         }
         if (_screenshotPath is not null && !ScreenshotTaken && (IsLastFrameByLimit || Engine.Scenes.QuitRequested || StopReason is not null))
