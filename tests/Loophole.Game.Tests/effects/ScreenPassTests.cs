@@ -37,6 +37,7 @@ public class ScreenPassTests
         // The first frame draws at the screen's size; the images of that size are freed once idle.
         harness.Step(RenderImagePool.IdleFramesBeforeFree + 10);
         int held = rendering.Pool.Count, made = rendering.Pool.Created;
+        Assert.Equal(2, held); // the camera's picture and the pass's one small image
         harness.Step(500);
         Assert.Equal(held, rendering.Pool.Count);
         Assert.Equal(made, rendering.Pool.Created);
