@@ -22,8 +22,8 @@ public static class SceneList
         scenes.Add(Notice, NoticeScene.Build);
         scenes.Add(MainMenu, s => MainMenuScene.Build(s, assets));
         scenes.Add(Level1, s => Level1Scene.Build(s, assets));
-        scenes.Add(Level2, s => LevelRooms.Build(1, s, assets));
-        scenes.Add(Level3, s => LevelRooms.Build(2, s, assets));
+        scenes.Add(Level2, s => Level2Scene.Build(s, assets));
+        scenes.Add(Level3, s => Level3Scene.Build(s, assets));
         scenes.Add(DeathScreen, s => ScreenScenes.BuildDeathScreen(s, assets));
         scenes.Add(EndScreen, s => ScreenScenes.BuildEndScreen(s, assets));
         scenes.Add(GalleryScene.Name, GalleryScene.Build);

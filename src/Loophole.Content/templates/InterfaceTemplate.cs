@@ -52,6 +52,7 @@ public static class InterfaceTemplate
         layer.Add(new DesktopControls());
         InterfaceSounds.AddTo(root);
         InterfaceInteraction.Add(root, interactButton, assets);
+        InterfaceFunBar.Add(root, assets);
         InterfaceMenus.Add(root, layer.Transform, assets);
         InterfaceInteraction.Connect(root);
         return root;

@@ -17,7 +17,7 @@ public class AutoPlayerTests
         h.Script = player;
         h.Engine.Scenes.Load(0);
 
-        Assert.True(h.StepUntil(() => h.Engine.Scenes.QuitRequested || player.Failure is not null, 200 * 60), $"still in {player.Scene} at {player.Follower.Current}");
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.QuitRequested || player.Failure is not null, 600 * 60), $"still in {player.Scene} at {player.Follower.Current}");
 
         Assert.Null(player.Failure);
         var reached = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

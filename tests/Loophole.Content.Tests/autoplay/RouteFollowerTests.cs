@@ -4,10 +4,10 @@ using Loophole.Platform;
 
 namespace Loophole.Content.Tests;
 
-/// <summary>The route follower in the last level's plain room, driving the player through its desktop controls.</summary>
+/// <summary>The route follower in the last level's first room, driving the player through its desktop controls.</summary>
 public class RouteFollowerTests
 {
-    private const int Level = 2;
+    private const float Floor = CrawlspaceLayout.Floor;
 
     private static (HeadlessHarness H, RouteFollower Follower) InTheRoom()
     {
@@ -29,12 +29,12 @@ public class RouteFollowerTests
     {
         var (h, follower) = InTheRoom();
         using var _ = h;
-        var start = LevelRooms.Start(Level);
-        var corner = new Vector3(-3f, 0f, LevelRooms.RoomZ(Level) + 6f);
+        var start = CrawlspaceLayout.Start;
+        var corner = new Vector3(3f, Floor, 119f);
         follower.Start(new Route(SceneList.Level3)
-            .WalkTo("into the room", new Vector3(0f, 0f, LevelRooms.RoomZ(Level) + 2f))
-            .WalkTo("to the west side", corner)
-            .LookAt("at the ceiling light", new Vector3(-2.5f, 2.7f, LevelRooms.RoomZ(Level) + 6f)));
+            .WalkTo("into the room", new Vector3(0f, Floor, CrawlspaceLayout.RoomSouth + 1f))
+            .WalkTo("to the east side", corner)
+            .LookAt("at the ceiling light", new Vector3(0f, Floor + 2.7f, 118f)));
 
         Assert.True(h.StepUntil(() => follower.Done, 20 * 60), $"not done at waypoint {follower.Current}");
         var body = h.Engine.FindFirst<PlayerMovement>()!;
@@ -51,12 +51,12 @@ public class RouteFollowerTests
         using var _ = h;
         // Behind the start corridor's closed end: the walk gets near, then presses on the wall.
         follower.Start(new Route(SceneList.Level3)
-            .WalkTo("behind the wall", LevelRooms.Start(Level) - new Vector3(0f, 0f, 10f)));
+            .WalkTo("behind the wall", CrawlspaceLayout.Start - new Vector3(0f, 0f, 10f)));
 
         Assert.True(h.StepUntil(() => follower.Failure is not null, 30 * 60));
         // It kept going while it gained ground, then waited its patience before giving up.
         Assert.InRange(h.Frame, 8 * 60, 20 * 60);
-        Assert.StartsWith("autoplay: stuck in Level3 at waypoint 1 of 1, 'behind the wall' (WalkTo to (0.00, 0.95, 66.00)): no progress for 8.0 s; the player is at", follower.Failure);
+        Assert.StartsWith("autoplay: stuck in Level3 at waypoint 1 of 1, 'behind the wall' (WalkTo to (0.00, -7.05, 97.00)): no progress for 8.0 s; the player is at", follower.Failure);
         Assert.DoesNotContain('\n', follower.Failure!);
         Assert.Equal(0, follower.CurrentIndex);
     }

@@ -5,7 +5,7 @@ using Loophole.Platform;
 namespace Loophole.Content.Tests;
 
 /// <summary>
-/// Level 1 played headless on a 1920 × 1080 screen the way a player plays it: a finger on the
+/// A level (Level 1 unless told otherwise) played headless on a 1920 × 1080 screen the way a player plays it: a finger on the
 /// joystick to walk, a finger dragged over the look area to aim, the keyboard's E to use things,
 /// a finger on the crawl button to pull and on the interface's buttons to press them.
 /// </summary>
@@ -15,10 +15,10 @@ internal sealed class Level1Run : IDisposable
     public static readonly Vector2 RingCentre = new(250, 250);
     public static readonly Vector2 LookSpot = new(1200, 700);
 
-    public Level1Run()
+    public Level1Run(string scene = SceneList.Level1)
     {
         H = new HeadlessHarness(GameContent.CreateOptions(settingsPath: null, seed: 1, echoLog: false));
-        H.Engine.Scenes.Load(SceneList.Level1);
+        H.Engine.Scenes.Load(scene);
         H.Step(3);
     }
 

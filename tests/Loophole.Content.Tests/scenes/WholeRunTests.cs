@@ -29,14 +29,16 @@ public class WholeRunTests
         foreach (var next in new[] { SceneList.Level2, SceneList.Level3 })
         {
             h.Step(10);
-            run.MovePlayerTo(run.ExitOfLevel());
+            var exit = run.ExitOfLevel();
+            run.MovePlayerTo(exit);
             Assert.True(h.StepUntil(() => run.IsIn(next), 3 * GameRun.Fps), $"no change to {next}");
             h.Step(30);
             // The player walked on into the next level: the one carried across, not the level's own,
             // standing on the next level's floor where the two line up.
             Assert.Same(carried, run.Player);
             Assert.Equal(1, run.PlayerCount);
-            Assert.InRange(carried.Transform.Position.Y, 0.5f, 1.5f);
+            float floor = exit.Y - 1.25f;
+            Assert.InRange(carried.Transform.Position.Y, floor + 0.5f, floor + 1.5f);
         }
 
         h.Step(10);
@@ -50,12 +52,13 @@ public class WholeRunTests
     }
 
     [Fact]
-    public void Walking_straight_on_crosses_from_the_middle_level_into_the_last_and_out_to_the_end()
+    public void Walking_straight_on_from_the_foot_of_the_slide_crosses_into_the_last_level_and_its_way_out_ends_the_game()
     {
         using var run = new GameRun(GameRun.FreshStore(), SceneList.Level2);
         var h = run.H;
         h.Step(5);
         var player = run.Player!;
+        run.MovePlayerTo(new System.Numerics.Vector3(0f, LoopLayout.Low + 1f, LoopLayout.RoomSouth + 3f));
         h.Hold(Key.W);
         var light = player.GetComponentInChildren<FlashLight>(includeInactive: true)!;
         Assert.True(h.StepUntil(() => !light.IsPowered, 25 * GameRun.Fps), $"stopped at {player.Transform.Position}");
@@ -63,8 +66,9 @@ public class WholeRunTests
         Assert.Same(player, run.Player);
         // The way out dimmed the light for the change and lights it again in the new level.
         Assert.True(h.StepUntil(() => light.IsPowered, GameRun.Fps));
-        Assert.True(h.StepUntil(() => run.IsIn(SceneList.EndScreen), 25 * GameRun.Fps), $"stopped at {player.Transform.Position}");
         h.Release(Key.W);
+        run.MovePlayerTo(run.ExitOfLevel());
+        Assert.True(h.StepUntil(() => run.IsIn(SceneList.EndScreen), 25 * GameRun.Fps), $"stopped at {player.Transform.Position}");
         Assert.True(h.StepUntil(() => run.Engine.Scenes.QuitRequested, 10 * GameRun.Fps));
         Assert.Equal("", string.Join("\n", h.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
     }
@@ -92,7 +96,7 @@ public class WholeRunTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void A_death_in_the_middle_room_shows_the_death_screen_three_seconds_later_and_continue_replays_that_level(int latency)
+    public void A_death_at_the_foot_of_the_slide_shows_the_death_screen_three_seconds_later_and_continue_replays_that_level(int latency)
     {
         using var run = new GameRun(GameRun.FreshStore(), SceneList.Level1, latency);
         var h = run.H;
@@ -101,8 +105,9 @@ public class WholeRunTests
         Assert.True(h.StepUntil(() => run.IsIn(SceneList.Level2), 3 * GameRun.Fps));
         h.Step(10);
 
-        run.MovePlayerTo(LevelRooms.KillZone);
-        h.Step(2);
+        // Down at the slide's foot and standing about: the patrol catches a player who dawdles.
+        run.MovePlayerTo(new System.Numerics.Vector3(0f, LoopLayout.Low + 1f, LoopLayout.RoomSouth + 1.2f));
+        Assert.True(h.StepUntil(() => run.Player!.state!.LockedPosition, 12 * GameRun.Fps), "never caught");
         int killed = h.Frame;
         Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.DeathScreen), 5 * GameRun.Fps));
         Assert.InRange((h.Frame - killed) / (float)GameRun.Fps, 2.9f, 3.2f + latency / (float)GameRun.Fps);
@@ -116,7 +121,7 @@ public class WholeRunTests
         Assert.True(h.StepUntil(() => run.IsIn(SceneList.Level2), 5 * GameRun.Fps));
         h.Step(2);
         Assert.Equal(1, run.PlayerCount);
-        Assert.Equal(LevelRooms.Start(1).Z, run.Player!.Transform.Position.Z, 0.3f);
+        Assert.Equal(LoopLayout.Start.Z, run.Player!.Transform.Position.Z, 0.3f);
         var state = run.Player.state!;
         Assert.Equal(PlayerState.State.World, state.cameraState);
         Assert.False(state.LockedPosition);

@@ -32,7 +32,7 @@ internal static class NurseryDoor
     }
 
     /// <summary>Swings the hinge 100 degrees into the corridor and back; each clip ends in its event.</summary>
-    private static AnimatorController Controller()
+    internal static AnimatorController Controller()
     {
         var c = new AnimatorController("nursery door").AddParameter("open", AnimatorControllerParameterType.Bool);
         var open = c.BaseLayer.AddState("door_open", new AnimationClip("door_open")

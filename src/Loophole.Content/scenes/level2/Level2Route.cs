@@ -1,0 +1,40 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+using static Loophole.Content.LoopLayout;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// The self-playing player's way through Level 2: up the west corridor, three times round the
+/// ring until the way north opens, through it and down the slide, then straight for the way out;
+/// when it is to be caught, it stands about at the slide's foot instead.
+/// </summary>
+public static class Level2Route
+{
+    public const int Rounds = 3;
+
+    public static Route Build(RouteContext context)
+    {
+        var pastChanges = new Vector3(0f, 0f, ChangesNorth + 1f);
+        var route = new Route(SceneList.Level2)
+            .WalkTo("into the ring, up the west corridor", pastChanges);
+        for (int pass = 1; pass <= Rounds; pass++)
+        {
+            route.WalkTo($"round {pass}: the north-west corner", Round[0])
+                .WalkTo($"round {pass}: the north-east corner", Round[1])
+                .WalkTo($"round {pass}: the south-east corner", Round[2])
+                .WalkTo($"round {pass}: the south-west corner", Round[3])
+                .WalkTo($"round {pass}: back up the west corridor", pastChanges);
+        }
+        var foot = new Vector3(0f, Low, RoomSouth + 4f);
+        route.WalkUntil("through the open way and down the slide", foot, () => AtTheFoot(foot.Z), patience: 10f);
+        if (context.ShouldDie)
+        {
+            return route.WaitFor("stand about at the foot, to be caught", RouteConditions.Caught(), patience: 20f);
+        }
+        return route.WalkUntil("run for the way out", new Vector3(0f, Low, ExitCorridorEnd), RouteConditions.Leaving(SceneList.Level2), run: true);
+    }
+
+    private static bool AtTheFoot(float z) => Engine.Current?.FindFirst<PlayerMovement>() is { } p && p.Transform.Position.Z > z;
+}

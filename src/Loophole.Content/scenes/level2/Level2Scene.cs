@@ -1,0 +1,35 @@
+using System.Numerics;
+using Loophole.Platform;
+using static Loophole.Content.LoopLayout;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// Level 2, "The Loop": a ring of corridors walked round until, on the third pass, the way north
+/// opens; a long slide down with the fun bar rising; at its foot the patrol monster's room, and
+/// the way out to Level 3.
+/// </summary>
+public static class Level2Scene
+{
+    public const string Title = "THE LOOP";
+
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        _ = scene;
+        var engine = Engine.Current!;
+        engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.035f, 0.035f, 1f);
+        var m = new LoopMaterials();
+        LoopRing.Build(m, assets);
+        LoopSlide.Build(m, assets);
+        PatrolRoom.Build(m, assets);
+        SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
+        LevelTitle.Show("CHAPTER TWO", Title);
+
+        RunObjects.EnsureLevelManager();
+        var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
+        player.Transform.Position = Start;
+        var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
+        if (camera.GetComponent<AudioListener>() is null) camera.Add(new AudioListener());
+        RunObjects.EnsureInterface(engine);
+    }
+}

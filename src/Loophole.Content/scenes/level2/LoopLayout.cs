@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// Where Level 2 lies, along +Z on from Level 1: the start corridor where the player carried out
+/// of Level 1 lands, the ring of corridors round a solid core, the sealed way north out of the
+/// ring's north-west corner, the covered slide down, the room at its foot where the patrol monster
+/// keeps its post, and the exit corridor, which lines up with Level 3's start corridor.
+/// </summary>
+internal static class LoopLayout
+{
+    public const float Height = 3f;
+    public const float Wall = 0.3f;
+    public const float CorridorHalfWidth = 1.5f;
+
+    // The start corridor: Level 1's exit corridor, x [-1.5, 1.5], z [31, 40].
+    public const float StartSouth = 31f;
+    public static readonly Vector3 Start = new(0f, 0.95f, 34f);
+
+    // The ring: x [-1.5, 16.5], z [40, 58]; its corridors are 3 wide round the core x [1.5, 13.5], z [43, 55].
+    public const float RingWest = -1.5f, RingEast = 16.5f, RingSouth = 40f, RingNorth = 58f, RingWidth = 3f;
+    public const float CoreWest = RingWest + RingWidth, CoreEast = RingEast - RingWidth;
+    public const float CoreSouth = RingSouth + RingWidth, CoreNorth = RingNorth - RingWidth;
+
+    /// <summary>The pass adder across the west corridor; the activator is across the east corridor.</summary>
+    public const float AdderSouth = 47f, AdderNorth = 48f;
+    public const float ActivatorSouth = 48f, ActivatorNorth = 49f;
+
+    /// <summary>Where the pass changes happen: across the west corridor just past the adder on the way north.</summary>
+    public const float ChangesSouth = 49f, ChangesNorth = 50f;
+
+    /// <summary>The way out opens from either side of the adder, so a player who turns back still finds it open.</summary>
+    public const float OpenSouthA = 45.5f, OpenNorthA = 46.5f;
+    public const float OpenSouthB = ChangesSouth, OpenNorthB = ChangesNorth;
+
+    // The hall north of the sealed way: x [-1.5, 1.5], z [58, 62], then the slide.
+    public const float HallNorth = 62f;
+    public const float SlideTop = HallNorth, SlideBottom = 86f, SlideHalfWidth = 1.2f;
+
+    /// <summary>Floor of the lower part: the slide's foot, the patrol room and the exit corridor.</summary>
+    public const float Low = -8f;
+
+    // The patrol room: x [-6, 6], z [86, 104]; its post by the exit in the north wall.
+    public const float RoomHalfWidth = 6f, RoomSouth = SlideBottom, RoomNorth = 104f;
+    public static readonly Vector3 MonsterPost = new(3.5f, Low, 102f);
+    public static readonly Vector3 MonsterDen = new(-4.5f, Low, 90f);
+
+    // The exit corridor: x [-1.5, 1.5], z [104, 113]; the way out at z [106, 108].
+    public const float ExitCorridorEnd = 113f;
+    public static readonly Vector3 ExitMin = new(-1.5f, Low, 106f), ExitMax = new(1.5f, Low + 2.5f, 108f);
+
+    /// <summary>A point in the middle of each corridor of the ring, walked in this order for a pass.</summary>
+    public static readonly Vector3[] Round =
+    [
+        new(0f, 0f, 56.5f),
+        new(15f, 0f, 56.5f),
+        new(15f, 0f, 41.5f),
+        new(0f, 0f, 41.5f),
+    ];
+}

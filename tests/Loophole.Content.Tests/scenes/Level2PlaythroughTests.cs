@@ -1,0 +1,159 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content.Tests;
+
+public class Level2PlaythroughTests
+{
+    private const int Fps = 60;
+
+    private static bool Active(Level1Run run, string name) => run.Engine.FindObject(name) is { ActiveSelf: true };
+
+    private static Counter Passes(Level1Run run) => run.Engine.FindFirst<TriggerAdder>()!.counter!;
+
+    /// <summary>One walk round the ring from the south-west corner, clockwise, and back up the west corridor past the changes.</summary>
+    private static void Round(Level1Run run)
+    {
+        foreach (var p in LoopLayout.Round)
+        {
+            Assert.True(run.WalkToward(p, () => Level1Run.Flat(run.Position - p) < 0.6f, 20 * Fps), $"stuck on the way to {p} " + run.Where);
+        }
+        var past = new Vector3(0f, 0f, LoopLayout.ChangesNorth + 1f);
+        Assert.True(run.WalkToward(past, () => run.Position.Z > past.Z, 10 * Fps), "stuck in the west corridor " + run.Where);
+    }
+
+    [Fact]
+    public void Each_round_changes_the_ring_and_the_way_north_opens_only_on_the_third()
+    {
+        using var run = new Level1Run(SceneList.Level2);
+        var h = run.H;
+        var music = run.Engine.FindFirst<MusicSource>()!.handler!;
+        var manager = run.Engine.FindFirst<DayNightManager>()!;
+
+        // Into the ring and up the west corridor: the way north is shut, nothing counted yet.
+        var start = new Vector3(0f, 0f, LoopLayout.ChangesNorth + 1f);
+        Assert.True(run.WalkToward(start, () => run.Position.Z > start.Z, 10 * Fps), run.Where);
+        Assert.Equal(0, Passes(run).Iteration);
+        Assert.True(Active(run, LoopRing.SealName));
+        Assert.False(Active(run, "Start Lamp"));
+        // Walking into the seal goes nowhere.
+        Assert.False(run.WalkToward(new Vector3(0f, 0f, 70f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
+
+        Round(run);
+        Assert.Equal(1, Passes(run).Iteration);
+        Assert.True(Active(run, "Wardrobe"));
+        Assert.False(Active(run, "Crates"));
+        Assert.False(Active(run, "Ring Bulbs"));
+        Assert.Equal(manager.nightFogColor, manager.TargetColor);
+        Assert.True(Active(run, LoopRing.SealName));
+
+        Round(run);
+        Assert.Equal(2, Passes(run).Iteration);
+        Assert.True(Active(run, "Red Lamp"));
+        Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.maxDistance, 0.01f);
+        Assert.True(run.Engine.FindObject("Figure Spot")!.Transform.ChildCount == 1, "no figure in the chair's place");
+        Assert.False(run.Engine.FindObject("Chair")?.IsAlive ?? false);
+        Assert.True(Active(run, LoopRing.SealName));
+        h.Step(6 * Fps);
+        Assert.True(music.Volume < 0.05f, "the music never drained");
+
+        Round(run);
+        Assert.Equal(3, Passes(run).Iteration);
+        Assert.False(Active(run, LoopRing.SealName));
+        Assert.True(Active(run, "Ring Bulbs"));
+        Assert.False(Active(run, "Red Lamp"));
+
+        // North through the open way, down the slide with the fun rising, a burst at each whole level.
+        var fun = run.Engine.FindFirst<FunSlider>()!;
+        var bar = fun.slider!;
+        bool slid = false;
+        var foot = new Vector3(0f, LoopLayout.Low, LoopLayout.RoomSouth + 4f);
+        Assert.True(run.WalkToward(foot, () =>
+        {
+            slid |= run.Player.currentState == PlayerMovement.MoveState.sliding;
+            return run.Position.Z > foot.Z;
+        }, 30 * Fps), "never reached the foot " + run.Where);
+        Assert.True(slid, "the slide was never ridden");
+        // Six rises of a half, the first three doubled.
+        Assert.Equal(4.5f, fun.funStat!.currentLevel, 0.001f);
+        Assert.Equal(0.45f, bar.value, 0.001f);
+        Assert.Equal(4, run.Engine.FindFirst<FunLevelEffect>()!.lastLevel);
+        Assert.True(run.Engine.FindFirst<ParticleSystem>()!.ParticleCount > 0, "no burst at the foot");
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_player_who_turns_back_right_after_the_third_count_still_finds_the_way_open()
+    {
+        using var run = new Level1Run(SceneList.Level2);
+        var start = new Vector3(0f, 0f, LoopLayout.ChangesNorth + 1f);
+        Assert.True(run.WalkToward(start, () => run.Position.Z > start.Z, 10 * Fps), run.Where);
+        Round(run);
+        Round(run);
+        foreach (var p in LoopLayout.Round)
+        {
+            Assert.True(run.WalkToward(p, () => Level1Run.Flat(run.Position - p) < 0.6f, 20 * Fps), run.Where);
+        }
+        // Up to the adder, counted, then straight back south before the changes.
+        Assert.True(run.WalkToward(new Vector3(0f, 0f, 60f), () => Passes(run).Iteration == 3, 10 * Fps), run.Where);
+        Assert.True(run.Position.Z < LoopLayout.ChangesSouth, "walked into the changes " + run.Where);
+        var back = new Vector3(0f, 0f, LoopLayout.RingSouth + 1.5f);
+        Assert.True(run.WalkToward(back, () => run.Position.Z < back.Z, 10 * Fps), run.Where);
+        Assert.False(Active(run, LoopRing.SealName));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void At_the_foot_a_player_who_runs_at_once_gets_out_and_one_who_dawdles_is_caught(bool runs)
+    {
+        using var run = new Level1Run(SceneList.Level2);
+        var h = run.H;
+        // Straight onto the slide from the hall behind the way north.
+        run.Engine.FindObject(LoopRing.SealName)!.SetActive(false);
+        run.Player.Transform.Position = new Vector3(0f, 0.95f, LoopLayout.RingNorth + 1f);
+        h.Step(2);
+        var foot = new Vector3(0f, LoopLayout.Low, LoopLayout.RoomSouth + 2f);
+        Assert.True(run.WalkToward(foot, () => run.Position.Z > foot.Z, 30 * Fps), "never reached the foot " + run.Where);
+        var standIn = run.Engine.FindFirst<PatrolMonsterStandIn>()!;
+        Assert.True(standIn.Hunting);
+        if (runs)
+        {
+            var exit = new Vector3(0f, LoopLayout.Low, LoopLayout.ExitMax.Z + 2f);
+            Assert.True(run.WalkToward(exit, () => run.Engine.Scenes.IsLoaded(SceneList.Level3) && LevelManager.Instance.fullyLoaded, 20 * Fps), "never got out " + run.Where);
+            h.Step(15 * Fps);
+            Assert.False(run.Engine.Scenes.IsLoaded(SceneList.DeathScreen));
+        }
+        else
+        {
+            h.StepSeconds(standIn.graceSeconds);
+            Assert.True(run.Player.state!.LockedPosition, "the dawdler was not caught");
+            Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.DeathScreen), 5 * Fps));
+        }
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void After_a_death_Continue_starts_the_loop_afresh()
+    {
+        using var run = new Level1Run(SceneList.Level2);
+        var h = run.H;
+        var start = new Vector3(0f, 0f, LoopLayout.ChangesNorth + 1f);
+        Assert.True(run.WalkToward(start, () => run.Position.Z > start.Z, 10 * Fps), run.Where);
+        Round(run);
+        Assert.Equal(1, Passes(run).Iteration);
+
+        run.Engine.FindObject(LoopRing.SealName)!.SetActive(false);
+        run.Player.Transform.Position = new Vector3(0f, LoopLayout.Low + 1f, LoopLayout.RoomSouth + 1.2f);
+        Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.DeathScreen) && LevelManager.Instance.fullyLoaded, 20 * Fps));
+        h.Step(10);
+        run.Click("Canvas/Panel/Continue");
+        Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.Level2) && LevelManager.Instance.fullyLoaded, 5 * Fps));
+        h.Step(2);
+        Assert.Equal(0, Passes(run).Iteration);
+        Assert.True(Active(run, LoopRing.SealName));
+        Assert.Equal(LoopLayout.Start.Z, run.Position.Z, 0.3f);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
