@@ -30,6 +30,7 @@ public sealed class PhysicsSuite : IBenchSuite
         ControllerMoves(h, random, output);
         Triggers(h, random, output);
         PathSearch(output);
+        MazePathBench.Run(output);
         output.Report("physics.alloc_bytes", _allocated, "bytes");
     }
 

@@ -28,6 +28,7 @@ public static class SceneList
         scenes.Add(EndScreen, s => ScreenScenes.BuildEndScreen(s, assets));
         scenes.Add(GalleryScene.Name, GalleryScene.Build);
         scenes.Add(SandboxScene.Name, s => SandboxScene.Build(s, assets));
+        scenes.Add(ArenaScene.Name, s => ArenaScene.Build(s, assets));
         return scenes;
     }
 }

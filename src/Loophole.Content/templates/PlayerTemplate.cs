@@ -69,6 +69,7 @@ public static class PlayerTemplate
             crawlingControllerHeight = 0.6f,
         });
         PlayerInteraction.AddTo(body, camObj, assets);
+        PlayerDeath.AddTo(body, camObj, movement, assets);
         body.Add(new LevelTransitionObject());
         PlayerSounds.AddTo(body, movement, camObj, assets);
         return body;

@@ -292,20 +292,24 @@ public sealed class Animator : Component
         return bindings;
     }
 
+    /// <summary>A state's speed, times its multiplier parameter when it names one.</summary>
+    private float StateSpeed(AnimatorState state) =>
+        state.SpeedParameter is { Length: > 0 } p ? state.Speed * GetParam(p) : state.Speed;
+
     private void AdvanceLayer(AnimatorLayerRuntime rt, float step)
     {
         var state = rt.Current;
         if (state == null) return;
 
         double before = rt.Time;
-        rt.Time += step * state.Speed;
+        rt.Time += step * StateSpeed(state);
         FireEvents(state, before, rt.Time, rt.JustEntered);
         rt.JustEntered = false;
 
         if (rt.Next is { } next)
         {
             double nextBefore = rt.NextTime;
-            rt.NextTime += step * next.Speed;
+            rt.NextTime += step * StateSpeed(next);
             FireEvents(next, nextBefore, rt.NextTime, rt.NextJustEntered);
             rt.NextJustEntered = false;
             rt.FadeElapsed += MathF.Abs(step);

@@ -16,6 +16,8 @@ public sealed class AnimatorState
     public AnimationClip? Clip { get; set; }
     public bool Loop { get; set; }
     public float Speed { get; set; }
+    /// <summary>A float parameter the speed is multiplied by (a walk that keeps pace with the ground speed); none when empty.</summary>
+    public string? SpeedParameter { get; set; }
     public List<AnimatorStateTransition> Transitions { get; } = [];
 
     /// <summary>Clip length in seconds; an empty state lasts a second.</summary>

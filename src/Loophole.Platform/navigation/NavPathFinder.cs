@@ -14,13 +14,14 @@ public enum NavPathStatus
 }
 
 /// <summary>
-/// A* over the grid's cells with a fixed expansion budget, then string pulling so the path runs
+/// A* over the grid's cells, guided by distances over a coarse graph of the surface, with a fixed expansion budget, then string pulling so the path runs
 /// in straight lines between the corners it must turn at. All working memory is sized to the
 /// grid once, so searches allocate nothing.
 /// </summary>
 internal sealed class NavPathFinder
 {
     private readonly NavGrid _grid;
+    private readonly NavCoarseGraph _coarse;
     private readonly int _maxExpansions;
     private readonly Node[] _nodes;
     private readonly HeapEntry[] _heap;
@@ -35,6 +36,7 @@ internal sealed class NavPathFinder
     public NavPathFinder(NavGrid grid, int maxExpansions)
     {
         _grid = grid;
+        _coarse = new NavCoarseGraph(grid);
         _maxExpansions = Math.Max(16, maxExpansions);
         int n = grid.CellCount;
         _nodes = new Node[n];
@@ -88,6 +90,7 @@ internal sealed class NavPathFinder
             }
         }
 
+        _coarse.DistancesFrom(goalCell, startCell);
         int reached = Search(startCell, goalCell);
         if (reached != goalCell)
         {
@@ -187,9 +190,11 @@ internal sealed class NavPathFinder
     }
 
     /// <summary>
-    /// Octile distance (exact on open ground for eight-way steps) plus the climb, weighted: the
-    /// search then heads for the goal instead of flooding round every obstacle, at the price of
-    /// paths that may be a little longer than the shortest; string pulling straightens them.
+    /// The larger of two estimates of the way left: the octile distance (exact on open ground for
+    /// eight-way steps, plus the climb) and the distance over the coarse graph, which knows the
+    /// way round walls and along corridors. Weighted, so the search heads down that way instead of
+    /// flooding round every obstacle, at the price of paths that may be a little longer than the
+    /// shortest; string pulling straightens them.
     /// </summary>
     internal float HeuristicWeight = 2.5f;
 
@@ -197,8 +202,8 @@ internal sealed class NavPathFinder
     {
         ref var p = ref _nodes[cell];
         float dx = MathF.Abs(p.X - goalPos.X), dz = MathF.Abs(p.Z - goalPos.Z);
-        float octile = MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
-        return (octile + MathF.Abs(p.Y - goalPos.Y) * 0.5f) * HeuristicWeight;
+        float octile = MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz) + MathF.Abs(p.Y - goalPos.Y) * 0.5f;
+        return MathF.Max(octile, _coarse.Estimate(cell, new Vector3(p.X, p.Y, p.Z))) * HeuristicWeight;
     }
 
     /// <summary>

@@ -85,15 +85,38 @@ public class NavPathFinderTests
     [Fact]
     public void A_search_stops_at_its_budget_and_returns_a_partial_path()
     {
-        var (grid, finder) = Level(200, Floor(), WallWithEnd());
+        var (grid, finder) = Level(16, Floor(), WallWithEnd());
         var start = new Vector3(-5, 0, 0);
         var corners = new List<Vector3>();
 
         var status = finder.FindPath(grid.CellAt(start, 0.5f), start, new Vector3(5, 0, 0), corners);
 
         Assert.Equal(NavPathStatus.Partial, status);
-        Assert.True(finder.LastExpansions <= 200);
+        Assert.True(finder.LastExpansions <= 16);
         Assert.True(corners.Count >= 2);
+    }
+
+    [Fact]
+    public void A_path_winds_through_a_serpentine_of_walls_complete_and_without_flooding_the_floor()
+    {
+        // Three walls across the 20 x 20 floor, open at alternate ends: the way is four times as long as the straight line.
+        var (grid, finder) = Level(60_000, Floor(),
+            Box(-1.5f, 1.5f, -5, 17, 3, 0.3f), Box(1.5f, 1.5f, 0, 17, 3, 0.3f), Box(-1.5f, 1.5f, 5, 17, 3, 0.3f));
+        var start = new Vector3(-8, 0, -8);
+        var goal = new Vector3(-8, 0, 8);
+        var corners = new List<Vector3>();
+
+        var status = finder.FindPath(grid.CellAt(start, 0.5f), start, goal, corners);
+
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.Equal(goal, corners[^1]);
+        Assert.InRange(Length(corners), 55f, 75f);
+        for (int i = 1; i < corners.Count; i++)
+        {
+            Assert.True(grid.Walk(grid.CellAt(corners[i - 1], 0.5f), corners[i - 1], corners[i].X, corners[i].Z, out _, out _));
+        }
+        // Guided by the coarse graph the search keeps to the way: a few cells per step of the path, not the whole floor.
+        Assert.True(finder.LastExpansions < 3 * Length(corners) / 0.25f, $"{finder.LastExpansions} cells expanded of {grid.CellCount}");
     }
 
     [Fact]
