@@ -55,6 +55,7 @@ public static class MainMenuScene
     private static SceneObject PrivacyPanel(Transform parent, PlayButton play, PoolableSound click)
     {
         var panel = MenuKit.Fill("PrivacyPanel", parent);
+        panel.Add(new ModalPanel());
         MenuKit.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1400, 700));
         MenuKit.Label("Text", panel.Transform, new Vector2(0, 120), new Vector2(1300, 300), NoticeScene.PrivacyText, 36);
         MenuKit.Button("FullPolicy", panel.Transform, new Vector2(-280, -220), "Full policy", play.YinSi, width: 480, sound: click);

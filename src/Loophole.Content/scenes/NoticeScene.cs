@@ -38,6 +38,7 @@ public static class NoticeScene
         MenuKit.Label("Text", notice.Transform, new Vector2(0, 70), new Vector2(1200, 200), NoticeText, 38, MenuKit.Dim);
 
         var privacy = MenuKit.Fill("Privacy", canvas.Transform);
+        privacy.Add(new ModalPanel());
         MenuKit.Panel("Frame", privacy.Transform, Vector2.Zero, new Vector2(1400, 700));
         MenuKit.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
 

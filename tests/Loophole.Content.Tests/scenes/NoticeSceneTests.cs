@@ -51,6 +51,24 @@ public class NoticeSceneTests
     }
 
     [Fact]
+    public void The_open_privacy_panel_keeps_the_keys_to_itself_and_the_back_key_closes_it()
+    {
+        using var run = new GameRun(GameRun.FreshStore());
+        run.H.Step(2);
+        run.Click("Canvas/UserKnown/PrivacyButton");
+        var navigator = run.Engine.FindFirst<MenuNavigator>()!;
+        run.H.Tap(Key.Down);
+        run.H.Step();
+        Assert.Equal("FullPolicy", navigator.Current!.SceneObject.Name);
+        run.H.Tap(Key.Escape);
+        run.H.Step();
+        Assert.Null(run.Engine.FindObject("Canvas/Privacy"));
+        run.H.Tap(Key.Down);
+        run.H.Step();
+        Assert.Equal("Accept", navigator.Current!.SceneObject.Name);
+    }
+
+    [Fact]
     public void The_accept_button_is_worked_by_keyboard_too()
     {
         using var run = new GameRun(GameRun.FreshStore());
