@@ -16,7 +16,9 @@ public sealed class CoreSuite : IBenchSuite
         CopyBench.Run(output);
         CoreExtras.Run(output);
         LevelChangeBench.Run(output);
+        ArenaBench.Run(output);
         Level1Bench.Run(output);
+        LaterLevelsBench.Run(output);
         SoakBench.Run(output);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Loophole.Content;
 using Loophole.Platform;
 
@@ -55,20 +56,22 @@ internal static class SoakBench
                 (firstHeap, firstObjects) = (heap, objects);
             }
             (lastHeap, lastObjects) = (heap, objects);
-            Console.Error.WriteLine($"soak: round {round} heap {heap} objects {objects}");
+            Console.Error.WriteLine($"soak: round {round} ends with {heap} bytes of managed heap and {objects} scene objects");
         }
         output.Report("core.soak.heap_growth_bytes", lastHeap - firstHeap, "bytes");
         output.Report("core.soak.objects_growth", lastObjects - firstObjects, "objects");
         output.Report("core.soak.error_lines", errors, "lines");
     }
 
+    /// <summary>Live managed bytes after a full, compacting collection (the large objects too), so free gaps do not count.</summary>
     private static long SettledHeap()
     {
         for (int i = 0; i < 3; i++)
         {
-            GC.Collect();
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
         }
-        return GC.GetTotalMemory(forceFullCollection: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 }

@@ -10,6 +10,7 @@ public sealed class ObjectEnableTrigger : IterationTrigger
 
     public override void Activate(Collider other)
     {
-        if (gObject != null && gObject.IsAlive) gObject.SetActive(toggleVal);
+        if (gObject == null) Engine.Log.Error($"ObjectEnableTrigger on '{Name}' has no object to switch.");
+        else if (gObject.IsAlive) gObject.SetActive(toggleVal);
     }
 }

@@ -9,7 +9,11 @@ public sealed class ObjectSwitcher : IterationTrigger
     public SceneObject? a;
     public SceneObject? b;
 
-    public override void Activate(Collider other) => StartRoutine(Switch());
+    public override void Activate(Collider other)
+    {
+        if (a == null || b == null) Engine.Log.Error($"ObjectSwitcher on '{Name}' is missing an object to switch.");
+        StartRoutine(Switch());
+    }
 
     private IEnumerator Switch()
     {

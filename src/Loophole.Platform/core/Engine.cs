@@ -36,6 +36,9 @@ public sealed class Engine : IDisposable
         Host = new HostBridge(this);
     }
 
+    /// <summary>Where the frames' time goes, phase by phase; the host's frame loop adds its present.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>The running engine. One engine runs at a time (tests run one after another).</summary>
     public static Engine? Current { get; private set; }
 
@@ -94,28 +97,41 @@ public sealed class Engine : IDisposable
     public void Step(float deltaTime)
     {
         Current = this;
+        // A host's frame loop brackets the frame itself (with its present); a bare Step times its own.
+        bool ownsTimings = !Timings.InFrame;
+        if (ownsTimings) Timings.BeginFrame();
         Scenes.ProcessPending();
         Debug.Clear();
         Time.Advance(deltaTime);
         Input.BeginFrame();                          // 1. devices, input sources, touch snapshot
         Ui.ProcessInput();                           //    presses reach the interface widgets
+        Timings.Mark(FramePhase.Simulation);
         StepPhysics();                               // 2. fixed physics steps
+        Timings.Mark(FramePhase.Physics);
         Lifecycle.RunPendingBegins();                // 3. pending onBegin
         Lifecycle.Walk(Lifecycle.Tick, HookKind.Tick); // 4. onTick
         Routines.Update();                           // 5. routines and delayed calls
         Tweens.Update(Time.DeltaTime);               // 6. tweens
         Navigation.Update(Time.DeltaTime);           // 7. navigation agents
+        Timings.Mark(FramePhase.Simulation);
         Animation.Update(Time.DeltaTime);            // 8. animators, onIkPass, IK applied
         Particles.Update(Time.DeltaTime);
+        Timings.Mark(FramePhase.Animation);
         Lifecycle.Walk(Lifecycle.LateTick, HookKind.LateTick); // 9. onLateTick
+        Timings.Mark(FramePhase.Simulation);
         Audio.Update(Time.DeltaTime);
+        Timings.Mark(FramePhase.Audio);
         RunDebugDraw();
+        Timings.Mark(FramePhase.Simulation);
         Rendering.Render();                          // 10. cameras, post-processing, interface
+        Timings.Mark(FramePhase.Rendering);
         Routines.EndOfFrame();                       // 11. end-of-frame waits, removals
         Scenes.ProcessEndOfFrame();
         Lifecycle.RemovePending();
         Input.EndFrame();
         Log.EndFrame();
+        if (ownsTimings) Timings.EndFrame(FramePhase.Simulation);
+        else Timings.Mark(FramePhase.Simulation);
     }
 
     private float _physicsAccumulator;

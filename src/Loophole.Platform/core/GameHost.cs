@@ -135,13 +135,21 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>One frame: the host's input edge, the engine's frame (the script plays in its input step), the host's present edge.</summary>
+    /// <summary>
+    /// One frame: the host's input edge, the engine's frame (the script plays in its input step), the
+    /// host's present edge; <see cref="Engine.Timings"/> measures it whole, the present included.
+    /// </summary>
     public void RunFrame()
     {
+        FrameTimings timings = Engine.Timings;
+        timings.BeginFrame();
         float deltaTime = NextFrameTime();
         BeginFrame();
+        timings.Mark(FramePhase.Simulation);
         StepEngine(deltaTime);
         EndFrame();
+        // What the host did after the engine's frame (its present) is charged to the present.
+        timings.EndFrame(FramePhase.Present);
         FramesRun++;
     }
 

@@ -6,7 +6,8 @@ namespace Loophole;
 
 /// <summary>
 /// The windowed host. Its edges: the window's events and the devices before each frame, the
-/// measured clock, and presenting the frame (with F11, F12 and the final screenshot) after it.
+/// measured clock, and presenting the frame (with the F3 overlay, F11, F12 and the final screenshot)
+/// after it.
 /// </summary>
 internal class DesktopHost : GameHost
 {
@@ -15,6 +16,7 @@ internal class DesktopHost : GameHost
 
     private readonly RaylibGraphics _graphics;
     private readonly DesktopInput _input = new();
+    private readonly FrameOverlay _overlay = new();
     private readonly string? _screenshotPath;
     private readonly List<(int Frame, string Path)> _laterShots = [];
     private bool _first = true;
@@ -30,6 +32,9 @@ internal class DesktopHost : GameHost
 
     /// <summary>When set, every frame advances by this many seconds instead of the measured time.</summary>
     public float? FixedFrameTime { get; set; }
+
+    /// <summary>The frame overlay that F3 shows and hides.</summary>
+    public FrameOverlay Overlay => _overlay;
 
     /// <summary>Whether the --screenshot picture has been written.</summary>
     public bool ScreenshotTaken { get; private set; }
@@ -123,6 +128,16 @@ internal class DesktopHost : GameHost
 
     protected override void EndFrame()
     {
+        // Read from the engine's input, so a script's F3 works as the key does.
+        if (Engine.Input.GetKeyDown(Key.F3))
+        {
+            _overlay.Toggle();
+        }
+        if (_overlay.Visible)
+        {
+            _overlay.Draw(Engine, _graphics);
+            Engine.Timings.Mark(FramePhase.Rendering);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             string path = DesktopWindow.NextScreenshotPath();

@@ -32,7 +32,8 @@ internal static class RenderBench
         var engineTimes = new double[Samples];
         var bareTimes = new double[Samples];
         var emptyTimes = new double[Samples];
-        long allocated;
+        var overlayTimes = new double[Samples];
+        long allocated, overlayAllocated;
         int drawCalls;
         double stepMs;
         SandboxRenderBench.Figures sandbox;
@@ -76,6 +77,18 @@ internal static class RenderBench
             drawCalls = engine.Rendering.DrawCalls;
             // What the engine's frames allocate: the total over a steady run of its own.
             allocated = SteadyRun.AllocatedBytes(host.RunFrame, warmUpFrames: 0);
+            // The same frames with the frame overlay shown, again taking turns with empty frames.
+            host.Overlay.Toggle();
+            for (int i = 0; i < Samples; i++)
+            {
+                sw.Restart();
+                host.RunFrame();
+                sw.Stop();
+                overlayTimes[i] = sw.Elapsed.TotalMilliseconds;
+                EmptyFrame();
+            }
+            overlayAllocated = SteadyRun.AllocatedBytes(host.RunFrame, warmUpFrames: 0);
+            host.Overlay.Toggle();
             bare.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
             sandbox = SandboxRenderBench.Run(graphics, EmptyFrame);
@@ -96,6 +109,9 @@ internal static class RenderBench
         Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
         // Everything the engine's frames allocated over the measured run, in total.
         Report("render.alloc_bytes", allocated, "bytes");
+        // The bench scene with the F3 frame overlay shown: its cost, and what its frames allocate in total.
+        Report("render.overlay.frame_ms", Median(overlayTimes), "ms");
+        Report("render.overlay.alloc_bytes", overlayAllocated, "bytes");
         // The sandbox with the player, the flashlight, both screen passes and the touch layer.
         Report("render.sandbox.frame_ms", sandbox.FrameMs, "ms");
         Report("render.sandbox.floor_ratio", sandbox.FrameMs / sandbox.EmptyMs, "x");

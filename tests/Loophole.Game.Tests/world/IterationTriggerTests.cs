@@ -78,13 +78,14 @@ public class IterationTriggerTests
     }
 
     [Fact]
-    public void The_gate_without_an_Iteration_or_a_counter_reports_and_does_nothing()
+    public void A_missing_Iteration_counter_or_object_is_reported_and_nothing_happens()
     {
         using var rig = new VolumeRig();
         var target = rig.H.Create("Target");
         var bare = rig.Volume(new ObjectEnableTrigger { gObject = target, toggleVal = false });
         var blind = rig.Volume(new ObjectEnableTrigger { gObject = target, toggleVal = false });
         blind.SceneObject.Add(new Iteration());
+        var empty = rig.Volume(new ObjectEnableTrigger { OnIteration = false }, "Empty");
         var visitor = rig.Visitor();
         rig.H.Step();
 
@@ -92,6 +93,8 @@ public class IterationTriggerTests
         Assert.True(rig.H.Log.Contains("ObjectEnableTrigger on 'ObjectEnableTrigger' is gated on a pass but has no Iteration.", LogLevel.Error));
         rig.Pass(visitor, blind);
         Assert.True(rig.H.Log.Contains("Set Counter!", LogLevel.Error));
+        rig.Pass(visitor, empty);
+        Assert.True(rig.H.Log.Contains("ObjectEnableTrigger on 'Empty' has no object to switch.", LogLevel.Error));
         Assert.True(target.ActiveSelf);
     }
 
