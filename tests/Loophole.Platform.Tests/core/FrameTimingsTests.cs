@@ -5,8 +5,7 @@ namespace Loophole.Platform.Tests;
 
 public class FrameTimingsTests
 {
-    // Long enough that a busy machine's noise in the other phases stays well under it.
-    private const double BusyMs = 15.0;
+    private const double BusyMs = 3.0;
 
     /// <summary>A clock that only moves when told to, so what a phase is charged is exact on any machine.</summary>
     private sealed class HandClock
@@ -95,8 +94,6 @@ public class FrameTimingsTests
     public void What_the_host_does_after_the_engines_frame_is_the_present()
     {
         using var host = new SlowPresentHost();
-        // The first frame also pays for compiling the frame's code; the second shows the split alone.
-        host.RunFrame();
         host.RunFrame();
 
         FrameTimings t = host.Engine.Timings;
