@@ -17,6 +17,7 @@ public sealed class CoreSuite : IBenchSuite
         CoreExtras.Run(output);
         LevelChangeBench.Run(output);
         Level1Bench.Run(output);
+        LaterLevelsBench.Run(output);
         SoakBench.Run(output);
     }
 

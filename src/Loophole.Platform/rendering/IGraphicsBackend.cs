@@ -46,6 +46,15 @@ public interface IGraphicsBackend
 
     /// <summary>Pushes drawing to a region of the screen (pixels from the lower left) or ends it.</summary>
     void SetClip(Rect? rect);
+
+    /// <summary>
+    /// Gets a shader ready ahead of its first draw: its programs for every count of local lights
+    /// up to <paramref name="maxLocalLights"/> with <paramref name="directionalLights"/> suns, so no
+    /// frame of play stops to compile one. A backend with nothing to compile does nothing.
+    /// </summary>
+    void PrepareShader(Shader shader, bool instanced, int directionalLights, int maxLocalLights)
+    {
+    }
 }
 
 /// <summary>Where a camera looks from, in engine space (left-handed, +Z forward).</summary>

@@ -28,6 +28,8 @@ public sealed class RenderSystem
     private readonly MeshDrawList _draws = new();
     private readonly BillboardDrawer _billboards = new();
     private readonly LightGatherer _lights = new();
+    private readonly ShaderPreparer _shaders = new();
+    private int _sceneContentVersion;
     private readonly PostProcessChain _postProcess = new();
     private readonly List<Camera> _cameraOrder = [];
     private readonly RenderImage _screen;
@@ -91,7 +93,12 @@ public sealed class RenderSystem
 
     internal void Register(Camera c) => RenderRegistry.AddOnce(_registry.Cameras, c);
     internal void Unregister(Camera c) => _registry.Cameras.Remove(c);
-    internal void Register(Light l) => RenderRegistry.AddOnce(_registry.Lights, l);
+    internal void Register(Light l)
+    {
+        RenderRegistry.AddOnce(_registry.Lights, l);
+        _sceneContentVersion++;
+    }
+
     internal void Unregister(Light l) => _registry.Lights.Remove(l);
     internal void Register(FogVolume v) => RenderRegistry.AddOnce(_registry.Volumes, v);
     internal void Unregister(FogVolume v) => _registry.Volumes.Remove(v);
@@ -109,6 +116,7 @@ public sealed class RenderSystem
     {
         RenderRegistry.AddOnce(_registry.Renderers, r);
         _batcher.OnRegistered(r);
+        _sceneContentVersion++;
     }
 
     internal void Unregister(MeshRenderer r)
@@ -131,6 +139,7 @@ public sealed class RenderSystem
         _screen.Height = _engine.Screen.Height;
         _batcher.Update(_backend);
         _lights.GatherGlobal(Settings, _registry.Volumes, _registry.Lights);
+        _shaders.Prepare(_backend, _registry, _lights.Lighting.DirectionalCount, _sceneContentVersion);
 
         _registry.CamerasByDepth(_cameraOrder);
         if (_cameraOrder.Count == 0)

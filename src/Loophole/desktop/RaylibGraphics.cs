@@ -341,7 +341,18 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return _material;
     }
 
-    private LoadedShader GetShader(PlatformShader shader, bool instanced)
+    public void PrepareShader(PlatformShader shader, bool instanced, int directionalLights, int maxLocalLights)
+    {
+        ShaderFamily family = FamilyOf(shader, instanced);
+        int dirs = Math.Clamp(directionalLights, 0, SceneLighting.MaxDirectional);
+        int most = family.CountsLights ? Math.Clamp(maxLocalLights, 0, SceneLighting.MaxLocal) : 0;
+        for (int locals = 0; locals <= most; locals++)
+        {
+            _ = Program(family, shader, instanced, dirs, locals);
+        }
+    }
+
+    private ShaderFamily FamilyOf(PlatformShader shader, bool instanced)
     {
         Dictionary<PlatformShader, ShaderFamily> cache = instanced ? _instancedShaders : _shaders;
         if (!cache.TryGetValue(shader, out ShaderFamily? family))
@@ -349,22 +360,34 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             family = new ShaderFamily(LoadedShader.CountsLights(_shaderFolder, shader.Name));
             cache.Add(shader, family);
         }
+        return family;
+    }
+
+    private LoadedShader Program(ShaderFamily family, PlatformShader shader, bool instanced, int dirs, int locals)
+    {
+        int slot = family.CountsLights ? dirs * (SceneLighting.MaxLocal + 1) + locals : 0;
+        LoadedShader? loaded = family.Programs[slot];
+        if (loaded is null)
+        {
+            // Compiled the first time this count of lights is needed (scenes prepare theirs ahead).
+            loaded = family.CountsLights
+                ? LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors, dirs, locals)
+                : LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
+            family.Programs[slot] = loaded;
+        }
+        return loaded;
+    }
+
+    private LoadedShader GetShader(PlatformShader shader, bool instanced)
+    {
+        ShaderFamily family = FamilyOf(shader, instanced);
         int dirs = 0, locals = 0;
         if (family.CountsLights && _lighting is not null)
         {
             dirs = Math.Clamp(_lighting.DirectionalCount, 0, SceneLighting.MaxDirectional);
             locals = Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal);
         }
-        int slot = family.CountsLights ? dirs * (SceneLighting.MaxLocal + 1) + locals : 0;
-        LoadedShader? loaded = family.Programs[slot];
-        if (loaded is null)
-        {
-            // Compiled the first time this count of lights is drawn with (a one-off pause).
-            loaded = family.CountsLights
-                ? LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors, dirs, locals)
-                : LoadedShader.Load(_shaderFolder, shader.Name, instanced, ShaderErrors);
-            family.Programs[slot] = loaded;
-        }
+        LoadedShader loaded = Program(family, shader, instanced, dirs, locals);
         if (_lighting is not null && loaded.LightingStamp != _sceneStamp)
         {
             loaded.UploadLighting(_lighting, _view.Position);

@@ -12,6 +12,9 @@ internal sealed class RecordingBackend : IGraphicsBackend
     public List<(Mesh Mesh, Material Material, int Count)> Instanced { get; } = [];
     public List<(RenderImage Source, RenderImage Destination, Material? Material)> Blits { get; } = [];
     public List<string> Texts { get; } = [];
+    public List<(Shader Shader, bool Instanced, int Suns, int Locals)> Prepared { get; } = [];
+    public void PrepareShader(Shader shader, bool instanced, int directionalLights, int maxLocalLights) =>
+        Prepared.Add((shader, instanced, directionalLights, maxLocalLights));
     public int Created { get; private set; }
     public int Destroyed { get; private set; }
 
