@@ -34,6 +34,11 @@ internal static class RenderBench
         var bareTimes = new double[Samples];
         var emptyTimes = new double[Samples];
         var instancedTimes = new double[Samples];
+        var phaseTimes = new double[(int)FramePhase.Count][];
+        for (int p = 0; p < phaseTimes.Length; p++)
+        {
+            phaseTimes[p] = new double[Samples];
+        }
         RenderStageBench.Figures stages;
         var overlayTimes = new double[Samples];
         long allocated, overlayAllocated;
@@ -67,6 +72,10 @@ internal static class RenderBench
                 host.RunFrame();
                 sw.Stop();
                 engineTimes[i] = sw.Elapsed.TotalMilliseconds;
+                for (int p = 0; p < phaseTimes.Length; p++)
+                {
+                    phaseTimes[p][i] = engine.Timings.PhaseMs((FramePhase)p);
+                }
 
                 sw.Restart();
                 bare.Frame();
@@ -121,6 +130,11 @@ internal static class RenderBench
         double instancedMs = Median(instancedTimes);
         Report("render.instanced.frame_ms", instancedMs, "ms");
         Report("render.instanced_ratio", engineMs / instancedMs, "x");
+        // The engine's frame by phase, as the F3 overlay splits it (medians of the same frames).
+        for (int p = 0; p < phaseTimes.Length; p++)
+        {
+            Report("render.engine.phase." + ((FramePhase)p).ToString().ToLowerInvariant() + "_ms", Median(phaseTimes[p]), "ms");
+        }
         // Stage by stage: each a whole frame (with its present) that does one part of the bench frame.
         Report("render.stage.present_ms", stages.PresentMs, "ms");
         Report("render.stage.clear_ms", stages.ClearMs, "ms");
