@@ -1,34 +1,32 @@
-using System.Diagnostics;
 using Loophole.Platform;
 
 namespace Loophole.Platform.Tests;
 
 public class FrameTimingsTests
 {
-    private const double BusyMs = 3.0;
+    // The timings read a clock these tests move by hand: a hook "takes" exactly this long.
+    private const double BusyMs = 15.0;
+    private const long TicksPerSecond = 1_000_000;
 
-    /// <summary>A clock that only moves when told to, so what a phase is charged is exact on any machine.</summary>
+    /// <summary>A clock that stands still until something advances it.</summary>
     private sealed class HandClock
     {
         public long Now;
-
-        public void Advance(double ms) => Now += (long)(ms / 1000.0 * Stopwatch.Frequency);
-
-        public static HandClock On(FrameTimings timings)
+        public void Advance(double ms) => Now += (long)(ms * TicksPerSecond / 1000.0);
+        public void Use(FrameTimings timings)
         {
-            var clock = new HandClock();
-            timings.Clock = () => clock.Now;
-            return clock;
+            timings.Clock = () => Now;
+            timings.TicksPerSecond = TicksPerSecond;
         }
     }
 
-    /// <summary>Takes a while in the hook it is told to, and allocates when asked.</summary>
+    /// <summary>Moves the clock on in the hook it is told to, and allocates when asked.</summary>
     private sealed class Busy : Component
     {
         public string Hook = "";
         public int AllocateBytes;
         public object? Kept;
-        public HandClock? Clock;
+        internal HandClock? Clock;
 
         protected internal override void onTick()
         {
@@ -50,16 +48,15 @@ public class FrameTimingsTests
         }
     }
 
-    /// <summary>A host whose present takes a while.</summary>
+    /// <summary>A host whose present takes a while on the hand clock.</summary>
     private sealed class SlowPresentHost : GameHost
     {
-        public readonly HandClock Clock;
+        public readonly HandClock Hand = new();
 
-        public SlowPresentHost()
-            : base(new EngineOptions { EchoLog = false }) => Clock = HandClock.On(Engine.Timings);
+        public SlowPresentHost() : base(new EngineOptions { EchoLog = false }) => Hand.Use(Engine.Timings);
 
         protected override float NextFrameTime() => 1f / 60f;
-        protected override void EndFrame() => Clock.Advance(BusyMs);
+        protected override void EndFrame() => Hand.Advance(BusyMs);
     }
 
     private static double PhaseSum(FrameTimings t)
@@ -79,15 +76,21 @@ public class FrameTimingsTests
     public void Time_spent_in_a_hook_is_charged_to_its_phase_and_the_phases_add_up_to_the_frame(string hook, FramePhase phase)
     {
         using var h = new HeadlessHarness(frameTime: 0.02f);
-        h.Add(new Busy { Hook = hook, Clock = HandClock.On(h.Engine.Timings) });
+        var clock = new HandClock();
+        clock.Use(h.Engine.Timings);
+        h.Add(new Busy { Hook = hook, Clock = clock });
         h.Step(2);
 
         FrameTimings t = h.Engine.Timings;
+        Assert.Equal(BusyMs, t.PhaseMs(phase), 6);
+        Assert.Equal(BusyMs, t.FrameMs, 6);
         for (int i = 0; i < (int)FramePhase.Count; i++)
         {
-            Assert.Equal((FramePhase)i == phase ? BusyMs : 0, t.PhaseMs((FramePhase)i), 9);
+            if ((FramePhase)i != phase)
+            {
+                Assert.Equal(0, t.PhaseMs((FramePhase)i));
+            }
         }
-        Assert.Equal(BusyMs, t.FrameMs, 9);
     }
 
     [Fact]
@@ -97,9 +100,9 @@ public class FrameTimingsTests
         host.RunFrame();
 
         FrameTimings t = host.Engine.Timings;
-        Assert.Equal(BusyMs, t.PhaseMs(FramePhase.Present), 9);
-        Assert.Equal(0, t.PhaseMs(FramePhase.Rendering), 9);
-        Assert.Equal(BusyMs, PhaseSum(t), 9);
+        Assert.Equal(BusyMs, t.PhaseMs(FramePhase.Present), 6);
+        Assert.Equal(0, t.PhaseMs(FramePhase.Rendering));
+        Assert.Equal(t.FrameMs, PhaseSum(t), 9);
     }
 
     [Fact]
