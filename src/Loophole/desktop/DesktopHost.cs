@@ -48,6 +48,8 @@ internal class DesktopHost : GameHost
         }
         if (cl.Bench is not null)
         {
+            // No host for a signal to stop cleanly: Ctrl+C ends the benchmark at once, as it always did.
+            signals.Dispose();
             // The only window benchmark; the command line refuses other names.
             return RenderBench.Run();
         }
