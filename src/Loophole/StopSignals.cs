@@ -45,25 +45,31 @@ internal sealed class StopSignals : IDisposable
         _terminate.Dispose();
     }
 
-    private void Received(PosixSignalContext context, string name, int number)
+    private void Received(PosixSignalContext context, string name, int number) => context.Cancel = Take(name, number);
+
+    /// <summary>
+    /// What a signal does: true when it is taken and the run stops cleanly; false when the
+    /// process should end as the signal would have it (a second signal).
+    /// </summary>
+    internal bool Take(string name, int number)
     {
         lock (_lock)
         {
             if (_host is null)
             {
-                if (_early is null)
+                if (_early is not null)
                 {
-                    context.Cancel = true;
-                    _early = (name, ExitCodes.Signal(number));
+                    return false;
                 }
-                return;
+                _early = (name, ExitCodes.Signal(number));
+                return true;
             }
             if (_host.StopReason is not null)
             {
-                return;
+                return false;
             }
-            context.Cancel = true;
             _host.RequestStop(name, ExitCodes.Signal(number));
+            return true;
         }
     }
 }

@@ -72,6 +72,22 @@ public sealed partial class SignalTests : IDisposable
         Assert.Equal("", errors);
     }
 
+    [Fact]
+    public void A_signal_while_the_game_is_still_starting_ends_the_run_before_its_first_frame_and_a_second_is_not_held()
+    {
+        using var signals = new StopSignals();
+        Assert.True(signals.Take("SIGTERM", 15));
+        Assert.False(signals.Take("SIGINT", 2));
+
+        var cl = CommandLine.Parse(["--headless", "--frames", "100", "--settings", Path.Combine(_dir, "settings.json")], out _)!;
+        using var host = new HeadlessHost(cl, new StringWriter());
+        host.Engine.Log.Echo = false;
+        Assert.Equal(143, HostLaunch.Run(host, cl, script: null, signals));
+        Assert.Equal(0, host.FramesRun);
+        Assert.True(host.Engine.Log.Contains("Stopped by SIGTERM."));
+        Assert.False(signals.Take("SIGTERM", 15));
+    }
+
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
 }
