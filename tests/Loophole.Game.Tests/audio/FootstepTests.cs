@@ -17,7 +17,9 @@ public class FootstepTests
         Assert.True(rig.StepFrame(), "the interval ran out while standing, so the first frame of input steps");
         int steps = rig.CountSteps(120);
         rig.H.Release(Key.W);
-        Assert.InRange(steps, 5, 7); // two seconds at 0.3 to 0.4 s a step (plus the frame of each step)
+        // A step every 19 to 26 frames: 0.3 to 0.4 s on the timer (the delay is drawn anew for each
+        // step), plus the frame of the step itself; two seconds hold 4 to 6 of them.
+        Assert.InRange(steps, 4, 6);
         Assert.InRange(rig.StepSource.Volume, 0.25f, 0.3f); // 0.5 to 0.6 on wood, whose level is 0.5
         Assert.InRange(rig.StepSource.Pitch, 0.9f, 1.1f);
     }
