@@ -3,7 +3,10 @@ using Loophole.Platform;
 
 namespace Loophole.Bench;
 
-/// <summary>The animator's cost per frame: 200 humanoid bodies sampling, cross-fading and turning their heads.</summary>
+/// <summary>
+/// The animator's cost per frame: 200 bodies on the full humanoid skeleton the game's figures use
+/// (17 bones, every one animated), sampling, cross-fading and turning their heads.
+/// </summary>
 public sealed class AnimSuite : IBenchSuite
 {
     public string Name => "anim";
@@ -36,11 +39,7 @@ public sealed class AnimSuite : IBenchSuite
         for (int i = 0; i < 200; i++)
         {
             var body = h.Create("body" + i, position: new Vector3(i % 20, 0f, i / 20));
-            var parent = body.Transform;
-            foreach (var name in new[] { "Hips", "Spine", "Chest", "Neck", "Head" })
-                parent = h.Create(name, parent, new Vector3(0f, 0.3f, 0f)).Transform;
-            h.Create("LeftUpperArm", body.Transform.Find("Hips/Spine/Chest"), new Vector3(-0.2f, 0f, 0f));
-            h.Create("RightUpperArm", body.Transform.Find("Hips/Spine/Chest"), new Vector3(0.2f, 0f, 0f));
+            Skeleton(body.Transform);
             body.AddComponent<Glow>();
             body.Add(new Watcher { Target = new Vector3(10f, 1.6f, 10f) });
             var animator = body.AddComponent<Animator>();
@@ -63,23 +62,44 @@ public sealed class AnimSuite : IBenchSuite
         output.Report("anim.alloc_bytes", alloc, "bytes");
     }
 
+    /// <summary>Hips, spine, chest, neck and head, and three bones down each arm and leg.</summary>
+    private static void Skeleton(Transform body)
+    {
+        static Transform Bone(string name, Transform parent, Vector3 at)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent, worldPositionStays: false);
+            o.Transform.LocalPosition = at;
+            return o.Transform;
+        }
+        var hips = Bone("Hips", body, new Vector3(0f, 1f, 0f));
+        var chest = Bone("Chest", Bone("Spine", hips, new Vector3(0f, 0.15f, 0f)), new Vector3(0f, 0.3f, 0f));
+        Bone("Head", Bone("Neck", chest, new Vector3(0f, 0.3f, 0f)), new Vector3(0f, 0.12f, 0f));
+        foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var lowerArm = Bone(side + "LowerArm", Bone(side + "UpperArm", chest, new Vector3(0.2f * x, 0.25f, 0f)), new Vector3(0f, -0.3f, 0f));
+            Bone(side + "Hand", lowerArm, new Vector3(0f, -0.28f, 0f));
+            var lowerLeg = Bone(side + "LowerLeg", Bone(side + "UpperLeg", hips, new Vector3(0.1f * x, -0.05f, 0f)), new Vector3(0f, -0.45f, 0f));
+            Bone(side + "Foot", lowerLeg, new Vector3(0f, -0.45f, 0f));
+        }
+    }
+
     private static AnimatorController Controller()
     {
         static AnimationCurve Sway(float amplitude, float period) => new(
             new Keyframe(0f, 0f, 0f, 0f), new Keyframe(period / 4f, amplitude), new Keyframe(period * 3f / 4f, -amplitude), new Keyframe(period, 0f));
 
-        var idle = new AnimationClip("idle")
-            .SetBoneRotation(HumanBodyBones.Spine, Sway(3f, 2f), Sway(2f, 2f), null)
-            .SetBoneRotation(HumanBodyBones.Chest, Sway(2f, 2f), null, Sway(1f, 2f))
-            .SetBoneRotation(HumanBodyBones.LeftUpperArm, Sway(8f, 2f), Sway(4f, 2f), Sway(10f, 2f))
-            .SetBoneRotation(HumanBodyBones.RightUpperArm, Sway(8f, 2f), Sway(4f, 2f), Sway(10f, 2f))
+        static AnimationClip EveryBone(string name, float amplitude, float period)
+        {
+            var clip = new AnimationClip(name);
+            for (int b = 0; b < HumanBoneMap.BoneCount; b++)
+                clip.SetBoneRotation((HumanBodyBones)b, Sway(amplitude, period), Sway(amplitude * 0.5f, period), Sway(amplitude * 0.7f, period));
+            return clip;
+        }
+        var idle = EveryBone("idle", 5f, 2f)
             .SetLocalPosition("Hips", null, Sway(0.02f, 2f), null)
             .SetCurve("", typeof(Glow), "level", AnimationCurve.Linear(0f, 0f, 2f, 1f));
-        var alert = new AnimationClip("alert")
-            .SetBoneRotation(HumanBodyBones.Spine, Sway(10f, 1f), Sway(5f, 1f), null)
-            .SetBoneRotation(HumanBodyBones.Chest, Sway(6f, 1f), null, Sway(3f, 1f))
-            .SetBoneRotation(HumanBodyBones.LeftUpperArm, Sway(20f, 1f), Sway(8f, 1f), Sway(25f, 1f))
-            .SetBoneRotation(HumanBodyBones.RightUpperArm, Sway(20f, 1f), Sway(8f, 1f), Sway(25f, 1f))
+        var alert = EveryBone("alert", 15f, 1f)
             .SetLocalPosition("Hips", null, Sway(0.05f, 1f), null)
             .SetCurve("", typeof(Glow), "level", AnimationCurve.Constant(0f, 1f, 1f));
 

@@ -16,6 +16,7 @@ public sealed class CoreSuite : IBenchSuite
         CopyBench.Run(output);
         CoreExtras.Run(output);
         LevelChangeBench.Run(output);
+        ArenaBench.Run(output);
         Level1Bench.Run(output);
         LaterLevelsBench.Run(output);
         SoakBench.Run(output);

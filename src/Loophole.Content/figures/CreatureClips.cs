@@ -64,10 +64,10 @@ internal static class CreatureClips
             .SetBoneRotation(HumanBodyBones.RightUpperArm, Swing(30f, period, -70f, half: true), null, null)
             .SetBoneRotation(HumanBodyBones.LeftLowerArm, Swing(20f, period, -20f, half: true), null, null)
             .SetBoneRotation(HumanBodyBones.RightLowerArm, Swing(20f, period, -20f), null, null)
-            .SetBoneRotation(HumanBodyBones.LeftUpperLeg, Swing(25f, period, 60f, half: true), null, null)
-            .SetBoneRotation(HumanBodyBones.RightUpperLeg, Swing(25f, period, 60f), null, null)
-            .SetBoneRotation(HumanBodyBones.LeftLowerLeg, Swing(15f, period, -70f), null, null)
-            .SetBoneRotation(HumanBodyBones.RightLowerLeg, Swing(15f, period, -70f, half: true), null, null)
+            .SetBoneRotation(HumanBodyBones.LeftUpperLeg, Swing(25f, period, -40f, half: true), null, Swing(6f, period, -25f))
+            .SetBoneRotation(HumanBodyBones.RightUpperLeg, Swing(25f, period, -40f), null, Swing(6f, period, 25f))
+            .SetBoneRotation(HumanBodyBones.LeftLowerLeg, Swing(15f, period, -60f), null, null)
+            .SetBoneRotation(HumanBodyBones.RightLowerLeg, Swing(15f, period, -60f, half: true), null, null)
             .SetBoneRotation(HumanBodyBones.Spine, null, Swing(8f, period), Swing(6f, period))
             .SetBoneRotation(HumanBodyBones.Head, Swing(8f, period * 0.5f, -60f), Swing(12f, period * 1.3f), null);
     }

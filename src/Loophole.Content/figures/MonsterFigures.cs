@@ -101,14 +101,16 @@ internal static class MonsterFigures
         });
         var look = Child(root, "Look Target", new Vector3(0f, 0.5f, 0.6f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 8f });
 
+        // The body's floor probe starts a little above the ground, so it finds the floor it stands on.
         var body = new SceneObject("Body") { Layer = CreatureLayer };
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        body.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var tilt = Child(body, "Root", Vector3.Zero);
         var skeleton = Skeleton.Build("Skeleton", Low, Skin(), Eyes());
         skeleton.Transform.SetParent(tilt.Transform, worldPositionStays: false);
         // Laid forward: the spine runs along the ground, the head leads.
         var hips = skeleton.Transform.Find("Hips")!;
-        hips.LocalPosition = new Vector3(0f, 0.45f, -0.6f);
+        hips.LocalPosition = new Vector3(0f, 0.15f, -0.6f);
         hips.LocalRotation = MathEx.Euler(90f, 0f, 0f);
         SpareLegs(skeleton.Transform.Find("Hips/Spine")!, 0.2f);
         SpareLegs(skeleton.Transform.Find("Hips/Spine/Chest")!, 0.15f);

@@ -4,19 +4,22 @@ using Loophole.Platform;
 
 namespace Loophole.Content.Tests;
 
-/// <summary>The route follower in the last level's first room, driving the player through its desktop controls.</summary>
+/// <summary>
+/// The route follower on a bare floor with one wall across it (north of the player, from
+/// z 4 to 4.3, x -5 to 5), driving the real player through the desktop controls.
+/// </summary>
 public class RouteFollowerTests
 {
-    private const float Floor = CrawlspaceLayout.Floor;
+    private const string Room = "Floor";
 
-    private static (HeadlessHarness H, RouteFollower Follower) InTheRoom()
+    private static (ControlsRoom Room, RouteFollower Follower) OnTheFloor()
     {
-        var h = new HeadlessHarness(GameContent.CreateOptions(settingsPath: null, seed: 1, echoLog: false));
-        h.Engine.Scenes.Load(SceneList.Level3);
-        h.Step(3);
-        var follower = new RouteFollower(h.Engine);
-        h.Script = new FollowerSource(follower);
-        return (h, follower);
+        var room = new ControlsRoom(1920, 1080);
+        ContentKit.Span("Wall", new Vector3(-5f, 0f, 4f), new Vector3(5f, 3f, 4.3f), ContentKit.Lit("wall", null));
+        var follower = new RouteFollower(room.H.Engine);
+        room.H.Script = new FollowerSource(follower);
+        room.H.Step(2);
+        return (room, follower);
     }
 
     private sealed class FollowerSource(RouteFollower follower) : IInputSource
@@ -24,59 +27,62 @@ public class RouteFollowerTests
         public void FeedInput(InputState input) => follower.Feed(input);
     }
 
-    [Fact]
-    public void A_reachable_route_is_walked_through_the_controls_to_its_end()
-    {
-        var (h, follower) = InTheRoom();
-        using var _ = h;
-        var start = CrawlspaceLayout.Start;
-        var corner = new Vector3(3f, Floor, 119f);
-        follower.Start(new Route(SceneList.Level3)
-            .WalkTo("into the room", new Vector3(0f, Floor, CrawlspaceLayout.RoomSouth + 1f))
-            .WalkTo("to the east side", corner)
-            .LookAt("at the ceiling light", new Vector3(0f, Floor + 2.7f, 118f)));
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
-        Assert.True(h.StepUntil(() => follower.Done, 20 * 60), $"not done at waypoint {follower.Current}");
-        var body = h.Engine.FindFirst<PlayerMovement>()!;
-        Assert.InRange(Vector2.Distance(new(body.Transform.Position.X, body.Transform.Position.Z), new(corner.X, corner.Z)), 0f, 0.6f);
-        Assert.True(h.Engine.FindFirst<CameraControls>()!.Pitch < -10f, "it never looked up");
-        Assert.NotEqual(start.Z, body.Transform.Position.Z);
+    [Fact]
+    public void A_reachable_route_is_walked_and_looked_through_the_controls_to_its_end()
+    {
+        var (room, follower) = OnTheFloor();
+        using var _ = room;
+        var behind = new Vector3(-3f, 0f, -4f);
+        var aside = new Vector3(3f, 0f, 1f);
+        // A patience far shorter than the walk: only the ground it keeps gaining lets it go on.
+        follower.Start(new Route(Room)
+            .Add(new Waypoint("behind the start", WaypointAction.WalkTo) { Point = behind, Patience = 0.5f })
+            .WalkTo("to the east side", aside)
+            .LookAt("up at the wall's top", new Vector3(3f, 3f, 4f)));
+
+        Assert.True(room.H.StepUntil(() => follower.Done, 30 * 60), $"not done at waypoint {follower.Current}, at {room.Position}");
+        Assert.InRange(Flat(room.Position, aside), 0f, 0.6f);
+        Assert.True(room.Camera.Pitch < -10f, $"it never looked up (pitch {room.Camera.Pitch})");
         Assert.Null(follower.Failure);
     }
 
     [Fact]
     public void A_walk_into_a_wall_is_stuck_after_its_patience_with_a_line_naming_the_scene_and_the_waypoint()
     {
-        var (h, follower) = InTheRoom();
-        using var _ = h;
-        // Behind the start corridor's closed end: the walk gets near, then presses on the wall.
-        follower.Start(new Route(SceneList.Level3)
-            .WalkTo("behind the wall", CrawlspaceLayout.Start - new Vector3(0f, 0f, 10f)));
+        var (room, follower) = OnTheFloor();
+        using var _ = room;
+        int started = room.H.Frame;
+        follower.Start(new Route(Room)
+            .WalkTo("up to the wall", new Vector3(0f, 0f, 2.5f))
+            .WalkTo("behind the wall", new Vector3(0f, 0f, 8f)));
 
-        Assert.True(h.StepUntil(() => follower.Failure is not null, 30 * 60));
-        // It kept going while it gained ground, then waited its patience before giving up.
-        Assert.InRange(h.Frame, 8 * 60, 20 * 60);
-        Assert.StartsWith("autoplay: stuck in Level3 at waypoint 1 of 1, 'behind the wall' (WalkTo to (0.00, -7.05, 97.00)): no progress for 8.0 s; the player is at", follower.Failure);
+        Assert.True(room.H.StepUntil(() => follower.Failure is not null, 30 * 60));
+        // It walked while it gained ground, then waited out its patience against the wall.
+        Assert.Equal(1, follower.CurrentIndex);
+        Assert.InRange(room.Position.Z, 3f, 4f);
+        Assert.InRange(room.H.Frame - started, 8 * 60, 12 * 60);
+        Assert.StartsWith("autoplay: stuck in Floor at waypoint 2 of 2, 'behind the wall' (WalkTo to (0.00, 0.00, 8.00)): no progress for 8.0 s; the player is at (", follower.Failure);
         Assert.DoesNotContain('\n', follower.Failure!);
-        Assert.Equal(0, follower.CurrentIndex);
     }
 
     [Fact]
     public void A_wait_ends_when_its_condition_holds_and_is_stuck_when_it_never_does()
     {
-        var (h, follower) = InTheRoom();
-        using var _ = h;
+        var (room, follower) = OnTheFloor();
+        using var _ = room;
         bool open = false;
-        follower.Start(new Route(SceneList.Level3)
+        follower.Start(new Route(Room)
             .WaitFor("the door opens", () => open, patience: 2f)
             .WaitFor("the lights come on", () => false, patience: 1f));
 
-        h.Step(60);
+        room.H.Step(60);
         Assert.Equal(0, follower.CurrentIndex);
         open = true;
-        h.Step(2);
+        room.H.Step(2);
         Assert.Equal(1, follower.CurrentIndex);
-        Assert.True(h.StepUntil(() => follower.Failure is not null, 3 * 60));
+        Assert.True(room.H.StepUntil(() => follower.Failure is not null, 3 * 60));
         Assert.Contains("waypoint 2 of 2, 'the lights come on' (WaitFor): no progress for 1.0 s", follower.Failure);
     }
 }

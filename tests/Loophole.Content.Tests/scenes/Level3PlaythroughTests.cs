@@ -22,7 +22,7 @@ public class Level3PlaythroughTests
         Assert.False(link.ActiveSelf);
     }
 
-    private static bool Crawling(Level1Run run) => run.Player.currentState == PlayerMovement.MoveState.crawling;
+    private static bool Crawling(Level1Run run) => run.Engine.FindFirst<PlayerMovement>()?.currentState == PlayerMovement.MoveState.crawling;
 
     [Fact]
     public void The_heart_s_last_link_opens_the_door_and_a_player_crawls_the_maze_to_the_end()
@@ -31,7 +31,7 @@ public class Level3PlaythroughTests
         var h = run.H;
         var door = run.Engine.FindFirst<DoorBehavior>()!;
         var heartFront = new Vector3(HeartAt.X, Floor, HeartAt.Z - 1.1f);
-        Assert.True(run.WalkToward(heartFront, () => Level1Run.Flat(run.Position - heartFront) < 0.3f, 15 * Fps), "never reached the heart " + run.Where);
+        Assert.True(run.WalkPath(0.3f, new Vector3(0f, Floor, heartFront.Z), heartFront), "never reached the heart " + run.Where);
 
         // Up to the door before the chain is done: it stays shut.
         var atDoor = new Vector3(0f, Floor, RoomNorth - 0.8f);
@@ -40,13 +40,11 @@ public class Level3PlaythroughTests
         Assert.False(door.IsOpen);
         Assert.True(run.WalkPath(0.3f, new Vector3(0f, Floor, heartFront.Z), heartFront), run.Where);
 
-        var beat = run.Engine.FindObject(CrawlspaceRooms.HeartName)!.GetComponent<AudioSource>()!;
-        float pitch = beat.Pitch;
+        var heart = run.Engine.FindFirst<HeartBagBehavior>()!;
         for (int i = 0; i < CrawlspaceRooms.LinkNames.Length; i++)
         {
             PullLink(run, i);
-            Assert.True(beat.Pitch > pitch, "the beat did not quicken");
-            pitch = beat.Pitch;
+            Assert.Equal(i + 1, heart.currIncrement);
         }
 
         // The door opens for the player walking up to it and shuts behind at the maze's mouth.
@@ -66,6 +64,7 @@ public class Level3PlaythroughTests
             var p = CellAt(row, col);
             Assert.True(run.WalkToward(p, () =>
             {
+                Assert.False(run.Engine.FindFirst<PlayerMovement>() is null, $"caught on the way to cell {row},{col}, frame {h.Frame}");
                 run.HoldCrawl(Crawling(run));
                 return Level1Run.Flat(run.Position - p) < 0.45f;
             }, 60 * Fps), $"stuck in the maze on the way to cell {row},{col} " + run.Where);
@@ -77,6 +76,27 @@ public class Level3PlaythroughTests
         }, 30 * Fps), "never reached the end " + run.Where);
         run.HoldCrawl(false);
         Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.EndScreen), 10 * Fps));
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_player_who_stops_pulling_in_the_vents_is_caught_by_the_crawler()
+    {
+        using var run = new Level1Run(SceneList.Level3);
+        var h = run.H;
+        // Straight to the maze's mouth, the door open, and in.
+        run.Engine.FindFirst<DoorBehavior>()!.Open();
+        h.StepSeconds(NurseryDoor.SwingSeconds + 0.2f);
+        run.Player.Transform.Position = new Vector3(0f, Floor + 0.95f, AnteNorth - 2.5f);
+        h.Step(2);
+        Assert.True(run.WalkToward(CellAt(2, 3), () =>
+        {
+            run.HoldCrawl(Crawling(run));
+            return run.Position.Z > CellAt(1, 3).Z;
+        }, 20 * Fps), "never crawled in " + run.Where);
+        run.HoldCrawl(false);
+        Assert.True(run.Engine.FindFirst<CrawlingMonsterBehavior>() is { IsActiveAndEnabled: true }, "the crawler did not wake");
+        Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.DeathScreen), 40 * Fps), "the crawler never caught a player lying still");
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -107,7 +107,13 @@ public class WholeRunTests
 
         // Down at the slide's foot and standing about: the patrol catches a player who dawdles.
         run.MovePlayerTo(new System.Numerics.Vector3(0f, LoopLayout.Low + 1f, LoopLayout.RoomSouth + 1.2f));
-        Assert.True(h.StepUntil(() => run.Player!.state!.LockedPosition, 12 * GameRun.Fps), "never caught");
+        bool hunted = false;
+        Assert.True(h.StepUntil(() =>
+        {
+            var monster = run.Engine.FindFirst<PatrolMonsterBehavior>();
+            hunted |= monster is { isActive: true };
+            return hunted && monster is { isActive: false };
+        }, 40 * GameRun.Fps), "never caught");
         int killed = h.Frame;
         Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.DeathScreen), 5 * GameRun.Fps));
         Assert.InRange((h.Frame - killed) / (float)GameRun.Fps, 2.9f, 3.2f + latency / (float)GameRun.Fps);

@@ -18,6 +18,7 @@ public static class Level2Scene
         _ = scene;
         var engine = Engine.Current!;
         engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.035f, 0.035f, 1f);
+        engine.Navigation.Settings = new NavSettings();
         var m = new LoopMaterials();
         LoopRing.Build(m, assets);
         LoopSlide.Build(m, assets);

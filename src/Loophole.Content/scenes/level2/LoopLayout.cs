@@ -34,6 +34,10 @@ internal static class LoopLayout
     public const float OpenSouthA = 45.5f, OpenNorthA = 46.5f;
     public const float OpenSouthB = ChangesSouth, OpenNorthB = ChangesNorth;
 
+    /// <summary>The doorway in the east corridor's outer wall and the room behind it, where the walker crosses.</summary>
+    public const float WalkerDoorSouth = 49.5f, WalkerDoorNorth = 51f;
+    public const float WalkerRoomSouth = 45.5f, WalkerRoomNorth = 55f, WalkerRoomX = RingEast + 1.8f;
+
     // The hall north of the sealed way: x [-1.5, 1.5], z [58, 62], then the slide.
     public const float HallNorth = 62f;
     public const float SlideTop = HallNorth, SlideBottom = 86f, SlideHalfWidth = 1.2f;

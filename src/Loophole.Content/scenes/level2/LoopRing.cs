@@ -11,7 +11,7 @@ namespace Loophole.Content;
 /// the parts of the ring out of sight: the first puts the bulbs out, brings the night, drains the
 /// music and swaps the crates in the north corridor for a wardrobe; the second lights a red lamp,
 /// turns the look red with a short fog, lets the ducts roar, knocks once behind the east wall and
-/// puts a figure where the chair stood; the third brings a grey dawn, the bulbs and the old tune
+/// puts a figure where the chair stood, and a walker crosses the doorway in the east corridor; the third brings a grey dawn, the bulbs and the old tune
 /// back, and opens the sealed way north. The way opens from volumes on both sides of the adder,
 /// so a player who turns back after the third count still walks through an opening volume.
 /// </summary>
@@ -87,11 +87,15 @@ internal static class LoopRing
         Gate(Volume("Pass 3 Open North", (changesMin, changesMax), new ObjectEnableTrigger { gObject = seal, toggleVal = false }), counter, 3);
         Gate(Volume("Pass 3 Open South", West(OpenSouthA, OpenNorthA), new ObjectEnableTrigger { gObject = seal, toggleVal = false }), counter, 3);
 
-        // The walker's doorway, a niche in the east corridor's outer wall where a figure crosses on the second pass.
-        var walkerFrom = new SceneObject("Walker Start");
-        walkerFrom.Transform.LocalPosition = new Vector3(RingEast - 0.3f, 0f, 51f);
-        var walkerTo = new SceneObject("Walker End");
-        walkerTo.Transform.LocalPosition = new Vector3(RingEast - RingWidth + 0.3f, 0f, 53.5f);
+        // On the second pass, as the player turns into the east corridor, a figure crosses the doorway in its outer wall.
+        var walker = PropFigures.Walker(new Vector3(WalkerRoomX, 0f, WalkerRoomSouth + 0.6f));
+        // Out of the level until its pass, well before the player reaches its trigger.
+        walker.SceneObject.SetActive(false);
+        Gate(Volume("Pass 2 Walker Ready", (changesMin, changesMax), new ObjectEnableTrigger { gObject = walker.SceneObject }), counter, 2);
+        var across = new SceneObject("Walker Goal");
+        across.Transform.LocalPosition = new Vector3(WalkerRoomX, 0f, WalkerRoomNorth - 0.6f);
+        Gate(Volume("Pass 2 Walker", (new Vector3(CoreEast - 1.5f, 0f, CoreNorth), new Vector3(CoreEast - 0.5f, Height, RingNorth)),
+            new AgentTrigger { agent = walker, agentWaypoint = across.Transform }), counter, 2);
     }
 
     private static void Gate(Component trigger, Counter counter, int pass) =>
@@ -121,7 +125,16 @@ internal static class LoopRing
         ContentKit.Span("Ring South West Post", new(RingWest - Wall, 0f, RingSouth - Wall), new(-w, Height, RingSouth), m.Wallpaper);
         ContentKit.Span("Ring North Wall", new(RingWest + RingWidth, 0f, RingNorth), new(RingEast + Wall, Height, RingNorth + Wall), m.Wallpaper);
         ContentKit.Span("Ring West Wall", new(RingWest - Wall, 0f, RingSouth), new(RingWest, Height, RingNorth + Wall), m.Wallpaper);
-        ContentKit.Span("Ring East Wall", new(RingEast, 0f, RingSouth), new(RingEast + Wall, Height, RingNorth), m.Wallpaper);
+        ContentKit.Span("Ring East Wall South", new(RingEast, 0f, RingSouth), new(RingEast + Wall, Height, WalkerDoorSouth), m.Wallpaper);
+        ContentKit.Span("Ring East Wall North", new(RingEast, 0f, WalkerDoorNorth), new(RingEast + Wall, Height, RingNorth), m.Wallpaper);
+        ContentKit.Span("Walker Door Lintel", new(RingEast, 2.2f, WalkerDoorSouth), new(RingEast + Wall, Height, WalkerDoorNorth), m.Wallpaper);
+        // The room behind the doorway, long along the corridor so the figure is a while crossing.
+        float rx0 = RingEast + Wall, rx1 = rx0 + 3f;
+        ContentKit.Span("Walker Room Floor", new(rx0 - Wall, -0.3f, WalkerRoomSouth), new(rx1, 0f, WalkerRoomNorth), m.Tiles);
+        ContentKit.Span("Walker Room Ceiling", new(rx0 - Wall, Height, WalkerRoomSouth - Wall), new(rx1 + Wall, Height + Wall, WalkerRoomNorth + Wall), m.Ceiling);
+        ContentKit.Span("Walker Room Back", new(rx1, 0f, WalkerRoomSouth), new(rx1 + Wall, Height, WalkerRoomNorth), m.Wallpaper);
+        ContentKit.Span("Walker Room South", new(rx0 - Wall, 0f, WalkerRoomSouth - Wall), new(rx1 + Wall, Height, WalkerRoomSouth), m.Wallpaper);
+        ContentKit.Span("Walker Room North", new(rx0 - Wall, 0f, WalkerRoomNorth), new(rx1 + Wall, Height, WalkerRoomNorth + Wall), m.Wallpaper);
         ContentKit.Span("Ring Core", new(CoreWest, 0f, CoreSouth), new(CoreEast, Height, CoreNorth), m.Wallpaper);
 
         var warm = new Color(1f, 0.82f, 0.6f);

@@ -16,7 +16,6 @@ internal static class PatrolRoom
 
     public static void Build(LoopMaterials m, GameAssets assets)
     {
-        _ = assets;
         float w = RoomHalfWidth, c = CorridorHalfWidth, s = RoomSouth, n = RoomNorth, top = Low + RoomHeight;
         var floor = ContentKit.Span("Patrol Room Floor", new(-w, Low - 0.3f, s), new(w, Low, n), m.Concrete);
         SoundKit.Floor(floor, Surface.Tile, 0.9f);
@@ -44,11 +43,13 @@ internal static class PatrolRoom
         var exit = Level1Scene.Volume("Way Out", ExitMin, ExitMax, new LevelLoadTrigger { turnOffFlashLight = true });
         exit.SceneObject.Add(new LevelTransitionObject());
 
-        // The monster's den and post.
-        new SceneObject("Patrol Den").Transform.LocalPosition = MonsterDen;
-        new SceneObject("Patrol Post").Transform.LocalPosition = MonsterPost;
-        var hunt = Level1Scene.Volume("Patrol Wakes", new(-c, Low, s + 0.5f), new(c, Low + 2.5f, s + 2f), new PatrolMonsterStandIn { exit = exit });
-        _ = hunt;
+        // The monster waits in its den until the player comes down, then walks to its post by the
+        // exit: a player who runs at once is out before it gets there; one who dawdles is hunted.
+        var post = new SceneObject("Patrol Post");
+        post.Transform.LocalPosition = MonsterPost;
+        var monster = MonsterFigures.Patrol(assets, MonsterDen, post.Transform);
+        monster.SceneObject.SetActive(false);
+        Level1Scene.Volume("Patrol Wakes", new(-c, Low, s + 0.5f), new(c, Low + 2.5f, s + 2f), new EnemyActivationTrigger { enemy = monster, toggleVal = true });
 
         ContentKit.Light("Exit Lamp", new Vector3(0f, Low + 2.6f, n + 3f), LightType.Point, new Color(0.9f, 0.9f, 0.75f), 1.1f, 7f);
         ContentKit.Light("Post Lamp", MonsterPost + new Vector3(0f, 3f, -1f), LightType.Point, new Color(0.7f, 0.75f, 1f), 0.5f, 5f);

@@ -20,8 +20,8 @@ internal static class CrawlspaceLayout
 
     // The body room: x [-5, 5], z [113, 127]; the heart hangs in its north half, off the way to the door in its north wall.
     public const float RoomHalfWidth = 5f, RoomSouth = StartNorth, RoomNorth = 127f;
-    public static readonly Vector3 HeartAt = new(-2.2f, Floor + 1.7f, 121.5f);
-    public static readonly Vector3 BodyAt = new(-2.5f, Floor, 117f);
+    public static readonly Vector3 HeartAt = new(2.4f, Floor + 2.0f, 121.5f);
+    public static readonly Vector3 BodyAt = new(-3.6f, Floor, 118f);
     public const float DoorHalfWidth = 0.6f, DoorHeight = 2.2f;
 
     // The antechamber: x [-2.7, 2.7], z [127, 131]; the maze's mouth in its north wall.

@@ -14,16 +14,17 @@ namespace Loophole.Content;
 internal static class CrawlspaceRooms
 {
     public const string HeartName = "Heart";
-    public static readonly string[] LinkNames = ["Chain Link 1", "Chain Link 2", "Chain Link 3"];
+    public static readonly string[] LinkNames = ["Heart/Chain 1", "Heart/Chain 2", "Heart/Chain 3"];
 
-    public static DoorBehavior Build(CrawlspaceMaterials m)
+    /// <summary>Builds the rooms; returns the heart, whose sounds the end of the game silences.</summary>
+    public static HeartBagBehavior Build(CrawlspaceMaterials m)
     {
         StartCorridor(m);
         BodyRoom(m);
         var door = Door(m);
-        Heart(m, door);
+        var heart = Heart(door);
         Antechamber(m, door);
-        return door;
+        return heart;
     }
 
     private static void StartCorridor(CrawlspaceMaterials m)
@@ -54,13 +55,11 @@ internal static class CrawlspaceRooms
         ContentKit.Span("Body Room North East", new(DoorHalfWidth, Floor, n), new(w + Wall, top, n + Wall), m.Flesh);
         ContentKit.Span("Door Lintel", new(-DoorHalfWidth, Floor + DoorHeight, n), new(DoorHalfWidth, top, n + Wall), m.Flesh);
 
-        // The body: where it lands, and the thud as the player comes in.
-        var body = new SceneObject("Body Spot");
-        body.Transform.LocalPosition = BodyAt;
-        ContentKit.Block("Body", BodyAt + new Vector3(0f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 1.7f), m.Cloth, Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0f));
-        var thud = body.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 25f });
+        // A body on a table by the west wall, flung across the room as the player comes in.
+        ContentKit.Span("Table", BodyAt + new Vector3(-1.1f, 0f, -1f), BodyAt + new Vector3(1.1f, 0.8f, 1f), m.Boards);
+        var body = PropFigures.Body(BodyAt + new Vector3(0f, 0.96f, 0f), MathEx.Euler(0f, 90f, 0f));
         var fling = Level1Scene.Volume("Body Flung", new(-c, Floor, s + 0.5f), new(c, Floor + 2.5f, s + 1.5f), new OnTriggerEvent());
-        fling.OnTrigger.AddListener(() => thud.PlayOneShot(GameSounds.BodyDrop, 1f));
+        fling.OnTrigger.AddListener(body.Throw);
 
         ContentKit.Light("Room Bulb", new Vector3(0f, top - 0.3f, 118f), LightType.Point, new Color(1f, 0.55f, 0.45f), 0.55f, 7f);
     }
@@ -81,32 +80,27 @@ internal static class CrawlspaceRooms
         return behaviour;
     }
 
-    /// <summary>The heart and its chain: only the first link shows; each pull brings the next.</summary>
-    private static void Heart(CrawlspaceMaterials m, DoorBehavior door)
+    /// <summary>The heart on its chains: only the first chain shows; each pull brings the next; the last unlocks the door.</summary>
+    private static HeartBagBehavior Heart(DoorBehavior door)
     {
-        var heart = ContentKit.Block(HeartName, HeartAt, new Vector3(0.45f, 0.55f, 0.4f), m.Flesh);
-        heart.GetComponent<MeshRenderer>()!.isStatic = false;
-        var beat = heart.Add(new AudioSource { Clip = GameSounds.Heartbeat, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 14f, Volume = 0.6f });
-        ContentKit.Light("Heart Glow", HeartAt + new Vector3(0f, -0.2f, -0.8f), LightType.Point, new Color(1f, 0.2f, 0.15f), 0.6f, 3f);
+        var heart = PropFigures.Heart(HeartAt, Floor + Height);
+        ContentKit.Light("Heart Glow", HeartAt + new Vector3(0f, -0.4f, -0.8f), LightType.Point, new Color(1f, 0.2f, 0.15f), 0.6f, 3f);
 
         var trigger = door.SceneObject.Add(new DoorTrigger { door = door });
         var opener = Level1Scene.Volume("Door Opener", new(-2f, Floor, RoomNorth - 2f), new(2f, Floor + 2.5f, RoomNorth - 0.3f), new OnTriggerEvent());
         opener.OnTrigger.AddListener(() => trigger.Open(opener));
         opener.SceneObject.SetActive(false);
 
-        InteractableChain? next = null;
-        for (int i = LinkNames.Length - 1; i >= 0; i--)
+        var chains = heart.chains;
+        for (int i = 0; i < chains.Length; i++)
         {
-            var link = ContentKit.Block(LinkNames[i], HeartAt + new Vector3(0f, 0.45f + 0.3f * i, 0f), new Vector3(0.12f, 0.26f, 0.12f), m.Metal);
-            link.GetComponent<MeshRenderer>()!.isStatic = false;
-            string text = i == LinkNames.Length - 1 ? "The last link. Pull it." : "A chain holds the heart. Pull it.";
-            var chain = link.Add(new InteractableChain { interactText = text, autoDisable = true, nextInChain = next });
-            float pitch = 1.25f + 0.25f * i;
-            chain.OnInteract.AddListener(() => { beat.Pitch = pitch; beat.Volume = MathF.Min(1f, beat.Volume + 0.15f); });
-            if (i == LinkNames.Length - 1) chain.OnInteract.AddListener(() => opener.SceneObject.SetActive(true));
-            if (i > 0) link.SetActive(false);
-            next = chain;
+            bool last = i == chains.Length - 1;
+            chains[i].nextInChain = last ? null : chains[i + 1];
+            chains[i].interactText = last ? "The last chain. Pull it." : "A chain holds the heart. Pull it.";
+            if (last) chains[i].OnInteract.AddListener(() => opener.SceneObject.SetActive(true));
+            if (i > 0) chains[i].SceneObject.SetActive(false);
         }
+        return heart;
     }
 
     private static void Antechamber(CrawlspaceMaterials m, DoorBehavior door)

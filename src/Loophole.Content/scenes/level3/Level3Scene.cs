@@ -18,8 +18,10 @@ public static class Level3Scene
         var engine = Engine.Current!;
         engine.Rendering.Settings.ambientLight = new Color(0.025f, 0.02f, 0.02f, 1f);
         var m = new CrawlspaceMaterials();
-        CrawlspaceRooms.Build(m);
-        VentMaze.Build(m);
+        var heart = CrawlspaceRooms.Build(m);
+        // The crawler finds its way through vents far lower than a standing body.
+        engine.Navigation.Settings = new NavSettings { AgentHeight = VentHeight - 0.1f };
+        VentMaze.Build(m, assets, heart);
         SoundKit.Music(assets.Music);
         LevelTitle.Show("CHAPTER THREE", Title);
 

@@ -10,13 +10,14 @@ namespace Loophole.Content;
 /// a draught and a pale light come from the way up, so it can be found in the dark. A shriek from
 /// the den behind as the player enters tells that the crawler is coming before it shows. A foggy
 /// stretch in the maze's far corner dims the flashlight until the player is round the bend.
-/// The crawler's restart places along the way are marked for it.
+/// The crawler waits in its den in the antechamber until the player is in, and chases with a
+/// slow-down that the restart volumes along the way give back.
 /// </summary>
 internal static class VentMaze
 {
     public static readonly (int Row, int Col)[] RestartCells = [(4, 2), (8, 2), (6, 4)];
 
-    public static void Build(CrawlspaceMaterials m)
+    public static void Build(CrawlspaceMaterials m, GameAssets assets, HeartBagBehavior heart)
     {
         float top = Floor + VentHeight, west = MazeWest, east = MazeWest + Maze[0].Length * Cell;
         var floor = ContentKit.Span("Vent Floor", new(west, Floor - 0.3f, MazeSouth), new(east, Floor, MazeNorth), m.Metal);
@@ -51,10 +52,16 @@ internal static class VentMaze
         var shriek = den.Add(new AudioSource { Clip = GameSounds.Shriek, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });
         var wakes = Level1Scene.Volume("Crawler Wakes", Cell3(1, 3).Min, Cell3(1, 3).Max, new IterationSoundTrigger { OnIteration = false, source = shriek });
         wakes.triggerColl = wakes.GetComponent<Collider>();
+        var crawler = MonsterFigures.Crawler(assets, DenAt, MathEx.Euler(0f, 90f, 0f));
+        crawler.SceneObject.SetActive(false);
+        TuneForVents(crawler);
+        wakes.SceneObject.Add(new EnemyActivationTrigger { enemy = crawler, toggleVal = true });
+        // Each restart gives the crawler its slow-down back, so a player who keeps pulling stays ahead.
         for (int i = 0; i < RestartCells.Length; i++)
         {
             var (row, col) = RestartCells[i];
-            new SceneObject($"Crawler Restart {i + 1}").Transform.LocalPosition = CellAt(row, col);
+            var (min, max) = Cell3(row, col);
+            Level1Scene.Volume($"Crawler Restart {i + 1}", min, max, new CrawlEnemyRestartTrigger());
         }
 
         // The foggy stretch along the far corner.
@@ -66,7 +73,35 @@ internal static class VentMaze
         Level1Scene.Volume("Fog Clears", clearMin, clearMax, new FlashLightProfileTrigger { profile = FlashLight.StartProfile });
         Level1Scene.Volume("Fog Gone", clearMin, clearMax, new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Night });
 
-        ExitRoom(m);
+        var draught = ExitRoom(m);
+
+        // The player leaves the level before it unloads: what still sounds in it falls silent then.
+        var way = Engine.Current!.FindFirst<EndGameTrigger>()!;
+        var silence = way.SceneObject.Add(new OnTriggerEvent { Deactivate = false });
+        silence.OnTrigger.AddListener(() =>
+        {
+            heart.SceneObject.SetActive(false);
+            draught.SetActive(false);
+            den.SetActive(false);
+            crawler.SceneObject.SetActive(false);
+        });
+    }
+
+    /// <summary>
+    /// Speeds for a chase through vents a player crawls at about a unit a second: close behind it
+    /// is slower than a player who keeps pulling while its slow-down lasts, then a little faster,
+    /// and it catches up quickly when left far behind.
+    /// </summary>
+    private static void TuneForVents(CrawlingMonsterBehavior crawler)
+    {
+        crawler.walkSpeed = 1.3f;
+        crawler.slowingDistance = 5f;
+        crawler.slowMinDistance = 2f;
+        crawler.slowChaseTime = new Game.Timer(6f);
+        crawler.slowSpeed = 0.75f;
+        crawler.closeQuaterSpeed = 0.55f;
+        crawler.maxDistance = 9f;
+        crawler.catchUpSpeed = 2.4f;
     }
 
     /// <summary>A maze cell as a volume, floor to a little above the vent roof.</summary>
@@ -77,7 +112,7 @@ internal static class VentMaze
         return (new Vector3(c.X - h, Floor, c.Z - h), new Vector3(c.X + h, Floor + VentHeight + 0.2f, c.Z + h));
     }
 
-    private static void ExitRoom(CrawlspaceMaterials m)
+    private static SceneObject ExitRoom(CrawlspaceMaterials m)
     {
         float s = ExitSouth, n = ExitNorth, top = Floor + Height;
         var floor = ContentKit.Span("Exit Room Floor", new(ExitWest, Floor - 0.3f, s), new(ExitEast, Floor, n), m.Concrete);
@@ -95,5 +130,6 @@ internal static class VentMaze
         var draught = new SceneObject("Draught");
         draught.Transform.LocalPosition = new Vector3(way.X, Floor + 1f, s + 2f);
         draught.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 30f, Volume = 0.5f });
+        return draught;
     }
 }
