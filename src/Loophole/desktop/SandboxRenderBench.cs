@@ -24,6 +24,8 @@ internal static class SandboxRenderBench
         string settings = Path.Combine(Path.GetTempPath(), $"loophole-bench-{Environment.ProcessId}.json");
         EngineOptions options = GameContent.CreateOptions(settings, seed: 1, echoLog: false,
             screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height);
+        // Every clip made before the measurement, so none is made on the spot in the middle of it.
+        GameSounds.Warm();
         using var host = new DesktopHost(options, graphics) { FixedFrameTime = 1f / 60f };
         Engine engine = host.Engine;
         host.StartScene(SandboxScene.Name, out _);
