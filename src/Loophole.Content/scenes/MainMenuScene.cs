@@ -41,7 +41,11 @@ public static class MainMenuScene
         var play = canvas.Add(new PlayButton { mainMenuFader = fader });
         MenuKit.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", play.Play, sound: confirm);
         var privacy = PrivacyPanel(canvas.Transform, play, click);
-        MenuKit.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () => privacy.SetActive(true), sound: click);
+        MenuKit.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () =>
+        {
+            privacy.SetActive(true);
+            play.YinSi();
+        }, sound: click);
         var quit = canvas.Add(new QuitButton());
         MenuKit.Button("Quit", canvas.Transform, new Vector2(0, -200), "Quit", quit.Quit, sound: click);
         privacy.Transform.SetAsLastSibling();
@@ -51,6 +55,7 @@ public static class MainMenuScene
     private static SceneObject PrivacyPanel(Transform parent, PlayButton play, PoolableSound click)
     {
         var panel = MenuKit.Fill("PrivacyPanel", parent);
+        panel.Add(new ModalPanel());
         MenuKit.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1400, 700));
         MenuKit.Label("Text", panel.Transform, new Vector2(0, 120), new Vector2(1300, 300), NoticeScene.PrivacyText, 36);
         MenuKit.Button("FullPolicy", panel.Transform, new Vector2(-280, -220), "Full policy", play.YinSi, width: 480, sound: click);

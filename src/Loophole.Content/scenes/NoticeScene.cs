@@ -38,15 +38,18 @@ public static class NoticeScene
         MenuKit.Label("Text", notice.Transform, new Vector2(0, 70), new Vector2(1200, 200), NoticeText, 38, MenuKit.Dim);
 
         var privacy = MenuKit.Fill("Privacy", canvas.Transform);
+        privacy.Add(new ModalPanel());
         MenuKit.Panel("Frame", privacy.Transform, Vector2.Zero, new Vector2(1400, 700));
         MenuKit.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
 
         var health = canvas.Add(new Health { Privacy = privacy, UserKnown = notice });
         MenuKit.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree, sound: confirm);
         MenuKit.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460, sound: click);
-        MenuKit.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460, sound: click);
 
         var policy = privacy.Add(new YinSi());
+        // The game's own text shows; the host's policy page is asked for as well (on the desktop the call is only logged).
+        var privacyButton = MenuKit.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460, sound: click);
+        privacyButton.onClick.AddListener(policy.YinSizc);
         MenuKit.Button("FullPolicy", privacy.Transform, new Vector2(-280, -220), "Full policy", policy.YinSizc, width: 480, sound: click);
         MenuKit.Button("Close", privacy.Transform, new Vector2(280, -220), "Close", health.HideClose, width: 480, sound: click);
         privacy.SetActive(false);

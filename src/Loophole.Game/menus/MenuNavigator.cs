@@ -19,6 +19,7 @@ public sealed class MenuNavigator : Component
 
     private readonly List<Selectable> _found = [];
     private readonly List<Selectable> _items = [];
+    private readonly List<ModalPanel> _modals = [];
     private Selectable? _current;
     private float _nextRepeat;
     private int _heldVertical;
@@ -79,7 +80,12 @@ public sealed class MenuNavigator : Component
     {
         _found.Clear();
         _items.Clear();
-        SceneObject.GetComponentsInChildren(_found);
+        // An open modal panel keeps the highlight among its own items.
+        _modals.Clear();
+        SceneObject.GetComponentsInChildren(_modals);
+        var scope = _modals.Count > 0 ? _modals[^1].SceneObject : SceneObject;
+        _modals.Clear();
+        scope.GetComponentsInChildren(_found);
         foreach (var s in _found)
         {
             if (s.interactable && s.IsActiveAndEnabled)

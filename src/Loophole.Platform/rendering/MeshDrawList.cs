@@ -10,19 +10,42 @@ namespace Loophole.Platform;
 /// </summary>
 internal sealed class MeshDrawList
 {
+    /// <summary>
+    /// Camera passes between sweeps of the groups gone unused for as long: the groups of meshes
+    /// and materials nothing draws any more (an unloaded scene's) are let go, so the cache does
+    /// not hold every mesh ever drawn, while a group that drops out of view for a while is kept.
+    /// </summary>
+    internal const int SweepEvery = 600;
+
     private readonly Dictionary<(Mesh, Material), InstanceGroup> _groupByKey = [];
+    private int _passes;
     private readonly List<InstanceGroup> _groups = [];
     private readonly List<TransparentDraw> _transparent = [];
 
-    /// <summary>Empties the list for a camera (the groups stay, for reuse without garbage).</summary>
+    /// <summary>Groups kept for reuse, in use or not.</summary>
+    internal int CachedGroups => _groupByKey.Count;
+
+    /// <summary>Empties the list for a camera (the groups stay, for reuse without garbage, until long unused).</summary>
     public void Clear()
     {
+        _passes++;
         foreach (InstanceGroup g in _groups)
         {
             g.Models.Clear();
+            g.LastPass = _passes;
         }
         _groups.Clear();
         _transparent.Clear();
+        if (_passes % SweepEvery == 0)
+        {
+            foreach (KeyValuePair<(Mesh, Material), InstanceGroup> pair in _groupByKey)
+            {
+                if (_passes - pair.Value.LastPass >= SweepEvery)
+                {
+                    _groupByKey.Remove(pair.Key);
+                }
+            }
+        }
     }
 
     /// <summary>Adds every unbatched renderer on the camera's layers that the camera can see.</summary>
@@ -110,6 +133,8 @@ internal sealed class MeshDrawList
         public Mesh Mesh { get; } = mesh;
         public Material Material { get; } = material;
         public List<Matrix4x4> Models { get; } = [];
+        /// <summary>The last camera pass that drew the group.</summary>
+        public int LastPass { get; set; }
     }
 
     private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model)

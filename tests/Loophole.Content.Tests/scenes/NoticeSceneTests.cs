@@ -13,6 +13,7 @@ public class NoticeSceneTests
         run.Click("Canvas/UserKnown/Decline");
         run.Click("Canvas/UserKnown/PrivacyButton");
         Assert.NotNull(run.Engine.FindObject("Canvas/Privacy"));
+        Assert.Equal(1, run.H.Log.Count("host call: YinSi"));
         run.Click("Canvas/Privacy/FullPolicy");
         run.Click("Canvas/Privacy/Close");
         Assert.Null(run.Engine.FindObject("Canvas/Privacy"));
@@ -47,6 +48,24 @@ public class NoticeSceneTests
         Assert.True(run.Engine.Host.Deliver(AdManager.ObjectName, nameof(AdManager.InitData)));
         Assert.False(run.Engine.Host.Deliver("Canvas", nameof(Health.Agree)));
         Assert.Equal(SceneList.Notice, run.Active);
+    }
+
+    [Fact]
+    public void The_open_privacy_panel_keeps_the_keys_to_itself_and_the_back_key_closes_it()
+    {
+        using var run = new GameRun(GameRun.FreshStore());
+        run.H.Step(2);
+        run.Click("Canvas/UserKnown/PrivacyButton");
+        var navigator = run.Engine.FindFirst<MenuNavigator>()!;
+        run.H.Tap(Key.Down);
+        run.H.Step();
+        Assert.Equal("FullPolicy", navigator.Current!.SceneObject.Name);
+        run.H.Tap(Key.Escape);
+        run.H.Step();
+        Assert.Null(run.Engine.FindObject("Canvas/Privacy"));
+        run.H.Tap(Key.Down);
+        run.H.Step();
+        Assert.Equal("Accept", navigator.Current!.SceneObject.Name);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Loophole.Platform.Tests;
 
 public class FrameTimingsTests
 {
-    private const double BusyMs = 3.0;
+    // Long enough that a busy machine's noise in the other phases stays well under it.
+    private const double BusyMs = 15.0;
 
     /// <summary>Keeps the thread busy for a while in the hook it is told to, and allocates when asked.</summary>
     private sealed class Busy : Component
@@ -85,6 +86,8 @@ public class FrameTimingsTests
     public void What_the_host_does_after_the_engines_frame_is_the_present()
     {
         using var host = new SlowPresentHost();
+        // The first frame also pays for compiling the frame's code; the second shows the split alone.
+        host.RunFrame();
         host.RunFrame();
 
         FrameTimings t = host.Engine.Timings;

@@ -233,4 +233,37 @@ public class SceneDrawingTests
 
         protected internal override void onTick() => DebugDraw.Ray(Vector3.Zero, Vector3.UnitZ, Color.Green);
     }
+
+    [Fact]
+    public void A_mesh_drawn_once_and_then_removed_is_let_go_by_the_renderer()
+    {
+        using var h = Room(_ => { }, out var b);
+        var gone = DrawABoxAndRemoveIt(h);
+        b.Reset();
+
+        h.Step(MeshDrawList.SweepEvery * 2);
+        // The registry lets go of destroyed objects in bulk; do it now so only the renderer could hold the mesh.
+        h.Engine.Objects.Compact();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(gone.TryGetTarget(out _), "the drawn mesh is still held after its object went");
+    }
+
+    /// <summary>A box with a mesh and material of its own, drawn for a few frames, then destroyed; a weak handle on its mesh.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Mesh> DrawABoxAndRemoveIt(HeadlessHarness h)
+    {
+        var o = new SceneObject("box");
+        o.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        var mesh = MeshBuilder.Box(1f, 1f, 1f);
+        o.Add(new MeshFilter { mesh = mesh });
+        o.Add(new MeshRenderer { materials = [new Material(Shader.Lit, "box")], isStatic = false });
+        h.Step(3);
+        Assert.Contains(((RecordingBackend)h.Engine.Rendering.Backend!).Meshes, d => d.Mesh == mesh);
+        h.Engine.Destroy(o);
+        h.Step();
+        return new WeakReference<Mesh>(mesh);
+    }
 }
