@@ -16,11 +16,7 @@ public sealed class NurseryWalk : IInputSource
     public const float TurnPixels = 12f;
     public const int FramesPerLap = 240;
 
-    private readonly Vector3 _start;
     private int _frame;
-
-    /// <summary>A walk round circles from <paramref name="start"/> (the nursery's circle when not given), for any level.</summary>
-    public NurseryWalk(Vector3? start = null) => _start = start ?? CircleStart;
 
     public void FeedInput(InputState input)
     {
@@ -29,7 +25,7 @@ public sealed class NurseryWalk : IInputSource
         if (player == null) return;
         if (_frame % FramesPerLap == 0)
         {
-            player.Transform.Position = _start;
+            player.Transform.Position = CircleStart;
             if (_frame == 0 && engine!.FindFirst<FlashLight>() is { } light)
             {
                 light.Activated = true;
