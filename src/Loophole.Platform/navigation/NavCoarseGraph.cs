@@ -12,7 +12,7 @@ namespace Loophole.Platform;
 internal sealed class NavCoarseGraph
 {
     /// <summary>Side of a block, in grid columns.</summary>
-    public const int BlockColumns = 8;
+    public const int BlockColumns = 16;
 
     private readonly int[] _nodeOfCell;
     private readonly Vector3[] _centroid;
@@ -23,6 +23,8 @@ internal sealed class NavCoarseGraph
     // Per-query state, stamped so a query never clears the arrays.
     private readonly float[] _dist;
     private readonly int[] _toward;
+    // Per node: the centre of the next node on the way and that node's distance, read together by Estimate.
+    private readonly Vector4[] _guide;
     private readonly int[] _seen;
     private readonly int[] _settled;
     private readonly (float D, int Node)[] _heap;
@@ -95,6 +97,7 @@ internal sealed class NavCoarseGraph
 
         _dist = new float[nodes];
         _toward = new int[nodes];
+        _guide = new Vector4[nodes];
         _seen = new int[nodes];
         _settled = new int[nodes];
         _heap = new (float, int)[sorted.Length + nodes + 1];
@@ -149,6 +152,8 @@ internal sealed class NavCoarseGraph
                     _seen[b] = _stamp;
                     _dist[b] = nd;
                     _toward[b] = a;
+                    var c = _centroid[a];
+                    _guide[b] = new Vector4(c.X, c.Y, c.Z, d);
                     Push(nd, b);
                 }
             }
@@ -167,9 +172,10 @@ internal sealed class NavCoarseGraph
     {
         int node = _nodeOfCell[cell];
         if (_seen[node] != _stamp) return _horizon;
-        int next = _toward[node];
-        if (next < 0) return 0f;
-        return _dist[next] + Vector3.Distance(at, _centroid[next]);
+        if (_toward[node] < 0) return 0f;
+        var g = _guide[node];
+        float dx = at.X - g.X, dy = at.Y - g.Y, dz = at.Z - g.Z;
+        return g.W + MathF.Sqrt(dx * dx + dy * dy + dz * dz);
     }
 
     private static int BlockOf(NavGrid grid, int cell)

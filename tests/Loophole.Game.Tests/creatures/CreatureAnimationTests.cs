@@ -37,6 +37,25 @@ public class CreatureAnimationTests
     }
 
     [Fact]
+    public void The_head_turns_to_the_player_and_not_with_the_correction_off()
+    {
+        using var h = new HeadlessHarness();
+        h.Create("LevelManager").Add(new LevelManager());
+        var player = h.Create("Player", position: new Vector3(-5, 1.6f, 0));
+        player.Add(new CharacterController());
+        player.Add(new PlayerMovement { state = new PlayerState() });
+        var (body, spine) = Body(h, Vector3.Zero);
+        var head = h.Create("Head", spine, new Vector3(0, 1.8f, 0)).Transform;
+        var ik = body.Add(new MonsterIK { lookWeight = 1f, monsterHeight = 0.5f });
+        h.Step(3);
+        Assert.True(Vector3.Dot(head.Forward, Vector3.Normalize(player.Transform.Position - head.Position)) > 0.9f, $"head looks {head.Forward}");
+
+        ik.ikActive = false;
+        h.Step(2);
+        Assert.True(Vector3.Dot(head.Forward, Vector3.UnitZ) > 0.99f, $"head looks {head.Forward}");
+    }
+
+    [Fact]
     public void With_the_correction_off_the_spine_is_left_alone()
     {
         using var h = new HeadlessHarness();
