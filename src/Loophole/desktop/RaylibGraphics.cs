@@ -45,6 +45,9 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public int ScreenWidth => Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib.GetRenderHeight();
 
+    /// <summary>Plain unsmoothed copies go through the driver's framebuffer blit (off: always a textured quad).</summary>
+    public bool FramebufferCopies { get; set; } = true;
+
     /// <summary>Shaders that failed to load; each is reported once and drawn with the default shader.</summary>
     public List<string> ShaderErrors { get; } = [];
 
@@ -196,9 +199,17 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             Raylib.SetTextureFilter(src.Target.Texture, source.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
             src.Filter = source.Filter;
         }
-        BeginTarget(destination);
         int w = destination.IsScreen ? ScreenWidth : destination.Width;
         int h = destination.IsScreen ? ScreenHeight : destination.Height;
+        // A plain copy that needs no smoothing is a framebuffer blit: no shader, no blending, no quad.
+        if (FramebufferCopies && material is null && (source.Filter == FilterMode.Point || (source.Width == w && source.Height == h))
+            && (destination.IsScreen || destination.BackendData is ImageData)
+            && FramebufferBlit.Copy(src.Target.Id, source.Width, source.Height,
+                destination.IsScreen ? 0u : ((ImageData)destination.BackendData!).Target.Id, w, h))
+        {
+            return;
+        }
+        BeginTarget(destination);
         LoadedShader? shader = material is null ? null : GetShader(material.Shader, instanced: false);
         // A copy replaces what it covers: without blending the rasteriser never reads the destination.
         bool opaque = material is not { IsTransparent: true };

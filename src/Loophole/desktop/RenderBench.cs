@@ -13,10 +13,11 @@ using Shader = Loophole.Platform.Shader;
 namespace Loophole;
 
 /// <summary>
-/// `--bench render`: 1,000 lit textured boxes drawn into a 480 x 270 image, upscaled to a
-/// 1920 x 1080 window by a full-screen pass, with an interface panel on top, three ways in one
-/// window: through the engine (static batching), as a bare loop of one draw per box, and as an
-/// empty frame that only clears and presents.
+/// `--bench render`: 1,000 lit textured boxes, a fifth of them moving, drawn into a 480 x 270
+/// image, upscaled to a 1920 x 1080 window by a full-screen pass, with an interface panel on top,
+/// four ways in one window: through the engine (static batching for the boxes that stand still,
+/// instancing for the rest), as a bare loop of one draw per box, as one instanced call for all the
+/// boxes, and as an empty frame that only clears and presents; then stage by stage.
 /// </summary>
 internal static class RenderBench
 {
@@ -32,6 +33,13 @@ internal static class RenderBench
         var engineTimes = new double[Samples];
         var bareTimes = new double[Samples];
         var emptyTimes = new double[Samples];
+        var instancedTimes = new double[Samples];
+        var phaseTimes = new double[(int)FramePhase.Count][];
+        for (int p = 0; p < phaseTimes.Length; p++)
+        {
+            phaseTimes[p] = new double[Samples];
+        }
+        RenderStageBench.Figures stages;
         var overlayTimes = new double[Samples];
         long allocated, overlayAllocated;
         int drawCalls;
@@ -47,14 +55,16 @@ internal static class RenderBench
             };
             Engine engine = host.Engine;
             host.StartScene("Bench", out _);
-            var bare = new BareLoop(graphics);
+            var bare = new BoxLoop(graphics, instanced: false);
+            var instanced = new BoxLoop(graphics, instanced: true);
             for (int i = 0; i < Warmup; i++)
             {
                 host.RunFrame();
                 bare.Frame();
+                instanced.Frame();
                 EmptyFrame();
             }
-            // The three loops take turns, so a busy moment of the machine hits all of them alike.
+            // The loops take turns, so a busy moment of the machine hits all of them alike.
             var sw = new Stopwatch();
             for (int i = 0; i < Samples; i++)
             {
@@ -62,6 +72,10 @@ internal static class RenderBench
                 host.RunFrame();
                 sw.Stop();
                 engineTimes[i] = sw.Elapsed.TotalMilliseconds;
+                for (int p = 0; p < phaseTimes.Length; p++)
+                {
+                    phaseTimes[p][i] = engine.Timings.PhaseMs((FramePhase)p);
+                }
 
                 sw.Restart();
                 bare.Frame();
@@ -69,10 +83,16 @@ internal static class RenderBench
                 bareTimes[i] = sw.Elapsed.TotalMilliseconds;
 
                 sw.Restart();
+                instanced.Frame();
+                sw.Stop();
+                instancedTimes[i] = sw.Elapsed.TotalMilliseconds;
+
+                sw.Restart();
                 EmptyFrame();
                 sw.Stop();
                 emptyTimes[i] = sw.Elapsed.TotalMilliseconds;
             }
+            stages = RenderStageBench.Run(graphics, instanced);
             stepMs = host.StepMs;
             drawCalls = engine.Rendering.DrawCalls;
             // What the engine's frames allocate: the total over a steady run of its own.
@@ -90,6 +110,7 @@ internal static class RenderBench
             overlayAllocated = SteadyRun.AllocatedBytes(host.RunFrame, warmUpFrames: 0);
             host.Overlay.Toggle();
             bare.Dispose();
+            instanced.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
             sandbox = SandboxRenderBench.Run(graphics, EmptyFrame);
             level1 = Level1RenderBench.Run(graphics, EmptyFrame);
@@ -105,6 +126,22 @@ internal static class RenderBench
         Report("render.empty.frame_ms", emptyMs, "ms");
         Report("render.ratio", engineMs / bareMs, "x");
         Report("render.floor_ratio", engineMs / emptyMs, "x");
+        // The same frame as a practised hand writes it: one instanced call for all the boxes.
+        double instancedMs = Median(instancedTimes);
+        Report("render.instanced.frame_ms", instancedMs, "ms");
+        Report("render.instanced_ratio", engineMs / instancedMs, "x");
+        // The engine's frame by phase, as the F3 overlay splits it (medians of the same frames).
+        for (int p = 0; p < phaseTimes.Length; p++)
+        {
+            Report("render.engine.phase." + ((FramePhase)p).ToString().ToLowerInvariant() + "_ms", Median(phaseTimes[p]), "ms");
+        }
+        // Stage by stage: each a whole frame (with its present) that does one part of the bench frame.
+        Report("render.stage.present_ms", stages.PresentMs, "ms");
+        Report("render.stage.clear_ms", stages.ClearMs, "ms");
+        Report("render.stage.upscale_quad_ms", stages.UpscaleQuadMs, "ms");
+        Report("render.stage.upscale_blit_ms", stages.UpscaleBlitMs, "ms");
+        Report("render.stage.panel_ms", stages.PanelMs, "ms");
+        Report("render.stage.boxes_ms", stages.BoxesMs, "ms");
         Report("render.draw_calls", drawCalls, "calls");
         Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
         // Everything the engine's frames allocated over the measured run, in total.
@@ -149,10 +186,15 @@ internal static class RenderBench
         Raylib.EndDrawing();
     }
 
-    /// <summary>The naive way: the same boxes, lights, low image, upscale and panel, one draw call per box.</summary>
-    private sealed class BareLoop : IDisposable
+    /// <summary>
+    /// The bench frame without the engine: the same boxes (a fifth of them moving), lights, low
+    /// image, upscale and panel, drawn either the naive way, one draw call per box, or as a
+    /// practised hand would, one instanced call for all of them.
+    /// </summary>
+    internal sealed class BoxLoop : IDisposable
     {
         private readonly RaylibGraphics _graphics;
+        private readonly bool _instanced;
         private readonly Mesh _mesh;
         private readonly Material _material;
         private readonly Matrix4x4[] _models;
@@ -161,10 +203,12 @@ internal static class RenderBench
         private readonly RenderImage _screen;
         private readonly SceneView _view;
         private readonly byte[] _label = "Bench panel\0"u8.ToArray();
+        private int _frame;
 
-        public BareLoop(RaylibGraphics graphics)
+        public BoxLoop(RaylibGraphics graphics, bool instanced)
         {
             _graphics = graphics;
+            _instanced = instanced;
             (_mesh, _material, _models) = Boxes1000();
             _lighting = new SceneLighting
             {
@@ -190,26 +234,71 @@ internal static class RenderBench
             _view = new SceneView(view, s_cameraPosition, 60f, 480f / LowHeight, 0.1f, 100f, 480, LowHeight);
         }
 
+        public RenderImage Low => _low;
+
         public void Frame()
         {
             Raylib.BeginDrawing();
-            _graphics.BeginTarget(_low);
-            _graphics.Clear(new Color(0.05f, 0.05f, 0.05f, 1f));
-            _graphics.BeginScene(_view, _lighting);
-            foreach (Matrix4x4 m in _models)
-            {
-                _graphics.DrawMesh(_mesh, _material, m);
-            }
-            _graphics.EndScene();
-            _graphics.EndTarget();
+            DrawBoxes();
             _graphics.Blit(_low, _screen, null);
-            _graphics.DrawRect(new Rect(40, 680, 500, 360), new Color(0.05f, 0.05f, 0.07f, 0.8f), null);
-            _graphics.DrawRect(new Rect(60, 880, 300, 70), new Color(0.35f, 0.3f, 0.25f, 1f), null);
-            _graphics.DrawText(_label, new Vector2(60, 1020), 40, Color.White);
+            DrawPanel();
             Raylib.EndDrawing();
         }
 
+        /// <summary>The boxes into the low image, the moving fifth where this frame has them.</summary>
+        public void DrawBoxes()
+        {
+            float time = ++_frame / 60f;
+            for (int i = 0; i < _models.Length; i += MovingEvery)
+            {
+                _models[i] = Placement(i, time);
+            }
+            _graphics.BeginTarget(_low);
+            _graphics.Clear(new Color(0.05f, 0.05f, 0.05f, 1f));
+            _graphics.BeginScene(_view, _lighting);
+            if (_instanced)
+            {
+                _graphics.DrawMeshInstanced(_mesh, _material, _models);
+            }
+            else
+            {
+                foreach (Matrix4x4 m in _models)
+                {
+                    _graphics.DrawMesh(_mesh, _material, m);
+                }
+            }
+            _graphics.EndScene();
+            _graphics.EndTarget();
+        }
+
+        public void DrawPanel()
+        {
+            _graphics.DrawRect(new Rect(40, 680, 500, 360), new Color(0.05f, 0.05f, 0.07f, 0.8f), null);
+            _graphics.DrawRect(new Rect(60, 880, 300, 70), new Color(0.35f, 0.3f, 0.25f, 1f), null);
+            _graphics.DrawText(_label, new Vector2(60, 1020), 40, Color.White);
+        }
+
         public void Dispose() => _graphics.DestroyImage(_low);
+    }
+
+    /// <summary>Every fifth box moves; the rest stand still.</summary>
+    private const int MovingEvery = 5;
+
+    /// <summary>Where box <paramref name="i"/> stands at <paramref name="time"/> seconds: the moving ones bob up and down.</summary>
+    private static Matrix4x4 Placement(int i, float time)
+    {
+        int x = i % 40, z = i / 40;
+        float h = 0.5f + (i * 7919 % 13) / 13f;
+        float lift = i % MovingEvery == 0 ? 0.75f + 0.75f * MathF.Sin(time * 2f + i * 0.37f) : 0f;
+        return Matrix4x4.CreateScale(0.8f, h, 0.8f) * Matrix4x4.CreateTranslation(-20f + x, h * 0.5f + lift, z * 1.2f);
+    }
+
+    /// <summary>Moves a box of the bench scene as <see cref="Placement"/> says, so the engine draws what the loops draw.</summary>
+    private sealed class BenchBob : Component
+    {
+        public int index;
+
+        protected override void onTick() => Transform.LocalPosition = Placement(index, Engine.Time.Time).Translation;
     }
 
     private static readonly Vector3 s_cameraPosition = new(0f, 12f, -18f);
@@ -227,9 +316,7 @@ internal static class RenderBench
         var models = new Matrix4x4[Boxes];
         for (int i = 0; i < Boxes; i++)
         {
-            int x = i % 40, z = i / 40;
-            float h = 0.5f + (i * 7919 % 13) / 13f;
-            models[i] = Matrix4x4.CreateScale(0.8f, h, 0.8f) * Matrix4x4.CreateTranslation(-20f + x, h * 0.5f, z * 1.2f);
+            models[i] = Placement(i, 0f);
         }
         return (s_boxMesh, s_boxMaterial, models);
     }
@@ -247,7 +334,12 @@ internal static class RenderBench
             o.Transform.LocalPosition = t;
             o.Transform.LocalScale = s;
             o.Add(new MeshFilter { mesh = mesh });
-            o.Add(new MeshRenderer { materials = [material], isStatic = true });
+            bool moving = i % MovingEvery == 0;
+            o.Add(new MeshRenderer { materials = [material], isStatic = !moving });
+            if (moving)
+            {
+                o.Add(new BenchBob { index = i });
+            }
         }
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)));
