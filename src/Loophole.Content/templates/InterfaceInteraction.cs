@@ -18,12 +18,13 @@ internal static class InterfaceInteraction
     private static readonly Color s_faint = new(0.9f, 0.88f, 0.8f, 0.3f);
 
     /// <summary>
-    /// The interact button, hidden until something can be used. It must come before the look
+    /// The interact button, hidden until something can be used: straight above the crawl button,
+    /// in the right-hand column that stays clear of the joystick however narrow the screen. It must come before the look
     /// area, which covers the same side of the screen, so that a finger on it goes to it.
     /// </summary>
     public static SceneObject AddButton(Transform layer, TouchEvent dispatcher)
     {
-        var o = ContentKit.Widget(InteractButtonName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-380, 330), new Vector2(220, 220));
+        var o = ContentKit.Widget(InteractButtonName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-110, 310), new Vector2(220, 220));
         o.Add(new Image { texture = Hand(64), color = s_faint, raycastTarget = false });
         MenuKit.Label("Label", o.Transform, new Vector2(0, -52), new Vector2(200, 44), "USE", 32, new Color(1f, 1f, 1f, 0.75f));
         var control = o.Add(new TouchItem { touchEvent = dispatcher });

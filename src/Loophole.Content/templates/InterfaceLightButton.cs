@@ -5,7 +5,8 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// The light button on the touch layer, above the crawl button on the right. It hides itself at
+/// The light button on the touch layer, at the top of the right-hand column over the interact and
+/// crawl buttons. It hides itself at
 /// start; the flashlight shows it once the player has it. It must come before the look area, which
 /// covers the same corner, so that a finger on it goes to it.
 /// </summary>
@@ -15,7 +16,7 @@ internal static class InterfaceLightButton
 
     public static LightButton Add(Transform layer, TouchEvent dispatcher)
     {
-        var button = ContentKit.Widget(LightButton.ControlName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-120, 400), new Vector2(200, 200));
+        var button = ContentKit.Widget(LightButton.ControlName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-120, 550), new Vector2(200, 200));
         button.Add(new Image { texture = Bulb(64), color = s_face, raycastTarget = false });
         var control = button.Add(new LightButton { touchEvent = dispatcher });
         control.onDown.AddListener(dispatcher.Light);
