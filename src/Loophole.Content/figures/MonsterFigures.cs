@@ -18,7 +18,7 @@ internal static class MonsterFigures
     public static readonly Proportions Tall = new(0.28f, 0.45f, 0.5f, 0.28f, 0.34f, 0.62f, 0.6f, 0.66f, 0.68f, 0.5f, 0.2f);
     public static readonly Proportions Low = new(0.22f, 0.5f, 0.45f, 0.22f, 0.3f, 0.42f, 0.4f, 0.34f, 0.32f, 0.46f, 0.24f);
 
-    public static Material Skin() => ContentKit.Lit("monster skin", ProceduralTextures.Noise(64, new Color(0.62f, 0.6f, 0.56f, 1f), 0.35f));
+    public static Material Skin() => ContentKit.Lit("monster skin", ProceduralTextures.Noise(64, new Color(0.46f, 0.43f, 0.4f, 1f), 0.35f));
     public static Material Eyes() => ContentKit.Lit("monster eyes", null, new Color(1f, 1f, 0.92f, 1f));
 
     public static PatrolMonsterBehavior Patrol(GameAssets assets, Vector3 position, Transform post)
@@ -33,9 +33,9 @@ internal static class MonsterFigures
         var look = Child(root, "Look Target", new Vector3(0f, 2.3f, 0f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 6f });
         look.Enabled = true;
 
-        var body = Skeleton.Build("Body", Tall, Skin(), Eyes());
+        // Arms too long for the body, hanging to the knees, and long fingers below them.
+        var body = Skeleton.Build("Body", Tall, Skin(), Eyes(), claws: 0.28f);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
-        // Arms too long for the body, hanging to the knees.
         var animator = body.Add(new Animator
         {
             BoneMap = HumanBoneMap.ByBoneNames(),

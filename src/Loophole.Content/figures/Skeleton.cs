@@ -16,7 +16,8 @@ internal sealed record Proportions(
 /// </summary>
 internal static class Skeleton
 {
-    public static SceneObject Build(string name, Proportions p, Material skin, Material eyes)
+    /// <param name="claws">Length of the three fingers that hang from each hand; 0 for none.</param>
+    public static SceneObject Build(string name, Proportions p, Material skin, Material eyes, float claws = 0f)
     {
         var body = new SceneObject(name);
         var hips = Bone("Hips", body.Transform, new Vector3(0, p.UpperLeg + p.LowerLeg, 0));
@@ -41,6 +42,11 @@ internal static class Skeleton
             Limb(lowerArm, p.LowerArm, p.Girth * 0.25f, skin);
             var hand = Bone(side + "Hand", lowerArm, new Vector3(0, -p.LowerArm, 0));
             Part(hand, new Vector3(0, -0.09f, 0), new Vector3(p.Girth * 0.3f, 0.2f, p.Girth * 0.12f), skin);
+            for (int f = -1; claws > 0f && f <= 1; f++)
+            {
+                var finger = Part(hand, new Vector3(f * p.Girth * 0.1f, -0.18f - claws * 0.5f, 0.01f * f), new Vector3(0.018f, claws, 0.018f), skin);
+                finger.Transform.LocalRotation = MathEx.Euler(12f, 0f, f * 6f);
+            }
             var upperLeg = Bone(side + "UpperLeg", hips, new Vector3(sign * p.Shoulders * 0.22f, -p.Hips * 0.4f, 0));
             Limb(upperLeg, p.UpperLeg, p.Girth * 0.35f, skin);
             var lowerLeg = Bone(side + "LowerLeg", upperLeg, new Vector3(0, -p.UpperLeg, 0));

@@ -188,7 +188,8 @@ internal sealed class FrameOverlay
                 continue;
             }
             float h = MathF.Max(1f, MathF.Min(ms, GraphTopMs) * perMs);
-            Color color = ms <= Budget60 + 0.5f ? s_good : ms <= Budget30 + 0.5f ? s_slow : s_bad;
+            // A capped frame rate jitters around its budget: a tenth over still counts as on time.
+            Color color = ms <= Budget60 * 1.1f ? s_good : ms <= Budget30 * 1.1f ? s_slow : s_bad;
             backend.DrawRect(new Rect(area.X + c * barWidth, area.Y, MathF.Max(1f, barWidth - 1f), h), color, null);
         }
         // Guides at the budgets of 60 and 30 frames per second.

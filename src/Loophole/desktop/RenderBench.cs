@@ -141,6 +141,7 @@ internal static class RenderBench
         Report("render.stage.upscale_quad_ms", stages.UpscaleQuadMs, "ms");
         Report("render.stage.upscale_blit_ms", stages.UpscaleBlitMs, "ms");
         Report("render.stage.panel_ms", stages.PanelMs, "ms");
+        Report("render.stage.low_clear_ms", stages.LowClearMs, "ms");
         Report("render.stage.boxes_ms", stages.BoxesMs, "ms");
         Report("render.draw_calls", drawCalls, "calls");
         Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
@@ -268,6 +269,13 @@ internal static class RenderBench
                 }
             }
             _graphics.EndScene();
+            _graphics.EndTarget();
+        }
+
+        public void ClearLow()
+        {
+            _graphics.BeginTarget(_low);
+            _graphics.Clear(new Color(0.05f, 0.05f, 0.05f, 1f));
             _graphics.EndTarget();
         }
 

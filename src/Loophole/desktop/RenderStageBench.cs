@@ -14,7 +14,7 @@ internal static class RenderStageBench
     private const int Warmup = 60;
     private const int Samples = 240;
 
-    public readonly record struct Figures(double PresentMs, double ClearMs, double UpscaleQuadMs, double UpscaleBlitMs, double PanelMs, double BoxesMs);
+    public readonly record struct Figures(double PresentMs, double ClearMs, double UpscaleQuadMs, double UpscaleBlitMs, double PanelMs, double LowClearMs, double BoxesMs);
 
     public static Figures Run(RaylibGraphics graphics, RenderBench.BoxLoop boxes)
     {
@@ -34,6 +34,8 @@ internal static class RenderStageBench
             // The upscale as the driver's framebuffer copy.
             () => graphics.Blit(boxes.Low, screen, null),
             boxes.DrawPanel,
+            // The low image cleared and nothing drawn in it: what a picture of its own costs at all.
+            boxes.ClearLow,
             // The thousand boxes into the low image in one instanced call, nothing on the screen.
             boxes.DrawBoxes,
         ];
@@ -58,7 +60,7 @@ internal static class RenderStageBench
                 }
             }
         }
-        return new Figures(Median(times[0]), Median(times[1]), Median(times[2]), Median(times[3]), Median(times[4]), Median(times[5]));
+        return new Figures(Median(times[0]), Median(times[1]), Median(times[2]), Median(times[3]), Median(times[4]), Median(times[5]), Median(times[6]));
     }
 
     private static double Median(double[] times)
