@@ -13,14 +13,23 @@ public sealed class FrameTimings
     /// <summary>Frames kept in <see cref="History"/>: several seconds even at a few hundred frames per second.</summary>
     public const int HistoryLength = 2048;
 
-    private static readonly double s_msPerTick = 1000.0 / Stopwatch.Frequency;
-
     private readonly long[] _running = new long[(int)FramePhase.Count];
     private readonly double[] _last = new double[(int)FramePhase.Count];
     private readonly float[] _history = new float[HistoryLength];
     private long _frameStart;
     private long _mark;
     private long _allocatedAtStart;
+
+    /// <summary>
+    /// The clock the marks read, in ticks of <see cref="TicksPerSecond"/>: the machine's
+    /// high-resolution timer unless a test hands in a clock it moves itself.
+    /// </summary>
+    public Func<long> Clock { get; set; } = Stopwatch.GetTimestamp;
+
+    /// <summary>Ticks of <see cref="Clock"/> in a second.</summary>
+    public long TicksPerSecond { get; set; } = Stopwatch.Frequency;
+
+    private double MsPerTick => 1000.0 / TicksPerSecond;
 
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame { get; private set; }
@@ -60,7 +69,7 @@ public sealed class FrameTimings
     {
         Array.Clear(_running);
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        _frameStart = Stopwatch.GetTimestamp();
+        _frameStart = Clock();
         _mark = _frameStart;
         InFrame = true;
     }
@@ -72,7 +81,7 @@ public sealed class FrameTimings
         {
             return;
         }
-        long now = Stopwatch.GetTimestamp();
+        long now = Clock();
         _running[(int)phase] += now - _mark;
         _mark = now;
     }
@@ -86,12 +95,13 @@ public sealed class FrameTimings
         }
         Mark(rest);
         InFrame = false;
+        double msPerTick = MsPerTick;
         for (int i = 0; i < _running.Length; i++)
         {
-            _last[i] = _running[i] * s_msPerTick;
+            _last[i] = _running[i] * msPerTick;
         }
         // The marks tile the frame, so the whole is exactly the sum of its phases.
-        FrameMs = (_mark - _frameStart) * s_msPerTick;
+        FrameMs = (_mark - _frameStart) * msPerTick;
         AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         _history[(int)(FrameCount % HistoryLength)] = (float)FrameMs;
         FrameCount++;

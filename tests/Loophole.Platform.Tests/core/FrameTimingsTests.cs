@@ -1,19 +1,32 @@
-using System.Diagnostics;
 using Loophole.Platform;
 
 namespace Loophole.Platform.Tests;
 
 public class FrameTimingsTests
 {
-    // Long enough that a busy machine's noise in the other phases stays well under it.
+    // The timings read a clock these tests move by hand: a hook "takes" exactly this long.
     private const double BusyMs = 15.0;
+    private const long TicksPerSecond = 1_000_000;
 
-    /// <summary>Keeps the thread busy for a while in the hook it is told to, and allocates when asked.</summary>
+    /// <summary>A clock that stands still until something advances it.</summary>
+    private sealed class HandClock
+    {
+        public long Now;
+        public void Advance(double ms) => Now += (long)(ms * TicksPerSecond / 1000.0);
+        public void Use(FrameTimings timings)
+        {
+            timings.Clock = () => Now;
+            timings.TicksPerSecond = TicksPerSecond;
+        }
+    }
+
+    /// <summary>Moves the clock on in the hook it is told to, and allocates when asked.</summary>
     private sealed class Busy : Component
     {
         public string Hook = "";
         public int AllocateBytes;
         public object? Kept;
+        internal HandClock? Clock;
 
         protected internal override void onTick()
         {
@@ -30,24 +43,20 @@ public class FrameTimingsTests
         {
             if (hook == Hook)
             {
-                Spin();
+                Clock?.Advance(BusyMs);
             }
         }
     }
 
-    private static void Spin()
+    /// <summary>A host whose present takes a while on the hand clock.</summary>
+    private sealed class SlowPresentHost : GameHost
     {
-        long end = Stopwatch.GetTimestamp() + (long)(BusyMs / 1000.0 * Stopwatch.Frequency);
-        while (Stopwatch.GetTimestamp() < end)
-        {
-        }
-    }
+        public readonly HandClock Hand = new();
 
-    /// <summary>A host whose present keeps the thread busy.</summary>
-    private sealed class SlowPresentHost() : GameHost(new EngineOptions { EchoLog = false })
-    {
+        public SlowPresentHost() : base(new EngineOptions { EchoLog = false }) => Hand.Use(Engine.Timings);
+
         protected override float NextFrameTime() => 1f / 60f;
-        protected override void EndFrame() => Spin();
+        protected override void EndFrame() => Hand.Advance(BusyMs);
     }
 
     private static double PhaseSum(FrameTimings t)
@@ -67,17 +76,19 @@ public class FrameTimingsTests
     public void Time_spent_in_a_hook_is_charged_to_its_phase_and_the_phases_add_up_to_the_frame(string hook, FramePhase phase)
     {
         using var h = new HeadlessHarness(frameTime: 0.02f);
-        h.Add(new Busy { Hook = hook });
+        var clock = new HandClock();
+        clock.Use(h.Engine.Timings);
+        h.Add(new Busy { Hook = hook, Clock = clock });
         h.Step(2);
 
         FrameTimings t = h.Engine.Timings;
-        Assert.True(t.PhaseMs(phase) >= BusyMs, $"{phase} got {t.PhaseMs(phase)} ms");
-        Assert.Equal(t.FrameMs, PhaseSum(t), 9);
+        Assert.Equal(BusyMs, t.PhaseMs(phase), 6);
+        Assert.Equal(BusyMs, t.FrameMs, 6);
         for (int i = 0; i < (int)FramePhase.Count; i++)
         {
             if ((FramePhase)i != phase)
             {
-                Assert.True(t.PhaseMs((FramePhase)i) < BusyMs, $"{(FramePhase)i} was charged the hook's time");
+                Assert.Equal(0, t.PhaseMs((FramePhase)i));
             }
         }
     }
@@ -86,13 +97,11 @@ public class FrameTimingsTests
     public void What_the_host_does_after_the_engines_frame_is_the_present()
     {
         using var host = new SlowPresentHost();
-        // The first frame also pays for compiling the frame's code; the second shows the split alone.
-        host.RunFrame();
         host.RunFrame();
 
         FrameTimings t = host.Engine.Timings;
-        Assert.True(t.PhaseMs(FramePhase.Present) >= BusyMs);
-        Assert.True(t.PhaseMs(FramePhase.Rendering) < BusyMs);
+        Assert.Equal(BusyMs, t.PhaseMs(FramePhase.Present), 6);
+        Assert.Equal(0, t.PhaseMs(FramePhase.Rendering));
         Assert.Equal(t.FrameMs, PhaseSum(t), 9);
     }
 
