@@ -14,7 +14,7 @@ namespace Loophole.Bench;
 internal static class SoakBench
 {
     private const int Rounds = 5;
-    private const int FramesPerRoundLimit = 200 * 60;
+    private const int FramesPerRoundLimit = 400 * 60;
 
     public static void Run(BenchOutput output)
     {

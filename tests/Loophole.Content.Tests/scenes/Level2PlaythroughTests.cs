@@ -154,4 +154,22 @@ public class Level2PlaythroughTests
         Assert.Equal(LoopLayout.Start.Z, run.Position.Z, 0.3f);
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void The_main_menu_puts_the_fun_back_to_zero_and_drops_its_multiplier_for_a_new_game()
+    {
+        using var run = new Level1Run(SceneList.Level2);
+        var h = run.H;
+        var bar = run.Engine.FindFirst<FunSlider>()!;
+        var fun = bar.funStat!;
+        var thrill = new Multiplier(2f, 3);
+        fun.SetMultiplier(thrill);
+        fun.IncreaseLevel(1f);
+        Assert.Equal(0.2f, bar.slider!.value, 0.001f);
+
+        run.Engine.Scenes.Load(SceneList.MainMenu);
+        h.Step(5);
+        Assert.Equal(0f, fun.currentLevel);
+        Assert.Null(fun.activeMultiplier);
+    }
 }

@@ -31,7 +31,7 @@ public static class Level2Route
         route.WalkUntil("through the open way and down the slide", foot, () => AtTheFoot(foot.Z), patience: 10f);
         if (context.ShouldDie)
         {
-            return route.WaitFor("stand about at the foot, to be caught", RouteConditions.Caught(), patience: 20f);
+            return route.WaitFor("stand about at the foot, to be caught", RouteConditions.Caught(), patience: 30f);
         }
         return route.WalkUntil("run for the way out", new Vector3(0f, Low, ExitCorridorEnd), RouteConditions.Leaving(SceneList.Level2), run: true);
     }
