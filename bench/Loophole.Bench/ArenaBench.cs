@@ -8,7 +8,8 @@ namespace Loophole.Bench;
 /// <summary>
 /// A headless frame of the Arena with both monsters hunting: the patrol monster sprinting, the
 /// crawler out of its lair, their paths refreshing as the player circles the hall, their IK and
-/// twitching bones at work. They are set never to arrive, so the chase goes on for the whole run.
+/// twitching bones at work. They are set never to arrive, so the chase goes on for the whole run;
+/// the patrol monster has made its speed-ups before the measured frames begin.
 /// Figures: the median frame and the total managed bytes over the measured frames.
 /// </summary>
 internal static class ArenaBench
@@ -34,7 +35,9 @@ internal static class ArenaBench
             player.Position = new Vector3(MathF.Cos(a) * 8f, p.Y, MathF.Sin(a) * 8f);
             h.Step();
         }
-        for (int i = 0; i < 300; i++) Frame();
+        // Steady state is after the patrol monster's speed-ups, each a one-off routine with its log line.
+        for (int i = 0; i < 300 || (patrol.currSpeedIncreaseIterations < patrol.speedIncreaseIterations && i < 3000); i++) Frame();
+        for (int i = 0; i < 120; i++) Frame();
         if (h.Log.ErrorCount > 0) throw new InvalidOperationException("the Arena logs errors: " + h.Log.Lines[^1].Text);
         var (ms, alloc) = BenchOutput.Measure(Frame, 100, SteadyRun.MinFrames);
         if (!patrol.isActive || !crawler.isActive || patrol.currState == PatrolMonsterBehavior.State.patrolling)

@@ -111,5 +111,39 @@ public class ArenaHuntTests
         Assert.True(run.H.StepUntil(() => run.OnDeathScreen, maxFrames: 60 * 6), "the death screen never came");
     }
 
+    [Fact]
+    public void A_steady_hunt_by_both_monsters_allocates_nothing()
+    {
+        using var run = new ArenaRun();
+        var patrol = run.Patrol;
+        var crawler = run.Crawler;
+        patrol.stopDist = -1f; // they chase and never arrive
+        patrol.StartAttack();
+        crawler.killDist = -1f;
+        crawler.SetMonsterActive();
+        var body = run.Player.Transform;
+        int frame = 0;
+        void Frame()
+        {
+            float a = frame++ * 0.01f;
+            body.Position = new Vector3(MathF.Cos(a) * 8f, body.Position.Y, MathF.Sin(a) * 8f);
+            run.H.Step();
+        }
+        // Past the one-offs: the patrol monster's speed-ups (routines that log a line each) and the
+        // crawler's first way out of its lair through the vents to the hall.
+        for (int i = 0; i < 300 || (patrol.currSpeedIncreaseIterations < patrol.speedIncreaseIterations && i < 3000); i++) Frame();
+        for (int i = 0; crawler.Transform.Position.X > 14f; i++)
+        {
+            Assert.True(i < 60 * 60, "the crawler never came out to the hall");
+            Frame();
+        }
+        for (int i = 0; i < 60 * 30; i++) Frame();
+        long allocated = SteadyRun.AllocatedBytes(Frame, warmUpFrames: 120);
+        Assert.True(allocated == 0, $"{allocated} bytes; log ends: {string.Join(" | ", run.H.Log.Lines.TakeLast(4).Select(l => l.Text))}");
+        Assert.True(patrol.isActive && crawler.isActive);
+        Assert.True(crawler.agent!.HasPath && patrol.agent!.HasPath);
+        Assert.Equal(0, run.H.Log.ErrorCount);
+    }
+
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
