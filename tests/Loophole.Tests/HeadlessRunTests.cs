@@ -48,6 +48,34 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.StartsWith($"Cannot record audio to '{Path.Combine(blocked, "x.wav")}'", errors, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_game_playing_itself_into_a_scene_without_a_route_stops_at_once_with_one_line_and_status_3()
+    {
+        var (status, errors, host) = Run("--autoplay", "--scene", "Sandbox");
+        using (host)
+        {
+            Assert.InRange(host.FramesRun, 1, 5);
+        }
+
+        Assert.Equal(ExitCodes.Stuck, status);
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("autoplay: there is no route for the scene 'Sandbox'", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_game_playing_itself_again_and_again_goes_on_where_the_end_screen_would_close_it()
+    {
+        var (status, errors, host) = Run("--autoplay", "loop", "--scene", "EndScreen", "--frames", "900");
+        using (host)
+        {
+            Assert.Equal(900, host.FramesRun);
+            Assert.NotEqual("EndScreen", host.Engine.Scenes.ActiveSceneName);
+            Assert.False(host.Engine.Scenes.QuitRequested);
+        }
+
+        Assert.Equal((0, ""), (status, errors));
+    }
+
     [Theory]
     [InlineData("sandbox", "Sandbox")]
     [InlineData("GALLERY", "Gallery")]
