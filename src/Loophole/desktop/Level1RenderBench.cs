@@ -5,8 +5,9 @@ using Loophole.Platform;
 namespace Loophole;
 
 /// <summary>
-/// Level 1 as a player sees it, for `--bench render`: the player walking circles in the nursery
-/// with the flashlight on, both screen passes and the touch layer, in the render bench's window.
+/// A level as a player sees it, for `--bench render`: the player walking circles (in the nursery
+/// for Level 1) with the flashlight on, both screen passes and the touch layer, in the render
+/// bench's window.
 /// Its frames take turns with empty frames (clear and present only), so the ratio of the two
 /// compares like with like.
 /// </summary>
@@ -17,14 +18,14 @@ internal static class Level1RenderBench
 
     public readonly record struct Figures(double FrameMs, double EmptyMs);
 
-    public static Figures Run(RaylibGraphics graphics, Action emptyFrame)
+    public static Figures Run(RaylibGraphics graphics, Action emptyFrame, string scene = SceneList.Level1, System.Numerics.Vector3? start = null)
     {
         EngineOptions options = GameContent.CreateOptions(settingsPath: null, seed: 1, echoLog: false,
             screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height);
         using var host = new DesktopHost(options, graphics) { FixedFrameTime = 1f / 60f };
         Engine engine = host.Engine;
-        host.StartScene(SceneList.Level1, out _);
-        engine.Input.AddSource(new NurseryWalk(), InputSourceOrder.Devices);
+        host.StartScene(scene, out _);
+        engine.Input.AddSource(new NurseryWalk(start), InputSourceOrder.Devices);
         for (int i = 0; i < Warmup; i++)
         {
             host.RunFrame();

@@ -45,7 +45,7 @@ internal static class RenderBench
         int drawCalls;
         double stepMs;
         SandboxRenderBench.Figures sandbox;
-        Level1RenderBench.Figures level1;
+        Level1RenderBench.Figures level1, level2, level3;
         using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
         {
             var scenes = new SceneCatalogue().Add("Bench", BuildScene);
@@ -114,6 +114,8 @@ internal static class RenderBench
             engine.Rendering.Backend = new NullGraphicsBackend();
             sandbox = SandboxRenderBench.Run(graphics, EmptyFrame);
             level1 = Level1RenderBench.Run(graphics, EmptyFrame);
+            level2 = Level1RenderBench.Run(graphics, EmptyFrame, SceneList.Level2, new System.Numerics.Vector3(0f, 0.95f, 46f));
+            level3 = Level1RenderBench.Run(graphics, EmptyFrame, SceneList.Level3, new System.Numerics.Vector3(0f, -8f + 0.95f, 118.5f));
             foreach (string e in graphics.ShaderErrors)
             {
                 Console.Error.WriteLine(e);
@@ -158,6 +160,11 @@ internal static class RenderBench
         // Level 1 with the player walking, the flashlight on, both screen passes and the touch layer.
         Report("render.level1.frame_ms", level1.FrameMs, "ms");
         Report("render.level1.floor_ratio", level1.FrameMs / level1.EmptyMs, "x");
+        // Level 2 in the ring's west corridor, Level 3 in the heart's room (its floor 8 below), the same way.
+        Report("render.level2.frame_ms", level2.FrameMs, "ms");
+        Report("render.level2.floor_ratio", level2.FrameMs / level2.EmptyMs, "x");
+        Report("render.level3.frame_ms", level3.FrameMs, "ms");
+        Report("render.level3.floor_ratio", level3.FrameMs / level3.EmptyMs, "x");
         return 0;
     }
 

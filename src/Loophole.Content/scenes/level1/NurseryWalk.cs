@@ -16,7 +16,11 @@ public sealed class NurseryWalk : IInputSource
     public const float TurnPixels = 12f;
     public const int FramesPerLap = 240;
 
+    private readonly Vector3 _start;
     private int _frame;
+
+    /// <summary>Circles from <paramref name="start"/>, or from the nursery's <see cref="CircleStart"/>.</summary>
+    public NurseryWalk(Vector3? start = null) => _start = start ?? CircleStart;
 
     public void FeedInput(InputState input)
     {
@@ -25,7 +29,7 @@ public sealed class NurseryWalk : IInputSource
         if (player == null) return;
         if (_frame % FramesPerLap == 0)
         {
-            player.Transform.Position = CircleStart;
+            player.Transform.Position = _start;
             if (_frame == 0 && engine!.FindFirst<FlashLight>() is { } light)
             {
                 light.Activated = true;
