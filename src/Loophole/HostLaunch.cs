@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Loophole.Content;
 using Loophole.Platform;
 
@@ -7,9 +6,6 @@ namespace Loophole;
 /// <summary>What every host does with the command line once it exists: the script, the start scene, the run.</summary>
 internal static class HostLaunch
 {
-    private const int SigInt = 2;
-    private const int SigTerm = 15;
-
     /// <summary>
     /// Reads the --script file, before any window or engine exists; false, with its one line on
     /// standard error, when it is unusable.
@@ -33,9 +29,10 @@ internal static class HostLaunch
     /// <summary>
     /// Runs the host to its end, from the command line's scene with its script, or playing itself
     /// with --autoplay (<paramref name="withAutoplay"/> lets a host hook into the player); the
-    /// process's status.
+    /// process's status. Signals stop the run through <paramref name="signals"/>, listened for
+    /// by the process from its start; without them, only while this runs.
     /// </summary>
-    public static int Run(GameHost host, CommandLine cl, InputScript? script, Action<AutoPlayer>? withAutoplay = null)
+    public static int Run(GameHost host, CommandLine cl, InputScript? script, StopSignals? signals = null, Action<AutoPlayer>? withAutoplay = null)
     {
         AutoPlayer? player = null;
         if (cl.Autoplay is { } mode)
@@ -53,12 +50,10 @@ internal static class HostLaunch
         {
             host.Script = script;
         }
-        // Ctrl+C and a polite kill end the run as the close button does: the frame finishes, the
-        // engine shuts down, stored settings stay written. A second one ends the process at once.
-        // Listened for before the first scene is built, which can take a moment.
-        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host, "SIGINT", SigInt)))
-        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host, "SIGTERM", SigTerm)))
+        // Attached before the first scene is built, which can take a moment.
+        using (var own = signals is null ? new StopSignals() : null)
         {
+            (signals ?? own!).Attach(host);
             if (!host.StartScene(cl.Scene, out string? sceneError))
             {
                 host.ErrorOutput.WriteLine(sceneError);
@@ -82,15 +77,5 @@ internal static class HostLaunch
             host.Engine.Log.Info($"Stopped by {reason}.");
         }
         return host.ExitCode;
-    }
-
-    private static void Stop(PosixSignalContext context, GameHost host, string name, int number)
-    {
-        if (host.StopReason is not null)
-        {
-            return;
-        }
-        context.Cancel = true;
-        host.RequestStop(name, ExitCodes.Signal(number));
     }
 }

@@ -11,6 +11,8 @@ if (cl.Help)
     Console.Out.Write(CommandLine.Usage);
     return ExitCodes.Done;
 }
+// Listened for before anything slow starts, so a signal during start-up still ends the run cleanly.
+using var signals = new StopSignals();
 if (!HostLaunch.TryLoadScript(cl, out var script))
 {
     return ExitCodes.BadCommandLine;
@@ -18,6 +20,6 @@ if (!HostLaunch.TryLoadScript(cl, out var script))
 if (cl.Headless)
 {
     using var host = new HeadlessHost(cl);
-    return HostLaunch.Run(host, cl, script);
+    return HostLaunch.Run(host, cl, script, signals);
 }
-return DesktopHost.Run(cl, script);
+return DesktopHost.Run(cl, script, signals);

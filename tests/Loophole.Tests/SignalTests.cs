@@ -39,7 +39,7 @@ public sealed partial class SignalTests : IDisposable
             {
                 output.Add(e.Data);
             }
-            // The sound output is set up just before the first frame.
+            // The host's first line; the process listens for signals before it builds the host.
             if (e.Data.StartsWith("audio output:", StringComparison.Ordinal))
             {
                 running.Set();
@@ -52,7 +52,6 @@ public sealed partial class SignalTests : IDisposable
         try
         {
             Assert.True(running.Wait(TimeSpan.FromSeconds(60)), "the game never started");
-            Thread.Sleep(200);
             Assert.Equal(0, Kill(process.Id, signal));
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop");
         }

@@ -39,7 +39,7 @@ internal class DesktopHost : GameHost
     /// <summary>Whether the --screenshot picture has been written.</summary>
     public bool ScreenshotTaken { get; private set; }
 
-    public static int Run(CommandLine cl, InputScript? script)
+    public static int Run(CommandLine cl, InputScript? script, StopSignals signals)
     {
         if (!DisplayProbe.HasDisplay())
         {
@@ -66,7 +66,7 @@ internal class DesktopHost : GameHost
                 // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
                 host.FixedFrameTime = 1f / 60f;
             }
-            result = HostLaunch.Run(host, cl, script, player => host.ShootEachLevel(player, cl.ScreenshotPath));
+            result = HostLaunch.Run(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath));
             if (result == 0)
             {
                 host.TakeFinalScreenshot();
