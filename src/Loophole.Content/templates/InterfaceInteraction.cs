@@ -118,7 +118,8 @@ internal static class InterfaceInteraction
 
     private static void CrawlMeter(Transform parent, GameAssets assets)
     {
-        var o = ContentKit.Widget("CrawlMeter", parent, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(520, 90));
+        // Under the fun bar: the bottom of the screen belongs to the controls and the captions.
+        var o = ContentKit.Widget("CrawlMeter", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 90));
         var sliderObj = ContentKit.Widget("Meter", o.Transform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 26));
         MenuKit.Fill("Track", sliderObj.Transform).Add(new Image { color = new Color(0.12f, 0.1f, 0.1f, 0.8f), raycastTarget = false });
         var fill = MenuKit.Fill("Fill", sliderObj.Transform).Add(new Image { color = new Color(0.85f, 0.8f, 0.7f, 0.85f), raycastTarget = false });
