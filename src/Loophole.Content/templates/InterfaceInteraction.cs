@@ -109,9 +109,11 @@ internal static class InterfaceInteraction
 
     private static void CrawlHint(Transform parent)
     {
-        var o = ContentKit.Widget("CrawlHint", parent, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), s_middle, Vector2.Zero, new Vector2(1400, 130));
-        MenuKit.Label("Line 1", o.Transform, new Vector2(0, 25), new Vector2(1400, 60), "Too low to stand. Hold PULL (Space) to drag yourself forward", 38);
-        MenuKit.Label("Line 2", o.Transform, new Vector2(0, -30), new Vector2(1400, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
+        // Short lines, so the hint fits across a portrait screen too.
+        var o = ContentKit.Widget("CrawlHint", parent, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), s_middle, Vector2.Zero, new Vector2(1000, 170));
+        MenuKit.Label("Line 1", o.Transform, new Vector2(0, 50), new Vector2(1000, 60), "Too low to stand.", 38);
+        MenuKit.Label("Line 2", o.Transform, new Vector2(0, -5), new Vector2(1000, 50), "Hold PULL (Space) to drag yourself forward", 32, MenuKit.Dim);
+        MenuKit.Label("Line 3", o.Transform, new Vector2(0, -50), new Vector2(1000, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
         o.Add(new CrawlTutorialText());
         o.SetActive(false);
     }
