@@ -20,6 +20,7 @@ public sealed class SoundLibrary
     private static readonly Dictionary<string, int> s_index = Index();
     private readonly AudioClip?[] _clips = new AudioClip?[s_entries.Length];
     private readonly object[] _makers = MakeLocks(s_entries.Length);
+    private int _building;
 
     /// <summary>The library the game uses.</summary>
     public static SoundLibrary Shared { get; } = new();
@@ -59,9 +60,11 @@ public sealed class SoundLibrary
     /// <summary>
     /// Starts making every clip on background threads, leaving a core to the game so its first
     /// frame does not wait for the synthesis; a clip asked for before its turn is made on the spot.
+    /// Only the first call starts anything.
     /// </summary>
     public void StartBuildingAll()
     {
+        if (Interlocked.Exchange(ref _building, 1) == 1) return;
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
         _ = Task.Run(() =>
         {

@@ -18,9 +18,10 @@ public static class NoticeScene
 
     public const string PrivacyText =
         "What this game keeps\n\n" +
-        "On this computer only: that you accepted this notice, and your settings\n" +
-        "(look sensitivity, field of view, volume). Nothing else is stored,\n" +
-        "and the game sends nothing anywhere.";
+        "On this computer only: that you accepted this notice,\n" +
+        "and your settings (look sensitivity, field of view,\n" +
+        "volume). Nothing else is stored, and the game sends\n" +
+        "nothing anywhere.";
 
     public static void Build(Scene scene)
     {
@@ -35,7 +36,7 @@ public static class NoticeScene
         var notice = MenuKit.Fill("UserKnown", canvas.Transform);
         MenuKit.Panel("Frame", notice.Transform, Vector2.Zero, new Vector2(1300, 720));
         MenuKit.Label("Title", notice.Transform, new Vector2(0, 250), new Vector2(1200, 110), "BEFORE YOU PLAY", 72);
-        MenuKit.Label("Text", notice.Transform, new Vector2(0, 70), new Vector2(1200, 200), NoticeText, 38, MenuKit.Dim);
+        MenuKit.Label("Text", notice.Transform, new Vector2(0, 70), new Vector2(1200, 200), NoticeText, 36, MenuKit.Dim);
 
         var privacy = MenuKit.Fill("Privacy", canvas.Transform);
         privacy.Add(new ModalPanel());

@@ -37,7 +37,7 @@ public static class ScreenScenes
 
         var canvas = MenuKit.Canvas("Canvas");
         MenuKit.Backdrop(canvas.Transform, new Color(0.07f, 0.075f, 0.09f), seed: 17);
-        MenuKit.Label("Out", canvas.Transform, new Vector2(0, 80), new Vector2(1600, 140), "You found the way out.", 96);
+        MenuKit.Label("Out", canvas.Transform, new Vector2(0, 80), new Vector2(1600, 140), "You found the way out.", 80);
         MenuKit.Label("Thanks", canvas.Transform, new Vector2(0, -50), new Vector2(1600, 70), "Or it found you. Thank you for playing.", 40, MenuKit.Dim);
         canvas.Add(new EndGameScreenUI { closeTime = 4f });
     }

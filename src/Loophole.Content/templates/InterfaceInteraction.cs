@@ -109,16 +109,19 @@ internal static class InterfaceInteraction
 
     private static void CrawlHint(Transform parent)
     {
-        var o = ContentKit.Widget("CrawlHint", parent, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), s_middle, Vector2.Zero, new Vector2(1400, 130));
-        MenuKit.Label("Line 1", o.Transform, new Vector2(0, 25), new Vector2(1400, 60), "Too low to stand. Hold PULL (Space) to drag yourself forward", 38);
-        MenuKit.Label("Line 2", o.Transform, new Vector2(0, -30), new Vector2(1400, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
+        // Short lines, so the hint fits across a portrait screen too.
+        var o = ContentKit.Widget("CrawlHint", parent, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), s_middle, Vector2.Zero, new Vector2(1000, 170));
+        MenuKit.Label("Line 1", o.Transform, new Vector2(0, 50), new Vector2(1000, 60), "Too low to stand.", 38);
+        MenuKit.Label("Line 2", o.Transform, new Vector2(0, -5), new Vector2(1000, 50), "Hold PULL (Space) to drag yourself forward", 32, MenuKit.Dim);
+        MenuKit.Label("Line 3", o.Transform, new Vector2(0, -50), new Vector2(1000, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
         o.Add(new CrawlTutorialText());
         o.SetActive(false);
     }
 
     private static void CrawlMeter(Transform parent, GameAssets assets)
     {
-        var o = ContentKit.Widget("CrawlMeter", parent, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(520, 90));
+        // Under the fun bar: the bottom of the screen belongs to the controls and the captions.
+        var o = ContentKit.Widget("CrawlMeter", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 90));
         var sliderObj = ContentKit.Widget("Meter", o.Transform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 26));
         MenuKit.Fill("Track", sliderObj.Transform).Add(new Image { color = new Color(0.12f, 0.1f, 0.1f, 0.8f), raycastTarget = false });
         var fill = MenuKit.Fill("Fill", sliderObj.Transform).Add(new Image { color = new Color(0.85f, 0.8f, 0.7f, 0.85f), raycastTarget = false });

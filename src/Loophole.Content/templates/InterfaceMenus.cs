@@ -10,6 +10,9 @@ namespace Loophole.Content;
 /// </summary>
 internal static class InterfaceMenus
 {
+    /// <summary>Width of the settings page's slider rows.</summary>
+    private const float RowWidth = 980f;
+
     public static void Add(SceneObject root, Transform touchLayer, GameAssets assets)
     {
         var menu = PauseMenu(root.Transform, assets);
@@ -41,20 +44,20 @@ internal static class InterfaceMenus
         MenuKit.Button("Settings", main.Transform, new Vector2(0, -50), "Settings", pages.OpenSettings, sound: click);
         pages.Quit = MenuKit.Button("Quit", main.Transform, new Vector2(0, -160), "Quit", sound: click);
 
-        // Settings page.
+        // Settings page, narrow enough for a portrait screen (whose canvas is 1080 units wide).
         var settings = MenuKit.Fill("SettingsPage", optionsObj.Transform);
         var settingsTab = settings.Add(new TabBehavior());
-        MenuKit.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1240, 820));
+        MenuKit.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 820));
         MenuKit.Label("Title", settings.Transform, new Vector2(0, 330), new Vector2(900, 90), "SETTINGS", 56);
-        var sensitivity = MenuKit.Slider("Sensitivity", settings.Transform, new Vector2(0, 200), "Look sensitivity");
+        var sensitivity = MenuKit.Slider("Sensitivity", settings.Transform, new Vector2(0, 200), "Look sensitivity", RowWidth);
         settings.Add(new FloatSlider { slider = sensitivity, floatObj = assets.Sensitivity });
-        var fov = MenuKit.Slider("FieldOfView", settings.Transform, new Vector2(0, 90), "Field of view");
+        var fov = MenuKit.Slider("FieldOfView", settings.Transform, new Vector2(0, 90), "Field of view", RowWidth);
         settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
-        var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume");
+        var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
         var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
-        Switch(settings.Transform, new Vector2(-300, -150), CaptionDisplay.SettingKey, "Captions", click);
-        Switch(settings.Transform, new Vector2(300, -150), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(settings.Transform, new Vector2(-250, -150), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(settings.Transform, new Vector2(250, -150), ReduceFlashing.Key, "Reduce flashing", click);
         MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
@@ -85,7 +88,7 @@ internal static class InterfaceMenus
 
     private static void Switch(Transform page, Vector2 at, string key, string caption, PoolableSound? click)
     {
-        var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 540, sound: click);
+        var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 470, sound: click);
         button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>() });
     }
 

@@ -44,13 +44,24 @@ public static class InterfaceTemplate
         crawlButton.onUp.AddListener(dispatcher.onUp);
         var interactButton = InterfaceInteraction.AddButton(layer.Transform, dispatcher);
 
-        InterfaceLightButton.Add(layer.Transform, dispatcher);
+        var lightButton = InterfaceLightButton.Add(layer.Transform, dispatcher);
 
         var look = ContentKit.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
         InterfaceSounds.AddTo(root);
+        // The caption line keeps clear of the controls at the bottom of the screen.
+        root.Transform.Find("Captions")!.SceneObject.Add(new CaptionPlacement
+        {
+            controls =
+            [
+                joy.GetComponent<RectTransform>()!,
+                holder.GetComponent<RectTransform>()!,
+                interactButton.GetComponent<RectTransform>()!,
+                lightButton.SceneObject.GetComponent<RectTransform>()!,
+            ],
+        });
         InterfaceInteraction.Add(root, interactButton, assets);
         InterfaceFunBar.Add(root, assets);
         InterfaceMenus.Add(root, layer.Transform, assets);

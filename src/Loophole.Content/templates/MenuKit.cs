@@ -78,12 +78,13 @@ internal static class MenuKit
         return button;
     }
 
-    /// <summary>A labelled slider from 0 to 1: a track, its fill and a handle.</summary>
-    public static Slider Slider(string name, Transform parent, Vector2 offset, string text)
+    /// <summary>A labelled slider from 0 to 1: a track, its fill and a handle, in a row <paramref name="width"/> wide.</summary>
+    public static Slider Slider(string name, Transform parent, Vector2 offset, string text, float width = 1100f)
     {
-        var row = Box(name, parent, offset, new Vector2(1100, 90));
-        Label("Label", row.Transform, new Vector2(-330, 0), new Vector2(420, 80), text, 34, alignment: TextAnchor.MiddleLeft);
-        var track = Box("Track", row.Transform, new Vector2(230, 0), new Vector2(620, 34));
+        float s = width / 1100f;
+        var row = Box(name, parent, offset, new Vector2(width, 90));
+        Label("Label", row.Transform, new Vector2(-330 * s, 0), new Vector2(420 * s, 80), text, 34, alignment: TextAnchor.MiddleLeft);
+        var track = Box("Track", row.Transform, new Vector2(230 * s, 0), new Vector2(620 * s, 34));
         var trackFace = track.Add(new Image { color = new Color(0.16f, 0.14f, 0.14f, 1f) });
         var fill = ContentKit.Widget("Fill", track.Transform, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero)
             .Add(new Image { color = new Color(0.55f, 0.3f, 0.22f, 1f), raycastTarget = false });

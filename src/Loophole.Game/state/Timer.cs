@@ -4,9 +4,10 @@ namespace Loophole.Game;
 
 /// <summary>
 /// A plain countdown, advanced by its owner. Reaching the end calls <see cref="OnTimerEnded"/>
-/// and, with <see cref="ShouldRestart"/>, starts over (the overshoot is dropped).
+/// and, with <see cref="ShouldRestart"/>, starts over (the overshoot is dropped). A copied
+/// component gets a timer of its own with the same length, restart flag and callback, not yet run.
 /// </summary>
-public sealed class Timer
+public sealed class Timer : ICopiedSetting
 {
     internal float _duration;
 
@@ -55,6 +56,8 @@ public sealed class Timer
     }
 
     public void RestartTimer() => CurrentDuration = 0f;
+
+    object ICopiedSetting.CopyForClone() => new Timer(_duration, OnTimerEnded, ShouldRestart);
 
     // A timer belongs to no object, so it takes the frame time of the running engine.
     private static float FrameTime => Engine.Current?.Time.DeltaTime ?? 0f;

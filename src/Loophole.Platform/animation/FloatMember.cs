@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Loophole.Platform;
 
@@ -30,13 +31,18 @@ internal sealed class FloatMember
         lock (s_cache)
         {
             if (s_cache.TryGetValue((type, name), out var found)) return found;
-            found = Build(type, name);
+            found = Build(type, name, RuntimeFeature.IsDynamicCodeCompiled);
             s_cache[(type, name)] = found;
             return found;
         }
     }
 
-    private static FloatMember? Build([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type, string name)
+    /// <summary>
+    /// The accessor built with compiled expressions, or, where code cannot be compiled at run
+    /// time (a native build, where expressions would be interpreted and allocate on every call),
+    /// through typed references to the field, which neither box nor allocate.
+    /// </summary>
+    internal static FloatMember? Build([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type, string name, bool compiled)
     {
         MemberInfo? member = null;
         Type? valueType = null;
@@ -48,6 +54,10 @@ internal sealed class FloatMember
             if (prop is { CanRead: true, CanWrite: true } && prop.GetIndexParameters().Length == 0) { member = prop; valueType = prop.PropertyType; }
         }
         if (member == null || (valueType != typeof(float) && valueType != typeof(bool) && valueType != typeof(int))) return null;
+        if (!compiled)
+        {
+            return member is FieldInfo f ? ThroughReference(f) : ThroughProperty((PropertyInfo)member);
+        }
 
         var target = Expression.Parameter(typeof(object), "target");
         var value = Expression.Parameter(typeof(float), "value");
@@ -64,5 +74,35 @@ internal sealed class FloatMember
         var get = Expression.Lambda<Func<object, float>>(read, target).Compile();
         var set = Expression.Lambda<Action<object, float>>(Expression.Assign(access, write), target, value).Compile();
         return new FloatMember(get, set);
+    }
+
+    private static FloatMember ThroughReference(FieldInfo field)
+    {
+        FieldInfo[] path = [field];
+        if (field.FieldType == typeof(float))
+        {
+            return new FloatMember(
+                o => __refvalue(TypedReference.MakeTypedReference(o, path), float),
+                (o, v) => __refvalue(TypedReference.MakeTypedReference(o, path), float) = v);
+        }
+        if (field.FieldType == typeof(int))
+        {
+            return new FloatMember(
+                o => __refvalue(TypedReference.MakeTypedReference(o, path), int),
+                (o, v) => __refvalue(TypedReference.MakeTypedReference(o, path), int) = (int)MathF.Round(v));
+        }
+        return new FloatMember(
+            o => __refvalue(TypedReference.MakeTypedReference(o, path), bool) ? 1f : 0f,
+            (o, v) => __refvalue(TypedReference.MakeTypedReference(o, path), bool) = v > 0.5f);
+    }
+
+    /// <summary>A property without compiled code: through reflection, which boxes (fields are the cheap kind to animate there).</summary>
+    private static FloatMember ThroughProperty(PropertyInfo property)
+    {
+        if (property.PropertyType == typeof(float))
+            return new FloatMember(o => (float)property.GetValue(o)!, (o, v) => property.SetValue(o, v));
+        if (property.PropertyType == typeof(int))
+            return new FloatMember(o => (int)property.GetValue(o)!, (o, v) => property.SetValue(o, (int)MathF.Round(v)));
+        return new FloatMember(o => (bool)property.GetValue(o)! ? 1f : 0f, (o, v) => property.SetValue(o, v > 0.5f));
     }
 }

@@ -53,6 +53,16 @@ public class TouchLayoutTests
                 Assert.False(Overlap(rects[i], rects[j]), $"{s_controls[i]} at {rects[i]} and {s_controls[j]} at {rects[j]} overlap on {width}x{height}");
             }
         }
+
+        // The caption line: on screen, as wide as a caption needs, and over no control.
+        var captions = ui.Transform.Find("Captions")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        float scale = RectLayout.CanvasScale(width, height);
+        Assert.True(captions.X >= 0f && captions.XMax <= width + 0.01f && captions.Y >= 0f && captions.YMax <= height + 0.01f, $"captions at {captions} lie on the {width}x{height} screen");
+        Assert.True(captions.Width >= 590f * scale, $"captions at {captions} are wide enough for a line on {width}x{height}");
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.False(Overlap(captions, rects[i]), $"captions at {captions} cover {s_controls[i]} at {rects[i]} on {width}x{height}");
+        }
     }
 
     private static bool Overlap(Rect a, Rect b) =>

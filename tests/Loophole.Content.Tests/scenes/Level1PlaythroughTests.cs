@@ -35,9 +35,13 @@ public class Level1PlaythroughTests
         Assert.True(run.LookAt(boxAt), "could not aim at the music box " + run.Where);
         Assert.True(h.StepUntil(() => run.Interacter.Current?.SceneObject == box, 30), "the music box is not offered " + run.Where);
         Assert.True(h.StepUntil(() => !ui.descrptText!.isTyping && !run.Engine.FindFirst<InteractText>()!.descriptionText!.isTyping, 120));
+        var lid = run.Engine.FindObject("Music Box/Lid Hinge/Lid")!;
+        var lidUpBefore = lid.Transform.Up;
         h.Tap(Key.E);
         Assert.True(box.GetComponent<AudioSource>()!.IsPlaying);
         Assert.True(run.Engine.FindObject("Door Lamp")!.GetComponent<Light>()!.intensity > 1f);
+        h.Step(60);
+        Assert.True(Vector3.Dot(lidUpBefore, lid.Transform.Up) < 0.5f, "the music box's lid did not open");
 
         // The door: its handle, then through.
         var door = run.Engine.FindFirst<DoorBehavior>()!;

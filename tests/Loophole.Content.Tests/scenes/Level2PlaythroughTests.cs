@@ -58,8 +58,12 @@ public class Level2PlaythroughTests
         h.Step(6 * Fps);
         Assert.True(music.Volume < 0.05f, "the music never drained");
 
+        var walker = run.Engine.FindFirst<AgentWalkBehavior>(includeInactive: true)!;
+        float walkerFrom = walker.Transform.Position.Z;
         Round(run);
         Assert.Equal(3, Passes(run).Iteration);
+        Assert.True(walker.SceneObject.ActiveSelf && walker.Transform.Position.Z > LoopLayout.WalkerDoorNorth && walkerFrom < LoopLayout.WalkerDoorSouth,
+            $"the walker did not cross the doorway: from z {walkerFrom} to {walker.Transform.Position}");
         Assert.False(Active(run, LoopRing.SealName));
         Assert.True(Active(run, "Ring Bulbs"));
         Assert.False(Active(run, "Red Lamp"));

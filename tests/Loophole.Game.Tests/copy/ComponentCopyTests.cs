@@ -173,6 +173,13 @@ public sealed class ComponentCopyTests
             case AnimationCurve curve:
                 if (ReferenceEquals(curve, actual) || actual is not AnimationCurve copied || !curve.Keys.SequenceEqual(copied.Keys)) problems.Add($"{what} should be a curve of its own with the same keys");
                 break;
+            case Timer timer:
+                if (ReferenceEquals(timer, actual) || actual is not Timer own || own.Duration != timer.Duration
+                    || own.ShouldRestart != timer.ShouldRestart || own.CurrentDuration != 0f)
+                {
+                    problems.Add($"{what} should be a timer of its own with the same settings, not yet run");
+                }
+                break;
             case { } e when IsEvent(e.GetType()):
                 if (ReferenceEquals(e, actual) || actual == null || !Equals(ListenerCount(e), ListenerCount(actual))) problems.Add($"{what} should have its own copy of the listeners");
                 break;
