@@ -16,13 +16,16 @@ public sealed partial class SignalTests : IDisposable
     public void A_signal_ends_the_run_as_the_close_button_does_with_the_conventional_status(int signal, string name, int status)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Loophole.dll");
-        var start = new ProcessStartInfo("dotnet")
+        // Through env, so the game starts with the signals' default handling even when this test
+        // runs under a shell that ignores them (a script's background job ignores SIGINT, and the
+        // runtime keeps a signal ignored that was ignored when the process started).
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { game, "--headless", "--frames", "100000000", "--settings", Path.Combine(_dir, "settings.json") })
+        foreach (string a in new[] { "--default-signal=INT,TERM", "dotnet", game, "--headless", "--frames", "100000000", "--settings", Path.Combine(_dir, "settings.json") })
         {
             start.ArgumentList.Add(a);
         }
