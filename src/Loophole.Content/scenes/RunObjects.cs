@@ -1,3 +1,4 @@
+using System.Numerics;
 using Loophole.Game;
 using Loophole.Platform;
 
@@ -27,6 +28,21 @@ public static class RunObjects
             endScreenSceneName = SceneList.EndScreen,
             deathScreenSceneName = SceneList.DeathScreen,
         });
+    }
+
+    /// <summary>
+    /// What every level needs round its layout: the level manager, the player at
+    /// <paramref name="start"/> with the listener on its camera, and the game interface.
+    /// </summary>
+    public static SceneObject SpawnPlayer(Engine engine, Vector3 start)
+    {
+        EnsureLevelManager();
+        var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
+        player.Transform.Position = start;
+        var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
+        if (camera.GetComponent<AudioListener>() is null) camera.Add(new AudioListener());
+        EnsureInterface(engine);
+        return player;
     }
 
     public static void EnsureInterface(Engine engine)

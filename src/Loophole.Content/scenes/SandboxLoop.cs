@@ -122,19 +122,9 @@ public static class SandboxLoop
     private static SceneObject Statue(Material metal)
     {
         var root = new SceneObject("Statue");
-        Part(root, "Plinth", new Vector3(0f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), metal);
-        Part(root, "Body", new Vector3(0f, 1.0f, 0f), new Vector3(0.36f, 1.4f, 0.25f), metal);
-        Part(root, "Head", new Vector3(0f, 1.95f, 0f), new Vector3(0.28f, 0.35f, 0.28f), metal);
+        ContentKit.Piece(root, "Plinth", new Vector3(0f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), metal);
+        ContentKit.Piece(root, "Body", new Vector3(0f, 1.0f, 0f), new Vector3(0.36f, 1.4f, 0.25f), metal);
+        ContentKit.Piece(root, "Head", new Vector3(0f, 1.95f, 0f), new Vector3(0.28f, 0.35f, 0.28f), metal);
         return root;
-    }
-
-    private static void Part(SceneObject root, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(root.Transform, worldPositionStays: false);
-        o.Transform.LocalPosition = at;
-        o.Add(new MeshFilter { mesh = MeshBuilder.Box(size, 0.5f) });
-        o.Add(new MeshRenderer { materials = [material] });
-        o.Add(new BoxCollider { Size = size });
     }
 }

@@ -27,6 +27,14 @@ internal static class ContentKit
         return o;
     }
 
+    /// <summary>A solid box under <paramref name="root"/>, drawn on its own: figures that come and go are not batched.</summary>
+    public static SceneObject Piece(SceneObject root, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var o = Block(name, at, size, material, parent: root.Transform);
+        o.GetComponent<MeshRenderer>()!.isStatic = false;
+        return o;
+    }
+
     /// <summary>A box between two corners.</summary>
     public static SceneObject Span(string name, Vector3 min, Vector3 max, Material material, string? tag = null) =>
         Block(name, (min + max) * 0.5f, max - min, material, null, tag);

@@ -34,12 +34,7 @@ public static class Level1Scene
         Lights();
         ChapterTitle();
 
-        RunObjects.EnsureLevelManager();
-        var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
-        player.Transform.Position = Start;
-        var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
-        if (camera.GetComponent<AudioListener>() is null) camera.Add(new AudioListener());
-        RunObjects.EnsureInterface(engine);
+        RunObjects.SpawnPlayer(engine, Start);
     }
 
     private static void Nursery(NurseryMaterials m)

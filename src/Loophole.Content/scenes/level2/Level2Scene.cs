@@ -26,11 +26,6 @@ public static class Level2Scene
         SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
         LevelTitle.Show("CHAPTER TWO", Title);
 
-        RunObjects.EnsureLevelManager();
-        var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
-        player.Transform.Position = Start;
-        var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
-        if (camera.GetComponent<AudioListener>() is null) camera.Add(new AudioListener());
-        RunObjects.EnsureInterface(engine);
+        RunObjects.SpawnPlayer(engine, Start);
     }
 }

@@ -157,19 +157,9 @@ internal static class LoopRing
     private static SceneObject Figure(Material material)
     {
         var root = new SceneObject("Figure");
-        Part(root, "Legs", new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.9f, 0.2f), material);
-        Part(root, "Body", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.75f, 0.24f), material);
-        Part(root, "Head", new Vector3(0f, 1.8f, 0.02f), new Vector3(0.24f, 0.3f, 0.26f), material);
+        ContentKit.Piece(root, "Legs", new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.9f, 0.2f), material);
+        ContentKit.Piece(root, "Body", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.75f, 0.24f), material);
+        ContentKit.Piece(root, "Head", new Vector3(0f, 1.8f, 0.02f), new Vector3(0.24f, 0.3f, 0.26f), material);
         return root;
-    }
-
-    private static void Part(SceneObject root, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(root.Transform, worldPositionStays: false);
-        o.Transform.LocalPosition = at;
-        o.Add(new MeshFilter { mesh = MeshBuilder.Box(size, 0.5f) });
-        o.Add(new MeshRenderer { materials = [material] });
-        o.Add(new BoxCollider { Size = size });
     }
 }

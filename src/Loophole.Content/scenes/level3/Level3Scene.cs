@@ -25,11 +25,6 @@ public static class Level3Scene
         SoundKit.Music(assets.Music);
         LevelTitle.Show("CHAPTER THREE", Title);
 
-        RunObjects.EnsureLevelManager();
-        var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
-        player.Transform.Position = Start;
-        var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
-        if (camera.GetComponent<AudioListener>() is null) camera.Add(new AudioListener());
-        RunObjects.EnsureInterface(engine);
+        RunObjects.SpawnPlayer(engine, Start);
     }
 }
