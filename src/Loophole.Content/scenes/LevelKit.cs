@@ -7,13 +7,13 @@ namespace Loophole.Content;
 internal static class LevelKit
 {
     /// <summary>A slab from one end of its top centre line to the other, width across.</summary>
-    public static SceneObject Ramp(string name, Vector3 from, Vector3 to, float width, Material material, string? tag = null)
+    public static SceneObject Ramp(this BuildContext ctx, string name, Vector3 from, Vector3 to, float width, Material material, string? tag = null)
     {
         const float thickness = 0.3f;
         var along = to - from;
         var rotation = MathEx.LookRotation(along, Vector3.UnitY);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var center = (from + to) * 0.5f - up * (thickness * 0.5f);
-        return ContentKit.Block(name, center, new Vector3(width, thickness, along.Length()), material, rotation, tag);
+        return ctx.Block(name, center, new Vector3(width, thickness, along.Length()), material, rotation, tag);
     }
 }

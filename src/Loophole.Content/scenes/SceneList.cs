@@ -19,16 +19,16 @@ public static class SceneList
     public static SceneCatalogue Build(GameAssets assets)
     {
         var scenes = new SceneCatalogue();
-        scenes.Add(Notice, NoticeScene.Build);
-        scenes.Add(MainMenu, s => MainMenuScene.Build(s, assets));
-        scenes.Add(Level1, s => Level1Scene.Build(s, assets));
-        scenes.Add(Level2, s => Level2Scene.Build(s, assets));
-        scenes.Add(Level3, s => Level3Scene.Build(s, assets));
-        scenes.Add(DeathScreen, s => ScreenScenes.BuildDeathScreen(s, assets));
-        scenes.Add(EndScreen, s => ScreenScenes.BuildEndScreen(s, assets));
-        scenes.Add(GalleryScene.Name, GalleryScene.Build);
-        scenes.Add(SandboxScene.Name, s => SandboxScene.Build(s, assets));
-        scenes.Add(ArenaScene.Name, s => ArenaScene.Build(s, assets));
+        scenes.Add(Notice, ContentContext.ForScene(assets, NoticeScene.Build));
+        scenes.Add(MainMenu, ContentContext.ForScene(assets, MainMenuScene.Build));
+        scenes.Add(Level1, ContentContext.ForScene(assets, Level1Scene.Build));
+        scenes.Add(Level2, ContentContext.ForScene(assets, Level2Scene.Build));
+        scenes.Add(Level3, ContentContext.ForScene(assets, Level3Scene.Build));
+        scenes.Add(DeathScreen, ContentContext.ForScene(assets, ScreenScenes.BuildDeathScreen));
+        scenes.Add(EndScreen, ContentContext.ForScene(assets, ScreenScenes.BuildEndScreen));
+        scenes.Add(GalleryScene.Name, ContentContext.ForScene(assets, GalleryScene.Build));
+        scenes.Add(SandboxScene.Name, ContentContext.ForScene(assets, SandboxScene.Build));
+        scenes.Add(ArenaScene.Name, ContentContext.ForScene(assets, ArenaScene.Build));
         return scenes;
     }
 }

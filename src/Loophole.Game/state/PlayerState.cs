@@ -26,7 +26,7 @@ public sealed class PlayerState : Resetable
                 TouchEvent.Instance?.SceneObject.SetActive(true);
                 break;
             case State.UI:
-                if (Platform.Engine.Current is { } engine)
+                if (Platform.CurrentEngine.Get() is { } engine)
                 {
                     engine.Input.CursorVisible = true;
                     engine.Input.CursorLocked = false;

@@ -13,19 +13,19 @@ public static class Level2Scene
 {
     public const string Title = "THE LOOP";
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(ContentContext ctx)
     {
-        _ = scene;
-        var engine = Engine.Current!;
+        var assets = ctx.Assets;
+        var engine = ctx.Engine;
         engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.035f, 0.035f, 1f);
         engine.Navigation.Settings = new NavSettings();
         var m = new LoopMaterials();
-        LoopRing.Build(m, assets);
-        LoopSlide.Build(m, assets);
-        PatrolRoom.Build(m, assets);
-        SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
-        LevelTitle.Show("CHAPTER TWO", Title);
+        LoopRing.Build(ctx, m, assets);
+        LoopSlide.Build(ctx, m, assets);
+        PatrolRoom.Build(ctx, m, assets);
+        ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
+        LevelTitle.Show(ctx, "CHAPTER TWO", Title);
 
-        RunObjects.SpawnPlayer(engine, Start);
+        RunObjects.SpawnPlayer(ctx, Start);
     }
 }

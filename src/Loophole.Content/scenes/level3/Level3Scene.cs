@@ -12,19 +12,19 @@ public static class Level3Scene
 {
     public const string Title = "THE CRAWLSPACE";
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(ContentContext ctx)
     {
-        _ = scene;
-        var engine = Engine.Current!;
+        var assets = ctx.Assets;
+        var engine = ctx.Engine;
         engine.Rendering.Settings.ambientLight = new Color(0.025f, 0.02f, 0.02f, 1f);
         var m = new CrawlspaceMaterials();
-        var heart = CrawlspaceRooms.Build(m);
+        var heart = CrawlspaceRooms.Build(ctx, m);
         // The crawler finds its way through vents far lower than a standing body.
         engine.Navigation.Settings = new NavSettings { AgentHeight = VentHeight - 0.1f };
-        VentMaze.Build(m, assets, heart);
-        SoundKit.Music(assets.Music);
-        LevelTitle.Show("CHAPTER THREE", Title);
+        VentMaze.Build(ctx, m, assets, heart);
+        ctx.Music(assets.Music);
+        LevelTitle.Show(ctx, "CHAPTER THREE", Title);
 
-        RunObjects.SpawnPlayer(engine, Start);
+        RunObjects.SpawnPlayer(ctx, Start);
     }
 }
