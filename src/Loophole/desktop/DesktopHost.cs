@@ -94,7 +94,7 @@ internal class DesktopHost : GameHost
         }
         player.SceneReached += scene =>
         {
-            if (Array.IndexOf(RunObjects.Levels, scene) >= 0)
+            if (GameLevels.Find(scene) is not null)
             {
                 _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
             }
