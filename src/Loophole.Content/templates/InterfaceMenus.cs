@@ -97,7 +97,7 @@ internal static class InterfaceMenus
         var o = ContentKit.Widget("PauseButton", touchLayer, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(120, 120));
         var face = o.Add(new Image { color = new Color(0.85f, 0.85f, 0.8f, 0.18f) });
         var button = o.Add(new Button { targetGraphic = face, highlightedColor = MenuKit.ButtonHighlight });
-        MenuKit.Fill("Label", o.Transform).Add(new Text { text = "II", fontSize = 54, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) });
+        MenuKit.Plated(MenuKit.Fill("Label", o.Transform).Add(new Text { text = "II", fontSize = 54, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) }));
         button.onClick.AddListener(menu.Pause);
     }
 

@@ -150,10 +150,7 @@ public static class Level1Scene
 
     private static void ChapterTitle()
     {
-        var canvas = MenuKit.Canvas("Chapter Title", sortingOrder: 5);
-        MenuKit.Label("Chapter", canvas.Transform, new Vector2(0, 140), new Vector2(1200, 60), "CHAPTER ONE", 40, MenuKit.Dim);
-        MenuKit.Label("Title", canvas.Transform, new Vector2(0, 60), new Vector2(1400, 120), Title, 100);
-        canvas.Add(new DisableOnStart { timeToDisable = 4f });
+        LevelTitle.Show("CHAPTER ONE", Title);
     }
 
     /// <summary>A trigger volume on the volumes' layer, which the look ray passes through.</summary>
