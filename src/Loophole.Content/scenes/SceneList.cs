@@ -3,8 +3,8 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// Every scene of the build. The game's own scenes come first, in build order; the test rooms
-/// (reachable by name with --scene) follow and are not part of the level list.
+/// Every scene of the build. The game's own scenes come first, in build order, the levels as
+/// <see cref="GameLevels"/> lists them; the test rooms (reachable by name with --scene) follow.
 /// </summary>
 public static class SceneList
 {
@@ -21,14 +21,31 @@ public static class SceneList
         var scenes = new SceneCatalogue();
         scenes.Add(Notice, ContentContext.ForScene(assets, NoticeScene.Build));
         scenes.Add(MainMenu, ContentContext.ForScene(assets, MainMenuScene.Build));
-        scenes.Add(Level1, ContentContext.ForScene(assets, Level1Scene.Build));
-        scenes.Add(Level2, ContentContext.ForScene(assets, Level2Scene.Build));
-        scenes.Add(Level3, ContentContext.ForScene(assets, Level3Scene.Build));
+        foreach (var level in GameLevels.All)
+        {
+            scenes.Add(level.Name, ContentContext.ForScene(assets, c => level.Build(new LevelBuilder(c))));
+        }
         scenes.Add(DeathScreen, ContentContext.ForScene(assets, ScreenScenes.BuildDeathScreen));
         scenes.Add(EndScreen, ContentContext.ForScene(assets, ScreenScenes.BuildEndScreen));
         scenes.Add(GalleryScene.Name, ContentContext.ForScene(assets, GalleryScene.Build));
         scenes.Add(SandboxScene.Name, ContentContext.ForScene(assets, SandboxScene.Build));
         scenes.Add(ArenaScene.Name, ContentContext.ForScene(assets, ArenaScene.Build));
         return scenes;
+    }
+
+    /// <summary>
+    /// Every scene's name in build order, one a line, each followed by a tab and "level" or
+    /// "scene": what --list-scenes prints, so CI walks the levels this list holds.
+    /// </summary>
+    public static string Listing()
+    {
+        var scenes = Build(new GameAssets());
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            string name = scenes.NameAt(i);
+            text.Append(name).Append('\t').Append(GameLevels.Find(name) is null ? "scene" : "level").Append('\n');
+        }
+        return text.ToString();
     }
 }

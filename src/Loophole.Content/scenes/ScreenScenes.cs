@@ -21,7 +21,7 @@ public static class ScreenScenes
         ctx.Backdrop(canvas.Transform, new Color(0.16f, 0.02f, 0.02f), seed: 13);
         var (_, confirm) = ctx.ButtonSounds(canvas.Transform);
         var panel = ctx.Fill("Panel", canvas.Transform);
-        ctx.Label("Caught", panel.Transform, new Vector2(0, 120), new Vector2(1400, 160), "You were caught.", 110, new Color(0.8f, 0.12f, 0.1f));
+        ctx.Label("Caught", panel.Transform, new Vector2(0, 120), new Vector2(1400, 160), "You were caught.", 110, new Color(1f, 0.3f, 0.25f));
         var loader = canvas.Add(new DeathScreenLoader { timeToReload = 1f, panel = panel });
         ctx.Button("Continue", panel.Transform, new Vector2(0, -120), "Continue", loader.Continue, sound: confirm);
     }

@@ -11,21 +11,21 @@ namespace Loophole.Content;
 /// </summary>
 public static class Level2Scene
 {
-    public const string Title = "THE LOOP";
+    public static readonly LevelEntry Entry = new(SceneList.Level2, "CHAPTER TWO", "THE LOOP", Build, Level2Route.Build);
 
-    public static void Build(ContentContext ctx)
+    public static void Build(LevelBuilder b)
     {
-        var assets = ctx.Assets;
-        var engine = ctx.Engine;
+        var engine = b.Engine;
+        var assets = b.Assets;
         engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.035f, 0.035f, 1f);
         engine.Navigation.Settings = new NavSettings();
         var m = new LoopMaterials();
-        LoopRing.Build(ctx, m, assets);
-        LoopSlide.Build(ctx, m, assets);
-        PatrolRoom.Build(ctx, m, assets);
-        ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
-        LevelTitle.Show(ctx, "CHAPTER TWO", Title);
+        LoopRing.Build(b, m, assets);
+        LoopSlide.Build(b, m, assets);
+        PatrolRoom.Build(b, m, assets);
+        b.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
+        b.Title(Entry);
 
-        RunObjects.SpawnPlayer(ctx, Start);
+        b.Player(Start);
     }
 }
