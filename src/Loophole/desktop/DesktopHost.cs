@@ -164,7 +164,7 @@ internal class DesktopHost : GameHost
                 }
                 else
                 {
-                    Engine.Log.Info($"Screenshot saved to '{_laterShots[i].Path}'.");
+                    Engine.Log.Info($"Screenshot saved to {MessageText.QuotePath(_laterShots[i].Path)}.");
                 }
                 _laterShots.RemoveAt(i);
             }
