@@ -11,6 +11,11 @@ if (cl.Help)
     Console.Out.WriteLine(CommandLine.Usage);
     return ExitCodes.Done;
 }
+if (cl.ListScenes)
+{
+    Console.Out.Write(Loophole.Content.SceneList.Listing());
+    return ExitCodes.Done;
+}
 // Listened for before anything slow starts, so a signal during start-up still ends the run cleanly.
 using var signals = new StopSignals();
 if (!HostLaunch.TryPrepare(cl, Console.Error, out var script))

@@ -22,6 +22,7 @@ public static class InterfaceSounds
             fontSize = 34f,
             alignment = TextAnchor.LowerCenter,
             color = new Color(1f, 0.95f, 0.8f, 0.95f),
+            plateColor = MenuKit.PlateFace,
             Enabled = false,
         });
         line.Add(new CaptionDisplay { label = label });

@@ -9,8 +9,8 @@ internal static class LevelTitle
     public static void Show(string chapter, string title)
     {
         var canvas = MenuKit.Canvas("Chapter Title", sortingOrder: 5);
-        MenuKit.Label("Chapter", canvas.Transform, new Vector2(0, 140), new Vector2(1200, 60), chapter, 40, MenuKit.Dim);
-        MenuKit.Label("Title", canvas.Transform, new Vector2(0, 60), new Vector2(1400, 120), title, 100);
+        MenuKit.PlatedLabel("Chapter", canvas.Transform, new Vector2(0, 140), new Vector2(1200, 60), chapter, 40, MenuKit.Dim);
+        MenuKit.PlatedLabel("Title", canvas.Transform, new Vector2(0, 60), new Vector2(1400, 120), title, 100);
         canvas.Add(new DisableOnStart { timeToDisable = 4f });
     }
 }

@@ -31,8 +31,8 @@ public static class MainMenuScene
         var canvas = MenuKit.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
         var (click, confirm) = MenuKit.ButtonSounds(canvas.Transform);
-        MenuKit.Label("Title", canvas.Transform, new Vector2(0, 300), new Vector2(1400, 170), "LOOPHOLE", 150);
-        MenuKit.Label("Subtitle", canvas.Transform, new Vector2(0, 195), new Vector2(1400, 60), "the way out is the way in", 36, MenuKit.Dim);
+        MenuKit.PlatedLabel("Title", canvas.Transform, new Vector2(0, 300), new Vector2(1400, 170), "LOOPHOLE", 150);
+        MenuKit.PlatedLabel("Subtitle", canvas.Transform, new Vector2(0, 195), new Vector2(1400, 60), "the way out is the way in", 36, MenuKit.Dim);
 
         var faderObj = MenuKit.Fill("Fader", canvas.Transform);
         var faderImage = faderObj.Add(new Image { color = new Color(0f, 0f, 0f, 1f), raycastTarget = false });

@@ -45,7 +45,8 @@ public static class NoticeScene
 
         var health = canvas.Add(new Health { Privacy = privacy, UserKnown = notice });
         MenuKit.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree, sound: confirm);
-        MenuKit.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460, sound: click);
+        var decline = MenuKit.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460, sound: click);
+        decline.onClick.AddListener(canvas.Engine.Host.NoticeDeclined);
 
         var policy = privacy.Add(new YinSi());
         // The game's own text shows; the host's policy page is asked for as well (on the desktop the call is only logged).

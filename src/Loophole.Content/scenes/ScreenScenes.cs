@@ -21,7 +21,7 @@ public static class ScreenScenes
         MenuKit.Backdrop(canvas.Transform, new Color(0.16f, 0.02f, 0.02f), seed: 13);
         var (_, confirm) = MenuKit.ButtonSounds(canvas.Transform);
         var panel = MenuKit.Fill("Panel", canvas.Transform);
-        MenuKit.Label("Caught", panel.Transform, new Vector2(0, 120), new Vector2(1400, 160), "You were caught.", 110, new Color(0.8f, 0.12f, 0.1f));
+        MenuKit.Label("Caught", panel.Transform, new Vector2(0, 120), new Vector2(1400, 160), "You were caught.", 110, new Color(1f, 0.3f, 0.25f));
         var loader = canvas.Add(new DeathScreenLoader { timeToReload = 1f, panel = panel });
         MenuKit.Button("Continue", panel.Transform, new Vector2(0, -120), "Continue", loader.Continue, sound: confirm);
     }

@@ -26,7 +26,7 @@ internal static class InterfaceInteraction
     {
         var o = ContentKit.Widget(InteractButtonName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-110, 310), new Vector2(220, 220));
         o.Add(new Image { texture = Hand(64), color = s_faint, raycastTarget = false });
-        MenuKit.Label("Label", o.Transform, new Vector2(0, -52), new Vector2(200, 44), "USE", 32, new Color(1f, 1f, 1f, 0.75f));
+        MenuKit.PlatedLabel("Label", o.Transform, new Vector2(0, -52), new Vector2(200, 44), "USE", 32, new Color(1f, 1f, 1f, 0.75f));
         var control = o.Add(new TouchItem { touchEvent = dispatcher });
         control.onDown.AddListener(dispatcher.Interact);
         return o;
@@ -36,6 +36,7 @@ internal static class InterfaceInteraction
     public static void Add(SceneObject root, SceneObject interactButton, GameAssets assets)
     {
         var typing = TypingSound(root.Transform);
+        AimMark(root.Transform, assets);
         Prompt(root.Transform, interactButton, assets, typing);
         Inspection(root.Transform, assets, typing);
         CrawlHint(root.Transform);
@@ -62,13 +63,24 @@ internal static class InterfaceInteraction
         return sound;
     }
 
+    /// <summary>The aim dot: a light point in a dark ring, so it shows on a bright wall and in the dark alike.</summary>
+    private static void AimMark(Transform parent, GameAssets assets)
+    {
+        var o = ContentKit.Widget("Aim", parent, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(14, 14));
+        var dot = MenuKit.Fill("Dot", o.Transform);
+        dot.Add(new Image { texture = InterfaceTemplate.Disc(32, ringOnly: false), color = new Color(0f, 0f, 0f, 0.6f), raycastTarget = false });
+        ContentKit.Widget("Point", dot.Transform, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(7, 7))
+            .Add(new Image { texture = InterfaceTemplate.Disc(32, ringOnly: false), color = new Color(1f, 0.97f, 0.9f, 0.9f), raycastTarget = false });
+        o.Add(new AimDot { dot = dot, state = assets.PlayerState });
+    }
+
     private static void Prompt(Transform parent, SceneObject interactButton, GameAssets assets, PoolableSound typing)
     {
         var o = ContentKit.Widget("InteractPrompt", parent, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), s_middle, Vector2.Zero, new Vector2(1200, 160));
-        var label = MenuKit.Label("Description", o.Transform, new Vector2(0, 30), new Vector2(1200, 70), "", 44, MenuKit.Ink);
+        var label = MenuKit.PlatedLabel("Description", o.Transform, new Vector2(0, 30), new Vector2(1200, 70), "", 44, MenuKit.Ink);
         var typed = label.SceneObject.Add(new TypedText { text = label, timeBetweenCharacters = 0.035f, minTimeToType = 0.25f, maxTimeToType = 0.9f });
         typed.typingSound = label.SceneObject.Add(new UISound { sound = typing });
-        var line = MenuKit.Label("Line", o.Transform, new Vector2(0, -35), new Vector2(600, 50), PromptLine, 30, MenuKit.Dim);
+        var line = MenuKit.PlatedLabel("Line", o.Transform, new Vector2(0, -35), new Vector2(600, 50), PromptLine, 30, MenuKit.Dim);
         o.Add(new InteractText { interactTextValue = assets.InteractionPrompt, descriptionText = typed, buttonPromptText = line, interact = interactButton });
     }
 
@@ -111,9 +123,9 @@ internal static class InterfaceInteraction
     {
         // Short lines, so the hint fits across a portrait screen too.
         var o = ContentKit.Widget("CrawlHint", parent, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), s_middle, Vector2.Zero, new Vector2(1000, 170));
-        MenuKit.Label("Line 1", o.Transform, new Vector2(0, 50), new Vector2(1000, 60), "Too low to stand.", 38);
-        MenuKit.Label("Line 2", o.Transform, new Vector2(0, -5), new Vector2(1000, 50), "Hold PULL (Space) to drag yourself forward", 32, MenuKit.Dim);
-        MenuKit.Label("Line 3", o.Transform, new Vector2(0, -50), new Vector2(1000, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
+        MenuKit.PlatedLabel("Line 1", o.Transform, new Vector2(0, 50), new Vector2(1000, 60), "Too low to stand.", 38);
+        MenuKit.PlatedLabel("Line 2", o.Transform, new Vector2(0, -5), new Vector2(1000, 50), "Hold PULL (Space) to drag yourself forward", 32, MenuKit.Dim);
+        MenuKit.PlatedLabel("Line 3", o.Transform, new Vector2(0, -50), new Vector2(1000, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
         o.Add(new CrawlTutorialText());
         o.SetActive(false);
     }
@@ -126,7 +138,7 @@ internal static class InterfaceInteraction
         MenuKit.Fill("Track", sliderObj.Transform).Add(new Image { color = new Color(0.12f, 0.1f, 0.1f, 0.8f), raycastTarget = false });
         var fill = MenuKit.Fill("Fill", sliderObj.Transform).Add(new Image { color = new Color(0.85f, 0.8f, 0.7f, 0.85f), raycastTarget = false });
         var slider = sliderObj.Add(new Slider { fillImage = fill, interactable = false });
-        var hold = MenuKit.Label("HoldText", o.Transform, new Vector2(0, 45), new Vector2(520, 50), "Hold longer!", 34, new Color(1f, 0.45f, 0.4f));
+        var hold = MenuKit.PlatedLabel("HoldText", o.Transform, new Vector2(0, 45), new Vector2(520, 50), "Hold longer!", 34, new Color(1f, 0.45f, 0.4f));
         hold.Enabled = false;
         var blink = hold.SceneObject.Add(new BlinkText { blinkNumber = 6, blinkTime = 0.2f, blinkText = hold });
         o.Add(new CrawlMeterHandler

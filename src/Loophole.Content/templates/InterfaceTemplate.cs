@@ -38,7 +38,7 @@ public static class InterfaceTemplate
         var face = ContentKit.Widget("Face", crawl.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 220));
         face.Add(new Image { texture = Disc(64, ringOnly: false), color = s_faint, raycastTarget = false });
         var label = ContentKit.Widget("Label", face.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        label.Add(new Text { text = "PULL", fontSize = 40, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) });
+        MenuKit.Plated(label.Add(new Text { text = "PULL", fontSize = 40, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) }));
         var crawlButton = crawl.Add(new Crawl { touchEvent = dispatcher });
         crawlButton.onDown.AddListener(dispatcher.onDown);
         crawlButton.onUp.AddListener(dispatcher.onUp);
@@ -70,7 +70,7 @@ public static class InterfaceTemplate
     }
 
     /// <summary>A white disc (or ring) on a clear background, tinted by the image colour.</summary>
-    private static Texture Disc(int size, bool ringOnly)
+    internal static Texture Disc(int size, bool ringOnly)
     {
         var t = new Texture(size, size, ringOnly ? "ring" : "disc") { Filter = FilterMode.Bilinear };
         float r = size * 0.5f;

@@ -8,10 +8,12 @@ namespace Loophole.Content;
 internal static class MenuKit
 {
     public static readonly Color Ink = new(0.86f, 0.82f, 0.74f);
-    public static readonly Color Dim = new(0.6f, 0.58f, 0.55f);
+    public static readonly Color Dim = new(0.66f, 0.64f, 0.6f);
     public static readonly Color ButtonFace = new(0.24f, 0.19f, 0.17f, 0.92f);
     public static readonly Color ButtonHighlight = new(1.6f, 1.5f, 1.3f);
     public static readonly Color PanelFace = new(0.06f, 0.055f, 0.06f, 0.95f);
+    /// <summary>The plate behind text over the world: dark and nearly opaque, so even the dim ink keeps 4.5:1 over a white glare.</summary>
+    public static readonly Color PlateFace = new(0.03f, 0.028f, 0.03f, 0.9f);
 
     private static readonly Vector2 s_middle = new(0.5f, 0.5f);
 
@@ -58,6 +60,17 @@ internal static class MenuKit
 
     public static Text Label(string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Box(name, parent, offset, size).Add(new Text { text = text, fontSize = fontSize, alignment = alignment, color = color ?? Ink });
+
+    /// <summary>A label over the world, on a plate that keeps it readable whatever is behind.</summary>
+    public static Text PlatedLabel(string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Plated(Label(name, parent, offset, size, text, fontSize, color, alignment));
+
+    /// <summary>Puts a text on the plate for text over the world.</summary>
+    public static Text Plated(Text text)
+    {
+        text.plateColor = PlateFace;
+        return text;
+    }
 
     /// <summary>A button; with <paramref name="sound"/> it plays that sound when pressed.</summary>
     public static Button Button(string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f, PoolableSound? sound = null)
