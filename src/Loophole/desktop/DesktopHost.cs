@@ -94,7 +94,7 @@ internal class DesktopHost : GameHost
         }
         player.SceneReached += scene =>
         {
-            if (Array.IndexOf(RunObjects.Levels, scene) >= 0)
+            if (GameLevels.Find(scene) is not null)
             {
                 _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
             }
@@ -160,7 +160,7 @@ internal class DesktopHost : GameHost
                 }
                 else
                 {
-                    Engine.Log.Info($"Screenshot saved to '{_laterShots[i].Path}'.");
+                    Engine.Log.Info($"Screenshot saved to {MessageText.QuotePath(_laterShots[i].Path)}.");
                 }
                 _laterShots.RemoveAt(i);
             }

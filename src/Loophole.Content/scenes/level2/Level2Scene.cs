@@ -11,21 +11,21 @@ namespace Loophole.Content;
 /// </summary>
 public static class Level2Scene
 {
-    public const string Title = "THE LOOP";
+    public static readonly LevelEntry Entry = new(SceneList.Level2, "CHAPTER TWO", "THE LOOP", Build, Level2Route.Build);
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(LevelBuilder b)
     {
-        _ = scene;
-        var engine = Engine.Current!;
+        var engine = b.Engine;
+        var assets = b.Assets;
         engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.035f, 0.035f, 1f);
         engine.Navigation.Settings = new NavSettings();
         var m = new LoopMaterials();
-        LoopRing.Build(m, assets);
-        LoopSlide.Build(m, assets);
-        PatrolRoom.Build(m, assets);
+        LoopRing.Build(b, m, assets);
+        LoopSlide.Build(b, m, assets);
+        PatrolRoom.Build(b, m, assets);
         SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
-        LevelTitle.Show("CHAPTER TWO", Title);
+        b.Title(Entry);
 
-        RunObjects.SpawnPlayer(engine, Start);
+        b.Player(Start);
     }
 }

@@ -23,7 +23,7 @@ internal static class LoopRing
     public const float RedFogDistance = 9f;
     public static readonly Color DawnFog = new(0.28f, 0.29f, 0.32f);
 
-    public static void Build(LoopMaterials m, GameAssets assets)
+    public static void Build(LevelBuilder b, LoopMaterials m, GameAssets assets)
     {
         var counter = assets.LevelIteration;
         // A pass count or a spent thrill of an earlier visit (a death, then Continue) must not carry into this one.
@@ -32,12 +32,12 @@ internal static class LoopRing
         var bulbs = Shell(m);
         var seal = ContentKit.Span(SealName, new(RingWest, 0f, RingNorth), new(RingWest + RingWidth, Height, RingNorth + Wall), m.Metal);
 
-        var adder = Volume("Pass Adder", West(AdderSouth, AdderNorth), new TriggerAdder { counter = counter, autoDeactivate = true });
-        Volume("Pass Activator", East(ActivatorSouth, ActivatorNorth), new AdderActivator { adder = adder });
+        var adder = b.Volume("Pass Adder", West(AdderSouth, AdderNorth), new TriggerAdder { counter = counter, autoDeactivate = true });
+        b.Volume("Pass Activator", East(ActivatorSouth, ActivatorNorth), new AdderActivator { adder = adder });
 
         // The way back goes dark the moment the player is in the ring.
         var startLamp = ContentKit.Light("Start Lamp", new Vector3(0f, Height - 0.4f, 36f), LightType.Point, new Color(1f, 0.85f, 0.6f), 0.9f, 7f);
-        Volume("Ring Entry", West(RingSouth + 0.5f, RingSouth + 1.5f), new DestroyTrigger { toDestroy = [startLamp] });
+        b.Volume("Ring Entry", West(RingSouth + 0.5f, RingSouth + 1.5f), new DestroyTrigger { toDestroy = [startLamp] });
 
         var (changesMin, changesMax) = West(ChangesSouth, ChangesNorth);
 
@@ -45,22 +45,22 @@ internal static class LoopRing
         var crates = ContentKit.Span("Crates", new(7f, 0f, RingNorth - 1.1f), new(8.4f, 1.1f, RingNorth - 0.1f), m.Wood);
         var wardrobe = ContentKit.Span("Wardrobe", new(6.8f, 0f, RingNorth - 0.9f), new(8.6f, 2.5f, RingNorth - 0.1f), m.Wood);
         wardrobe.SetActive(false);
-        Gate(Volume("Pass 1 Swap", (changesMin, changesMax), new ObjectSwitcher { a = crates, b = wardrobe }), counter, 1);
-        Gate(Volume("Pass 1 Night", (changesMin, changesMax), new DayNightTrigger { toChange = DayNightTrigger.Cycle.Night }), counter, 1);
-        Gate(Volume("Pass 1 Bulbs Out", (changesMin, changesMax), new ObjectEnableTrigger { gObject = bulbs, toggleVal = false }), counter, 1);
-        Gate(Volume("Pass 1 Music Down", (changesMin, changesMax), new MusicVolumeTrigger { musicHandler = assets.Music, triggerVolume = 0f, triggerRolloff = 5f }), counter, 1);
+        Gate(b.Volume("Pass 1 Swap", (changesMin, changesMax), new ObjectSwitcher { a = crates, b = wardrobe }), counter, 1);
+        Gate(b.Volume("Pass 1 Night", (changesMin, changesMax), new DayNightTrigger { toChange = DayNightTrigger.Cycle.Night }), counter, 1);
+        Gate(b.Volume("Pass 1 Bulbs Out", (changesMin, changesMax), new ObjectEnableTrigger { gObject = bulbs, toggleVal = false }), counter, 1);
+        Gate(b.Volume("Pass 1 Music Down", (changesMin, changesMax), new MusicVolumeTrigger { musicHandler = assets.Music, triggerVolume = 0f, triggerRolloff = 5f }), counter, 1);
 
         // Pass 2: the red look, the lamp, the ducts, a knock, the figure.
         var redLamp = ContentKit.Light("Red Lamp", new Vector3(RingEast - RingWidth / 2, Height - 0.5f, 50f), LightType.Point, new Color(1f, 0.12f, 0.08f), 2.2f, 10f);
         redLamp.SetActive(false);
-        Gate(Volume("Pass 2 Lamp", (changesMin, changesMax), new ObjectEnableTrigger { gObject = redLamp }), counter, 2);
-        Gate(Volume("Pass 2 Red", (changesMin, changesMax),
+        Gate(b.Volume("Pass 2 Lamp", (changesMin, changesMax), new ObjectEnableTrigger { gObject = redLamp }), counter, 2);
+        Gate(b.Volume("Pass 2 Red", (changesMin, changesMax),
             new DayNightTrigger { toChange = DayNightTrigger.Cycle.Custom, custColor = RedFog, custLighting = 0.12f, setFogDist = true, fogDist = RedFogDistance }), counter, 2);
-        Gate(Volume("Pass 2 Ducts", (changesMin, changesMax), new SetAmbienceTrigger { newAmbience = GameSounds.Ducts, volume = 0.7f, spatialBlend = 0f }), counter, 2);
+        Gate(b.Volume("Pass 2 Ducts", (changesMin, changesMax), new SetAmbienceTrigger { newAmbience = GameSounds.Ducts, volume = 0.7f, spatialBlend = 0f }), counter, 2);
         var knockAt = new SceneObject("Knock Behind The Wall");
         knockAt.Transform.LocalPosition = new Vector3(RingEast + 0.5f, 1.2f, 46f);
         var knock = knockAt.Add(new AudioSource { Clip = GameSounds.HeavyKnock, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });
-        var knockGate = Volume("Pass 2 Knock", (changesMin, changesMax), new IterationSoundTrigger { source = knock });
+        var knockGate = b.Volume("Pass 2 Knock", (changesMin, changesMax), new IterationSoundTrigger { source = knock });
         knockGate.triggerColl = knockGate.GetComponent<Collider>();
         Gate(knockGate, counter, 2);
 
@@ -75,26 +75,26 @@ internal static class LoopRing
             parent = spot.Transform,
             activeObj = chair,
         });
-        var check = Volume("Pass 2 Figure", (changesMin, changesMax), new OnTriggerEvent { Deactivate = false });
+        var check = b.Volume("Pass 2 Figure", (changesMin, changesMax), new OnTriggerEvent { Deactivate = false });
         check.OnTrigger.AddListener(placer.CheckReplace);
 
         // Pass 3: dawn, bulbs and the tune back, the red lamp out, the way north open.
-        Gate(Volume("Pass 3 Dawn", (changesMin, changesMax),
+        Gate(b.Volume("Pass 3 Dawn", (changesMin, changesMax),
             new DayNightTrigger { toChange = DayNightTrigger.Cycle.Custom, custColor = DawnFog, custLighting = 0.5f, setFogDist = true, fogDist = 40f }), counter, 3);
-        Gate(Volume("Pass 3 Bulbs On", (changesMin, changesMax), new ObjectEnableTrigger { gObject = bulbs }), counter, 3);
-        Gate(Volume("Pass 3 Lamp Out", (changesMin, changesMax), new ObjectEnableTrigger { gObject = redLamp, toggleVal = false }), counter, 3);
-        Gate(Volume("Pass 3 Tune", (changesMin, changesMax), new SetMusicTrigger { newMusic = GameSounds.MenuTheme, volume = 0.3f, rollDuration = 3f, musicHandler = assets.Music }), counter, 3);
-        Gate(Volume("Pass 3 Open North", (changesMin, changesMax), new ObjectEnableTrigger { gObject = seal, toggleVal = false }), counter, 3);
-        Gate(Volume("Pass 3 Open South", West(OpenSouthA, OpenNorthA), new ObjectEnableTrigger { gObject = seal, toggleVal = false }), counter, 3);
+        Gate(b.Volume("Pass 3 Bulbs On", (changesMin, changesMax), new ObjectEnableTrigger { gObject = bulbs }), counter, 3);
+        Gate(b.Volume("Pass 3 Lamp Out", (changesMin, changesMax), new ObjectEnableTrigger { gObject = redLamp, toggleVal = false }), counter, 3);
+        Gate(b.Volume("Pass 3 Tune", (changesMin, changesMax), new SetMusicTrigger { newMusic = GameSounds.MenuTheme, volume = 0.3f, rollDuration = 3f, musicHandler = assets.Music }), counter, 3);
+        Gate(b.Volume("Pass 3 Open North", (changesMin, changesMax), new ObjectEnableTrigger { gObject = seal, toggleVal = false }), counter, 3);
+        Gate(b.Volume("Pass 3 Open South", West(OpenSouthA, OpenNorthA), new ObjectEnableTrigger { gObject = seal, toggleVal = false }), counter, 3);
 
         // On the second pass, as the player turns into the east corridor, a figure crosses the doorway in its outer wall.
         var walker = PropFigures.Walker(new Vector3(WalkerRoomX, 0f, WalkerRoomSouth + 0.6f));
         // Out of the level until its pass, well before the player reaches its trigger.
         walker.SceneObject.SetActive(false);
-        Gate(Volume("Pass 2 Walker Ready", (changesMin, changesMax), new ObjectEnableTrigger { gObject = walker.SceneObject }), counter, 2);
+        Gate(b.Volume("Pass 2 Walker Ready", (changesMin, changesMax), new ObjectEnableTrigger { gObject = walker.SceneObject }), counter, 2);
         var across = new SceneObject("Walker Goal");
         across.Transform.LocalPosition = new Vector3(WalkerRoomX, 0f, WalkerRoomNorth - 0.6f);
-        Gate(Volume("Pass 2 Walker", (new Vector3(CoreEast - 1.5f, 0f, CoreNorth), new Vector3(CoreEast - 0.5f, Height, RingNorth)),
+        Gate(b.Volume("Pass 2 Walker", (new Vector3(CoreEast - 1.5f, 0f, CoreNorth), new Vector3(CoreEast - 0.5f, Height, RingNorth)),
             new AgentTrigger { agent = walker, agentWaypoint = across.Transform }), counter, 2);
     }
 
@@ -103,9 +103,6 @@ internal static class LoopRing
 
     private static (Vector3, Vector3) West(float south, float north) => (new(RingWest, 0f, south), new(RingWest + RingWidth, Height, north));
     private static (Vector3, Vector3) East(float south, float north) => (new(RingEast - RingWidth, 0f, south), new(RingEast, Height, north));
-
-    private static T Volume<T>(string name, (Vector3 Min, Vector3 Max) box, T component) where T : Component =>
-        Level1Scene.Volume(name, box.Min, box.Max, component);
 
     /// <summary>The start corridor and the ring's floor, walls, core and ceiling; returns the bulbs the first pass puts out.</summary>
     private static SceneObject Shell(LoopMaterials m)

@@ -18,7 +18,7 @@ internal static class LoopSlide
     public const float RideSpeed = 11f;
     public static readonly float[] LevelerZ = [65f, 68.5f, 72f, 76f, 79.5f, 83f];
 
-    public static void Build(LoopMaterials m, GameAssets assets)
+    public static void Build(LevelBuilder b, LoopMaterials m, GameAssets assets)
     {
         float w = CorridorHalfWidth;
         var hallFloor = ContentKit.Span("Hall Floor", new(-w, -0.3f, RingNorth + Wall), new(w, 0f, HallNorth), m.Tiles);
@@ -30,25 +30,25 @@ internal static class LoopSlide
         ContentKit.Span("Shaft East", new(w, Low, RingNorth), new(w + Wall, Height, SlideBottom), m.Metal);
         ContentKit.Span("Shaft Floor", new(-w, Low - 0.3f, HallNorth), new(w, Low, SlideBottom), m.Concrete);
         ContentKit.Span("Shaft Roof", new(-w - Wall, Height, HallNorth), new(w + Wall, Height + Wall, SlideBottom), m.Metal);
-        LevelKit.Ramp("Slide", new Vector3(0f, 0f, SlideTop), new Vector3(0f, Low, SlideBottom), 2f * SlideHalfWidth, m.Slide, "slide");
+        b.Place(Slab.Ramp("Slide", new Vector3(0f, 0f, SlideTop), new Vector3(0f, Low, SlideBottom), 2f * SlideHalfWidth, m.Slide, tag: "slide"));
         ContentKit.Span("Slide Rail West", new(-w, Low, SlideTop), new(-SlideHalfWidth, Height, SlideBottom), m.Metal);
         ContentKit.Span("Slide Rail East", new(SlideHalfWidth, Low, SlideTop), new(w, Height, SlideBottom), m.Metal);
 
         // The ride: the cap for the way down, a lurch half way.
-        Level1Scene.Volume("Slide Speed", new(-SlideHalfWidth, -0.5f, SlideTop - 0.8f), new(SlideHalfWidth, 2f, SlideTop + 0.4f),
+        b.Volume("Slide Speed", new(-SlideHalfWidth, -0.5f, SlideTop - 0.8f), new(SlideHalfWidth, 2f, SlideTop + 0.4f),
             new SpeedChanger { speedObject = assets.SlideSpeedCap, newSpeed = RideSpeed });
         float midZ = (SlideTop + SlideBottom) * 0.5f;
-        Level1Scene.Volume("Slide Stopper", new(-SlideHalfWidth, Low * 0.5f - 1.5f, midZ - 0.3f), new(SlideHalfWidth, Low * 0.5f + 2.5f, midZ + 0.3f),
+        b.Volume("Slide Stopper", new(-SlideHalfWidth, Low * 0.5f - 1.5f, midZ - 0.3f), new(SlideHalfWidth, Low * 0.5f + 2.5f, midZ + 0.3f),
             new SlideStopper { OnIteration = false, target = 3f, stoppingSpeed = 18f, maxSpeed = assets.SlideSpeedCap, stoppedTime = new Game.Timer(0.3f) });
 
         // The fun: every leveler armed in the hall, each gives one rise per ride; the thrill doubles the first rises.
-        var thrill = Level1Scene.Volume("Thrill", new(-w, 0f, RingNorth + 1f), new(w, Height, RingNorth + 2f), new OnTriggerEvent());
+        var thrill = b.Volume("Thrill", new(-w, 0f, RingNorth + 1f), new(w, Height, RingNorth + 2f), new OnTriggerEvent());
         thrill.OnTrigger.AddListener(() => assets.Fun.SetMultiplier(assets.SlideThrill));
-        var arm = Level1Scene.Volume("Fun Arming", new(-w, 0f, RingNorth + 2f), new(w, Height, RingNorth + 3f), new LevelerActivator());
+        var arm = b.Volume("Fun Arming", new(-w, 0f, RingNorth + 2f), new(w, Height, RingNorth + 3f), new LevelerActivator());
         for (int i = 0; i < LevelerCount; i++)
         {
             float z = LevelerZ[i], y = SlideY(z);
-            var leveler = Level1Scene.Volume($"Fun {i + 1}", new(-SlideHalfWidth, y - 1f, z - 0.4f), new(SlideHalfWidth, y + 2.5f, z + 0.4f),
+            var leveler = b.Volume($"Fun {i + 1}", new(-SlideHalfWidth, y - 1f, z - 0.4f), new(SlideHalfWidth, y + 2.5f, z + 0.4f),
                 new FunLeveler { stat = assets.Fun, autoDeactivate = true, levelAmount = LevelAmount });
             if (i == 0) arm.leveler = leveler;
             else arm.SceneObject.Add(new LevelerActivator { leveler = leveler });

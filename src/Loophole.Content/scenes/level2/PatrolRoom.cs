@@ -14,7 +14,7 @@ internal static class PatrolRoom
 {
     public const float RoomHeight = 3.5f;
 
-    public static void Build(LoopMaterials m, GameAssets assets)
+    public static void Build(LevelBuilder b, LoopMaterials m, GameAssets assets)
     {
         float w = RoomHalfWidth, c = CorridorHalfWidth, s = RoomSouth, n = RoomNorth, top = Low + RoomHeight;
         var floor = ContentKit.Span("Patrol Room Floor", new(-w, Low - 0.3f, s), new(w, Low, n), m.Concrete);
@@ -40,7 +40,7 @@ internal static class PatrolRoom
         ContentKit.Span("Exit West", new(-c - Wall, Low, z0), new(-c, Low + Height, z1), m.Concrete);
         ContentKit.Span("Exit East", new(c, Low, z0), new(c + Wall, Low + Height, z1), m.Concrete);
         ContentKit.Span("Exit Far End", new(-c, Low, z1), new(c, Low + Height, z1 + Wall), m.Concrete);
-        var exit = Level1Scene.Volume("Way Out", ExitMin, ExitMax, new LevelLoadTrigger { turnOffFlashLight = true });
+        var exit = b.Volume("Way Out", ExitMin, ExitMax, new LevelLoadTrigger { turnOffFlashLight = true });
         exit.SceneObject.Add(new LevelTransitionObject());
 
         // The monster waits in its den until the player comes down, then walks to its post by the
@@ -49,7 +49,7 @@ internal static class PatrolRoom
         post.Transform.LocalPosition = MonsterPost;
         var monster = MonsterFigures.Patrol(assets, MonsterDen, post.Transform);
         monster.SceneObject.SetActive(false);
-        Level1Scene.Volume("Patrol Wakes", new(-c, Low, s + 0.5f), new(c, Low + 2.5f, s + 2f), new EnemyActivationTrigger { enemy = monster, toggleVal = true });
+        b.Volume("Patrol Wakes", new(-c, Low, s + 0.5f), new(c, Low + 2.5f, s + 2f), new EnemyActivationTrigger { enemy = monster, toggleVal = true });
 
         ContentKit.Light("Exit Lamp", new Vector3(0f, Low + 2.6f, n + 3f), LightType.Point, new Color(0.9f, 0.9f, 0.75f), 1.1f, 7f);
         ContentKit.Light("Post Lamp", MonsterPost + new Vector3(0f, 3f, -1f), LightType.Point, new Color(0.7f, 0.75f, 1f), 0.5f, 5f);

@@ -17,7 +17,7 @@ internal static class VentMaze
 {
     public static readonly (int Row, int Col)[] RestartCells = [(4, 2), (8, 2), (6, 4)];
 
-    public static void Build(CrawlspaceMaterials m, GameAssets assets, HeartBagBehavior heart)
+    public static void Build(LevelBuilder b, CrawlspaceMaterials m, GameAssets assets, HeartBagBehavior heart)
     {
         float top = Floor + VentHeight, west = MazeWest, east = MazeWest + Maze[0].Length * Cell;
         var floor = ContentKit.Span("Vent Floor", new(west, Floor - 0.3f, MazeSouth), new(east, Floor, MazeNorth), m.Metal);
@@ -40,17 +40,17 @@ internal static class VentMaze
 
         // In at the mouth: stand, then crawl; out at the top the same the other way round.
         float a = AnteHalfWidth;
-        Level1Scene.Volume("Crawl Off Mouth", new(-a, Floor, AnteNorth - 2.6f), new(a, Floor + 2.5f, AnteNorth - 2f), new CrawlAreaTrigger { toggleVal = false });
-        Level1Scene.Volume("Crawl On Mouth", new(-a, Floor, AnteNorth - 2f), new(a, Floor + 2.5f, AnteNorth - 0.1f), new CrawlAreaTrigger { toggleVal = true });
+        b.Volume("Crawl Off Mouth", new(-a, Floor, AnteNorth - 2.6f), new(a, Floor + 2.5f, AnteNorth - 2f), new CrawlAreaTrigger { toggleVal = false });
+        b.Volume("Crawl On Mouth", new(-a, Floor, AnteNorth - 2f), new(a, Floor + 2.5f, AnteNorth - 0.1f), new CrawlAreaTrigger { toggleVal = true });
         float s = ExitSouth;
-        Level1Scene.Volume("Crawl On Top", new(ExitWest, Floor, s + 0.2f), new(ExitEast, Floor + 2.5f, s + 1.0f), new CrawlAreaTrigger { toggleVal = true });
-        Level1Scene.Volume("Crawl Off Top", new(ExitWest, Floor, s + 1.0f), new(ExitEast, Floor + 2.5f, s + 1.4f), new CrawlAreaTrigger { toggleVal = false });
+        b.Volume("Crawl On Top", new(ExitWest, Floor, s + 0.2f), new(ExitEast, Floor + 2.5f, s + 1.0f), new CrawlAreaTrigger { toggleVal = true });
+        b.Volume("Crawl Off Top", new(ExitWest, Floor, s + 1.0f), new(ExitEast, Floor + 2.5f, s + 1.4f), new CrawlAreaTrigger { toggleVal = false });
 
         // The crawler is heard first: a shriek from its den as the player crawls in.
         var den = new SceneObject("Crawler Den");
         den.Transform.LocalPosition = DenAt;
         var shriek = den.Add(new AudioSource { Clip = GameSounds.Shriek, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });
-        var wakes = Level1Scene.Volume("Crawler Wakes", Cell3(1, 3).Min, Cell3(1, 3).Max, new IterationSoundTrigger { OnIteration = false, source = shriek });
+        var wakes = b.Volume("Crawler Wakes", Cell3(1, 3).Min, Cell3(1, 3).Max, new IterationSoundTrigger { OnIteration = false, source = shriek });
         wakes.triggerColl = wakes.GetComponent<Collider>();
         var crawler = MonsterFigures.Crawler(assets, DenAt, MathEx.Euler(0f, 90f, 0f));
         crawler.SceneObject.SetActive(false);
@@ -61,17 +61,17 @@ internal static class VentMaze
         {
             var (row, col) = RestartCells[i];
             var (min, max) = Cell3(row, col);
-            Level1Scene.Volume($"Crawler Restart {i + 1}", min, max, new CrawlEnemyRestartTrigger());
+            b.Volume($"Crawler Restart {i + 1}", min, max, new CrawlEnemyRestartTrigger());
         }
 
         // The foggy stretch along the far corner.
         var dim = new FlashLight.LightProfile(0.2f, 0.45f);
         var (fogMin, fogMax) = Cell3(7, 1);
-        Level1Scene.Volume("Fog Dims The Light", fogMin, fogMax, new FlashLightProfileTrigger { profile = dim });
-        Level1Scene.Volume("Fog", fogMin, fogMax, new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Custom, custColor = new Color(0.12f, 0.13f, 0.12f), custLighting = 0.05f, setFogDist = true, fogDist = 4f });
+        b.Volume("Fog Dims The Light", fogMin, fogMax, new FlashLightProfileTrigger { profile = dim });
+        b.Volume("Fog", fogMin, fogMax, new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Custom, custColor = new Color(0.12f, 0.13f, 0.12f), custLighting = 0.05f, setFogDist = true, fogDist = 4f });
         var (clearMin, clearMax) = Cell3(7, 3);
-        Level1Scene.Volume("Fog Clears", clearMin, clearMax, new FlashLightProfileTrigger { profile = FlashLight.StartProfile });
-        Level1Scene.Volume("Fog Gone", clearMin, clearMax, new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Night });
+        b.Volume("Fog Clears", clearMin, clearMax, new FlashLightProfileTrigger { profile = FlashLight.StartProfile });
+        b.Volume("Fog Gone", clearMin, clearMax, new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Night });
 
         var draught = ExitRoom(m);
 
