@@ -58,6 +58,7 @@ internal static class InterfaceMenus
         var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
         Switch(settings.Transform, new Vector2(-250, -150), CaptionDisplay.SettingKey, "Captions", click);
         Switch(settings.Transform, new Vector2(250, -150), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(settings.Transform, new Vector2(-250, -240), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
         MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
@@ -86,10 +87,10 @@ internal static class InterfaceMenus
         return menu;
     }
 
-    private static void Switch(Transform page, Vector2 at, string key, string caption, PoolableSound? click)
+    private static void Switch(Transform page, Vector2 at, string key, string caption, PoolableSound? click, bool defaultOn = false)
     {
         var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 470, sound: click);
-        button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>() });
+        button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>(), defaultOn = defaultOn });
     }
 
     private static void PauseButton(Transform touchLayer, PauseMenuBehavior menu)
