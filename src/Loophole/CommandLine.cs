@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loophole.Content;
+using Loophole.Platform;
 
 namespace Loophole;
 
@@ -41,7 +42,7 @@ internal sealed class CommandLine
           --fullscreen          start in fullscreen (F11 toggles; needs the window)
           --debug-draw          draw debug lines, rays and boxes
           --record-audio PATH   write the sound mix to a WAV file
-          --script PATH         play scripted input from a file
+          --script PATH         play scripted input from a file (at most 8 MiB)
           --settings PATH       keep stored settings in this file
           --bench NAME          run a window benchmark and print its figures (render)
           --autoplay [die|loop] the game plays itself from the notice to the end screen;

@@ -2,13 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace Loophole.Platform;
 
-internal enum PathKind { Missing, RegularFile, Directory, Other }
+public enum PathKind { Missing, RegularFile, Directory, Other }
 
 /// <summary>
 /// What stands at a path (following symbolic links) and who owns it, without opening it: opening a FIFO blocks
-/// and reading a device never ends, so the settings file is checked before it is touched.
+/// and reading a device never ends, so a file the game reads or writes is checked before it is touched.
 /// </summary>
-internal static partial class PathProbe
+public static partial class PathProbe
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;
@@ -20,6 +20,8 @@ internal static partial class PathProbe
     private const int FileTypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
+    private const int CharacterDeviceType = 0x2000;
+    private const int BlockDeviceType = 0x6000;
 
     private static bool s_noStatx;
 
@@ -63,6 +65,27 @@ internal static partial class PathProbe
             s_noStatx = true;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether the path is a device (such as /dev/null): among the kinds <see cref="Probe"/> calls
+    /// Other, the one that opens at once, where a pipe waits for its other end.
+    /// </summary>
+    public static bool IsDevice(string path)
+    {
+        if (!OperatingSystem.IsLinux() || s_noStatx)
+        {
+            return false;
+        }
+        try
+        {
+            return Statx(AtFdCwd, path, 0, StatxType, out var buffer) == 0
+                && (buffer.Mode & FileTypeMask) is CharacterDeviceType or BlockDeviceType;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     // The kernel's statx record has the same layout on every architecture; only the type and
