@@ -186,6 +186,15 @@ internal class DesktopHost : GameHost
         }
     }
 
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _input.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
     /// <summary>The window closed before the last frame was kept: draws the final state once more and saves it.</summary>
     public void TakeFinalScreenshot()
     {
