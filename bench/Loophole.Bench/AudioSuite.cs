@@ -9,6 +9,13 @@ public sealed class AudioSuite : IBenchSuite
 {
     public string Name => "audio";
 
+    /// <summary>The far ear's level for a source straight to the listener's right, in dB of the source's own level.</summary>
+    private static double FarEar90Db()
+    {
+        SpatialPanner.PanGains(1f, out float left, out _);
+        return 20.0 * Math.Log10(left);
+    }
+
     public void Run(BenchOutput output)
     {
         using var h = new HeadlessHarness();
@@ -35,7 +42,9 @@ public sealed class AudioSuite : IBenchSuite
         var (ms, alloc) = BenchOutput.Measure(() => h.Engine.Audio.Mix(frames));
         output.Report("audio.mix64.frame_ms", ms, "ms");
         output.Report("audio.alloc_bytes", alloc, "bytes");
+        output.Report("audio.pan.far_ear_90_db", FarEar90Db(), "dB");
         AudioPoolBench.Run(output);
         AudioSynthBench.Run(output);
+        AudioRunBench.Run(output);
     }
 }

@@ -297,12 +297,18 @@ public sealed class RouteFollower
         input.SetKey(Key.W, false);
         input.SetKey(Key.Space, false);
         input.SetKey(Key.E, false);
+        var target = Resolve(wp.Target!);
         if (_phase == 1)
         {
+            // The layout may have moved since the press (the window went fullscreen or was resized):
+            // the finger follows the button, so it is let go on it wherever the button is now.
+            if (_fingerDown && target is not null && target.ActiveInHierarchy && target.GetComponent<RectTransform>() is { } now)
+            {
+                input.FingerMove(PressFinger, now.ScreenRect.Center);
+            }
             LiftFinger(input);
             return true;
         }
-        var target = Resolve(wp.Target!);
         if (target is null || !target.ActiveInHierarchy || target.GetComponent<RectTransform>() is not { } rect)
         {
             return false;

@@ -126,10 +126,12 @@ public sealed class CameraControls : Component
     private void FreeRotateCamera()
     {
         if (!_moveCam) return;
-        float s = GetSensitivity();
-        _yRot += _lookAxis.X * s * 0.01f;
-        _xRot += -_lookAxis.Y * s * 0.01f;
-        _xRot = Math.Clamp(_xRot, -90f, 90f);
+        float s = GetSensitivity() * 0.01f;
+        float yaw = _yRot + _lookAxis.X * s;
+        float pitch = _xRot - _lookAxis.Y * s;
+        // A wild look input (a huge or broken mouse delta) is dropped rather than kept for good.
+        if (float.IsFinite(yaw)) _yRot = MathEx.Wrap360(yaw);
+        if (float.IsFinite(pitch)) _xRot = Math.Clamp(pitch, -90f, 90f);
         Transform.Rotation = MathEx.Euler(0f, _yRot, 0f);
         camPivot!.LocalRotation = MathEx.Euler(_xRot, 0f, 0f);
     }

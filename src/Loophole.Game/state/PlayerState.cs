@@ -18,16 +18,26 @@ public sealed class PlayerState : Resetable
 
     public State cameraState { get; private set; } = State.UI;
 
+    /// <summary>The pointer was captured for mouse look when an interface screen freed it: the world takes it back.</summary>
+    private bool _recapturePointer;
+
     public void SetState(State newState)
     {
         switch (newState)
         {
             case State.World:
+                if (_recapturePointer && Platform.CurrentEngine.Get() is { } world)
+                {
+                    world.Input.CursorLocked = true;
+                    world.Input.CursorVisible = false;
+                }
+                _recapturePointer = false;
                 TouchEvent.Instance?.SceneObject.SetActive(true);
                 break;
             case State.UI:
-                if (Platform.Engine.Current is { } engine)
+                if (Platform.CurrentEngine.Get() is { } engine)
                 {
+                    _recapturePointer |= engine.Input.CursorLocked;
                     engine.Input.CursorVisible = true;
                     engine.Input.CursorLocked = false;
                 }
@@ -43,5 +53,6 @@ public sealed class PlayerState : Resetable
     {
         cameraState = State.World;
         LockedPosition = false;
+        _recapturePointer = false;
     }
 }

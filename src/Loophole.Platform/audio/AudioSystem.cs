@@ -25,6 +25,7 @@ public sealed class AudioSystem : IDisposable
     private float[] _mix = new float[MaxBlockFrames * 2];
     private IAudioOutput _output;
     private float _masterGain = 1f;
+    private PeakLimiter? _limiter;
     private bool _warnedNoListener;
     private long _frameStamp;
 
@@ -60,6 +61,12 @@ public sealed class AudioSystem : IDisposable
     /// <summary>The listener in use: the first active one, or null.</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
 
+    /// <summary>
+    /// Both ears hear the same mix (the left and right channels averaged) for a player with one ear
+    /// or one earbud; placed sounds still fade with distance.
+    /// </summary>
+    public bool Mono { get; set; }
+
     /// <summary>Voices mixed in the last frame (main clips and one-shots).</summary>
     public int ActiveVoices { get; private set; }
 
@@ -73,6 +80,7 @@ public sealed class AudioSystem : IDisposable
         if (ReferenceEquals(output, _output)) return;
         var old = _output;
         _output = output;
+        if (_limiter != null && output.SampleRate != old.SampleRate) _limiter = null;
         old.Dispose();
         _engine.Log.Info($"audio output: {output.Name}, {output.SampleRate} Hz, buffer {output.BufferLength} x {output.BufferCount}");
     }
@@ -252,13 +260,19 @@ public sealed class AudioSystem : IDisposable
         float target = Mixer.Gain;
         float gain = _masterGain;
         float step = (target - gain) / frames;
+        bool mono = Mono;
         for (int i = 0; i < frames; i++)
         {
             gain += step;
-            block[2 * i] = Math.Clamp(block[2 * i] * gain, -1f, 1f);
-            block[2 * i + 1] = Math.Clamp(block[2 * i + 1] * gain, -1f, 1f);
+            float l = block[2 * i] * gain, r = block[2 * i + 1] * gain;
+            if (mono) l = r = 0.5f * (l + r);
+            block[2 * i] = l;
+            block[2 * i + 1] = r;
         }
         _masterGain = target;
+        _limiter ??= new PeakLimiter(_output.SampleRate);
+        _limiter.Process(block, frames);
+        for (int i = 0; i < frames * 2; i++) block[i] = Math.Clamp(block[i], -1f, 1f);
     }
 
     public void Dispose() => _output.Dispose();

@@ -28,17 +28,22 @@ internal static class SpatialPanner
         return Math.Clamp(Vector3.Dot(toSource, listenerRight) / length, -1f, 1f);
     }
 
+    /// <summary>Gain of the far ear for a source straight to one side (-9 dB): a head does not block a sound entirely.</summary>
+    public const float FarEarFloor = 0.35481339f;
+
+    // How much of the quarter turn of the equal-power law a hard pan uses, so its far ear keeps the floor.
+    private static readonly float s_panSpan = MathF.Acos(FarEarFloor) / (MathF.PI / 4f) - 1f;
+
     /// <summary>
-    /// Balance law: the centre keeps full gain in both ears, a hard-panned source is silent in the
-    /// far ear, and the path between follows an equal-power curve clamped to 1.
+    /// Equal-power law (left² + right² = 1, each ear -3 dB at the centre) over a narrowed arc, so a
+    /// source at the side still reaches the far ear at <see cref="FarEarFloor"/>: a player with one
+    /// ear or one earbud hears it.
     /// </summary>
     public static void PanGains(float pan, out float left, out float right)
     {
-        float angle = (pan + 1f) * (MathF.PI / 4f);
-        left = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle));
-        right = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle));
-        if (left < 0f) left = 0f;
-        if (right < 0f) right = 0f;
+        float angle = (1f + s_panSpan * Math.Clamp(pan, -1f, 1f)) * (MathF.PI / 4f);
+        left = MathF.Cos(angle);
+        right = MathF.Sin(angle);
     }
 
     public static void Compute(int clipChannels, float gain, float spatialBlend, float attenuation, float pan,

@@ -26,6 +26,20 @@ public sealed class HostBridge
         Application?.Call(method);
     }
 
+    /// <summary>
+    /// The player declined the start-up notice. A host application takes over from there on its own;
+    /// with none (the desktop) nobody would, so the game closes as the window's close button does.
+    /// </summary>
+    public void NoticeDeclined()
+    {
+        if (Application is not null)
+        {
+            return;
+        }
+        _engine.Log.Info("The start-up notice was declined; closing.");
+        _engine.Scenes.Quit();
+    }
+
     /// <summary>Lets the host send these messages to the scene object of this name.</summary>
     public void Accept(string objectName, params string[] messages)
     {

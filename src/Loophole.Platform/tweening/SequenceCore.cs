@@ -16,6 +16,9 @@ internal sealed class SequenceCore : TweenCore
         public bool Applied;
     }
 
+    /// <summary>Most rounds one update plays out to their ends (a tiny looping sequence after a long frame).</summary>
+    private const int MaxRoundsPerUpdate = 64;
+
     private readonly List<Entry> _entries = new();
     private float _lastAppendAt;
     private int _appliedCycle = -1;
@@ -80,12 +83,38 @@ internal sealed class SequenceCore : TweenCore
 
     private void Place(float time, bool forward)
     {
-        if (CurrentCycle != _appliedCycle)
-        {
-            if (_appliedCycle >= 0) BeginAnotherRound();
-            _appliedCycle = CurrentCycle;
-        }
+        if (CurrentCycle != _appliedCycle && !FinishPassedRounds()) return;
+        PlaceChildren(time, forward);
+    }
 
+    /// <summary>
+    /// The timeline went past the end of one or more rounds since the last frame: each of them is played
+    /// to its end (values and callbacks), then rewound for the next, so no round stops a frame short.
+    /// False when a callback killed the sequence.
+    /// </summary>
+    private bool FinishPassedRounds()
+    {
+        int generation = Generation;
+        int target = CurrentCycle;
+        if (_appliedCycle >= 0)
+        {
+            // A huge jump (a tiny round after a long frame) plays out a bounded number of rounds.
+            int first = Math.Max(_appliedCycle, target - MaxRoundsPerUpdate);
+            for (int cycle = first; cycle < target; cycle++)
+            {
+                bool backwards = LoopType == LoopType.Yoyo && (cycle & 1) == 1;
+                PlaceChildren(backwards ? 0f : Duration, !backwards);
+                if (generation != Generation) return false;
+                BeginAnotherRound();
+                if (generation != Generation) return false;
+            }
+        }
+        _appliedCycle = target;
+        return true;
+    }
+
+    private void PlaceChildren(float time, bool forward)
+    {
         int generation = Generation;
         int n = _entries.Count;
         for (int k = 0; k < n; k++)
@@ -94,7 +123,7 @@ internal sealed class SequenceCore : TweenCore
             Entry e = _entries[i];
             TweenCore child = e.Tween;
             float t = time - e.At - child.Delay;
-            if (!child.Started && t < 0f) continue;
+            if (t < 0f && (!child.Started || !e.Applied)) continue;
             if (!child.EnsureStarted() || child.TargetGone)
             {
                 LoseTarget();
@@ -116,8 +145,15 @@ internal sealed class SequenceCore : TweenCore
         int generation = Generation;
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
-            TweenCore child = _entries[i].Tween;
+            Entry e = _entries[i];
+            TweenCore child = e.Tween;
             child.ForgetPassedCycles();
+            if (child.Duration <= 0f && e.Applied)
+            {
+                // A callback stays at its one point in time: it runs again only when the new round reaches it.
+                e.Applied = false;
+                _entries[i] = e;
+            }
             if (LoopType == LoopType.Restart && child.Started && child.Elapsed > 0f)
             {
                 child.GoTo(0f, forward: false);

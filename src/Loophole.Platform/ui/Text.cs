@@ -29,6 +29,18 @@ public sealed class Text : Graphic
     public float fontSize = 24f;
     public TextAnchor alignment = TextAnchor.UpperLeft;
 
+    /// <summary>
+    /// A plate drawn right behind the glyphs (clear: none), so text over the world reads whatever
+    /// the picture behind it; its alpha follows the text's.
+    /// </summary>
+    public Color plateColor = Color.Clear;
+
+    /// <summary>Room between the glyphs and the plate's edges, in canvas units.</summary>
+    public Vector2 platePadding = new(18f, 8f);
+
+    // Backgrounds a plate is judged over: every grey, and the brightest saturated colours.
+    private static readonly Color[] s_backgrounds = Backgrounds();
+
     public string text
     {
         get => _text;
@@ -65,7 +77,7 @@ public sealed class Text : Graphic
 
     private Vector2 Measure()
     {
-        IGraphicsBackend backend = (IsAlive ? Engine : Engine.Current)?.Rendering.Backend ?? new NullGraphicsBackend();
+        IGraphicsBackend backend = (IsAlive ? Engine : CurrentEngine.Get())?.Rendering.Backend ?? new NullGraphicsBackend();
         if (_measuredSize != fontSize || !ReferenceEquals(_measuredWith, backend))
         {
             float width = _text.Length == 0 ? 0f : backend.MeasureText(_utf8, fontSize).X;
@@ -77,6 +89,35 @@ public sealed class Text : Graphic
     }
 
     private static float LineHeight(float size) => size * 1.2f;
+
+    /// <summary>
+    /// The lowest contrast ratio between the glyphs and their plate over any picture behind them
+    /// (a translucent plate lets the picture through); without a plate, over bare black and white.
+    /// </summary>
+    public float PlateContrast() => WorstContrast(color, plateColor);
+
+    /// <summary>The lowest contrast ratio of text of one colour on a surface of another, over any picture behind both.</summary>
+    public static float WorstContrast(Color text, Color surface)
+    {
+        float worst = float.MaxValue;
+        foreach (Color background in s_backgrounds)
+        {
+            Color plate = surface.Over(background);
+            worst = MathF.Min(worst, Color.ContrastRatio(text.Over(plate), plate));
+        }
+        return worst;
+    }
+
+    private static Color[] Backgrounds()
+    {
+        var list = new List<Color>();
+        for (int i = 0; i <= 20; i++)
+        {
+            list.Add(new Color(i / 20f, i / 20f, i / 20f));
+        }
+        list.AddRange([Color.Red, Color.Green, Color.Blue, new Color(1, 1, 0), new Color(0, 1, 1), new Color(1, 0, 1)]);
+        return [.. list];
+    }
 
     internal override void Draw(IGraphicsBackend backend, Rect screenRect, float scale)
     {
@@ -101,6 +142,14 @@ public sealed class Text : Graphic
             1 => screenRect.Y + (screenRect.Height + size.Y) * 0.5f,
             _ => screenRect.Y + size.Y,
         };
+        if (plateColor.A > 0f)
+        {
+            // The plate hugs the glyphs: the measured height keeps a fifth of a line below the last one.
+            Vector2 pad = platePadding * scale;
+            float glyphs = size.Y - px * 0.2f;
+            backend.DrawRect(new Rect(x - pad.X, top - glyphs - pad.Y, size.X + 2f * pad.X, glyphs + 2f * pad.Y),
+                plateColor.WithAlpha(plateColor.A * c.A), null);
+        }
         backend.DrawText(_utf8, new Vector2(x, top), px, c);
     }
 }

@@ -7,7 +7,7 @@ namespace Loophole;
 /// <summary>
 /// The windowed host. Its edges: the window's events and the devices before each frame, the
 /// measured clock, and presenting the frame (with the F3 overlay, F11, F12 and the final screenshot)
-/// after it.
+/// after it. Its keys are read from the engine's input, as the game's are.
 /// </summary>
 internal class DesktopHost : GameHost
 {
@@ -94,7 +94,7 @@ internal class DesktopHost : GameHost
         }
         player.SceneReached += scene =>
         {
-            if (Array.IndexOf(RunObjects.Levels, scene) >= 0)
+            if (GameLevels.Find(scene) is not null)
             {
                 _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
             }
@@ -118,10 +118,6 @@ internal class DesktopHost : GameHost
 
     protected override void BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            DesktopWindow.ToggleFullscreen();
-        }
         Engine.Screen.Resize(DesktopWindow.Width, DesktopWindow.Height);
         Engine.Screen.Fullscreen = DesktopWindow.IsFullscreen;
         _input.Feed(Engine.Input, DesktopWindow.Height);
@@ -130,7 +126,7 @@ internal class DesktopHost : GameHost
 
     protected override void EndFrame()
     {
-        // Read from the engine's input, so a script's F3 works as the key does.
+        // The host's keys read the engine's input, so a script and the self-playing game reach them as the keyboard does.
         if (Engine.Input.GetKeyDown(Key.F3))
         {
             _overlay.Toggle();
@@ -140,7 +136,7 @@ internal class DesktopHost : GameHost
             _overlay.Draw(Engine, _graphics);
             Engine.Timings.Mark(FramePhase.Rendering);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Engine.Input.GetKeyDown(Key.F12))
         {
             string path = DesktopWindow.NextScreenshotPath();
             string? error = DesktopWindow.SaveScreenshot(path);
@@ -164,7 +160,7 @@ internal class DesktopHost : GameHost
                 }
                 else
                 {
-                    Engine.Log.Info($"Screenshot saved to '{_laterShots[i].Path}'.");
+                    Engine.Log.Info($"Screenshot saved to {MessageText.QuotePath(_laterShots[i].Path)}.");
                 }
                 _laterShots.RemoveAt(i);
             }
@@ -178,11 +174,25 @@ internal class DesktopHost : GameHost
             }
         }
         Raylib.EndDrawing();
+        if (Engine.Input.GetKeyDown(Key.F11))
+        {
+            // The window takes its new size before the next frame's input and layout read it.
+            DesktopWindow.ToggleFullscreen();
+        }
         _input.ApplyCursor(Engine.Input);
         for (; _reportedShaderErrors < _graphics.ShaderErrors.Count; _reportedShaderErrors++)
         {
             Engine.Log.Error(_graphics.ShaderErrors[_reportedShaderErrors]);
         }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _input.Dispose();
+        }
+        base.Dispose(disposing);
     }
 
     /// <summary>The window closed before the last frame was kept: draws the final state once more and saves it.</summary>

@@ -26,6 +26,22 @@ public class AutoPlayerTests
         Assert.Equal("", string.Join("\n", h.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    [InlineData(800, 600)]
+    public void A_press_lands_on_its_button_when_the_window_changes_size_while_the_finger_is_down(int width, int height)
+    {
+        // As a window that goes fullscreen in its first frames, or is resized while the notice shows.
+        using var h = new HeadlessHarness(GameContent.CreateOptions(GameRun.FreshStore(), seed: 1, echoLog: false));
+        var player = new AutoPlayer(h.Engine, AutoplayMode.Once, TextWriter.Null);
+        h.Script = player;
+        h.Engine.Scenes.Load(0);
+        Assert.True(h.StepUntil(() => h.Input.IsFingerDown(RouteFollower.PressFinger), 60));
+        h.Engine.Screen.Resize(width, height);
+        Assert.True(h.StepUntil(() => player.Scene == SceneList.MainMenu, 5 * 60), $"still in {player.Scene} at {player.Follower.Current}");
+    }
+
     [Fact]
     public void A_scene_without_a_route_stops_the_run_with_one_line_naming_it()
     {

@@ -89,6 +89,25 @@ public sealed class ItemInspectionTests : IDisposable
     }
 
     [Fact]
+    public void Putting_the_item_away_gives_mouse_look_back_when_the_pointer_was_captured_before()
+    {
+        H.Input.CursorLocked = true;
+        H.Input.CursorVisible = false;
+        StepIntoThePickup();
+        Assert.True(H.StepUntil(() => _ui.PanelShown, 240));
+        Assert.False(H.Input.CursorLocked);
+        Assert.True(H.Input.CursorVisible);
+        H.Tap(Key.E);
+        H.Step();
+        Assert.True(H.Input.CursorLocked);
+        Assert.False(H.Input.CursorVisible);
+        float yaw = _run.Camera.Yaw;
+        H.Input.AddMouseDelta(new Vector2(200, 0));
+        H.Step(2);
+        Assert.NotEqual(yaw, _run.Camera.Yaw);
+    }
+
+    [Fact]
     public void An_item_that_always_spins_keeps_spinning_while_it_is_shown()
     {
         _item.alwaysRotate = true;

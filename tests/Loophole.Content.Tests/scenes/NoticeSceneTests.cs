@@ -6,9 +6,10 @@ namespace Loophole.Content.Tests;
 public class NoticeSceneTests
 {
     [Fact]
-    public void Decline_and_the_privacy_panel_leave_the_notice_waiting()
+    public void Decline_and_the_privacy_panel_leave_the_notice_waiting_where_a_host_application_takes_over()
     {
         using var run = new GameRun(GameRun.FreshStore());
+        run.Engine.Host.Application = new SilentHost();
         run.H.Step(2);
         run.Click("Canvas/UserKnown/Decline");
         run.Click("Canvas/UserKnown/PrivacyButton");
@@ -23,6 +24,21 @@ public class NoticeSceneTests
         Assert.True(run.H.Logged("隐私政策"));
         Assert.True(run.H.Logged("host call: YinSi"));
         Assert.Equal(0, run.H.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Decline_on_the_desktop_closes_the_game_as_the_close_button_does()
+    {
+        using var run = new GameRun(GameRun.FreshStore());
+        run.H.Step(2);
+        run.Click("Canvas/UserKnown/Decline");
+        Assert.True(run.Engine.Scenes.QuitRequested);
+        Assert.Equal(0, run.H.Log.ErrorCount);
+    }
+
+    private sealed class SilentHost : IHostApplication
+    {
+        public void Call(string method) { }
     }
 
     [Theory]

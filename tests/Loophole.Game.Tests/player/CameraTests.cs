@@ -21,6 +21,25 @@ public class CameraTests
         rig.Touch.Look.offset = Vector2.Zero;
     }
 
+    [Theory]
+    [InlineData(1e37f, 0f)]
+    [InlineData(3e38f, -3e38f)]
+    [InlineData(float.PositiveInfinity, float.NaN)]
+    [InlineData(-725f, 0f)]
+    public void Any_look_input_leaves_yaw_wrapped_and_pitch_within_bounds_and_the_look_still_answers(float dx, float dy)
+    {
+        using var rig = new PlayerRig();
+        rig.Touch.Look.offset = new Vector2(dx, dy);
+        rig.H.Step();
+        Assert.InRange(rig.Cam.Yaw, 0f, 359.9999f);
+        Assert.InRange(rig.Cam.Pitch, -90f, 90f);
+        float yaw = rig.Cam.Yaw;
+        rig.Touch.Look.offset = new Vector2(10, 0);
+        rig.H.Step();
+        Assert.Equal(MathEx.Wrap360(yaw + 0.2f), rig.Cam.Yaw, 3);
+        Assert.True(float.IsFinite(rig.Cam.Transform.Rotation.W));
+    }
+
     [Fact]
     public void After_a_scripted_look_the_free_look_resumes_where_the_script_left_it()
     {

@@ -67,6 +67,16 @@ public class StateAssetTests
         state.LockedPosition = true;
         state.SetState(PlayerState.State.UI);
         Assert.True(state.LockedPosition, "SetState never touches the position lock");
+        state.SetState(PlayerState.State.World);
+        Assert.False(h.Input.CursorLocked, "a pointer that was free stays free");
+
+        h.Input.CursorLocked = true;
+        state.SetState(PlayerState.State.UI);
+        state.SetState(PlayerState.State.UI);
+        Assert.False(h.Input.CursorLocked);
+        state.SetState(PlayerState.State.World);
+        Assert.True(h.Input.CursorLocked, "the world takes back the pointer the screen freed");
+        Assert.False(h.Input.CursorVisible);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class AudioMixingTests : IDisposable
         var s = Source(Dc(0.5f));
         s.Volume = 0.5f;
         s.Play();
-        _h.Step();
+        _h.Step(2); // the master's limiter holds the sound back a little over a millisecond
         Assert.Equal(800, _out.LastBlock.Length / 2);
         Assert.All(_out.LastBlock.ToArray(), v => Assert.Equal(0.25f, v, 5));
     }
@@ -50,15 +50,15 @@ public sealed class AudioMixingTests : IDisposable
     [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(-6.0206f, 0.25f)]
-    [InlineData(6.0206f, 1f)]
+    [InlineData(6.0206f, 0.8414f)] // a full-scale mix is held at the limiter's ceiling, -1.5 dB
     [InlineData(-80f, 0f)]
     [InlineData(-200f, 0f)]
     public void The_master_volume_in_decibels_scales_the_whole_mix(float db, float expected)
     {
         Source(Dc(0.5f)).Play();
         Assert.True(_h.Engine.Audio.Mixer.SetFloat("volume", db));
-        _h.Step(2); // the first block glides to the new gain
-        Assert.All(_out.LastBlock.ToArray(), v => Assert.Equal(expected, v, 4));
+        _h.Step(3); // the first block glides to the new gain
+        Assert.All(_out.LastBlock.ToArray(), v => Assert.Equal(expected, v, 3));
         Assert.True(_h.Engine.Audio.Mixer.GetFloat("volume", out float read));
         Assert.Equal(Math.Max(db, -80f), read);
     }
@@ -76,15 +76,15 @@ public sealed class AudioMixingTests : IDisposable
     [Fact]
     public void A_non_looping_clip_ends_and_a_looping_one_wraps()
     {
-        var once = Source(Dc(0.5f, 0.01f), loop: false);
-        var looped = Source(Dc(0.5f, 0.01f), loop: true);
+        var once = Source(Dc(0.25f, 0.01f), loop: false);
+        var looped = Source(Dc(0.25f, 0.01f), loop: true);
         once.Play();
         looped.Play();
         _h.Step();
         Assert.False(once.IsPlaying);
         Assert.True(looped.IsPlaying);
         Assert.InRange(looped.Time, 0f, 0.01f);
-        Assert.Equal(0.5f, LastFrame().left, 4);
+        Assert.Equal(0.25f, LastFrame().left, 4);
     }
 
     [Fact]
@@ -117,13 +117,14 @@ public sealed class AudioMixingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5f, 0f, 0f, 0f, 0f, 0.2f)]     // right of the listener, 5 away: right ear only, min/d
-    [InlineData(-5f, 0f, 0f, 0f, 0.2f, 0f)]    // left
-    [InlineData(0f, 0f, 5f, 0f, 0.2f, 0.2f)]   // straight ahead: both ears
-    [InlineData(0f, 0f, 0.5f, 0f, 1f, 1f)]     // inside the minimum distance: full
-    [InlineData(0f, 0f, 50f, 0f, 0.1f, 0.1f)]  // beyond the maximum: held at min/max
-    [InlineData(5f, 0f, 0f, 180f, 0.2f, 0f)]   // listener turned round: +X is now on its left
-    [InlineData(5f, 0f, 0f, 90f, 0.2f, 0.2f)]  // listener facing +X: the source is ahead
+    // Equal power: -3 dB in each ear ahead; at the side the near ear has 0.935 and the far ear -9 dB.
+    [InlineData(5f, 0f, 0f, 0f, 0.2f * 0.3548f, 0.2f * 0.9349f)]  // right of the listener, 5 away: min/d
+    [InlineData(-5f, 0f, 0f, 0f, 0.2f * 0.9349f, 0.2f * 0.3548f)] // left
+    [InlineData(0f, 0f, 5f, 0f, 0.2f * 0.7071f, 0.2f * 0.7071f)]  // straight ahead: both ears
+    [InlineData(0f, 0f, 0.5f, 0f, 0.7071f, 0.7071f)]              // inside the minimum distance: full
+    [InlineData(0f, 0f, 50f, 0f, 0.1f * 0.7071f, 0.1f * 0.7071f)] // beyond the maximum: held at min/max
+    [InlineData(5f, 0f, 0f, 180f, 0.2f * 0.9349f, 0.2f * 0.3548f)] // listener turned round: +X is now on its left
+    [InlineData(5f, 0f, 0f, 90f, 0.2f * 0.7071f, 0.2f * 0.7071f)]  // listener facing +X: the source is ahead
     public void Positional_sounds_fade_with_distance_and_pan_by_the_listeners_facing(
         float x, float y, float z, float listenerYaw, float left, float right)
     {
@@ -133,7 +134,7 @@ public sealed class AudioMixingTests : IDisposable
         s.MinDistance = 1f;
         s.MaxDistance = 10f;
         s.Play();
-        _h.Step();
+        _h.Step(2);
         var (l, r) = LastFrame();
         Assert.Equal(left, l, 3);
         Assert.Equal(right, r, 3);
@@ -149,8 +150,8 @@ public sealed class AudioMixingTests : IDisposable
         s.MinDistance = 1f;
         s.MaxDistance = 10f;
         s.Play();
-        _h.Step();
-        Assert.Equal(0.5f, LastFrame().left, 3);
+        _h.Step(2);
+        Assert.Equal(0.5f * 0.7071f, LastFrame().left, 3);
         s.Transform.LocalPosition = new Vector3(0f, 0f, 12f);
         s.SpatialBlend = 0.5f;
         _h.Step(2);
@@ -169,7 +170,8 @@ public sealed class AudioMixingTests : IDisposable
         _h.Step();
         var block = _out.LastBlock;
         for (int i = 2; i < block.Length; i += 2) Assert.True(MathF.Abs(block[i] - block[i - 2]) < 0.01f);
-        Assert.Equal(0.5f, block[^2], 3);
+        _h.Step();
+        Assert.Equal(0.5f * 0.7071f, _out.LastBlock[^2], 3);
     }
 
     [Fact]

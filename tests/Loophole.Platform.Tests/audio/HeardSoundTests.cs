@@ -28,8 +28,9 @@ public class HeardSoundTests
         h.Engine.Audio.GetHeard(heard);
         var gains = heard.ToDictionary(s => s.Clip.Name, s => s.Gain);
         Assert.Equal(["far", "near", "shot"], gains.Keys.Order());
-        Assert.Equal(0.4f, gains["near"], 2);
-        Assert.Equal(0.8f * 0.5f / 40f, gains["far"], 3);
+        // A source straight ahead reaches each ear at -3 dB (equal-power panning).
+        Assert.Equal(0.4f * 0.7071f, gains["near"], 2);
+        Assert.Equal(0.8f * 0.5f / 40f * 0.7071f, gains["far"], 3);
         Assert.Equal(0.25f, gains["shot"], 2);
 
         heard.Clear();

@@ -65,10 +65,21 @@ internal sealed class RecordingBackend : IGraphicsBackend
         Blits.Add((source, destination, material));
     }
 
-    public void DrawRect(Rect rect, Color color, Texture? texture) => Calls.Add($"rect {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}");
+    /// <summary>Interface draws in order: rectangles, and texts as the rectangle of their measured glyphs.</summary>
+    public List<(string Kind, Rect Rect, Color Color)> Drawn { get; } = [];
 
-    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color) =>
+    public void DrawRect(Rect rect, Color color, Texture? texture)
+    {
+        Calls.Add($"rect {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}");
+        Drawn.Add(("rect", rect, color));
+    }
+
+    public void DrawText(ReadOnlySpan<byte> utf8, Vector2 position, float size, Color color)
+    {
         Texts.Add(System.Text.Encoding.UTF8.GetString(utf8[..^1]));
+        Vector2 extent = MeasureText(utf8, size);
+        Drawn.Add(("text", new Rect(position.X, position.Y - size, extent.X, size), color));
+    }
 
     public Vector2 MeasureText(ReadOnlySpan<byte> utf8, float size) => new NullGraphicsBackend().MeasureText(utf8, size);
 

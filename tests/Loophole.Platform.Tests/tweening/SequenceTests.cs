@@ -110,6 +110,25 @@ public class SequenceTests
         Assert.Equal(1f, v);
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(-1, 5)]
+    public void Every_round_of_a_looping_sequence_reaches_its_end_and_its_appended_callback(int loops, int rounds)
+    {
+        // 0.3 s rounds at 60 frames a second: a frame lands near, never on, each round's end.
+        using var f = new TweenFixture();
+        float v = 0f, top = 0f;
+        int callbacks = 0;
+        Tween.Sequence()
+            .Append(Linear(() => v, x => { v = x; top = MathF.Max(top, x); }, 1f, 0.3f))
+            .AppendCallback(() => { callbacks++; Assert.Equal(1f, v); })
+            .SetLoops(loops);
+        f.Frames(rounds * 18 + 5);
+        Assert.Equal(rounds, callbacks);
+        Assert.Equal(1f, top);
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void A_back_and_forth_sequence_runs_its_tweens_backwards()
     {
