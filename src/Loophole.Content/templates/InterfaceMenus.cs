@@ -56,8 +56,9 @@ internal static class InterfaceMenus
         var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
         var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
-        Switch(settings.Transform, new Vector2(-250, -150), CaptionDisplay.SettingKey, "Captions", click);
-        Switch(settings.Transform, new Vector2(250, -150), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(settings.Transform, new Vector2(-250, -125), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(settings.Transform, new Vector2(250, -125), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(settings.Transform, new Vector2(-250, -225), MonoSound.Key, "Mono sound", click);
         MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
