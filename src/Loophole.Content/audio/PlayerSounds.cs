@@ -39,7 +39,7 @@ public static class PlayerSounds
 
         var ambience = new SceneObject("Ambience");
         ambience.Transform.SetParent(body.Transform, worldPositionStays: false);
-        var bed = ambience.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, Volume = 0.45f, PlayOnAwake = true });
+        var bed = ambience.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, Volume = 0.45f, PlayOnAwake = true, Output = SoundBuses.Ambience });
         ambience.Add(new AmbientSoundHandler
         {
             pMovement = movement, source = bed, ambientSound = GameSounds.Ambience,

@@ -55,7 +55,7 @@ internal static class InterfaceMenus
         settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
         var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
-        var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
+        var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -40f, maxVolume = 10f });
         Switch(settings.Transform, new Vector2(-250, -125), CaptionDisplay.SettingKey, "Captions", click);
         Switch(settings.Transform, new Vector2(250, -125), ReduceFlashing.Key, "Reduce flashing", click);
         Switch(settings.Transform, new Vector2(-250, -225), MonoSound.Key, "Mono sound", click);

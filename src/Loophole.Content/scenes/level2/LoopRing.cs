@@ -56,7 +56,7 @@ internal static class LoopRing
         Gate(Volume("Pass 2 Lamp", (changesMin, changesMax), new ObjectEnableTrigger { gObject = redLamp }), counter, 2);
         Gate(Volume("Pass 2 Red", (changesMin, changesMax),
             new DayNightTrigger { toChange = DayNightTrigger.Cycle.Custom, custColor = RedFog, custLighting = 0.12f, setFogDist = true, fogDist = RedFogDistance }), counter, 2);
-        Gate(Volume("Pass 2 Ducts", (changesMin, changesMax), new SetAmbienceTrigger { newAmbience = GameSounds.Ducts, volume = 0.7f, spatialBlend = 0f }), counter, 2);
+        Gate(Volume("Pass 2 Ducts", (changesMin, changesMax), new SetAmbienceTrigger { newAmbience = GameSounds.Ducts, volume = 0.35f, spatialBlend = 0f }), counter, 2);
         var knockAt = new SceneObject("Knock Behind The Wall");
         knockAt.Transform.LocalPosition = new Vector3(RingEast + 0.5f, 1.2f, 46f);
         var knock = knockAt.Add(new AudioSource { Clip = GameSounds.HeavyKnock, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });

@@ -49,7 +49,7 @@ internal static class VentMaze
         // The crawler is heard first: a shriek from its den as the player crawls in.
         var den = new SceneObject("Crawler Den");
         den.Transform.LocalPosition = DenAt;
-        var shriek = den.Add(new AudioSource { Clip = GameSounds.Shriek, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });
+        var shriek = den.Add(new AudioSource { Clip = GameSounds.Shriek, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f, Output = SoundBuses.Scares });
         var wakes = Level1Scene.Volume("Crawler Wakes", Cell3(1, 3).Min, Cell3(1, 3).Max, new IterationSoundTrigger { OnIteration = false, source = shriek });
         wakes.triggerColl = wakes.GetComponent<Collider>();
         var crawler = MonsterFigures.Crawler(assets, DenAt, MathEx.Euler(0f, 90f, 0f));
