@@ -6,7 +6,9 @@ their pixels (the view moved between them); the two must be of the same size. Wi
 also fails unless the picture is that big (a fullscreen window filled the screen). With --blocks N
 it also fails unless the picture is made of N x N blocks: nearly every block of the aligned grid is
 one colour, clearly more than on a grid shifted by half a block (the interface drawn on top is the
-small rest)."""
+small rest). With --bright SHARE it also fails unless at least that share of the pixels (0 to 1) is
+above 10 % grey. With --brighter-than OTHER.png it also fails unless the picture's mean brightness
+is clearly above the other's."""
 import struct
 import sys
 import zlib
@@ -81,10 +83,25 @@ def uniform_share(width, height, bpp, rows, n, offset):
     return uniform / total
 
 
+def brightness(rows, width, bpp):
+    """Share of sampled pixels above 10 % grey, and the mean grey (0 to 1), from every second pixel."""
+    above = total = 0
+    level = 0.0
+    for row in rows[::2]:
+        for x in range(0, width * bpp, bpp * 2):
+            grey = (row[x] * 0.2126 + row[x + 1] * 0.7152 + row[x + 2] * 0.0722) / 255.0
+            total += 1
+            level += grey
+            if grey > 0.1:
+                above += 1
+    return above / total, level / total
+
+
 def main():
     args = sys.argv[1:]
-    other = size = blocks = None
-    usage = "usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--size WxH] [--blocks N]"
+    other = size = blocks = bright = darker = None
+    usage = ("usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--size WxH] [--blocks N]"
+             " [--bright SHARE] [--brighter-than OTHER.png]")
     if not args:
         print(usage, file=sys.stderr)
         return 2
@@ -96,6 +113,10 @@ def main():
             size = rest[1]
         elif len(rest) >= 2 and rest[0] == "--blocks" and rest[1].isdigit() and int(rest[1]) > 1:
             blocks = int(rest[1])
+        elif len(rest) >= 2 and rest[0] == "--bright" and is_share(rest[1]):
+            bright = float(rest[1])
+        elif len(rest) >= 2 and rest[0] == "--brighter-than":
+            darker = rest[1]
         else:
             print(usage, file=sys.stderr)
             return 2
@@ -133,7 +154,28 @@ def main():
         if aligned < 0.9 or aligned - shifted < 0.15:
             print(f"the picture is not made of {blocks}x{blocks} blocks", file=sys.stderr)
             return 1
+    if bright is not None:
+        share, mean = brightness(rows, width, bpp)
+        print(f"{share:.0%} of the pixels are above 10 % grey (mean grey {mean:.3f})")
+        if share < bright:
+            print(f"the picture is too dark: fewer than {bright:.0%} of its pixels are above 10 % grey", file=sys.stderr)
+            return 1
+    if darker is not None:
+        ow, _, obpp, orows = decode(darker)
+        _, mine = brightness(rows, width, bpp)
+        _, theirs = brightness(orows, ow, obpp)
+        print(f"mean grey {mine:.3f} against {theirs:.3f} in {darker}")
+        if mine < theirs * 1.25 + 0.01:
+            print(f"the picture is not clearly brighter than {darker}", file=sys.stderr)
+            return 1
     return 0
+
+
+def is_share(text):
+    try:
+        return 0.0 <= float(text) <= 1.0
+    except ValueError:
+        return False
 
 
 if __name__ == "__main__":

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loophole.Content;
+using Loophole.Platform;
 
 namespace Loophole;
 
@@ -22,6 +23,8 @@ internal sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public string? Bench { get; private set; }
     public bool DebugDraw { get; private set; }
+    /// <summary>Print every scene's name and whether it is a level, then stop (--list-scenes).</summary>
+    public bool ListScenes { get; private set; }
     public string? RecordAudioPath { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? SettingsPath { get; private set; }
@@ -39,12 +42,13 @@ internal sealed class CommandLine
           --fullscreen          start in fullscreen (F11 toggles; needs the window)
           --debug-draw          draw debug lines, rays and boxes
           --record-audio PATH   write the sound mix to a WAV file
-          --script PATH         play scripted input from a file
+          --script PATH         play scripted input from a file (at most 8 MiB)
           --settings PATH       keep stored settings in this file
           --bench NAME          run a window benchmark and print its figures (render)
           --autoplay [die|loop] the game plays itself from the notice to the end screen;
                                 die: caught once in the second level first; loop: again and again
                                 (with --screenshot, also one picture in each level)
+          --list-scenes         print every scene's name and "level" or "scene", one a line
           -h, --help            show this text
         exit status: 0 done, 1 a file the run was asked to write failed or no display,
                      2 a bad command line, scene or script, 3 the self-playing game got stuck,
@@ -65,6 +69,7 @@ internal sealed class CommandLine
                 case "--headless": cl.Headless = true; break;
                 case "--fullscreen": cl.Fullscreen = true; break;
                 case "--debug-draw": cl.DebugDraw = true; break;
+                case "--list-scenes": cl.ListScenes = true; break;
                 case "--frames":
                     if (!TakeValue(args, ref i, flag, "a whole number of frames", out string? frames, out error))
                     {

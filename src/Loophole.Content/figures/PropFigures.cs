@@ -37,12 +37,17 @@ internal static class PropFigures
         return root.Add(new DeadBodyBehavior { rb = rb, soundSource = thud, bounceForce = 2.5f, throwForce = 5f, rotationalForce = 5f, soundCooldown = new Loophole.Game.Timer(0.35f) });
     }
 
+    public const string HeartName = "Heart";
+
+    /// <summary>The name of the heart's chain <paramref name="number"/>, from 1, under the heart.</summary>
+    public static string ChainName(int number) => "Chain " + number;
+
     /// <summary>A heart hung from the ceiling by three chains; each chain can be pulled once.</summary>
     public static HeartBagBehavior Heart(Vector3 position, float ceiling)
     {
         var flesh = ContentKit.Lit("heart", ProceduralTextures.Noise(32, new Color(0.55f, 0.05f, 0.06f, 1f), 0.4f));
         var iron = ContentKit.Lit("chain", ProceduralTextures.RustedMetal(32));
-        var root = new SceneObject("Heart");
+        var root = new SceneObject(HeartName);
         root.Transform.Position = position;
         var beatPart = Skeleton.Part(root.Transform, Vector3.Zero, new Vector3(0.45f, 0.55f, 0.4f), flesh);
         beatPart.Name = "Beat";
@@ -62,7 +67,7 @@ internal static class PropFigures
         {
             float angle = i * MathF.PI * 2f / 3f;
             var top = new Vector3(MathF.Cos(angle) * 0.5f, ceiling - position.Y, MathF.Sin(angle) * 0.5f);
-            var link = MonsterFigures.Child(root, "Chain " + (i + 1), top * 0.5f);
+            var link = MonsterFigures.Child(root, ChainName(i + 1), top * 0.5f);
             float length = top.Length();
             link.Transform.LocalRotation = MathEx.FromToRotation(Vector3.UnitY, Vector3.Normalize(top));
             link.Add(new MeshFilter { mesh = MeshBuilder.Box(new Vector3(0.06f, length, 0.06f)) });

@@ -11,8 +11,6 @@ namespace Loophole.Content;
 /// </summary>
 public static class RunObjects
 {
-    public static readonly string[] Levels = [SceneList.Level1, SceneList.Level2, SceneList.Level3];
-
     public static void EnsureLevelManager()
     {
         // The host's bridge object is there from the first scene, so host messages find it.
@@ -23,7 +21,7 @@ public static class RunObjects
         }
         new SceneObject("LevelManager").Add(new LevelManager
         {
-            Levels = Levels,
+            Levels = GameLevels.Names,
             mainMenuSceneName = SceneList.MainMenu,
             endScreenSceneName = SceneList.EndScreen,
             deathScreenSceneName = SceneList.DeathScreen,

@@ -36,6 +36,7 @@ internal static class InterfaceInteraction
     public static void Add(SceneObject root, SceneObject interactButton, GameAssets assets)
     {
         var typing = TypingSound(root.Transform);
+        AimMark(root.Transform, assets);
         Prompt(root.Transform, interactButton, assets, typing);
         Inspection(root.Transform, assets, typing);
         CrawlHint(root.Transform);
@@ -60,6 +61,17 @@ internal static class InterfaceInteraction
         sound.loop = true;
         sound.source!.Loop = true;
         return sound;
+    }
+
+    /// <summary>The aim dot: a light point in a dark ring, so it shows on a bright wall and in the dark alike.</summary>
+    private static void AimMark(Transform parent, GameAssets assets)
+    {
+        var o = ContentKit.Widget("Aim", parent, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(14, 14));
+        var dot = MenuKit.Fill("Dot", o.Transform);
+        dot.Add(new Image { texture = InterfaceTemplate.Disc(32, ringOnly: false), color = new Color(0f, 0f, 0f, 0.6f), raycastTarget = false });
+        ContentKit.Widget("Point", dot.Transform, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(7, 7))
+            .Add(new Image { texture = InterfaceTemplate.Disc(32, ringOnly: false), color = new Color(1f, 0.97f, 0.9f, 0.9f), raycastTarget = false });
+        o.Add(new AimDot { dot = dot, state = assets.PlayerState });
     }
 
     private static void Prompt(Transform parent, SceneObject interactButton, GameAssets assets, PoolableSound typing)

@@ -47,19 +47,20 @@ internal static class InterfaceMenus
         // Settings page, narrow enough for a portrait screen (whose canvas is 1080 units wide).
         var settings = MenuKit.Fill("SettingsPage", optionsObj.Transform);
         var settingsTab = settings.Add(new TabBehavior());
-        MenuKit.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 820));
-        MenuKit.Label("Title", settings.Transform, new Vector2(0, 330), new Vector2(900, 90), "SETTINGS", 56);
-        var sensitivity = MenuKit.Slider("Sensitivity", settings.Transform, new Vector2(0, 200), "Look sensitivity", RowWidth);
+        MenuKit.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 900));
+        MenuKit.Label("Title", settings.Transform, new Vector2(0, 370), new Vector2(900, 90), "SETTINGS", 56);
+        var sensitivity = MenuKit.Slider("Sensitivity", settings.Transform, new Vector2(0, 255), "Look sensitivity", RowWidth);
         settings.Add(new FloatSlider { slider = sensitivity, floatObj = assets.Sensitivity });
-        var fov = MenuKit.Slider("FieldOfView", settings.Transform, new Vector2(0, 90), "Field of view", RowWidth);
+        var fov = MenuKit.Slider("FieldOfView", settings.Transform, new Vector2(0, 155), "Field of view", RowWidth);
         settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
-        var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume", RowWidth);
+        var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, 55), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
         var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -40f, maxVolume = 10f });
-        Switch(settings.Transform, new Vector2(-250, -125), CaptionDisplay.SettingKey, "Captions", click);
-        Switch(settings.Transform, new Vector2(250, -125), ReduceFlashing.Key, "Reduce flashing", click);
-        Switch(settings.Transform, new Vector2(-250, -225), MonoSound.Key, "Mono sound", click);
-        MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
+        Switch(settings.Transform, new Vector2(-250, -50), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(settings.Transform, new Vector2(250, -50), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(settings.Transform, new Vector2(-250, -145), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
+        Switch(settings.Transform, new Vector2(250, -145), MonoSound.Key, "Mono sound", click);
+        MenuKit.Button("Back", settings.Transform, new Vector2(0, -345), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
         var quit = MenuKit.Fill("QuitPage", optionsObj.Transform);
@@ -87,10 +88,10 @@ internal static class InterfaceMenus
         return menu;
     }
 
-    private static void Switch(Transform page, Vector2 at, string key, string caption, PoolableSound? click)
+    private static void Switch(Transform page, Vector2 at, string key, string caption, PoolableSound? click, bool defaultOn = false)
     {
         var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 470, sound: click);
-        button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>() });
+        button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>(), defaultOn = defaultOn });
     }
 
     private static void PauseButton(Transform touchLayer, PauseMenuBehavior menu)

@@ -70,7 +70,7 @@ public static class InterfaceTemplate
     }
 
     /// <summary>A white disc (or ring) on a clear background, tinted by the image colour.</summary>
-    private static Texture Disc(int size, bool ringOnly)
+    internal static Texture Disc(int size, bool ringOnly)
     {
         var t = new Texture(size, size, ringOnly ? "ring" : "disc") { Filter = FilterMode.Bilinear };
         float r = size * 0.5f;

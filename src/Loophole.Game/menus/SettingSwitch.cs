@@ -4,13 +4,16 @@ using Loophole.Platform;
 namespace Loophole.Game;
 
 /// <summary>
-/// An on/off setting kept in the stored settings as an integer (1 on, anything else off): its
+/// An on/off setting kept in the stored settings as an integer (1 on, anything else off, nothing
+/// stored: <see cref="defaultOn"/>): its
 /// button flips it and its label says which it is.
 /// </summary>
 public sealed class SettingSwitch : Component
 {
     public string key = "";
     public string caption = "";
+    /// <summary>What the switch reads while nothing is stored under its key.</summary>
+    public bool defaultOn;
     public Button? button;
     public Text? label;
 
@@ -18,7 +21,7 @@ public sealed class SettingSwitch : Component
 
     public SettingSwitch() => _toggle = Toggle;
 
-    public bool IsOn => Engine.Settings.GetInt(key) == 1;
+    public bool IsOn => Engine.Settings.GetInt(key, defaultOn ? 1 : 0) == 1;
 
     protected override IEnumerator? onBegin()
     {

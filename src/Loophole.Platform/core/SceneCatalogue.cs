@@ -22,6 +22,31 @@ public sealed class SceneCatalogue
 
     public string NameAt(int index) => _entries[index].Name;
 
+    /// <summary>The scene a player names: matched exactly, else without regard to case; -1 when there is none.</summary>
+    public int Find(string name)
+    {
+        int index = IndexOf(name);
+        for (int i = 0; index < 0 && i < _entries.Count; i++)
+        {
+            if (string.Equals(_entries[i].Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                index = i;
+            }
+        }
+        return index;
+    }
+
+    /// <summary>The one line for a name <see cref="Find"/> does not know: the name as given and the known scenes.</summary>
+    public string Unknown(string name)
+    {
+        var known = new string[_entries.Count];
+        for (int i = 0; i < known.Length; i++)
+        {
+            known[i] = _entries[i].Name;
+        }
+        return $"There is no scene called {MessageText.Quote(name)}. Known scenes: {string.Join(", ", known)}.";
+    }
+
     internal Action<Scene> BuilderAt(int index) => _entries[index].Build;
 }
 

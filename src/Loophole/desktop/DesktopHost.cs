@@ -94,7 +94,7 @@ internal class DesktopHost : GameHost
         }
         player.SceneReached += scene =>
         {
-            if (Array.IndexOf(RunObjects.Levels, scene) >= 0)
+            if (GameLevels.Find(scene) is not null)
             {
                 _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
             }
@@ -160,7 +160,7 @@ internal class DesktopHost : GameHost
                 }
                 else
                 {
-                    Engine.Log.Info($"Screenshot saved to '{_laterShots[i].Path}'.");
+                    Engine.Log.Info($"Screenshot saved to {MessageText.QuotePath(_laterShots[i].Path)}.");
                 }
                 _laterShots.RemoveAt(i);
             }
@@ -184,6 +184,15 @@ internal class DesktopHost : GameHost
         {
             Engine.Log.Error(_graphics.ShaderErrors[_reportedShaderErrors]);
         }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _input.Dispose();
+        }
+        base.Dispose(disposing);
     }
 
     /// <summary>The window closed before the last frame was kept: draws the final state once more and saves it.</summary>

@@ -14,7 +14,7 @@ public class Level1PlaythroughTests
         var ui = run.Engine.FindFirst<ItemUI>()!;
 
         // The flashlight on the table: walking up to it starts the inspection.
-        var torch = run.Engine.FindObject(NurseryProps.FlashlightName)!;
+        var torch = run.Engine.FindObject(NurseryNames.Flashlight)!;
         Assert.True(run.WalkToward(torch.Transform.Position, () => ui.ActiveItem != null), "no pick-up " + run.Where);
         Assert.True(h.StepUntil(() => ui.PanelShown && !ui.descrptText!.isTyping, 8 * 60), "the panel never came");
         Assert.Equal("Flashlight", ui.nameText!.text);
@@ -29,23 +29,23 @@ public class Level1PlaythroughTests
         Assert.True(h.Logged("ChaPing") || h.Log.Lines.Any(l => l.Text.Contains("播放插屏广告")));
 
         // The music box: walk up, look at it, wait for the prompt, press E.
-        var box = run.Engine.FindObject("Music Box")!;
+        var box = run.Engine.FindObject(NurseryNames.MusicBox)!;
         var boxAt = box.Transform.Position;
         Assert.True(run.WalkToward(boxAt, () => Level1Run.Flat(run.Position - boxAt) < 1.3f), "never reached the music box " + run.Where);
         Assert.True(run.LookAt(boxAt), "could not aim at the music box " + run.Where);
         Assert.True(h.StepUntil(() => run.Interacter.Current?.SceneObject == box, 30), "the music box is not offered " + run.Where);
         Assert.True(h.StepUntil(() => !ui.descrptText!.isTyping && !run.Engine.FindFirst<InteractText>()!.descriptionText!.isTyping, 120));
-        var lid = run.Engine.FindObject("Music Box/Lid Hinge/Lid")!;
+        var lid = run.Engine.FindObject(NurseryNames.Lid)!;
         var lidUpBefore = lid.Transform.Up;
         h.Tap(Key.E);
         Assert.True(box.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.True(run.Engine.FindObject("Door Lamp")!.GetComponent<Light>()!.intensity > 1f);
+        Assert.True(run.Engine.FindObject(NurseryNames.DoorLamp)!.GetComponent<Light>()!.intensity > 1f);
         h.Step(60);
         Assert.True(Vector3.Dot(lidUpBefore, lid.Transform.Up) < 0.5f, "the music box's lid did not open");
 
         // The door: its handle, then through.
         var door = run.Engine.FindFirst<DoorBehavior>()!;
-        var handle = run.Engine.FindObject("Nursery Door/Hinge/Handle")!;
+        var handle = run.Engine.FindObject(NurseryNames.DoorHandle)!;
         var handleAt = handle.Transform.Position;
         Assert.True(run.WalkToward(handleAt, () => Level1Run.Flat(run.Position - handleAt) < 1.4f), "never reached the door " + run.Where);
         Assert.True(run.LookAt(handleAt), "could not aim at the handle " + run.Where);

@@ -12,16 +12,13 @@ namespace Loophole.Content;
 /// </summary>
 public static class Level1Route
 {
-    public const string MusicBox = "Music Box";
-    public const string DoorHandle = "Nursery Door/Hinge/Handle";
-
     public static Route Build() => new Route(SceneList.Level1)
-        .TakeItem("take the flashlight from the table", NurseryProps.FlashlightName)
+        .TakeItem("take the flashlight from the table", NurseryNames.Flashlight)
         .LeaveItem("put the flashlight's panel away")
         .WalkTo("up to the music box", MusicBoxAt, within: 1.3f)
-        .Interact("wind the music box", MusicBox, until: MusicBoxPlaying)
+        .Interact("wind the music box", NurseryNames.MusicBox, until: MusicBoxPlaying)
         .WalkTo("up to the door", new Vector3(0.35f, 0f, NurseryNorth), within: 1.4f)
-        .Interact("open the door", DoorHandle, until: DoorOpen)
+        .Interact("open the door", NurseryNames.DoorHandle, until: DoorOpen)
         .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
         .WalkTo("before the doorway", new Vector3(0f, 0f, NurseryNorth - 1f), within: 0.4f)
         .WalkTo("down the corridor", new Vector3(0f, 0f, 6f), within: 0.4f)
@@ -30,7 +27,7 @@ public static class Level1Route
         .WalkUntil("up the steps, down the slide and out", new Vector3(0f, 0f, 45f), RouteConditions.Leaving(SceneList.Level1), patience: 10f);
 
     private static bool MusicBoxPlaying() =>
-        Engine.Current?.FindObject(MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
+        Engine.Current?.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
 
     private static bool DoorOpen() => Engine.Current?.FindFirst<DoorBehavior>() is { IsOpen: true };
 

@@ -16,9 +16,9 @@ internal static class NurseryDoor
     {
         float z = NurseryLayout.NurseryNorth + NurseryLayout.Wall * 0.5f;
         float w = NurseryLayout.DoorHalfWidth, h = NurseryLayout.DoorHeight;
-        var door = new SceneObject("Nursery Door");
+        var door = new SceneObject(NurseryNames.Door);
         door.Transform.LocalPosition = new Vector3(-w, 0f, z);
-        var hinge = new SceneObject("Hinge");
+        var hinge = new SceneObject(NurseryNames.Hinge);
         hinge.Transform.SetParent(door.Transform, worldPositionStays: false);
         var leaf = ContentKit.Block("Leaf", new Vector3(w, h * 0.5f, 0f), new Vector3(2f * w - 0.04f, h - 0.04f, 0.08f), wood, parent: hinge.Transform);
         leaf.GetComponent<MeshRenderer>()!.isStatic = false;

@@ -54,5 +54,5 @@ internal static class NurseryLayout
 
     // The exit corridor: x [-1.5, 1.5], z [31, 40], the way out at z [33, 35].
     public const float ExitCorridorEnd = 40f;
-    public static readonly Vector3 ExitMin = new(-1.5f, 0f, 33f), ExitMax = new(1.5f, 2.5f, 35f);
+    public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, 0f, 33f), ExitMax = new(CorridorHalfWidth, 2.5f, 35f);
 }

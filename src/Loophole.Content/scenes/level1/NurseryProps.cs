@@ -8,42 +8,23 @@ namespace Loophole.Content;
 /// <summary>The nursery's furniture and the three things in it to use: the flashlight, the music box and the drawing.</summary>
 internal static class NurseryProps
 {
-    public const string FlashlightName = "Flashlight";
-
-    public static void Build(NurseryMaterials m, GameAssets assets)
+    public static void Build(LevelBuilder b, NurseryMaterials m)
     {
-        Furniture(m);
-        Flashlight(m, assets);
-        MusicBox(m);
+        b.Place(NurseryPlan.Furniture(m));
+        b.Place(NurseryPlan.RockingHorse(m));
+        Flashlight(b, m);
+        MusicBox(b, m);
         Drawing(m);
-    }
-
-    private static void Furniture(NurseryMaterials m)
-    {
-        ContentKit.Span("Table", TableMin, TableMax, m.Door);
-        // The crib in the south-east corner: a base, two ends and a row of bars on its open side.
-        ContentKit.Span("Crib Base", new(2.6f, 0f, -13.9f), new(4.9f, 0.45f, -12.6f), m.Crib);
-        ContentKit.Span("Crib End West", new(2.6f, 0.45f, -13.9f), new(2.7f, 1.1f, -12.6f), m.Crib);
-        ContentKit.Span("Crib End East", new(4.8f, 0.45f, -13.9f), new(4.9f, 1.1f, -12.6f), m.Crib);
-        for (int i = 0; i < 9; i++)
-        {
-            float x = 2.75f + i * 0.25f;
-            ContentKit.Span($"Crib Bar {i}", new(x, 0.45f, -12.7f), new(x + 0.04f, 1.1f, -12.6f), m.Crib);
-        }
-        ContentKit.Span("Stool", new(3.0f, 0f, -7.6f), new(3.8f, 0.6f, -6.8f), m.Door);
-        ContentKit.Span("Wardrobe", new(-4.9f, 0f, -13.9f), new(-3.6f, 2.3f, -12.8f), m.Door);
-        ContentKit.Span("Toy Block A", new(-1.6f, 0f, -6.6f), new(-1.2f, 0.4f, -6.2f), m.Toy);
-        ContentKit.Span("Toy Block B", new(-1.1f, 0f, -6.9f), new(-0.8f, 0.3f, -6.6f), m.Toy);
-        ContentKit.Block("Rocking Horse", new Vector3(-2.2f, 0.45f, -12.2f), new Vector3(0.35f, 0.9f, 1.1f), m.Toy, Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f));
     }
 
     /// <summary>
     /// The flashlight lies on the table, turning slowly in the lamp's glow. Walking up to the table
     /// picks it up for a closer look; leaving that look makes the player's own flashlight available.
     /// </summary>
-    private static void Flashlight(NurseryMaterials m, GameAssets assets)
+    private static void Flashlight(LevelBuilder b, NurseryMaterials m)
     {
-        var itemObj = new SceneObject(FlashlightName);
+        var assets = b.Assets;
+        var itemObj = new SceneObject(NurseryNames.Flashlight);
         itemObj.Transform.LocalPosition = FlashlightAt;
         var spin = new SceneObject("Spin");
         spin.Transform.SetParent(itemObj.Transform, worldPositionStays: false);
@@ -82,14 +63,15 @@ internal static class NurseryProps
         itemObj.Add(new FlashLightPickup { flashLightItem = item });
 
         // The table's front edge and a step round it: walking up to the table is enough.
-        Level1Scene.Volume("Flashlight Pickup", new(TableMin.X, 0f, TableMin.Z - 0.5f), new(TableMax.X + 0.7f, 2f, TableMax.Z + 0.5f), new ItemPickup { item = item });
+        var (pickupMin, pickupMax) = NurseryPlan.FlashlightPickup;
+        b.Volume("Flashlight Pickup", pickupMin, pickupMax, new ItemPickup { item = item });
     }
 
     /// <summary>Winding the music box opens its lid, plays its tune and brings up the lamp over the door.</summary>
-    private static void MusicBox(NurseryMaterials m)
+    private static void MusicBox(LevelBuilder b, NurseryMaterials m)
     {
-        var box = ContentKit.Block("Music Box", MusicBoxAt + new Vector3(0f, -0.05f, 0f), new Vector3(0.36f, 0.2f, 0.28f), m.Toy);
-        var hinge = new SceneObject("Lid Hinge");
+        var box = ContentKit.Block(NurseryNames.MusicBox, MusicBoxAt + new Vector3(0f, -0.05f, 0f), new Vector3(0.36f, 0.2f, 0.28f), m.Toy);
+        var hinge = new SceneObject(NurseryNames.LidHinge);
         hinge.Transform.SetParent(box.Transform, worldPositionStays: false);
         hinge.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.14f);
         var lid = ContentKit.Block("Lid", new Vector3(0f, 0.02f, -0.14f), new Vector3(0.37f, 0.04f, 0.29f), m.Brass, parent: hinge.Transform);
@@ -98,9 +80,7 @@ internal static class NurseryProps
         lid.Engine.Destroy(lid.GetComponent<BoxCollider>());
         box.GetComponent<MeshRenderer>()!.isStatic = false;
         var tune = box.Add(new AudioSource { Clip = NurserySounds.MusicBox, Volume = 0.55f, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 14f });
-        var doorLamp = ContentKit.Light("Door Lamp", new Vector3(0f, 2.5f, NurseryNorth - 0.4f), LightType.Point, new Color(1f, 0.75f, 0.45f, 1f), 1.1f, 4f);
-        // Faint from the start, so the door can be found; the tune brings it up.
-        var lamp = doorLamp.GetComponent<Light>()!;
+        var lamp = b.Place(NurseryPlan.DoorLamp).GetComponent<Light>()!;
         lamp.intensity = 0.3f;
 
         var use = box.Add(new Interactable { interactText = "A music box. Wind it." });
@@ -109,7 +89,7 @@ internal static class NurseryProps
             tune.Stop();
             tune.Play();
             hinge.Transform.TweenLocalRotate(MathEx.Euler(-70f, 0f, 0f), 0.8f);
-            lamp.intensity = 1.1f;
+            lamp.intensity = NurseryPlan.DoorLamp.Intensity;
         });
     }
 

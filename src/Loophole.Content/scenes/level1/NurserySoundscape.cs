@@ -12,7 +12,7 @@ internal static class NurserySoundscape
 {
     public static readonly Vector3 KnockAt = new(0.5f, 1.2f, 14f);
 
-    public static void Build(DoorBehavior door)
+    public static void Build(LevelBuilder b, DoorBehavior door)
     {
         var creak = door.SceneObject.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 16f });
         door.OnToggle.AddListener(() => creak.PlayOneShot(GameSounds.DoorCreak, 0.9f));
@@ -25,10 +25,9 @@ internal static class NurserySoundscape
         var system = knocking.SceneObject;
         var events = system.Add(new SoundEvent { sound = knocking, infin = true, mintimeBetweenPlay = 3f, maxTimeBetweenPlay = 7f });
 
-        float w = NurseryLayout.CorridorHalfWidth, z0 = NurseryLayout.NurseryNorth + NurseryLayout.Wall;
-        Level1Scene.Volume("Knocks Begin", new(-w, 0f, z0 + 0.5f), new(w, 2.5f, z0 + 1.2f), new SoundEventTrigger { setActiveValue = true, soundEvents = [events] });
-        float s = NurseryLayout.LandingStart;
-        Level1Scene.Volume("Knocks End", new(-NurseryLayout.StairRoomHalfWidth, NurseryLayout.LandingHeight, s), new(NurseryLayout.StairRoomHalfWidth, NurseryLayout.LandingHeight + 2f, s + 0.6f),
-            new SoundEventTrigger { setActiveValue = false, soundEvents = [events] });
+        var (beginMin, beginMax) = NurseryPlan.KnocksBegin;
+        b.Volume("Knocks Begin", beginMin, beginMax, new SoundEventTrigger { setActiveValue = true, soundEvents = [events] });
+        var (endMin, endMax) = NurseryPlan.KnocksEnd;
+        b.Volume("Knocks End", endMin, endMax, new SoundEventTrigger { setActiveValue = false, soundEvents = [events] });
     }
 }

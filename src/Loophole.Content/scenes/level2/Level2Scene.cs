@@ -11,21 +11,19 @@ namespace Loophole.Content;
 /// </summary>
 public static class Level2Scene
 {
-    public const string Title = "THE LOOP";
+    public static readonly LevelEntry Entry = new(SceneList.Level2, "CHAPTER TWO", "THE LOOP", Build, Level2Route.Build);
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(LevelBuilder b)
     {
-        _ = scene;
-        var engine = Engine.Current!;
-        engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.035f, 0.035f, 1f);
-        engine.Navigation.Settings = new NavSettings();
+        b.Ambient(new Color(0.03f, 0.035f, 0.035f, 1f));
+        b.Engine.Navigation.Settings = new NavSettings();
         var m = new LoopMaterials();
-        LoopRing.Build(m, assets);
-        LoopSlide.Build(m, assets);
-        PatrolRoom.Build(m, assets);
-        SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
-        LevelTitle.Show("CHAPTER TWO", Title);
+        LoopRing.Build(b, m);
+        LoopSlide.Build(b, m);
+        PatrolRoom.Build(b, m);
+        SoundKit.Music(b.Assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
+        b.Title(Entry);
 
-        RunObjects.SpawnPlayer(engine, Start);
+        b.Player(Start);
     }
 }

@@ -12,14 +12,15 @@ internal static class LoopLayout
 {
     public const float Height = 3f;
     public const float Wall = 0.3f;
-    public const float CorridorHalfWidth = 1.5f;
+    /// <summary>The start corridor is Level 1's exit corridor, as wide.</summary>
+    public const float CorridorHalfWidth = NurseryLayout.CorridorHalfWidth;
 
-    // The start corridor: Level 1's exit corridor, x [-1.5, 1.5], z [31, 40].
-    public const float StartSouth = 31f;
-    public static readonly Vector3 Start = new(0f, 0.95f, 34f);
+    // The start corridor: Level 1's exit corridor, x [-1.5, 1.5], z [31, 40]; the player starts where Level 1's way out was.
+    public const float StartSouth = NurseryLayout.StairRoomEnd;
+    public static readonly Vector3 Start = new(0f, 0.95f, (NurseryLayout.ExitMin.Z + NurseryLayout.ExitMax.Z) * 0.5f);
 
-    // The ring: x [-1.5, 16.5], z [40, 58]; its corridors are 3 wide round the core x [1.5, 13.5], z [43, 55].
-    public const float RingWest = -1.5f, RingEast = 16.5f, RingSouth = 40f, RingNorth = 58f, RingWidth = 3f;
+    // The ring, on from the start corridor's end: x [-1.5, 16.5], z [40, 58]; its corridors are 3 wide round the core x [1.5, 13.5], z [43, 55].
+    public const float RingWest = -CorridorHalfWidth, RingEast = 16.5f, RingSouth = NurseryLayout.ExitCorridorEnd, RingNorth = 58f, RingWidth = 3f;
     public const float CoreWest = RingWest + RingWidth, CoreEast = RingEast - RingWidth;
     public const float CoreSouth = RingSouth + RingWidth, CoreNorth = RingNorth - RingWidth;
 
@@ -46,13 +47,13 @@ internal static class LoopLayout
     public const float Low = -8f;
 
     // The patrol room: x [-6, 6], z [86, 104]; its post by the exit in the north wall.
-    public const float RoomHalfWidth = 6f, RoomSouth = SlideBottom, RoomNorth = 104f;
+    public const float RoomHalfWidth = 6f, RoomSouth = SlideBottom, RoomNorth = 104f, RoomHeight = 3.5f;
     public static readonly Vector3 MonsterPost = new(3.5f, Low, 102f);
     public static readonly Vector3 MonsterDen = new(-4.5f, Low, 90f);
 
     // The exit corridor: x [-1.5, 1.5], z [104, 113]; the way out at z [106, 108].
     public const float ExitCorridorEnd = 113f;
-    public static readonly Vector3 ExitMin = new(-1.5f, Low, 106f), ExitMax = new(1.5f, Low + 2.5f, 108f);
+    public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, Low, 106f), ExitMax = new(CorridorHalfWidth, Low + 2.5f, 108f);
 
     /// <summary>A point in the middle of each corridor of the ring, walked in this order for a pass.</summary>
     public static readonly Vector3[] Round =

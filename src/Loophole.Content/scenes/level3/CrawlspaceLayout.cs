@@ -12,11 +12,12 @@ internal static class CrawlspaceLayout
     public const float Floor = LoopLayout.Low;
     public const float Height = 3f;
     public const float Wall = 0.3f;
-    public const float CorridorHalfWidth = 1.5f;
+    /// <summary>The start corridor is Level 2's exit corridor, as wide.</summary>
+    public const float CorridorHalfWidth = LoopLayout.CorridorHalfWidth;
 
-    // The start corridor: Level 2's exit corridor, x [-1.5, 1.5], z [104, 113].
+    // The start corridor: Level 2's exit corridor, x [-1.5, 1.5], z [104, 113]; the player starts where Level 2's way out was.
     public const float StartSouth = LoopLayout.RoomNorth, StartNorth = LoopLayout.ExitCorridorEnd;
-    public static readonly Vector3 Start = new(0f, Floor + 0.95f, 107f);
+    public static readonly Vector3 Start = new(0f, Floor + 0.95f, (LoopLayout.ExitMin.Z + LoopLayout.ExitMax.Z) * 0.5f);
 
     // The body room: x [-5, 5], z [113, 127]; the heart hangs in its north half, off the way to the door in its north wall.
     public const float RoomHalfWidth = 5f, RoomSouth = StartNorth, RoomNorth = 127f;

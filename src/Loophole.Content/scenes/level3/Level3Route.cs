@@ -19,7 +19,7 @@ public static class Level3Route
         var route = new Route(SceneList.Level3)
             .WalkTo("into the room, past the body", aisle, within: 0.4f)
             .WalkTo("up to the heart", heartFront, within: 0.35f);
-        foreach (var link in CrawlspaceRooms.LinkNames)
+        foreach (var link in CrawlspaceNames.Links)
         {
             string name = link;
             route.Interact($"pull {name.ToLowerInvariant()}", name, until: () => Engine.Current?.FindObject(name) is not { ActiveSelf: true });

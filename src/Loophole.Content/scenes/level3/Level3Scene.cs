@@ -10,21 +10,19 @@ namespace Loophole.Content;
 /// </summary>
 public static class Level3Scene
 {
-    public const string Title = "THE CRAWLSPACE";
+    public static readonly LevelEntry Entry = new(SceneList.Level3, "CHAPTER THREE", "THE CRAWLSPACE", Build, _ => Level3Route.Build());
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(LevelBuilder b)
     {
-        _ = scene;
-        var engine = Engine.Current!;
-        engine.Rendering.Settings.ambientLight = new Color(0.025f, 0.02f, 0.02f, 1f);
+        b.Ambient(new Color(0.025f, 0.02f, 0.02f, 1f));
         var m = new CrawlspaceMaterials();
-        var heart = CrawlspaceRooms.Build(m);
+        var heart = CrawlspaceRooms.Build(b, m);
         // The crawler finds its way through vents far lower than a standing body.
-        engine.Navigation.Settings = new NavSettings { AgentHeight = VentHeight - 0.1f };
-        VentMaze.Build(m, assets, heart);
-        SoundKit.Music(assets.Music);
-        LevelTitle.Show("CHAPTER THREE", Title);
+        b.Engine.Navigation.Settings = new NavSettings { AgentHeight = VentHeight - 0.1f };
+        VentMaze.Build(b, m, heart);
+        SoundKit.Music(b.Assets.Music);
+        b.Title(Entry);
 
-        RunObjects.SpawnPlayer(engine, Start);
+        b.Player(Start);
     }
 }

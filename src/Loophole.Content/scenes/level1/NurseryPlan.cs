@@ -1,0 +1,200 @@
+using System.Numerics;
+using Loophole.Game;
+using Loophole.Platform;
+using static Loophole.Content.NurseryLayout;
+
+namespace Loophole.Content;
+
+/// <summary>Level 1's placement tables, room by room along the way, from the layout's measures.</summary>
+internal static class NurseryPlan
+{
+    /// <summary>How high the crawl and sound volumes reach above their floor.</summary>
+    private const float VolumeTop = 2.5f;
+
+    public static Solid[] Nursery(NurseryMaterials m)
+    {
+        float w = NurseryHalfWidth, s = NurserySouth, n = NurseryNorth;
+        return
+        [
+            new("Nursery Floor", new(-w, -0.3f, s), new(w, 0f, n), m.Carpet, Surface.Carpet),
+            new("Nursery Ceiling", new(-w, Height, s), new(w, Height + Wall, n + Wall), m.Ceiling),
+            new("Nursery South", new(-w - Wall, 0f, s - Wall), new(w + Wall, Height, s), m.Wallpaper),
+            new("Nursery West", new(-w - Wall, 0f, s), new(-w, Height, n + Wall), m.Wallpaper),
+            new("Nursery East", new(w, 0f, s), new(w + Wall, Height, n + Wall), m.Wallpaper),
+            new("Nursery North West", new(-w, 0f, n), new(-DoorHalfWidth, Height, n + Wall), m.Wallpaper),
+            new("Nursery North East", new(DoorHalfWidth, 0f, n), new(w, Height, n + Wall), m.Wallpaper),
+            new("Door Lintel", new(-DoorHalfWidth, DoorHeight, n), new(DoorHalfWidth, Height, n + Wall), m.Wallpaper),
+        ];
+    }
+
+    /// <summary>The knocking in the corridor starts just past the door and stops at the top of the steps.</summary>
+    public static (Vector3 Min, Vector3 Max) KnocksBegin
+    {
+        get
+        {
+            float w = CorridorHalfWidth, z0 = NurseryNorth + Wall;
+            return (new(-w, 0f, z0 + 0.5f), new(w, VolumeTop, z0 + 1.2f));
+        }
+    }
+
+    public static (Vector3 Min, Vector3 Max) KnocksEnd =>
+        (new(-StairRoomHalfWidth, LandingHeight, LandingStart), new(StairRoomHalfWidth, LandingHeight + 2f, LandingStart + 0.6f));
+
+    /// <summary>The nursery's furniture; the crib has a row of bars on its open side.</summary>
+    public static Solid[] Furniture(NurseryMaterials m) =>
+    [
+        new("Table", TableMin, TableMax, m.Door),
+        new("Crib Base", new(2.6f, 0f, -13.9f), new(4.9f, 0.45f, -12.6f), m.Crib),
+        new("Crib End West", new(2.6f, 0.45f, -13.9f), new(2.7f, 1.1f, -12.6f), m.Crib),
+        new("Crib End East", new(4.8f, 0.45f, -13.9f), new(4.9f, 1.1f, -12.6f), m.Crib),
+        .. CribBars(m),
+        new("Stool", new(3.0f, 0f, -7.6f), new(3.8f, 0.6f, -6.8f), m.Door),
+        new("Wardrobe", new(-4.9f, 0f, -13.9f), new(-3.6f, 2.3f, -12.8f), m.Door),
+        new("Toy Block A", new(-1.6f, 0f, -6.6f), new(-1.2f, 0.4f, -6.2f), m.Toy),
+        new("Toy Block B", new(-1.1f, 0f, -6.9f), new(-0.8f, 0.3f, -6.6f), m.Toy),
+    ];
+
+    public static Slab RockingHorse(NurseryMaterials m) =>
+        new("Rocking Horse", new(-2.2f, 0.45f, -12.2f), new(0.35f, 0.9f, 1.1f), Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f), m.Toy);
+
+    private static IEnumerable<Solid> CribBars(NurseryMaterials m)
+    {
+        for (int i = 0; i < 9; i++)
+        {
+            float x = 2.75f + i * 0.25f;
+            yield return new($"Crib Bar {i}", new(x, 0.45f, -12.7f), new(x + 0.04f, 1.1f, -12.6f), m.Crib);
+        }
+    }
+
+    /// <summary>The table's front edge and a step round it: walking up to the table picks the flashlight up.</summary>
+    public static (Vector3 Min, Vector3 Max) FlashlightPickup =>
+        (new(TableMin.X, 0f, TableMin.Z - 0.5f), new(TableMax.X + 0.7f, 2f, TableMax.Z + 0.5f));
+
+    /// <summary>The corridor, carpeted then bare, with a picture frame and a side table so it reads as part of a house.</summary>
+    public static Solid[] Corridor(NurseryMaterials m)
+    {
+        float w = CorridorHalfWidth, z0 = NurseryNorth + Wall;
+        return
+        [
+            new("Corridor Carpet", new(-w, -0.3f, z0), new(w, 0f, CarpetEnd), m.Runner, Surface.Carpet),
+            new("Corridor Boards", new(-w, -0.3f, CarpetEnd), new(w, 0f, CorridorEnd), m.Boards, Surface.Wood),
+            new("Corridor Ceiling", new(-w, Height, z0), new(w, Height + Wall, CorridorEnd), m.Ceiling),
+            new("Corridor West", new(-w - Wall, 0f, z0), new(-w, Height, CorridorEnd), m.Wallpaper),
+            new("Corridor East", new(w, 0f, z0), new(w + Wall, Height, CorridorEnd), m.Wallpaper),
+            new("Side Table", new(w - 0.5f, 0f, 5.5f), new(w, 0.7f, 6.5f), m.Door),
+            new("Frame", new(-w, 1.3f, -0.5f), new(-w + 0.05f, 2.1f, 0.5f), m.Door),
+        ];
+    }
+
+    /// <summary>The corridor's end wall with the low opening, and the passage behind it.</summary>
+    public static Solid[] Passage(NurseryMaterials m)
+    {
+        float cw = CorridorHalfWidth, pw = PassageHalfWidth, ph = PassageHeight;
+        return
+        [
+            new("Corridor End West", new(-cw, 0f, PassageStart), new(-pw, Height, PassageStart + Wall), m.Wallpaper),
+            new("Corridor End East", new(pw, 0f, PassageStart), new(cw, Height, PassageStart + Wall), m.Wallpaper),
+            new("Corridor End Top", new(-pw, ph, PassageStart), new(pw, Height, PassageStart + Wall), m.Wallpaper),
+            new("Passage Floor", new(-pw, -0.3f, PassageStart), new(pw, 0f, PassageEnd), m.Boards, Surface.Wood),
+            new("Passage Roof", new(-pw, ph, PassageStart + Wall), new(pw, ph + Wall, PassageEnd), m.Boards),
+            new("Passage West", new(-pw - Wall, 0f, PassageStart), new(-pw, ph + Wall, PassageEnd), m.Boards),
+            new("Passage East", new(pw, 0f, PassageStart), new(pw + Wall, ph + Wall, PassageEnd), m.Boards),
+        ];
+    }
+
+    /// <summary>From either side in: an "off" volume, then an "on" volume long enough to get low before the roof; the hint over the whole way.</summary>
+    public static Zone[] Crawling()
+    {
+        float cw = CorridorHalfWidth, sw = StairRoomHalfWidth, y = VolumeTop;
+        return
+        [
+            new("Crawl Off South", new(-cw, 0f, PassageStart - 3.0f), new(cw, y, PassageStart - 2.4f), new CrawlAreaTrigger { toggleVal = false }),
+            new("Crawl On South", new(-cw, 0f, PassageStart - 2.4f), new(cw, y, PassageStart - 0.2f), new CrawlAreaTrigger { toggleVal = true }),
+            new("Crawl On North", new(-sw, 0f, PassageEnd + 0.2f), new(sw, y, PassageEnd + 1.0f), new CrawlAreaTrigger { toggleVal = true }),
+            new("Crawl Off North", new(-sw, 0f, PassageEnd + 1.0f), new(sw, y, PassageEnd + 1.4f), new CrawlAreaTrigger { toggleVal = false }),
+            new("Crawl Hint", new(-cw, 0f, PassageStart - 2.4f), new(cw, y, PassageEnd), new CrawlTutorialTrigger()),
+        ];
+    }
+
+    /// <summary>The stair room's shell, higher than the rest so the landing has headroom.</summary>
+    public static Solid[] StairRoom(NurseryMaterials m)
+    {
+        float w = StairRoomHalfWidth, z0 = PassageEnd, z1 = StairRoomEnd, pw = PassageHalfWidth, top = Height + 1f;
+        return
+        [
+            new("Stair Room Floor", new(-w, -0.3f, z0), new(w, 0f, z1), m.Boards, Surface.Wood),
+            new("Stair Room Ceiling", new(-w, top, z0), new(w, top + Wall, z1), m.Ceiling),
+            new("Stair Room West", new(-w - Wall, 0f, z0), new(-w, top, z1), m.Wallpaper),
+            new("Stair Room East", new(w, 0f, z0), new(w + Wall, top, z1), m.Wallpaper),
+            new("Stair Room South West", new(-w, 0f, z0), new(-pw, top, z0 + Wall), m.Wallpaper),
+            new("Stair Room South East", new(pw, 0f, z0), new(w, top, z0 + Wall), m.Wallpaper),
+            new("Stair Room South Top", new(-pw, PassageHeight + Wall, z0), new(pw, top, z0 + Wall), m.Wallpaper),
+            new("Stair Room North West", new(-w, 0f, z1), new(-CorridorHalfWidth, top, z1 + Wall), m.Wallpaper),
+            new("Stair Room North East", new(CorridorHalfWidth, 0f, z1), new(w, top, z1 + Wall), m.Wallpaper),
+            new("Stair Room North Top", new(-CorridorHalfWidth, Height, z1), new(CorridorHalfWidth, top, z1 + Wall), m.Wallpaper),
+            .. Steps(m),
+            new("Landing", new(-w, 0f, LandingStart), new(w, LandingHeight, LandingEnd), m.Boards, Surface.Wood),
+            new("Landing Rail West", new(-w, LandingHeight, LandingEnd - 0.15f), new(-SlideHalfWidth, LandingHeight + 0.9f, LandingEnd), m.Door),
+            new("Landing Rail East", new(SlideHalfWidth, LandingHeight, LandingEnd - 0.15f), new(w, LandingHeight + 0.9f, LandingEnd), m.Door),
+            // Under the landing's north edge the drop is closed off, so nobody walks beneath the slide.
+            new("Landing Front", new(-w, 0f, LandingEnd), new(-SlideHalfWidth, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
+            new("Landing Front East", new(SlideHalfWidth, 0f, LandingEnd), new(w, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
+        ];
+    }
+
+    private static IEnumerable<Solid> Steps(NurseryMaterials m)
+    {
+        float w = StairRoomHalfWidth, rise = LandingHeight / StepCount;
+        for (int i = 0; i < StepCount; i++)
+        {
+            float za = StepsStart + i * StepDepth;
+            yield return new($"Step {i + 1}", new(-w, 0f, za), new(w, rise * (i + 1), za + StepDepth), m.Boards, Surface.Wood);
+        }
+    }
+
+    /// <summary>The slide from the landing's north edge down to the floor, and its sides.</summary>
+    public static Slab Slide(NurseryMaterials m) =>
+        Slab.Ramp("Slide", new(0f, LandingHeight, LandingEnd), new(0f, 0f, SlideEnd), 2f * SlideHalfWidth, m.Slide, Surface.Metal, 0.6f, "slide");
+
+    public static Solid[] SlideSides(NurseryMaterials m) =>
+    [
+        new("Slide Side West", new(-SlideHalfWidth - 0.15f, 0f, LandingEnd), new(-SlideHalfWidth, LandingHeight + 0.7f, SlideEnd), m.Door),
+        new("Slide Side East", new(SlideHalfWidth, 0f, LandingEnd), new(SlideHalfWidth + 0.15f, LandingHeight + 0.7f, SlideEnd), m.Door),
+    ];
+
+    /// <summary>At the top the cap is set for the ride; half way down a stopper brakes it for a moment.</summary>
+    public static Zone[] Ride(GameAssets assets) =>
+    [
+        new("Slide Speed", new(-SlideHalfWidth, LandingHeight, LandingEnd - 0.6f), new(SlideHalfWidth, LandingHeight + 2f, LandingEnd + 0.2f),
+            new SpeedChanger { speedObject = assets.SlideSpeedCap, newSpeed = 7f }),
+        new("Slide Stopper", new(-SlideHalfWidth, 0f, 27.2f), new(SlideHalfWidth, LandingHeight + 1.5f, 27.8f),
+            new SlideStopper { OnIteration = false, target = 2.5f, stoppingSpeed = 14f, maxSpeed = assets.SlideSpeedCap, stoppedTime = new Game.Timer(0.35f) }),
+    ];
+
+    public static Solid[] ExitCorridor(NurseryMaterials m)
+    {
+        float w = CorridorHalfWidth, z0 = StairRoomEnd + Wall, z1 = ExitCorridorEnd;
+        return
+        [
+            new("Exit Floor", new(-w, -0.3f, StairRoomEnd), new(w, 0f, z1), m.Runner, Surface.Carpet),
+            new("Exit Ceiling", new(-w, Height, z0), new(w, Height + Wall, z1), m.Ceiling),
+            new("Exit West", new(-w - Wall, 0f, z0), new(-w, Height, z1), m.Wallpaper),
+            new("Exit East", new(w, 0f, z0), new(w + Wall, Height, z1), m.Wallpaper),
+            new("Exit Far End", new(-w - Wall, 0f, z1), new(w + Wall, Height, z1 + Wall), m.Wallpaper),
+        ];
+    }
+
+    /// <summary>Moonlight, a night light by the crib, a glow on the table where the flashlight lies, and bulbs left on along the way.</summary>
+    public static Lamp[] Lights() =>
+    [
+        new("Moonlight", Vector3.Zero, LightType.Directional, new(0.45f, 0.5f, 0.75f, 1f), 0.06f, 0f, new(50f, 30f, 0f)),
+        Lamp.Point("Night Light", new(3.6f, 0.5f, -12.6f), new(1f, 0.55f, 0.3f, 1f), 0.8f, 3.5f),
+        Lamp.Point("Table Glow", TableMax + new Vector3(-0.5f, 0.6f, -0.2f), new(1f, 0.8f, 0.55f, 1f), 0.9f, 2.2f),
+        Lamp.Point("Corridor Bulb", new(0f, 2.6f, 9.5f), new(1f, 0.8f, 0.5f, 1f), 0.7f, 5f),
+        Lamp.Point("Stair Bulb", new(0f, 3.6f, 24f), new(0.9f, 0.85f, 0.7f, 1f), 0.8f, 7f),
+        Lamp.Point("Exit Light", new(0f, 2.6f, 36f), new(0.9f, 0.9f, 0.8f, 1f), 1.0f, 7f),
+    ];
+
+    /// <summary>Over the door, faint from the start so the door can be found; the music box's tune brings it up.</summary>
+    public static Lamp DoorLamp => Lamp.Point(NurseryNames.DoorLamp, new(0f, 2.5f, NurseryNorth - 0.4f), new(1f, 0.75f, 0.45f, 1f), 1.1f, 4f);
+}
