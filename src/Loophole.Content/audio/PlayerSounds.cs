@@ -30,7 +30,7 @@ public static class PlayerSounds
 
         var slide = new SceneObject("Slide Sound");
         slide.Transform.SetParent(body.Transform, worldPositionStays: false);
-        var slideSource = slide.Add(new AudioSource { Clip = GameSounds.SlideRumble, Loop = true, Volume = 0.75f });
+        var slideSource = slide.Add(new AudioSource { Clip = GameSounds.SlideRumble, Loop = true, Volume = 1f });
         slide.Add(new SlideSoundHandler
         {
             pMovement = movement, slidingSource = slideSource, volumeRolloff = 1.5f,
