@@ -23,6 +23,8 @@ public static class NoticeScene
         "volume). Nothing else is stored, and the game sends\n" +
         "nothing anywhere.";
 
+    private static readonly Color s_backdrop = new(0.17f, 0.15f, 0.15f);
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -30,7 +32,7 @@ public static class NoticeScene
         RunObjects.ScreenCamera(new Color(0.02f, 0.02f, 0.025f));
         var canvas = MenuKit.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
-        MenuKit.Backdrop(canvas.Transform, new Color(0.17f, 0.15f, 0.15f));
+        MenuKit.Backdrop(canvas.Transform, s_backdrop);
         var (click, confirm) = MenuKit.ButtonSounds(canvas.Transform);
 
         var notice = MenuKit.Fill("UserKnown", canvas.Transform);
@@ -40,6 +42,8 @@ public static class NoticeScene
 
         var privacy = MenuKit.Fill("Privacy", canvas.Transform);
         privacy.Add(new ModalPanel());
+        // An opaque screen of its own: nothing of the notice shows through or around it.
+        MenuKit.Backdrop(privacy.Transform, s_backdrop);
         MenuKit.Panel("Frame", privacy.Transform, Vector2.Zero, new Vector2(1400, 700));
         MenuKit.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
 

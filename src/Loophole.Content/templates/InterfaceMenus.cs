@@ -47,19 +47,21 @@ internal static class InterfaceMenus
         // Settings page, narrow enough for a portrait screen (whose canvas is 1080 units wide).
         var settings = MenuKit.Fill("SettingsPage", optionsObj.Transform);
         var settingsTab = settings.Add(new TabBehavior());
-        MenuKit.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 820));
-        MenuKit.Label("Title", settings.Transform, new Vector2(0, 330), new Vector2(900, 90), "SETTINGS", 56);
-        var sensitivity = MenuKit.Slider("Sensitivity", settings.Transform, new Vector2(0, 200), "Look sensitivity", RowWidth);
+        MenuKit.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 860));
+        MenuKit.Label("Title", settings.Transform, new Vector2(0, 350), new Vector2(900, 90), "SETTINGS", 56);
+        var sensitivity = MenuKit.Slider("Sensitivity", settings.Transform, new Vector2(0, 250), "Look sensitivity", RowWidth);
         settings.Add(new FloatSlider { slider = sensitivity, floatObj = assets.Sensitivity });
-        var fov = MenuKit.Slider("FieldOfView", settings.Transform, new Vector2(0, 90), "Field of view", RowWidth);
+        var fov = MenuKit.Slider("FieldOfView", settings.Transform, new Vector2(0, 160), "Field of view", RowWidth);
         settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
-        var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume", RowWidth);
+        var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, 70), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
         var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
-        Switch(settings.Transform, new Vector2(-250, -150), CaptionDisplay.SettingKey, "Captions", click);
-        Switch(settings.Transform, new Vector2(250, -150), ReduceFlashing.Key, "Reduce flashing", click);
-        Switch(settings.Transform, new Vector2(-250, -240), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
-        MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
+        var brightness = MenuKit.Slider("Brightness", settings.Transform, new Vector2(0, -20), "Brightness", RowWidth);
+        settings.Add(new FloatSlider { slider = brightness, floatObj = assets.Brightness });
+        Switch(settings.Transform, new Vector2(-250, -135), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(settings.Transform, new Vector2(250, -135), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(settings.Transform, new Vector2(-250, -235), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
+        MenuKit.Button("Back", settings.Transform, new Vector2(0, -355), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
         var quit = MenuKit.Fill("QuitPage", optionsObj.Transform);
@@ -82,6 +84,7 @@ internal static class InterfaceMenus
             sensitivity = assets.Sensitivity,
             fieldOfView = assets.FieldOfView,
             volume = assets.Volume,
+            brightness = assets.Brightness,
             volumeOutput = volume,
         });
         return menu;

@@ -88,7 +88,7 @@ public sealed class LevelBuilder
     }
 
     /// <summary>The level's chapter and title, shown for its first seconds.</summary>
-    public void Title(LevelEntry level) => LevelTitle.Show(level.Chapter, level.Title);
+    public void Title(LevelEntry level) => LevelTitle.Show(level.Chapter, level.Title, Assets.PlayerState);
 
     /// <summary>The player at <paramref name="start"/>, with what every level needs round it.</summary>
     public SceneObject Player(Vector3 start) => RunObjects.SpawnPlayer(Engine, start);
