@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loophole.Content;
+using Loophole.Platform;
 
 namespace Loophole;
 
@@ -39,9 +40,10 @@ internal sealed class CommandLine
           --seed N              seed the engine's random numbers
           --screenshot PATH     save the last frame as a PNG (needs the window)
           --fullscreen          start in fullscreen (F11 toggles; needs the window)
-          --debug-draw          draw debug lines, rays and boxes
+          --debug-draw          draw debug lines, rays and boxes, and outline the volumes,
+                                colliders and walk grid round the camera
           --record-audio PATH   write the sound mix to a WAV file
-          --script PATH         play scripted input from a file
+          --script PATH         play scripted input from a file (at most 8 MiB)
           --settings PATH       keep stored settings in this file
           --bench NAME          run a window benchmark and print its figures (render)
           --autoplay [die|loop] the game plays itself from the notice to the end screen;

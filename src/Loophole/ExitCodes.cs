@@ -17,6 +17,6 @@ internal static class ExitCodes
     /// <summary>The self-playing game could not go on: a route made no progress, or a scene has no route.</summary>
     public const int Stuck = 3;
 
-    /// <summary>Ended by a signal: the shell's convention, 128 plus the signal's number (130 for SIGINT, 143 for SIGTERM).</summary>
+    /// <summary>Ended by a signal: the shell's convention, 128 plus the signal's number (129 for SIGHUP, 130 for SIGINT, 143 for SIGTERM).</summary>
     public static int Signal(int number) => 128 + number;
 }

@@ -7,23 +7,50 @@ namespace Loophole;
 internal static class HostLaunch
 {
     /// <summary>
-    /// Reads the --script file, before any window or engine exists; false, with its one line on
-    /// standard error, when it is unusable.
+    /// Checks what the command line names before anything opens (no window, sound device, settings
+    /// or engine yet): the start scene, the --script file (read here), and the files the run would
+    /// write. False, with one line on <paramref name="errors"/>, at the first that cannot be used;
+    /// as nothing else has started, that line is the run's only one.
     /// </summary>
-    public static bool TryLoadScript(CommandLine cl, out InputScript? script)
+    public static bool TryPrepare(CommandLine cl, TextWriter errors, out InputScript? script)
     {
         script = null;
-        if (cl.ScriptPath is null)
+        string? error = null;
+        if (cl.Scene is { } scene)
         {
-            return true;
+            SceneCatalogue scenes = SceneList.Build(new GameAssets());
+            if (scenes.Find(scene) < 0)
+            {
+                error = scenes.Unknown(scene);
+            }
         }
-        script = InputScript.Load(cl.ScriptPath, out string? error);
-        if (script is null)
+        error ??= OutputProblem("--record-audio", "a WAV file", cl.RecordAudioPath)
+            ?? OutputProblem("--screenshot", "a PNG picture", cl.ScreenshotPath);
+        if (error is null && cl.ScriptPath is not null)
         {
-            Console.Error.WriteLine(error);
+            script = InputScript.Load(cl.ScriptPath, out error);
+        }
+        if (error is not null)
+        {
+            errors.WriteLine(error);
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Why a path cannot take what a flag writes, or null: a folder, and a pipe or a socket (opening
+    /// one waits for its other end). Nothing there, a file or a device (/dev/null) is written to;
+    /// a failure then is the run's own (status 1).
+    /// </summary>
+    private static string? OutputProblem(string flag, string what, string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+        string? kind = UserPath.NotAFile(path);
+        return kind is UserPath.Folder or UserPath.Pipe ? $"{flag} writes {what}: {MessageText.QuotePath(path)} is {kind}, not a file" : null;
     }
 
     /// <summary>

@@ -27,11 +27,17 @@ internal sealed class InputScript : IInputSource
     /// <summary>Every command, by first frame (file order among equal first frames).</summary>
     private readonly List<Step> _steps = [];
     /// <summary>Commands whose frames have begun and not yet ended, in file order.</summary>
-    private readonly List<Step> _active = [];
+    private List<Step> _active = [];
+    /// <summary>This frame's commands that go on next frame; swapped with <see cref="_active"/> after each frame.</summary>
+    private List<Step> _continuing = [];
+    /// <summary>Commands whose first frame is this one.</summary>
+    private readonly List<Step> _joining = [];
     /// <summary>Keys the script holds; pressed again every frame so a host's own key reading cannot drop them.</summary>
     private readonly HashSet<Key> _held = [];
     private int _next;
     private int _frame;
+
+    private static readonly Comparer<Step> s_byLine = Comparer<Step>.Create(static (a, b) => a.Line.CompareTo(b.Line));
 
     private enum Command { Hold, Release, Tap, Look, Finger, Move, Lift, Lock, Unlock }
 
@@ -40,7 +46,14 @@ internal sealed class InputScript : IInputSource
     /// <summary>Commands in the script.</summary>
     public int Count => _steps.Count;
 
-    /// <summary>Reads a script file; null with a message naming the file (and the line) when it is unusable.</summary>
+    /// <summary>The largest script read: a bigger file, or a device that never ends, is refused before it fills the memory.</summary>
+    public const int MaxBytes = 8 << 20;
+
+    /// <summary>
+    /// Reads a script file, line by line; null with one line naming the file (and the line) when it
+    /// is unusable. Only a regular file of at most <see cref="MaxBytes"/> is read: a folder, a
+    /// device or a pipe is refused before it is opened, so nothing blocks or reads without end.
+    /// </summary>
     public static InputScript? Load(string path, out string? error)
     {
         if (string.IsNullOrWhiteSpace(path))
@@ -48,38 +61,81 @@ internal sealed class InputScript : IInputSource
             error = "--script needs a file path, not an empty one";
             return null;
         }
-        string[] lines;
+        string why;
         try
         {
-            lines = File.ReadAllLines(path);
+            if (UserPath.NotAFile(path) is { } kind)
+            {
+                why = $"it is {kind}, not a file";
+            }
+            else
+            {
+                using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+                if (reader.BaseStream.Length <= MaxBytes)
+                {
+                    return Parse(ReadLines(reader), MessageText.Clean(path, MessageText.MaxQuotedPath), out error);
+                }
+                why = TooLarge;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (InvalidDataException)
         {
-            error = $"cannot read the script '{path}': {e.Message}";
-            return null;
+            why = TooLarge;
         }
-        return Parse(lines, path, out error);
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            why = "there is no such file";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            why = "permission denied";
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
+        {
+            why = MessageText.Clean(e.Message);
+        }
+        error = $"cannot read the script {MessageText.QuotePath(path)}: {why}";
+        return null;
+    }
+
+    private static string TooLarge => $"it is larger than {MaxBytes >> 20} MiB, the most a script may be";
+
+    /// <summary>The reader's lines; past <see cref="MaxBytes"/> characters (a file growing while read) it stops with InvalidDataException.</summary>
+    private static IEnumerable<string> ReadLines(TextReader reader)
+    {
+        long left = MaxBytes;
+        while (reader.ReadLine() is { } line)
+        {
+            left -= line.Length + 1;
+            if (left < -1)
+            {
+                throw new InvalidDataException();
+            }
+            yield return line;
+        }
     }
 
     /// <summary>Reads a script's lines; <paramref name="name"/> names it in messages.</summary>
-    public static InputScript? Parse(IReadOnlyList<string> lines, string name, out string? error)
+    public static InputScript? Parse(IEnumerable<string> lines, string name, out string? error)
     {
         error = null;
         var script = new InputScript();
-        for (int i = 0; i < lines.Count; i++)
+        int number = 0;
+        foreach (string text in lines)
         {
-            string line = lines[i].Trim();
+            number++;
+            string line = text.Trim();
             if (line.Length == 0 || line.StartsWith('#'))
             {
                 continue;
             }
-            if (!script.TryAdd(i + 1, line, out string? why))
+            if (!script.TryAdd(number, line, out string? why))
             {
-                error = $"{name}:{i + 1}: {why}";
+                error = $"{name}:{number}: {why}";
                 return null;
             }
         }
-        // Stable: equal first frames keep the file's order.
+        // Equal first frames keep the file's order.
         script._steps.Sort(static (a, b) => a.From != b.From ? a.From.CompareTo(b.From) : a.Line.CompareTo(b.Line));
         return script;
     }
@@ -199,35 +255,40 @@ internal sealed class InputScript : IInputSource
     /// <summary>As an input source (registered before the first frame): plays one frame per frame.</summary>
     public void FeedInput(InputState input) => Apply(_frame++, input);
 
-    /// <summary>Feeds the commands due at this frame into the input; frames must come in increasing order.</summary>
+    /// <summary>
+    /// Feeds the commands due at this frame into the input; frames must come in increasing order.
+    /// The commands that begin now are merged into the running ones by line, so a frame costs the
+    /// commands due in it, however the file's ranges overlap.
+    /// </summary>
     public void Apply(int frame, InputState input)
     {
-        // Commands whose first frame has come join the active ones, keeping the file's order.
+        _joining.Clear();
         for (; _next < _steps.Count && _steps[_next].From <= frame; _next++)
         {
-            Step s = _steps[_next];
-            if (s.To < frame)
+            if (_steps[_next].To >= frame)
             {
-                continue;
+                _joining.Add(_steps[_next]);
             }
-            int at = _active.Count;
-            while (at > 0 && _active[at - 1].Line > s.Line)
-            {
-                at--;
-            }
-            _active.Insert(at, s);
         }
-        int kept = 0;
-        for (int i = 0; i < _active.Count; i++)
+        // Commands of one first frame are already in file order; several first frames (frames
+        // skipped) are put in it.
+        if (_joining.Count > 1 && _joining[0].From != _joining[^1].From)
         {
-            Step s = _active[i];
+            _joining.Sort(s_byLine);
+        }
+        _continuing.Clear();
+        int a = 0, j = 0;
+        while (a < _active.Count || j < _joining.Count)
+        {
+            bool fromActive = j == _joining.Count || (a < _active.Count && _active[a].Line < _joining[j].Line);
+            Step s = fromActive ? _active[a++] : _joining[j++];
             Run(s, input);
             if (s.To > frame)
             {
-                _active[kept++] = s;
+                _continuing.Add(s);
             }
         }
-        _active.RemoveRange(kept, _active.Count - kept);
+        (_active, _continuing) = (_continuing, _active);
         foreach (Key key in _held)
         {
             input.SetKey(key, true);

@@ -8,7 +8,7 @@ if (cl == null)
 }
 if (cl.Help)
 {
-    Console.Out.Write(CommandLine.Usage);
+    Console.Out.WriteLine(CommandLine.Usage);
     return ExitCodes.Done;
 }
 if (cl.ListScenes)
@@ -18,7 +18,7 @@ if (cl.ListScenes)
 }
 // Listened for before anything slow starts, so a signal during start-up still ends the run cleanly.
 using var signals = new StopSignals();
-if (!HostLaunch.TryLoadScript(cl, out var script))
+if (!HostLaunch.TryPrepare(cl, Console.Error, out var script))
 {
     return ExitCodes.BadCommandLine;
 }

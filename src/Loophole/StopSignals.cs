@@ -4,19 +4,21 @@ using Loophole.Platform;
 namespace Loophole;
 
 /// <summary>
-/// Ctrl+C and a polite kill end the run as the close button does: the frame finishes, the engine
+/// Ctrl+C, a polite kill and the terminal closing (SIGHUP) end the run as the close button does: the frame finishes, the engine
 /// shuts down, stored settings stay written. A second one ends the process at once. Listened for
 /// from the moment this exists, so one that comes while the host is still being built (content
 /// loading, the window opening) is kept and stops the host as soon as it is attached.
 /// </summary>
 internal sealed class StopSignals : IDisposable
 {
+    private const int SigHup = 1;
     private const int SigInt = 2;
     private const int SigTerm = 15;
 
     private readonly Lock _lock = new();
     private readonly PosixSignalRegistration _interrupt;
     private readonly PosixSignalRegistration _terminate;
+    private readonly PosixSignalRegistration _hangUp;
     private GameHost? _host;
     private (string Name, int Status)? _early;
 
@@ -24,6 +26,7 @@ internal sealed class StopSignals : IDisposable
     {
         _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Received(c, "SIGINT", SigInt));
         _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Received(c, "SIGTERM", SigTerm));
+        _hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => Received(c, "SIGHUP", SigHup));
     }
 
     /// <summary>The host a signal stops from now on; one that came before stops it now.</summary>
@@ -43,6 +46,7 @@ internal sealed class StopSignals : IDisposable
     {
         _interrupt.Dispose();
         _terminate.Dispose();
+        _hangUp.Dispose();
     }
 
     private void Received(PosixSignalContext context, string name, int number) => context.Cancel = Take(name, number);

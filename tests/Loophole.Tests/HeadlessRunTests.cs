@@ -101,4 +101,24 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("Sandbox", known, StringComparison.Ordinal);
         Assert.Equal($"There is no scene called 'Attic'. Known scenes: {known}.", errors.Trim());
     }
+
+    [Fact]
+    public void A_start_with_the_notice_already_accepted_leaves_the_settings_file_as_it_is()
+    {
+        // Written by hand, so any rewrite would show.
+        string text = $"{{ \"ints\": {{ \"{Game.Health.AcceptedKey}\": 1 }} }}";
+        string path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, text);
+        var written = DateTime.UtcNow.AddHours(-1);
+        File.SetLastWriteTimeUtc(path, written);
+
+        var (status, errors, host) = Run("--frames", "200");
+        using (host)
+        {
+            Assert.Equal("MainMenu", host.Engine.Scenes.ActiveSceneName);
+        }
+
+        Assert.Equal((ExitCodes.Done, ""), (status, errors));
+        Assert.Equal((text, written), (File.ReadAllText(path), File.GetLastWriteTimeUtc(path)));
+    }
 }

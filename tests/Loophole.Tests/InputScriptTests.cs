@@ -48,16 +48,51 @@ public class InputScriptTests
         Assert.Equal("--script needs a file path, not an empty one", error);
     }
 
-    [Fact]
-    public void A_folder_or_a_missing_file_is_an_error_naming_it()
+    [Theory]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("missing", "there is no such file")]
+    [InlineData("fifo", "it is a pipe or a socket, not a file")]
+    [InlineData("/dev/zero", "it is a device, not a file")]
+    [InlineData("/dev/full", "it is a device, not a file")]
+    [InlineData("too large", "it is larger than 8 MiB, the most a script may be")]
+    public void What_is_not_a_script_file_of_a_sensible_size_is_refused_at_once_with_one_line(string kind, string why)
     {
-        string folder = Path.GetTempPath();
-        Assert.Null(InputScript.Load(folder, out string? error));
-        Assert.StartsWith($"cannot read the script '{folder}'", error, StringComparison.Ordinal);
+        string dir = Directory.CreateTempSubdirectory("loophole-script").FullName;
+        try
+        {
+            string path = kind.StartsWith('/') ? kind : Path.Combine(dir, "walk.txt");
+            switch (kind)
+            {
+                case "folder": Directory.CreateDirectory(path); break;
+                case "fifo": TestFiles.MakeFifo(path); break;
+                case "too large":
+                    using (var file = File.Create(path))
+                    {
+                        file.SetLength(InputScript.MaxBytes + 1L);
+                    }
+                    break;
+            }
 
-        string missing = Path.Combine(folder, "no-such-loophole-script.txt");
-        Assert.Null(InputScript.Load(missing, out error));
-        Assert.StartsWith($"cannot read the script '{missing}'", error, StringComparison.Ordinal);
+            Assert.Null(InputScript.Load(path, out string? error));
+
+            Assert.Equal($"cannot read the script '{path}': {why}", error);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_script_of_many_lines_is_read_line_by_line_and_its_blank_lines_count()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("loophole-script").FullName, "walk.txt");
+        File.WriteAllText(path, new string('\n', 1_000_000) + "10 jump\n");
+
+        Assert.Null(InputScript.Load(path, out string? error));
+
+        Assert.StartsWith($"{path}:1000001: 'jump' is not a command", error, StringComparison.Ordinal);
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
     }
 
     /// <summary>Writes down, each frame, what the frame's input shows.</summary>
@@ -123,5 +158,17 @@ public class InputScriptTests
         // Frame 2: the range holds W, then the release lets it go. Frame 4: the range, then the
         // hold, then the release; frame 5: only the range holds it again.
         Assert.Equal(["W", "W", "", "W", "", "W"], log.Seen);
+    }
+
+    [Fact]
+    public void Commands_that_begin_on_frames_a_caller_skipped_still_run_in_the_order_of_the_file()
+    {
+        // Both begin before frame 5: the lock is first in the file, so the unlock wins.
+        var script = InputScript.Parse(["4-6 lock", "2-6 unlock"], "s", out _)!;
+        using var h = new HeadlessHarness();
+
+        script.Apply(5, h.Engine.Input);
+
+        Assert.False(h.Engine.Input.CursorLocked);
     }
 }

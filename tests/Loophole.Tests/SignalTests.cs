@@ -11,6 +11,7 @@ public sealed partial class SignalTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
+    [InlineData(1, "SIGHUP", 129)]
     [InlineData(2, "SIGINT", 130)]
     [InlineData(15, "SIGTERM", 143)]
     public void A_signal_ends_the_run_as_the_close_button_does_with_the_conventional_status(int signal, string name, int status)
@@ -25,7 +26,7 @@ public sealed partial class SignalTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "--default-signal=INT,TERM", "dotnet", game, "--headless", "--frames", "100000000", "--settings", Path.Combine(_dir, "settings.json") })
+        foreach (string a in new[] { "--default-signal=HUP,INT,TERM", "dotnet", game, "--headless", "--frames", "100000000", "--settings", Path.Combine(_dir, "settings.json") })
         {
             start.ArgumentList.Add(a);
         }

@@ -14,22 +14,22 @@ internal static class BrightnessScreen
     public const string Prompt = "Move the slider until the mark is barely visible.";
 
     /// <summary>The screen as a panel over <paramref name="parent"/>, hidden; Continue runs <paramref name="onContinue"/>.</summary>
-    public static SceneObject Build(Transform parent, GameAssets assets, Action onContinue, PoolableSound? sound)
+    public static SceneObject Build(BuildContext ctx, Transform parent, GameAssets assets, Action onContinue, PoolableSound? sound)
     {
-        var panel = MenuKit.Fill(Name, parent);
+        var panel = ctx.Fill(Name, parent);
         panel.Add(new ModalPanel());
-        MenuKit.Backdrop(panel.Transform, new Color(0.17f, 0.15f, 0.15f));
-        MenuKit.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1300, 900));
-        MenuKit.Label("Title", panel.Transform, new Vector2(0, 370), new Vector2(1000, 90), "BRIGHTNESS", 60);
-        MenuKit.Label("Prompt", panel.Transform, new Vector2(0, 290), new Vector2(1200, 60), Prompt, 36, MenuKit.Dim);
-        var field = MenuKit.Box("Field", panel.Transform, new Vector2(0, 80), new Vector2(560, 320));
+        ctx.Backdrop(panel.Transform, new Color(0.17f, 0.15f, 0.15f));
+        ctx.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1300, 900));
+        ctx.Label("Title", panel.Transform, new Vector2(0, 370), new Vector2(1000, 90), "BRIGHTNESS", 60);
+        ctx.Label("Prompt", panel.Transform, new Vector2(0, 290), new Vector2(1200, 60), Prompt, 36, MenuKit.Dim);
+        var field = ctx.Box("Field", panel.Transform, new Vector2(0, 80), new Vector2(560, 320));
         field.Add(new Image { color = Color.Black, raycastTarget = false });
-        var mark = ContentKit.Widget("Mark", field.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240))
+        var mark = ctx.Widget("Mark", field.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240))
             .Add(new Image { texture = Crescent(96), raycastTarget = false });
         panel.Add(new BrightnessSample { mark = mark, brightness = assets.Brightness });
-        var slider = MenuKit.Slider("Brightness", panel.Transform, new Vector2(0, -160), "Brightness", 980f);
+        var slider = ctx.Slider("Brightness", panel.Transform, new Vector2(0, -160), "Brightness", 980f);
         panel.Add(new FloatSlider { slider = slider, floatObj = assets.Brightness });
-        MenuKit.Button("Continue", panel.Transform, new Vector2(0, -330), "Continue", onContinue, sound: sound);
+        ctx.Button("Continue", panel.Transform, new Vector2(0, -330), "Continue", onContinue, sound: sound);
         panel.SetActive(false);
         return panel;
     }

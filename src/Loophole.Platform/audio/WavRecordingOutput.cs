@@ -42,7 +42,7 @@ public sealed class WavRecordingOutput : IAudioOutput
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            reportError?.Invoke($"Cannot record audio to '{path}': {e.Message}");
+            reportError?.Invoke($"Cannot record audio to {MessageText.QuotePath(path)}: {MessageText.Clean(e.Message)}");
             return inner;
         }
     }
@@ -80,7 +80,7 @@ public sealed class WavRecordingOutput : IAudioOutput
     private void Stop(IOException e)
     {
         Stopped = true;
-        _reportError?.Invoke($"Recording to '{Path}' stopped: {e.Message}");
+        _reportError?.Invoke($"Recording to {MessageText.QuotePath(Path)} stopped: {MessageText.Clean(e.Message)}");
         _writer.Abandon();
     }
 

@@ -104,22 +104,10 @@ public abstract class GameHost : IDisposable
             Engine.Scenes.Load(0);
             return true;
         }
-        int index = catalogue.IndexOf(name);
-        for (int i = 0; index < 0 && i < catalogue.Count; i++)
-        {
-            if (string.Equals(catalogue.NameAt(i), name, StringComparison.OrdinalIgnoreCase))
-            {
-                index = i;
-            }
-        }
+        int index = catalogue.Find(name);
         if (index < 0)
         {
-            var known = new string[catalogue.Count];
-            for (int i = 0; i < known.Length; i++)
-            {
-                known[i] = catalogue.NameAt(i);
-            }
-            error = $"There is no scene called '{name}'. Known scenes: {string.Join(", ", known)}.";
+            error = catalogue.Unknown(name);
             return false;
         }
         Engine.Scenes.Load(index);

@@ -3,11 +3,11 @@ namespace Loophole.Platform;
 /// <summary>The scenes of the build, in build order, each a name and a builder that creates its objects.</summary>
 public sealed class SceneCatalogue
 {
-    private readonly List<(string Name, Action<Scene> Build)> _entries = [];
+    private readonly List<(string Name, Action<BuildContext> Build)> _entries = [];
 
     public int Count => _entries.Count;
 
-    public SceneCatalogue Add(string name, Action<Scene> build)
+    public SceneCatalogue Add(string name, Action<BuildContext> build)
     {
         if (IndexOf(name) >= 0) throw new ArgumentException($"Scene '{name}' is already in the catalogue.", nameof(name));
         _entries.Add((name, build));
@@ -22,7 +22,32 @@ public sealed class SceneCatalogue
 
     public string NameAt(int index) => _entries[index].Name;
 
-    internal Action<Scene> BuilderAt(int index) => _entries[index].Build;
+    /// <summary>The scene a player names: matched exactly, else without regard to case; -1 when there is none.</summary>
+    public int Find(string name)
+    {
+        int index = IndexOf(name);
+        for (int i = 0; index < 0 && i < _entries.Count; i++)
+        {
+            if (string.Equals(_entries[i].Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                index = i;
+            }
+        }
+        return index;
+    }
+
+    /// <summary>The one line for a name <see cref="Find"/> does not know: the name as given and the known scenes.</summary>
+    public string Unknown(string name)
+    {
+        var known = new string[_entries.Count];
+        for (int i = 0; i < known.Length; i++)
+        {
+            known[i] = _entries[i].Name;
+        }
+        return $"There is no scene called {MessageText.Quote(name)}. Known scenes: {string.Join(", ", known)}.";
+    }
+
+    internal Action<BuildContext> BuilderAt(int index) => _entries[index].Build;
 }
 
 /// <summary>A scene load or unload in progress; the caller polls <see cref="IsDone"/>.</summary>

@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly bool[] _buttonsFed = new bool[ButtonCount];
     private readonly bool[] _buttonsNow = new bool[ButtonCount];
     private readonly bool[] _buttonsBefore = new bool[ButtonCount];
+    private readonly bool[] _buttonsPressedSinceFrame = new bool[ButtonCount];
     private readonly bool[] _padFed = new bool[PadButtonCount];
     private readonly bool[] _padNow = new bool[PadButtonCount];
     private readonly bool[] _padBefore = new bool[PadButtonCount];
@@ -152,7 +153,9 @@ public sealed class InputState
     {
         if ((uint)button >= ButtonCount) return;
         _buttonsFed[button] = down;
-        if (_live) _buttonsNow[button] = down;
+        // A click shorter than a frame still counts as pressed for that frame, as a key tap does.
+        if (down) _buttonsPressedSinceFrame[button] = true;
+        if (_live) _buttonsNow[button] = ButtonNow(button);
     }
 
     public void SetMousePosition(Vector2 position)
@@ -267,6 +270,8 @@ public sealed class InputState
 
     private bool KeyNow(int i) => _keysFed[i] || (_keysPressedSinceFrame[i] && !_keysBefore[i]);
 
+    private bool ButtonNow(int i) => _buttonsFed[i] || (_buttonsPressedSinceFrame[i] && !_buttonsBefore[i]);
+
     private void SnapshotDevices()
     {
         Array.Copy(_keysNow, _keysBefore, KeyCount);
@@ -275,7 +280,10 @@ public sealed class InputState
             _keysNow[i] = KeyNow(i);
         }
         Array.Copy(_buttonsNow, _buttonsBefore, ButtonCount);
-        Array.Copy(_buttonsFed, _buttonsNow, ButtonCount);
+        for (int i = 0; i < ButtonCount; i++)
+        {
+            _buttonsNow[i] = ButtonNow(i);
+        }
         Array.Copy(_padNow, _padBefore, PadButtonCount);
         Array.Copy(_padFed, _padNow, PadButtonCount);
         MousePosition = _mouseFed;
@@ -316,6 +324,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Clear(_keysPressedSinceFrame);
+        Array.Clear(_buttonsPressedSinceFrame);
         // Fingers that ended or were canceled were reported once; let them go.
         for (int i = _fingers.Count - 1; i >= 0; i--)
         {

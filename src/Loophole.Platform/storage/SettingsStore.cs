@@ -4,13 +4,19 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// Small persistent key/value settings (integers, floats, strings by Unicode key) in one JSON file
-/// under the user's configuration folder. Every change rewrites the file atomically.
-/// What the store takes in, it can read back: non-finite floats are refused, and so is any value
-/// that would make the file larger than <see cref="MaxFileBytes"/>, each with an error line.
-/// On reading, a missing, unreadable or corrupt file reads as empty with one warning and the next
-/// change replaces it; a value of the wrong kind is skipped with a warning naming its key. A path
-/// that is empty, not a regular file (a folder, a device, a pipe) or a read-only file is never
-/// replaced: a warning says so and the settings live for this run only.
+/// under the user's configuration folder. A change that alters a value is saved at once: the file
+/// on disk is read again and only this run's changes are written over it, atomically and in turn
+/// with other writers, so a second game on the same file loses neither's change, and sections a
+/// later version added stay as they are. Setting a value it already has writes nothing.
+/// What the store takes in, it can read back: non-finite floats and broken text are refused, and
+/// so is any value that would make the file larger than <see cref="MaxFileBytes"/>, each with an
+/// error line; a file the store could read it can always write again.
+/// On reading, a missing file reads as empty; an unreadable or corrupt one reads as empty with one
+/// warning, and is kept beside the store (see <see cref="SettingsFile.UnreadablePath"/>) when the
+/// first change replaces it; a value of the wrong kind is skipped with a warning naming its key.
+/// A key stored in two sections counts in the one the game reads it from. A path that is empty,
+/// not a regular file (a folder, a device, a pipe) or a read-only file is never replaced: a
+/// warning says so and the settings live for this run only.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -19,16 +25,21 @@ public sealed class SettingsStore
 
     private const int QuotedKeyLength = 48;
 
+    /// <summary>A temporary file of ours this old was left by a save that never finished.</summary>
+    private static readonly TimeSpan s_staleTemporaryAge = TimeSpan.FromMinutes(1);
+
     private readonly SettingsFile? _file;
     private readonly bool _emptyPath;
     private readonly DebugLog _log;
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly SettingsDocument _view = new();
+    private readonly SettingsDocument _disk = new();
+    private readonly Dictionary<string, Entry> _changes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _shadowed = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private bool _loaded;
     private bool _runOnly;
     private bool _saveWarned;
+    private bool _saved;
 
     internal SettingsStore(string? path, DebugLog log)
     {
@@ -50,42 +61,57 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Where settings live on this machine unless a host says otherwise.</summary>
-    public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Loophole", "settings.json");
+    /// <summary>
+    /// Where settings live on this machine unless a host says otherwise: the user's configuration
+    /// folder, which is not made until a change is saved (a home that cannot be written then gives
+    /// one warning, and settings are kept for the run). Empty when no configuration folder is known.
+    /// </summary>
+    public static string DefaultPath
+    {
+        get
+        {
+            string folder = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return Path.IsPathFullyQualified(folder) ? Path.Combine(folder, "Loophole", "settings.json") : "";
+        }
+    }
 
     public string? FilePath => _file?.FullPath;
 
     public int GetInt(string key, int defaultValue = 0)
     {
         EnsureLoaded();
-        return key != null && _ints.TryGetValue(key, out var v) ? v : defaultValue;
+        if (key == null) return defaultValue;
+        Settle(key, SettingsDocument.IntsSection, _view.Ints.ContainsKey(key));
+        return _view.Ints.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         EnsureLoaded();
-        return key != null && _floats.TryGetValue(key, out var v) ? v : defaultValue;
+        if (key == null) return defaultValue;
+        Settle(key, SettingsDocument.FloatsSection, _view.Floats.ContainsKey(key));
+        return _view.Floats.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         EnsureLoaded();
-        return key != null && _strings.TryGetValue(key, out var v) ? v : defaultValue;
+        if (key == null) return defaultValue;
+        Settle(key, SettingsDocument.StringsSection, _view.Strings.ContainsKey(key));
+        return _view.Strings.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
     public bool HasKey(string key)
     {
         EnsureLoaded();
-        return key != null && (_ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key));
+        return key != null && _view.CountSections(key) > 0;
     }
 
     public void SetInt(string key, int value)
     {
         if (!Accepts(key)) return;
-        var before = Take(key);
-        _ints[key] = value;
-        Commit(key, before);
+        if (_view.CountSections(key) == 1 && _view.Ints.TryGetValue(key, out int old) && old == value) return;
+        Change(key, new Entry(EntryKind.Int, value, 0f, null));
     }
 
     public void SetFloat(string key, float value)
@@ -96,9 +122,10 @@ public sealed class SettingsStore
             _log.Error($"Setting '{Quote(key)}' refused: {value} is not a finite number.");
             return;
         }
-        var before = Take(key);
-        _floats[key] = value;
-        Commit(key, before);
+        bool same = _view.CountSections(key) == 1 && _view.Floats.TryGetValue(key, out float old)
+            && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value);
+        if (same) return;
+        Change(key, new Entry(EntryKind.Float, 0, value, null));
     }
 
     public void SetString(string key, string value)
@@ -114,16 +141,20 @@ public sealed class SettingsStore
             RefuseTooLarge(key);
             return;
         }
-        var before = Take(key);
-        _strings[key] = value;
-        Commit(key, before);
+        if (!SettingsJson.IsWholeText(value))
+        {
+            _log.Error($"Setting '{Quote(key)}' refused: the text holds half of a character.");
+            return;
+        }
+        if (_view.CountSections(key) == 1 && _view.Strings.TryGetValue(key, out string? old) && old == value) return;
+        Change(key, new Entry(EntryKind.String, 0, 0f, value));
     }
 
     public void DeleteKey(string key)
     {
         EnsureLoaded();
-        if (key == null) return;
-        if (Take(key).Kind != EntryKind.None) Save(key);
+        if (key == null || _view.CountSections(key) == 0) return;
+        Change(key, default);
     }
 
     /// <summary>A key shortened for a log line, so a runaway key cannot flood the log.</summary>
@@ -132,10 +163,22 @@ public sealed class SettingsStore
     private bool Accepts(string key)
     {
         EnsureLoaded();
-        if (key != null && key.Length <= MaxFileBytes) return true;
-        if (key == null) _log.Error("Setting refused: the key is null.");
-        else RefuseTooLarge(key);
-        return false;
+        if (key == null)
+        {
+            _log.Error("Setting refused: the key is null.");
+            return false;
+        }
+        if (key.Length > MaxFileBytes)
+        {
+            RefuseTooLarge(key);
+            return false;
+        }
+        if (!SettingsJson.IsWholeText(key))
+        {
+            _log.Error($"Setting '{Quote(key)}' refused: the key holds half of a character.");
+            return false;
+        }
+        return true;
     }
 
     private void RefuseTooLarge(string key) =>
@@ -143,64 +186,109 @@ public sealed class SettingsStore
 
     private enum EntryKind { None, Int, Float, String }
 
+    /// <summary>A key's one value, or its removal (None).</summary>
     private readonly record struct Entry(EntryKind Kind, int Int, float Float, string? Text);
 
-    /// <summary>Removes the key's value of whatever kind and returns it, so a refused change can put it back.</summary>
-    private Entry Take(string key)
+    private static void Put(SettingsDocument doc, string key, Entry entry)
     {
-        if (_ints.Remove(key, out int i)) return new Entry(EntryKind.Int, i, 0f, null);
-        if (_floats.Remove(key, out float f)) return new Entry(EntryKind.Float, 0, f, null);
-        if (_strings.Remove(key, out string? s)) return new Entry(EntryKind.String, 0, 0f, s);
-        return default;
-    }
-
-    private void Restore(string key, Entry before)
-    {
-        _ints.Remove(key);
-        _floats.Remove(key);
-        _strings.Remove(key);
-        switch (before.Kind)
+        doc.Remove(key);
+        switch (entry.Kind)
         {
-            case EntryKind.Int: _ints[key] = before.Int; break;
-            case EntryKind.Float: _floats[key] = before.Float; break;
-            case EntryKind.String: _strings[key] = before.Text!; break;
+            case EntryKind.Int: doc.Ints[key] = entry.Int; break;
+            case EntryKind.Float: doc.Floats[key] = entry.Float; break;
+            case EntryKind.String: doc.Strings[key] = entry.Text!; break;
             default: break;
         }
     }
 
-    /// <summary>Keeps a change only if the file it makes can be read back, then saves it.</summary>
-    private void Commit(string key, Entry before)
+    /// <summary>
+    /// A key the file holds in more than one section counts in the one the game reads it from;
+    /// the others are dropped when the settings are next saved, with one warning.
+    /// </summary>
+    private void Settle(string key, string section, bool held)
     {
-        SettingsJson.Write(_buffer, _ints, _floats, _strings);
-        if (_buffer.WrittenCount > MaxFileBytes)
+        if (!held || !_shadowed.Remove(key)) return;
+        var entry = section switch
         {
-            Restore(key, before);
-            RefuseTooLarge(key);
-            return;
-        }
-        Save(key, serialized: true);
+            SettingsDocument.IntsSection => new Entry(EntryKind.Int, _view.Ints[key], 0f, null),
+            SettingsDocument.FloatsSection => new Entry(EntryKind.Float, 0, _view.Floats[key], null),
+            _ => new Entry(EntryKind.String, 0, 0f, _view.Strings[key]),
+        };
+        _log.Warning($"Setting '{Quote(key)}' is stored in more than one section; the one in \"{section}\" is used and the others are dropped.");
+        Put(_view, key, entry);
+        _changes[key] = entry;
     }
 
-    private void Save(string key, bool serialized = false)
+    /// <summary>Makes the change and saves it; a change the file could not hold is undone and refused.</summary>
+    private void Change(string key, Entry entry)
     {
-        if (_emptyPath || _runOnly) return;
-        if (_file == null) return;
-        if (!serialized) SettingsJson.Write(_buffer, _ints, _floats, _strings);
-        var status = _file.Replace(_buffer.WrittenSpan, out string error);
+        var before = (Int: _view.Ints.TryGetValue(key, out int i) ? i : (int?)null,
+            Float: _view.Floats.TryGetValue(key, out float f) ? f : (float?)null,
+            Text: _view.Strings.GetValueOrDefault(key));
+        bool hadChange = _changes.TryGetValue(key, out var earlier);
+        bool wasShadowed = _shadowed.Remove(key);
+        Put(_view, key, entry);
+        _changes[key] = entry;
+        if (Save(key)) return;
+        _view.Remove(key);
+        if (before.Int is { } bi) _view.Ints[key] = bi;
+        if (before.Float is { } bf) _view.Floats[key] = bf;
+        if (before.Text is { } bt) _view.Strings[key] = bt;
+        if (hadChange) _changes[key] = earlier;
+        else _changes.Remove(key);
+        if (wasShadowed) _shadowed.Add(key);
+        RefuseTooLarge(key);
+    }
+
+    /// <summary>
+    /// Writes this run's changes over what the file holds now. Returns false only when the result
+    /// would be too large to read back; a file that cannot be written is warned about once.
+    /// </summary>
+    private bool Save(string key)
+    {
+        if (_file == null || _emptyPath || _runOnly) return SettingsJson.Write(_buffer, _view, MaxFileBytes);
+        using var turn = _file.Lock();
+        // What cannot be read on disk now is kept aside, and this run's own view stands in for it.
+        // A file this run saved and may not read back (it keeps its permissions) is not set aside again.
+        bool keepOld = false;
+        switch (_file.Read(out byte[] bytes, out _))
+        {
+            case SettingsFileStatus.Missing:
+            case SettingsFileStatus.NotRegular:
+                _disk.Clear();
+                break;
+            case SettingsFileStatus.Read when SettingsJson.TryParse(bytes, _disk, static _ => { }, out _):
+                break; // another game's values count; what is skipped of them was warned about at its start
+            case SettingsFileStatus.Failed:
+                _view.CopyTo(_disk);
+                keepOld = !_saved;
+                break;
+            default:
+                _view.CopyTo(_disk);
+                keepOld = true;
+                break;
+        }
+        foreach (var change in _changes) Put(_disk, change.Key, change.Value);
+        if (!SettingsJson.Write(_buffer, _disk, MaxFileBytes)) return false;
+        var status = _file.Replace(_buffer.WrittenSpan, keepOld, out string error);
         switch (status)
         {
             case SettingsFileStatus.Saved:
                 _saveWarned = false;
-                return;
+                _saved = true;
+                _changes.Clear();
+                _disk.CopyTo(_view); // what the file holds now, other games' changes included
+                FindShadowed();
+                return true;
             case SettingsFileStatus.ReadOnly:
                 WarnSaveOnce($"Settings at '{_file.FullPath}' are read-only; the change to '{Quote(key)}' and any later ones are kept for this run only.");
-                return;
+                return true;
             case SettingsFileStatus.NotRegular:
                 WarnSaveOnce($"Settings at '{_file.FullPath}' are not a regular file; the change to '{Quote(key)}' and any later ones are kept for this run only.");
-                return;
+                return true;
             default:
                 WarnSaveOnce($"Settings could not be written to '{_file.FullPath}' ({error}); they are kept for this run only.");
-                return;
+                return true;
         }
     }
 
@@ -210,6 +298,15 @@ public sealed class SettingsStore
         if (_saveWarned) return;
         _saveWarned = true;
         _log.Warning(text);
+    }
+
+    private void FindShadowed()
+    {
+        _shadowed.Clear();
+        foreach (var key in _view.Floats.Keys)
+            if (_view.CountSections(key) > 1) _shadowed.Add(key);
+        foreach (var key in _view.Strings.Keys)
+            if (_view.CountSections(key) > 1) _shadowed.Add(key);
     }
 
     private void EnsureLoaded()
@@ -226,6 +323,7 @@ public sealed class SettingsStore
         switch (status)
         {
             case SettingsFileStatus.Missing:
+                _file.RemoveStaleTemporaries(s_staleTemporaryAge);
                 return;
             case SettingsFileStatus.NotRegular:
                 _runOnly = true;
@@ -233,27 +331,21 @@ public sealed class SettingsStore
                 return;
             case SettingsFileStatus.TooLarge:
                 WarnUnreadable($"the file is larger than {MaxFileBytes / (1 << 20)} MiB");
-                return;
+                break;
             case SettingsFileStatus.Failed:
                 WarnUnreadable(error);
-                return;
+                break;
             default:
+                // Parsed apart, so a corrupt file leaves nothing half-loaded.
+                if (SettingsJson.TryParse(bytes, _disk, _log.Warning, out string reason)) _disk.CopyTo(_view);
+                else WarnUnreadable(reason);
+                FindShadowed();
                 break;
         }
-        // Parsed apart, so a corrupt file leaves nothing half-loaded.
-        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!SettingsJson.TryParse(bytes, ints, floats, strings, _log.Warning, out string reason))
-        {
-            WarnUnreadable(reason);
-            return;
-        }
-        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-        foreach (var kv in floats) _floats[kv.Key] = kv.Value;
-        foreach (var kv in strings) _strings[kv.Key] = kv.Value;
+        _file.RemoveStaleTemporaries(s_staleTemporaryAge);
     }
 
     private void WarnUnreadable(string reason) =>
-        _log.Warning($"Settings at '{_file!.FullPath}' could not be read ({reason}); starting with none.");
+        _log.Warning($"Settings at '{_file!.FullPath}' could not be read ({reason}); starting with none. " +
+            $"The file is kept as '{Path.GetFileName(_file.UnreadablePath)}' beside it when a setting is next saved.");
 }

@@ -63,6 +63,7 @@ internal class DesktopHost : GameHost
             using var host = new DesktopHost(options, graphics, cl.ScreenshotPath) { FrameLimit = cl.Frames };
             host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
             host.Engine.Debug.Enabled = cl.DebugDraw;
+            host.Engine.Debug.OutlineWorld = cl.DebugDraw;
             if (script is not null)
             {
                 // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
@@ -160,7 +161,7 @@ internal class DesktopHost : GameHost
                 }
                 else
                 {
-                    Engine.Log.Info($"Screenshot saved to '{_laterShots[i].Path}'.");
+                    Engine.Log.Info($"Screenshot saved to {MessageText.QuotePath(_laterShots[i].Path)}.");
                 }
                 _laterShots.RemoveAt(i);
             }
@@ -184,6 +185,15 @@ internal class DesktopHost : GameHost
         {
             Engine.Log.Error(_graphics.ShaderErrors[_reportedShaderErrors]);
         }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _input.Dispose();
+        }
+        base.Dispose(disposing);
     }
 
     /// <summary>The window closed before the last frame was kept: draws the final state once more and saves it.</summary>

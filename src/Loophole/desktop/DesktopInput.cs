@@ -6,8 +6,12 @@ using RlPadButton = Raylib_cs.GamepadButton;
 
 namespace Loophole;
 
-/// <summary>Reads keyboard, mouse and gamepad from the window into the engine's input state.</summary>
-internal sealed class DesktopInput
+/// <summary>
+/// Reads keyboard, mouse and gamepad from the window into the engine's input state. A key tap or a
+/// click shorter than a frame still counts: the window's queue of pressed keys and the X server's own
+/// button events keep what its per-frame state loses.
+/// </summary>
+internal sealed class DesktopInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeys();
 
@@ -30,6 +34,8 @@ internal sealed class DesktopInput
     ];
 
     private readonly PointerFinger _finger = new();
+    private readonly SubFrameClicks _clicks = new();
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
     private bool _cursorLocked;
     private bool _cursorHidden;
     private int _skipDeltaFrames = 1;
@@ -65,12 +71,24 @@ internal sealed class DesktopInput
             input.AddMouseDelta(new Vector2(d.X, -d.Y));
         }
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
-        for (int b = 0; b < 3; b++)
+        for (int b = 0; b < SubFrameClicks.ButtonCount; b++)
         {
-            input.SetMouseButton(b, focused && Raylib.IsMouseButtonDown((MouseButton)b));
+            _clicks.BeginFrame(b, Raylib.IsMouseButtonDown((MouseButton)b));
+        }
+        _rawButtons?.Drain(_clicks, forThisWindow: focused && Raylib.IsCursorOnScreen());
+        for (int b = 0; b < SubFrameClicks.ButtonCount; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown((MouseButton)b);
+            if (focused && _clicks.Clicked(b))
+            {
+                // Pressed and released since the last frame: down for this frame, up the next.
+                input.SetMouseButton(b, true);
+            }
+            input.SetMouseButton(b, focused && down);
         }
         // While the pointer is captured for mouse look, the button is not a finger on the controls.
-        _finger.Update(input, Raylib.IsMouseButtonDown(MouseButton.Left) && !_cursorLocked, pos, focused);
+        _finger.Update(input, Raylib.IsMouseButtonDown(MouseButton.Left) && !_cursorLocked, pos, focused,
+            clicked: _clicks.Clicked(0) && !_cursorLocked);
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
@@ -125,6 +143,8 @@ internal sealed class DesktopInput
             }
         }
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 
     private static Key Map(KeyboardKey k)
     {

@@ -8,13 +8,12 @@ internal static unsafe class DesktopWindow
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    private static string? s_libraryFolder;
-
     public static void Open(string title, int width, int height, bool fullscreen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         OpenAwayFromWorkingFolder(width, height, title);
+        DisplayLoss.Watch();
         // Escape is the game's back key; only the window's own close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync paces the frames where the driver honours it; the frame cap keeps pacing where it doesn't.
@@ -35,13 +34,10 @@ internal static unsafe class DesktopWindow
     private static void OpenAwayFromWorkingFolder(int width, int height, string title)
     {
         string working = Directory.GetCurrentDirectory();
-        string scratch = Path.Combine(Path.GetTempPath(), $"loophole-window-{Environment.ProcessId}");
         bool moved = false;
         try
         {
-            Directory.CreateDirectory(scratch);
-            Directory.SetCurrentDirectory(scratch);
-            s_libraryFolder = scratch;
+            Directory.SetCurrentDirectory(WindowScratchFolder.Create());
             moved = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -64,17 +60,7 @@ internal static unsafe class DesktopWindow
     public static void Close()
     {
         Raylib.CloseWindow();
-        if (s_libraryFolder is { } folder)
-        {
-            s_libraryFolder = null;
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
+        WindowScratchFolder.Remove();
     }
 
     /// <summary>Borderless fullscreen keeps the reported window and drawing sizes consistent.</summary>
@@ -101,7 +87,7 @@ internal static unsafe class DesktopWindow
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"Cannot write the screenshot to '{path}': {e.Message}";
+            return $"Cannot write the screenshot to {Platform.MessageText.QuotePath(path)}: {Platform.MessageText.Clean(e.Message)}";
         }
         Rlgl.DrawRenderBatchActive();
         int width = Width, height = Height;
@@ -109,7 +95,7 @@ internal static unsafe class DesktopWindow
         var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        return ok ? null : $"Cannot write the screenshot to '{path}'.";
+        return ok ? null : $"Cannot write the screenshot to {Platform.MessageText.QuotePath(path)}.";
     }
 
     /// <summary>

@@ -35,26 +35,26 @@ public class Level2PlaythroughTests
         var start = new Vector3(0f, 0f, LoopLayout.ChangesNorth + 1f);
         Assert.True(run.WalkToward(start, () => run.Position.Z > start.Z, 10 * Fps), run.Where);
         Assert.Equal(0, Passes(run).Iteration);
-        Assert.True(Active(run, LoopRing.SealName));
-        Assert.False(Active(run, "Start Lamp"));
+        Assert.True(Active(run, LoopNames.Seal));
+        Assert.False(Active(run, LoopNames.StartLamp));
         // Walking into the seal goes nowhere.
         Assert.False(run.WalkToward(new Vector3(0f, 0f, 70f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
 
         Round(run);
         Assert.Equal(1, Passes(run).Iteration);
-        Assert.True(Active(run, "Wardrobe"));
-        Assert.False(Active(run, "Crates"));
-        Assert.False(Active(run, "Ring Bulbs"));
+        Assert.True(Active(run, LoopNames.Wardrobe));
+        Assert.False(Active(run, LoopNames.Crates));
+        Assert.False(Active(run, LoopNames.Bulbs));
         Assert.Equal(manager.nightFogColor, manager.TargetColor);
-        Assert.True(Active(run, LoopRing.SealName));
+        Assert.True(Active(run, LoopNames.Seal));
 
         Round(run);
         Assert.Equal(2, Passes(run).Iteration);
-        Assert.True(Active(run, "Red Lamp"));
+        Assert.True(Active(run, LoopNames.RedLamp));
         Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.maxDistance, 0.01f);
-        Assert.True(run.Engine.FindObject("Figure Spot")!.Transform.ChildCount == 1, "no figure in the chair's place");
-        Assert.False(run.Engine.FindObject("Chair")?.IsAlive ?? false);
-        Assert.True(Active(run, LoopRing.SealName));
+        Assert.True(run.Engine.FindObject(LoopNames.FigureSpot)!.Transform.ChildCount == 1, "no figure in the chair's place");
+        Assert.False(run.Engine.FindObject(LoopNames.Chair)?.IsAlive ?? false);
+        Assert.True(Active(run, LoopNames.Seal));
         h.Step(6 * Fps);
         Assert.True(music.Volume < 0.05f, "the music never drained");
 
@@ -64,9 +64,9 @@ public class Level2PlaythroughTests
         Assert.Equal(3, Passes(run).Iteration);
         Assert.True(walker.SceneObject.ActiveSelf && walker.Transform.Position.Z > LoopLayout.WalkerDoorNorth && walkerFrom < LoopLayout.WalkerDoorSouth,
             $"the walker did not cross the doorway: from z {walkerFrom} to {walker.Transform.Position}");
-        Assert.False(Active(run, LoopRing.SealName));
-        Assert.True(Active(run, "Ring Bulbs"));
-        Assert.False(Active(run, "Red Lamp"));
+        Assert.False(Active(run, LoopNames.Seal));
+        Assert.True(Active(run, LoopNames.Bulbs));
+        Assert.False(Active(run, LoopNames.RedLamp));
 
         // North through the open way, down the slide with the fun rising, a burst at each whole level.
         var fun = run.Engine.FindFirst<FunSlider>()!;
@@ -104,7 +104,7 @@ public class Level2PlaythroughTests
         Assert.True(run.Position.Z < LoopLayout.ChangesSouth, "walked into the changes " + run.Where);
         var back = new Vector3(0f, 0f, LoopLayout.RingSouth + 1.5f);
         Assert.True(run.WalkToward(back, () => run.Position.Z < back.Z, 10 * Fps), run.Where);
-        Assert.False(Active(run, LoopRing.SealName));
+        Assert.False(Active(run, LoopNames.Seal));
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public class Level2PlaythroughTests
         using var run = new Level1Run(SceneList.Level2);
         var h = run.H;
         // Straight onto the slide from the hall behind the way north.
-        run.Engine.FindObject(LoopRing.SealName)!.SetActive(false);
+        run.Engine.FindObject(LoopNames.Seal)!.SetActive(false);
         run.Player.Transform.Position = new Vector3(0f, 0.95f, LoopLayout.RingNorth + 1f);
         h.Step(2);
         var foot = new Vector3(0f, LoopLayout.Low, LoopLayout.RoomSouth + 2f);
@@ -146,7 +146,7 @@ public class Level2PlaythroughTests
         Round(run);
         Assert.Equal(1, Passes(run).Iteration);
 
-        run.Engine.FindObject(LoopRing.SealName)!.SetActive(false);
+        run.Engine.FindObject(LoopNames.Seal)!.SetActive(false);
         run.Player.Transform.Position = new Vector3(0f, LoopLayout.Low + 1f, LoopLayout.RoomSouth + 1.2f);
         Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.DeathScreen) && LevelManager.Instance.fullyLoaded, 40 * Fps));
         h.Step(10);
@@ -154,7 +154,7 @@ public class Level2PlaythroughTests
         Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.Level2) && LevelManager.Instance.fullyLoaded, 5 * Fps));
         h.Step(2);
         Assert.Equal(0, Passes(run).Iteration);
-        Assert.True(Active(run, LoopRing.SealName));
+        Assert.True(Active(run, LoopNames.Seal));
         Assert.Equal(LoopLayout.Start.Z, run.Position.Z, 0.3f);
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
     }

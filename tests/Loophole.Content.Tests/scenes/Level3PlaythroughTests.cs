@@ -11,7 +11,7 @@ public class Level3PlaythroughTests
 
     private static void PullLink(Level1Run run, int index)
     {
-        var link = run.Engine.FindObject(CrawlspaceRooms.LinkNames[index]);
+        var link = run.Engine.FindObject(CrawlspaceNames.Links[index]);
         Assert.True(link is { ActiveSelf: true }, $"link {index + 1} is not out");
         var at = link!.Transform.Position;
         Assert.True(run.LookAt(at), $"could not aim at link {index + 1} " + run.Where);
@@ -41,7 +41,7 @@ public class Level3PlaythroughTests
         Assert.True(run.WalkPath(0.3f, new Vector3(0f, Floor, heartFront.Z), heartFront), run.Where);
 
         var heart = run.Engine.FindFirst<HeartBagBehavior>()!;
-        for (int i = 0; i < CrawlspaceRooms.LinkNames.Length; i++)
+        for (int i = 0; i < CrawlspaceNames.Links.Length; i++)
         {
             PullLink(run, i);
             Assert.Equal(i + 1, heart.currIncrement);

@@ -6,7 +6,8 @@ namespace Loophole.Platform.Tests;
 /// <summary>
 /// The test assembly doubles as a tiny program that opens a settings store, so a test can run it
 /// in a child process as an ordinary user: permissions mean nothing to root, which CI runs as.
-/// Commands: "get:KEY" prints "KEY=VALUE"; "set:KEY=VALUE" stores an integer. Log lines are echoed.
+/// Commands: "get:KEY" prints "KEY=VALUE"; "set:KEY=VALUE" stores an integer; "await:PATH" waits
+/// (a minute at most) until that file exists. Log lines are echoed.
 /// </summary>
 internal static class SettingsProbe
 {
@@ -28,6 +29,11 @@ internal static class SettingsProbe
             {
                 store.SetInt(command[4..eq], int.Parse(command[(eq + 1)..], System.Globalization.CultureInfo.InvariantCulture));
             }
+            else if (command.StartsWith("await:", StringComparison.Ordinal))
+            {
+                var until = DateTime.UtcNow.AddMinutes(1);
+                while (!File.Exists(command[6..]) && DateTime.UtcNow < until) Thread.Sleep(10);
+            }
             else
             {
                 return 2;
@@ -45,7 +51,7 @@ internal static class SettingsProbe
     {
         bool root = Environment.IsPrivilegedProcess;
         string folder = Path.GetDirectoryName(path)!;
-        if (root) Run("chown", ["-R", $"{Nobody}:{Nobody}", folder]);
+        if (root) Finish(Launch("chown", ["-R", $"{Nobody}:{Nobody}", folder]));
 
         // The build folder may sit where an ordinary user cannot reach it: copy what the child needs.
         string bin = Path.Combine(Path.GetTempPath(), "loophole-probe-" + Guid.NewGuid().ToString("N"));
@@ -54,12 +60,11 @@ internal static class SettingsProbe
         {
             foreach (string name in new[] { "Loophole.Platform.Tests.dll", "Loophole.Platform.dll", "Loophole.Platform.Tests.runtimeconfig.json" })
                 File.Copy(Path.Combine(AppContext.BaseDirectory, name), Path.Combine(bin, name));
-            string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
             List<string> argv = root
-                ? ["setpriv", $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", dotnet]
-                : [dotnet];
+                ? ["setpriv", $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", Dotnet]
+                : [Dotnet];
             argv.AddRange([Path.Combine(bin, "Loophole.Platform.Tests.dll"), Verb, path, .. commands]);
-            return Run(argv[0], argv.Skip(1));
+            return Finish(Launch(argv[0], argv.Skip(1)));
         }
         finally
         {
@@ -67,13 +72,30 @@ internal static class SettingsProbe
         }
     }
 
-    private static string Run(string file, IEnumerable<string> args)
+    /// <summary>Starts the commands against the file in a child process as the current user; its output is read by the caller.</summary>
+    public static Process Start(string path, params string[] commands) =>
+        Launch(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Loophole.Platform.Tests.dll"), Verb, path, .. commands]);
+
+    /// <summary>Runs the commands against the file in a child process as the current user; returns what it printed.</summary>
+    public static string Run(string path, params string[] commands) =>
+        Finish(Start(path, commands));
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private static Process Launch(string file, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["HOME"] = Path.GetTempPath();
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {file}");
+        return Process.Start(start) ?? throw new InvalidOperationException($"could not start {file}");
+    }
+
+    /// <summary>Waits for the child and returns what it printed; a failure or a hang throws.</summary>
+    public static string Finish(Process started)
+    {
+        using var process = started;
+        string file = process.StartInfo.FileName;
         var stderr = process.StandardError.ReadToEndAsync();
         string stdout = process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(60_000))
@@ -82,7 +104,7 @@ internal static class SettingsProbe
             throw new TimeoutException($"{file} did not finish");
         }
         if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{file} {string.Join(' ', start.ArgumentList)} ended with {process.ExitCode}: {stderr.Result}{stdout}");
+            throw new InvalidOperationException($"{file} {string.Join(' ', process.StartInfo.ArgumentList)} ended with {process.ExitCode}: {stderr.Result}{stdout}");
         return stdout;
     }
 }

@@ -40,13 +40,14 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("Ölfeld", again.Engine.Settings.GetString("名字"));
         Assert.Equal(7, again.Engine.Settings.GetInt("missing", 7));
         Assert.Empty(LeftoverTempFiles());
+        Assert.False(File.Exists(FilePath + ".unreadable"));
     }
 
-    public static TheoryData<string> BadFiles => ["garbage", "invalid-utf8", "huge", "wrong-shape", "truncated"];
+    public static TheoryData<string> BadFiles => ["garbage", "invalid-utf8", "huge", "wrong-shape", "truncated", "nan", "utf16"];
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_corrupt_file_reads_as_empty_with_one_warning_and_the_next_write_replaces_it(string kind)
+    public void A_corrupt_file_reads_as_empty_with_one_warning_and_is_kept_beside_the_one_the_next_write_makes(string kind)
     {
         switch (kind)
         {
@@ -55,13 +56,21 @@ public sealed class SettingsTests : IDisposable
             case "huge": File.WriteAllText(FilePath, "{\"strings\":{\"x\":\"" + new string('a', (int)SettingsStore.MaxFileBytes) + "\"}}"); break;
             case "wrong-shape": File.WriteAllText(FilePath, "[1,2,3]"); break;
             case "truncated": File.WriteAllText(FilePath, "{\"ints\":{\"同意隐私\":1"); break;
+            case "nan": File.WriteAllText(FilePath, "{\"ints\":{\"同意隐私\":1},\"floats\":{\"f\":NaN}}"); break;
+            case "utf16": File.WriteAllText(FilePath, "{\"ints\":{\"同意隐私\":1}}", Encoding.Unicode); break;
         }
+        byte[] original = File.ReadAllBytes(FilePath);
+        string kept = FilePath + ".unreadable";
+        File.WriteAllText(kept, "an older unreadable file"); // one generation is kept
         using (var h = Open())
         {
             Assert.Equal(0, h.Engine.Settings.GetInt("同意隐私"));
-            Assert.Single(Warnings(h));
+            Assert.Contains("'settings.json.unreadable'", Assert.Single(Warnings(h)));
+            Assert.Equal(original, File.ReadAllBytes(FilePath)); // untouched until a change
             h.Engine.Settings.SetInt("同意隐私", 1);
+            h.Engine.Settings.SetInt("later", 2);
         }
+        Assert.Equal(original, File.ReadAllBytes(kept));
         using var again = Open();
         Assert.Equal(1, again.Engine.Settings.GetInt("同意隐私"));
         Assert.Empty(again.Log.Lines);
@@ -266,7 +275,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void Two_games_saving_one_file_never_fail_and_a_reader_only_ever_sees_a_whole_file()
+    public void Two_games_saving_one_file_never_fail_keep_each_others_changes_and_a_reader_only_ever_sees_a_whole_file()
     {
         const int Saves = 150;
         var logs = new[] { new DebugLog(() => 0) { Echo = false }, new DebugLog(() => 0) { Echo = false } };
@@ -288,6 +297,8 @@ public sealed class SettingsTests : IDisposable
         }
         writers.ForEach(t => t.Join());
         Assert.All(logs, log => Assert.Empty(log.Lines));
+        var last = new SettingsStore(FilePath, new DebugLog(() => 0) { Echo = false });
+        Assert.Equal((2000 + Saves - 1, 2000 + Saves - 1), (last.GetString("writer0").Length, last.GetString("writer1").Length));
         Assert.True(new FileInfo(FilePath).Length > 2000);
         Assert.Empty(LeftoverTempFiles());
     }
@@ -305,7 +316,7 @@ public sealed class SettingsTests : IDisposable
 
         protected internal override IEnumerator? onBegin()
         {
-            Read = Engine.Current!.Settings.GetInt("a");
+            Read = Engine.Settings.GetInt("a");
             return null;
         }
     }

@@ -15,15 +15,13 @@ public static class Level2Scene
 
     public static void Build(LevelBuilder b)
     {
-        var engine = b.Engine;
-        var assets = b.Assets;
-        engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.035f, 0.035f, 1f);
-        engine.Navigation.Settings = new NavSettings();
+        b.Ambient(new Color(0.03f, 0.035f, 0.035f, 1f));
+        b.Engine.Navigation.Settings = new NavSettings();
         var m = new LoopMaterials();
-        LoopRing.Build(b, m, assets);
-        LoopSlide.Build(b, m, assets);
-        PatrolRoom.Build(b, m, assets);
-        SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
+        LoopRing.Build(b, m);
+        LoopSlide.Build(b, m);
+        PatrolRoom.Build(b, m);
+        b.Music(b.Assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
         b.Title(Entry);
 
         b.Player(Start);

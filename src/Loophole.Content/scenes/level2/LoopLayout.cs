@@ -47,7 +47,7 @@ internal static class LoopLayout
     public const float Low = -8f;
 
     // The patrol room: x [-6, 6], z [86, 104]; its post by the exit in the north wall.
-    public const float RoomHalfWidth = 6f, RoomSouth = SlideBottom, RoomNorth = 104f;
+    public const float RoomHalfWidth = 6f, RoomSouth = SlideBottom, RoomNorth = 104f, RoomHeight = 3.5f;
     public static readonly Vector3 MonsterPost = new(3.5f, Low, 102f);
     public static readonly Vector3 MonsterDen = new(-4.5f, Low, 90f);
 

@@ -14,15 +14,13 @@ public static class Level3Scene
 
     public static void Build(LevelBuilder b)
     {
-        var engine = b.Engine;
-        var assets = b.Assets;
-        engine.Rendering.Settings.ambientLight = new Color(0.025f, 0.02f, 0.02f, 1f);
+        b.Ambient(new Color(0.025f, 0.02f, 0.02f, 1f));
         var m = new CrawlspaceMaterials();
         var heart = CrawlspaceRooms.Build(b, m);
         // The crawler finds its way through vents far lower than a standing body.
-        engine.Navigation.Settings = new NavSettings { AgentHeight = VentHeight - 0.1f };
-        VentMaze.Build(b, m, assets, heart);
-        SoundKit.Music(assets.Music);
+        b.Engine.Navigation.Settings = new NavSettings { AgentHeight = VentHeight - 0.1f };
+        VentMaze.Build(b, m, heart);
+        b.Music(b.Assets.Music);
         b.Title(Entry);
 
         b.Player(Start);

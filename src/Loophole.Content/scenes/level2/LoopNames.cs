@@ -1,0 +1,16 @@
+namespace Loophole.Content;
+
+/// <summary>The names in Level 2 that its wiring, its route and the tests look objects up by.</summary>
+internal static class LoopNames
+{
+    public const string Seal = "Sealed Way";
+    public const string StartLamp = "Start Lamp";
+    public const string Bulbs = "Ring Bulbs";
+    public const string RedLamp = "Red Lamp";
+    public const string Crates = "Crates";
+    public const string Wardrobe = "Wardrobe";
+    public const string Chair = "Chair";
+    public const string FigureSpot = "Figure Spot";
+    /// <summary>The template the figure in the chair's place is made from.</summary>
+    public const string FigurePath = "Prefab/Level2/Figure";
+}
