@@ -67,8 +67,7 @@ public sealed class AnimSuite : IBenchSuite
     {
         static Transform Bone(string name, Transform parent, Vector3 at)
         {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(parent, worldPositionStays: false);
+            var o = parent.SceneObject.Engine.CreateObject(name, parent);
             o.Transform.LocalPosition = at;
             return o.Transform;
         }

@@ -17,11 +17,12 @@ internal static class AudioPoolBench
     {
         using var h = new HeadlessHarness();
         h.Create("Ears").AddComponent<AudioListener>();
-        var shelf = SoundKit.Shelf("Shelf");
+        var ctx = new BuildContext(h.Engine, h.Engine.Scenes.ActiveScene);
+        var shelf = ctx.Shelf("Shelf");
         // Typing clicks of under a tenth of a second: each sound is back in the pool a few frames later.
         var tick = GameSounds.TypeClick(0);
-        var template = SoundKit.PooledSound("Tick", shelf, [SoundKit.Profile(tick), SoundKit.Profile(GameSounds.TypeClick(1))], spatialBlend: 1f);
-        var system = SoundKit.PoolAt("Pool", new System.Numerics.Vector3(2f, 0f, 3f), template);
+        var template = ctx.PooledSound("Tick", shelf, [SoundKit.Profile(tick), SoundKit.Profile(GameSounds.TypeClick(1))], spatialBlend: 1f);
+        var system = ctx.PoolAt("Pool", new System.Numerics.Vector3(2f, 0f, 3f), template);
         void Frame()
         {
             for (int i = 0; i < SoundsPerFrame; i++) system.PlaySound();

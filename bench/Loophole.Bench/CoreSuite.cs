@@ -15,6 +15,7 @@ public sealed class CoreSuite : IBenchSuite
         Tweens(output);
         CopyBench.Run(output);
         CoreExtras.Run(output);
+        ScriptBench.Run(output);
         LevelChangeBench.Run(output);
         ArenaBench.Run(output);
         Level1Bench.Run(output);

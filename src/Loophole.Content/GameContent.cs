@@ -35,8 +35,8 @@ public static class GameContent
     public static TemplateCatalogue Templates(GameAssets assets)
     {
         var templates = new TemplateCatalogue();
-        templates.Register(PlayerTemplate.Path, () => PlayerTemplate.Build(assets));
-        templates.Register(InterfaceTemplate.Path, () => InterfaceTemplate.Build(assets));
+        templates.Register(PlayerTemplate.Path, ContentContext.ForTemplate(assets, PlayerTemplate.Build));
+        templates.Register(InterfaceTemplate.Path, ContentContext.ForTemplate(assets, InterfaceTemplate.Build));
         templates.Register(CheckTouch.TemplatePath, PromptTemplates.TapPrompt);
         templates.Register(Tip.TemplatePath, PromptTemplates.Tip);
         return templates;

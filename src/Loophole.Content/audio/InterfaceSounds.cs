@@ -13,9 +13,9 @@ public static class InterfaceSounds
 {
     public const string ShelfName = "Sound Templates";
 
-    public static void AddTo(SceneObject root)
+    public static void AddTo(BuildContext ctx, SceneObject root)
     {
-        var line = ContentKit.Widget("Captions", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+        var line = ctx.Widget("Captions", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(0f, 60f), new Vector2(900f, 160f));
         var label = line.Add(new Text
         {
@@ -29,10 +29,10 @@ public static class InterfaceSounds
         // Once a run (the interface outlives scenes): which buffers the sound goes out through.
         root.Add(new AudioBufferSizeHandler());
 
-        var shelf = SoundKit.Shelf(ShelfName, root.Transform);
-        SoundKit.ClickSound(shelf);
-        SoundKit.ConfirmSound(shelf);
-        SoundKit.TypeSound(shelf);
+        var shelf = ctx.Shelf(ShelfName, root.Transform);
+        ctx.ClickSound(shelf);
+        ctx.ConfirmSound(shelf);
+        ctx.TypeSound(shelf);
     }
 
     /// <summary>A template from the interface's shelf by name ("Click Sound", "Confirm Sound", "Type Sound").</summary>

@@ -9,11 +9,11 @@ namespace Loophole.Content;
 /// </summary>
 public static class PlayerSounds
 {
-    public static void AddTo(SceneObject body, PlayerMovement movement, SceneObject camera, GameAssets assets)
+    public static void AddTo(BuildContext ctx, SceneObject body, PlayerMovement movement, SceneObject camera, GameAssets assets)
     {
         if (camera.GetComponent<AudioListener>() == null) camera.Add(new AudioListener());
 
-        var defaultFloor = new SceneObject("Default Floor");
+        var defaultFloor = ctx.Create("Default Floor");
         defaultFloor.Transform.SetParent(body.Transform, worldPositionStays: false);
         var boards = SoundKit.Floor(defaultFloor, Surface.Wood);
         var stepSource = body.Add(new AudioSource());
@@ -28,7 +28,7 @@ public static class PlayerSounds
             pState = assets.PlayerState,
         });
 
-        var slide = new SceneObject("Slide Sound");
+        var slide = ctx.Create("Slide Sound");
         slide.Transform.SetParent(body.Transform, worldPositionStays: false);
         var slideSource = slide.Add(new AudioSource { Clip = GameSounds.SlideRumble, Loop = true, Volume = 0.75f });
         slide.Add(new SlideSoundHandler
@@ -37,7 +37,7 @@ public static class PlayerSounds
             minPitch = 0.8f, maxPitch = 1.3f, lowSpeed = 1f, topSpeed = 9f,
         });
 
-        var ambience = new SceneObject("Ambience");
+        var ambience = ctx.Create("Ambience");
         ambience.Transform.SetParent(body.Transform, worldPositionStays: false);
         var bed = ambience.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, Volume = 0.45f, PlayOnAwake = true });
         ambience.Add(new AmbientSoundHandler

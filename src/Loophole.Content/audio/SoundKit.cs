@@ -11,9 +11,9 @@ namespace Loophole.Content;
 public static class SoundKit
 {
     /// <summary>An inactive holder for templates: what sits on it is copied, never played itself.</summary>
-    public static SceneObject Shelf(string name, Transform? parent = null)
+    public static SceneObject Shelf(this BuildContext ctx, string name, Transform? parent = null)
     {
-        var shelf = new SceneObject(name);
+        var shelf = ctx.Create(name);
         if (parent != null) shelf.Transform.SetParent(parent, worldPositionStays: false);
         shelf.SetActive(false);
         return shelf;
@@ -23,41 +23,41 @@ public static class SoundKit
         new() { clip = clip, volumeMin = volumeMin, volumeMax = volumeMax, pitchMin = pitchMin, pitchMax = pitchMax };
 
     /// <summary>A pooled-sound template on a shelf: flat (<paramref name="spatialBlend"/> 0) or placed in the world (1).</summary>
-    public static PoolableSound PooledSound(string name, SceneObject shelf, SoundProfile[] profiles, float spatialBlend = 0f,
+    public static PoolableSound PooledSound(this BuildContext ctx, string name, SceneObject shelf, SoundProfile[] profiles, float spatialBlend = 0f,
         float minDistance = 1.5f, float maxDistance = 30f)
     {
-        var o = new SceneObject(name);
+        var o = ctx.Create(name);
         o.Transform.SetParent(shelf.Transform, worldPositionStays: false);
         var source = o.Add(new AudioSource { SpatialBlend = spatialBlend, MinDistance = minDistance, MaxDistance = maxDistance });
         return o.Add(new PoolableSound { source = source, sounds = profiles });
     }
 
     /// <summary>A button's click, for a <see cref="UISound"/>.</summary>
-    public static PoolableSound ClickSound(SceneObject shelf) =>
-        PooledSound("Click Sound", shelf, [Profile(GameSounds.UiClick, 0.7f, 0.8f, 0.95f, 1.05f)]);
+    public static PoolableSound ClickSound(this BuildContext ctx, SceneObject shelf) =>
+        ctx.PooledSound("Click Sound", shelf, [Profile(GameSounds.UiClick, 0.7f, 0.8f, 0.95f, 1.05f)]);
 
     /// <summary>A choice confirmed, for a <see cref="UISound"/>.</summary>
-    public static PoolableSound ConfirmSound(SceneObject shelf) =>
-        PooledSound("Confirm Sound", shelf, [Profile(GameSounds.UiConfirm, 0.6f, 0.7f, 0.99f, 1.01f)]);
+    public static PoolableSound ConfirmSound(this BuildContext ctx, SceneObject shelf) =>
+        ctx.PooledSound("Confirm Sound", shelf, [Profile(GameSounds.UiConfirm, 0.6f, 0.7f, 0.99f, 1.01f)]);
 
     /// <summary>A typewriter key; each letter of typed text picks one of three.</summary>
-    public static PoolableSound TypeSound(SceneObject shelf) =>
-        PooledSound("Type Sound", shelf,
+    public static PoolableSound TypeSound(this BuildContext ctx, SceneObject shelf) =>
+        ctx.PooledSound("Type Sound", shelf,
             [Profile(GameSounds.TypeClick(0), 0.5f, 0.65f, 0.94f, 1.06f), Profile(GameSounds.TypeClick(1), 0.5f, 0.65f, 0.94f, 1.06f), Profile(GameSounds.TypeClick(2), 0.5f, 0.65f, 0.94f, 1.06f)]);
 
     /// <summary>A pool of a template and a system that plays it at <paramref name="position"/>.</summary>
-    public static SoundPoolSystem PoolAt(string name, Vector3 position, PoolableSound template)
+    public static SoundPoolSystem PoolAt(this BuildContext ctx, string name, Vector3 position, PoolableSound template)
     {
-        var o = new SceneObject(name);
+        var o = ctx.Create(name);
         o.Transform.LocalPosition = position;
         var pool = o.Add(new SoundPooler { ObjectPrefab = template });
         return o.Add(new SoundPoolSystem { pooler = pool });
     }
 
     /// <summary>The scene's music source, mirroring the shared music, and the music it starts with.</summary>
-    public static MusicSource Music(MusicSoundHandler handler, AudioClip? startClip = null, float volume = 0.5f, float rollDuration = 3f)
+    public static MusicSource Music(this BuildContext ctx, MusicSoundHandler handler, AudioClip? startClip = null, float volume = 0.5f, float rollDuration = 3f)
     {
-        var o = new SceneObject("Music");
+        var o = ctx.Create("Music");
         var source = o.Add(new AudioSource { Loop = true, Volume = 0f });
         var music = o.Add(new MusicSource { handler = handler, source = source });
         if (startClip != null) o.Add(new MusicOnStart { handler = handler, clip = startClip, volume = volume, rollDuration = rollDuration });

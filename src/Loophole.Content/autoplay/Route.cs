@@ -51,7 +51,7 @@ public sealed class Route
     public const string InspectionClose = "GameUI/ItemInspection/Panel/Close";
 
     private static bool InspectionClosed() =>
-        Engine.Current?.FindFirst<ItemUI>(includeInactive: true) is not { } ui || (!ui.PanelShown && ui.state?.cameraState == PlayerState.State.World);
+        CurrentEngine.Get()?.FindFirst<ItemUI>(includeInactive: true) is not { } ui || (!ui.PanelShown && ui.state?.cameraState == PlayerState.State.World);
 
     public Route Press(string name, string target, float patience = 8f) =>
         Add(new Waypoint(name, WaypointAction.Press) { Target = target, Patience = patience });
@@ -62,7 +62,7 @@ public sealed class Route
         float? endsAt = null;
         return WaitFor(name, () =>
         {
-            float now = Engine.Current?.Time.UnscaledTime ?? 0f;
+            float now = CurrentEngine.Get()?.Time.UnscaledTime ?? 0f;
             endsAt ??= now + seconds;
             return now >= endsAt;
         }, seconds + 1f);

@@ -8,12 +8,12 @@ public static class RouteConditions
 {
     /// <summary>True once the scene is being left: another scene is active, or a change of level has begun.</summary>
     public static Func<bool> Leaving(string scene) => () =>
-        Engine.Current is not { } engine || engine.Scenes.ActiveSceneName != scene || LevelManager.Existing is { fullyLoaded: false };
+        CurrentEngine.Get() is not { } engine || engine.Scenes.ActiveSceneName != scene || LevelManager.Existing is { fullyLoaded: false };
 
     /// <summary>True once the death screen is coming: the catch has started the change to it, or it is up.</summary>
     public static Func<bool> Caught() => () =>
-        Engine.Current is not { } engine || engine.Scenes.IsLoaded(SceneList.DeathScreen) || LevelManager.Existing is { fullyLoaded: false };
+        CurrentEngine.Get() is not { } engine || engine.Scenes.IsLoaded(SceneList.DeathScreen) || LevelManager.Existing is { fullyLoaded: false };
 
     /// <summary>True while the player's body is in the given posture.</summary>
-    public static bool Is(PlayerMovement.MoveState state) => Engine.Current?.FindFirst<PlayerMovement>()?.currentState == state;
+    public static bool Is(PlayerMovement.MoveState state) => CurrentEngine.Get()?.FindFirst<PlayerMovement>()?.currentState == state;
 }

@@ -21,20 +21,20 @@ internal static class MonsterFigures
     public static Material Skin() => ContentKit.Lit("monster skin", ProceduralTextures.Noise(64, new Color(0.46f, 0.43f, 0.4f, 1f), 0.35f));
     public static Material Eyes() => ContentKit.Lit("monster eyes", null, new Color(1f, 1f, 0.92f, 1f));
 
-    public static PatrolMonsterBehavior Patrol(GameAssets assets, Vector3 position, Transform post)
+    public static PatrolMonsterBehavior Patrol(BuildContext ctx, GameAssets assets, Vector3 position, Transform post)
     {
-        var root = new SceneObject("Patrol Monster");
+        var root = ctx.Create("Patrol Monster");
         root.Transform.Position = position;
         var agent = root.Add(new NavAgent { Speed = 1.6f, Acceleration = 14f, AngularSpeed = 240f, StoppingDistance = 0f });
         var voice = root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 30f });
         var scream = root.Add(new ScreamBehavior { profile = new SoundProfile { clip = GameSounds.Scream, pitchMin = 0.85f, pitchMax = 1f }, screamDuration = new Loophole.Game.Timer(1.2f) });
-        var stabObj = Child(root, "Stab", Vector3.Zero);
+        var stabObj = Child(ctx, root, "Stab", Vector3.Zero);
         var stab = stabObj.Add(new AudioSource { Clip = GameSounds.Stab, SpatialBlend = 0f });
-        var look = Child(root, "Look Target", new Vector3(0f, 2.3f, 0f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 6f });
+        var look = Child(ctx, root, "Look Target", new Vector3(0f, 2.3f, 0f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 6f });
         look.Enabled = true;
 
         // Arms too long for the body, hanging to the knees, and long fingers below them.
-        var body = Skeleton.Build("Body", Tall, Skin(), Eyes(), claws: 0.28f);
+        var body = Skeleton.Build(ctx, "Body", Tall, Skin(), Eyes(), claws: 0.28f);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         var animator = body.Add(new Animator
         {
@@ -83,9 +83,10 @@ internal static class MonsterFigures
         });
     }
 
-    public static CrawlingMonsterBehavior Crawler(GameAssets assets, Vector3 position, Quaternion rotation)
+    public static CrawlingMonsterBehavior Crawler(BuildContext ctx, GameAssets assets, Vector3 position, Quaternion rotation)
     {
-        var root = new SceneObject("Crawler") { Layer = CreatureLayer };
+        var root = ctx.Create("Crawler");
+        root.Layer = CreatureLayer;
         root.Transform.SetPositionAndRotation(position, rotation);
         var agent = root.Add(new NavAgent { Speed = 4.3f, Acceleration = 20f, AngularSpeed = 360f, StoppingDistance = 0f });
         // Its own collider lets it pass through the restart volumes.
@@ -99,21 +100,22 @@ internal static class MonsterFigures
             minScreamInterval = 4f,
             maxScreamInterval = 8f,
         });
-        var look = Child(root, "Look Target", new Vector3(0f, 0.5f, 0.6f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 8f });
+        var look = Child(ctx, root, "Look Target", new Vector3(0f, 0.5f, 0.6f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 8f });
 
         // The body's floor probe starts a little above the ground, so it finds the floor it stands on.
-        var body = new SceneObject("Body") { Layer = CreatureLayer };
+        var body = ctx.Create("Body");
+        body.Layer = CreatureLayer;
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         body.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var tilt = Child(body, "Root", Vector3.Zero);
-        var skeleton = Skeleton.Build("Skeleton", Low, Skin(), Eyes());
+        var tilt = Child(ctx, body, "Root", Vector3.Zero);
+        var skeleton = Skeleton.Build(ctx, "Skeleton", Low, Skin(), Eyes());
         skeleton.Transform.SetParent(tilt.Transform, worldPositionStays: false);
         // Laid forward: the spine runs along the ground, the head leads.
         var hips = skeleton.Transform.Find("Hips")!;
         hips.LocalPosition = new Vector3(0f, 0.15f, -0.6f);
         hips.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-        SpareLegs(skeleton.Transform.Find("Hips/Spine")!, 0.2f);
-        SpareLegs(skeleton.Transform.Find("Hips/Spine/Chest")!, 0.15f);
+        SpareLegs(ctx, skeleton.Transform.Find("Hips/Spine")!, 0.2f);
+        SpareLegs(ctx, skeleton.Transform.Find("Hips/Spine/Chest")!, 0.15f);
         var animator = body.Add(new Animator
         {
             BoneMap = HumanBoneMap.ByBoneNames(),
@@ -157,25 +159,25 @@ internal static class MonsterFigures
     }
 
     /// <summary>A pair of thin extra legs on a bone, twitching on their own.</summary>
-    private static void SpareLegs(Transform bone, float at)
+    private static void SpareLegs(BuildContext ctx, Transform bone, float at)
     {
         var skin = Skin();
         foreach (float sign in new[] { -1f, 1f })
         {
-            var leg = Skeleton.Bone(sign < 0 ? "SpareLegL" : "SpareLegR", bone, new Vector3(sign * 0.22f, at, 0f));
+            var leg = Skeleton.Bone(ctx, sign < 0 ? "SpareLegL" : "SpareLegR", bone, new Vector3(sign * 0.22f, at, 0f));
             leg.LocalRotation = MathEx.Euler(0f, 0f, sign * 50f);
-            Skeleton.Limb(leg, 0.5f, 0.05f, skin);
-            var shin = Skeleton.Bone("Shin", leg, new Vector3(0f, -0.5f, 0f));
+            Skeleton.Limb(ctx, leg, 0.5f, 0.05f, skin);
+            var shin = Skeleton.Bone(ctx, "Shin", leg, new Vector3(0f, -0.5f, 0f));
             shin.LocalRotation = MathEx.Euler(0f, 0f, -sign * 70f);
-            Skeleton.Limb(shin, 0.45f, 0.04f, skin);
+            Skeleton.Limb(ctx, shin, 0.45f, 0.04f, skin);
             leg.SceneObject.Add(new BoneJitterBehavior { jitterMin = 0.15f, jitterMax = 0.9f, rotSpeed = 10f, minRot = -25f, maxRot = 25f });
             shin.SceneObject.Add(new BoneJitterBehavior { jitterMin = 0.1f, jitterMax = 0.6f, instant = true, minRot = -20f, maxRot = 20f });
         }
     }
 
-    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    public static SceneObject Child(BuildContext ctx, SceneObject parent, string name, Vector3 localPosition)
     {
-        var o = new SceneObject(name);
+        var o = ctx.Create(name);
         o.Transform.SetParent(parent.Transform, worldPositionStays: false);
         o.Transform.LocalPosition = localPosition;
         return o;

@@ -7,13 +7,13 @@ namespace Loophole.Content;
 /// <summary>The scripted figures and props: a walker sent along waypoints, a body to fling, and the heart on its chains.</summary>
 internal static class PropFigures
 {
-    public static AgentWalkBehavior Walker(Vector3 position)
+    public static AgentWalkBehavior Walker(BuildContext ctx, Vector3 position)
     {
-        var root = new SceneObject("Walker");
+        var root = ctx.Create("Walker");
         root.Transform.Position = position;
         var agent = root.Add(new NavAgent { Speed = 1.3f, Acceleration = 6f, AngularSpeed = 180f });
         var skin = ContentKit.Lit("walker cloth", ProceduralTextures.Noise(64, new Color(0.25f, 0.22f, 0.2f, 1f), 0.3f));
-        var body = Skeleton.Build("Body", new Proportions(0.25f, 0.3f, 0.35f, 0.12f, 0.26f, 0.32f, 0.3f, 0.45f, 0.45f, 0.42f, 0.24f), skin, MonsterFigures.Eyes());
+        var body = Skeleton.Build(ctx, "Body", new Proportions(0.25f, 0.3f, 0.35f, 0.12f, 0.26f, 0.32f, 0.3f, 0.45f, 0.45f, 0.42f, 0.24f), skin, MonsterFigures.Eyes());
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         var walk = CreatureClips.Walk("walker walk", 1.6f, 20f, 14f, 6f);
         var c = new AnimatorController("walker");
@@ -22,17 +22,17 @@ internal static class PropFigures
         return root.Add(new AgentWalkBehavior { agent = agent, walkSpeed = 1.3f, stopDistance = 0.3f });
     }
 
-    public static DeadBodyBehavior Body(Vector3 position, Quaternion facing)
+    public static DeadBodyBehavior Body(BuildContext ctx, Vector3 position, Quaternion facing)
     {
         var skin = ContentKit.Lit("body skin", ProceduralTextures.Noise(64, new Color(0.5f, 0.42f, 0.38f, 1f), 0.3f));
-        var root = new SceneObject("Dead Body");
+        var root = ctx.Create("Dead Body");
         root.Transform.SetPositionAndRotation(position, facing);
         var rb = root.Add(new RigidBody { Mass = 40f });
         root.Add(new BoxCollider { Size = new Vector3(0.45f, 0.3f, 1.7f) });
-        Skeleton.Part(root.Transform, Vector3.Zero, new Vector3(0.4f, 0.25f, 1.1f), skin);
-        Skeleton.Part(root.Transform, new Vector3(0f, 0.03f, 0.72f), new Vector3(0.24f, 0.22f, 0.26f), skin);
-        Skeleton.Part(root.Transform, new Vector3(-0.12f, -0.02f, -0.75f), new Vector3(0.13f, 0.13f, 0.6f), skin);
-        Skeleton.Part(root.Transform, new Vector3(0.14f, -0.02f, -0.7f), new Vector3(0.13f, 0.13f, 0.55f), skin);
+        Skeleton.Part(ctx, root.Transform, Vector3.Zero, new Vector3(0.4f, 0.25f, 1.1f), skin);
+        Skeleton.Part(ctx, root.Transform, new Vector3(0f, 0.03f, 0.72f), new Vector3(0.24f, 0.22f, 0.26f), skin);
+        Skeleton.Part(ctx, root.Transform, new Vector3(-0.12f, -0.02f, -0.75f), new Vector3(0.13f, 0.13f, 0.6f), skin);
+        Skeleton.Part(ctx, root.Transform, new Vector3(0.14f, -0.02f, -0.7f), new Vector3(0.13f, 0.13f, 0.55f), skin);
         var thud = root.Add(new AudioSource { Clip = GameSounds.BodyDrop, SpatialBlend = 1f });
         return root.Add(new DeadBodyBehavior { rb = rb, soundSource = thud, bounceForce = 2.5f, throwForce = 5f, rotationalForce = 5f, soundCooldown = new Loophole.Game.Timer(0.35f) });
     }
@@ -43,13 +43,13 @@ internal static class PropFigures
     public static string ChainName(int number) => "Chain " + number;
 
     /// <summary>A heart hung from the ceiling by three chains; each chain can be pulled once.</summary>
-    public static HeartBagBehavior Heart(Vector3 position, float ceiling)
+    public static HeartBagBehavior Heart(BuildContext ctx, Vector3 position, float ceiling)
     {
         var flesh = ContentKit.Lit("heart", ProceduralTextures.Noise(32, new Color(0.55f, 0.05f, 0.06f, 1f), 0.4f));
         var iron = ContentKit.Lit("chain", ProceduralTextures.RustedMetal(32));
-        var root = new SceneObject(HeartName);
+        var root = ctx.Create(HeartName);
         root.Transform.Position = position;
-        var beatPart = Skeleton.Part(root.Transform, Vector3.Zero, new Vector3(0.45f, 0.55f, 0.4f), flesh);
+        var beatPart = Skeleton.Part(ctx, root.Transform, Vector3.Zero, new Vector3(0.45f, 0.55f, 0.4f), flesh);
         beatPart.Name = "Beat";
         var beat = new AnimationClip("beat").SetLocalPosition("Beat", null, CreatureClips.Swing(0.03f, 0.8f), null);
         var controller = new AnimatorController("heart");
@@ -57,7 +57,7 @@ internal static class PropFigures
         var animator = root.Add(new Animator { Controller = controller });
         var beatSource = root.Add(new AudioSource { Clip = GameSounds.Heartbeat, Loop = true, SpatialBlend = 1f, MaxDistance = 14f });
         var heart = root.Add(new HeartBeatBehavior { heartBeat = beatSource, panicLevel = 0.3f, minPanicFreq = 0.7f, maxPanicFreq = 1.8f, minVolume = 0.3f, maxVolume = 1f });
-        var dripObj = MonsterFigures.Child(root, "Bleeding", new Vector3(0f, -0.3f, 0f));
+        var dripObj = MonsterFigures.Child(ctx, root, "Bleeding", new Vector3(0f, -0.3f, 0f));
         var bleeding = dripObj.Add(new AudioSource { Clip = GameSounds.Drip(0), Loop = true, SpatialBlend = 1f, Volume = 0.1f, PlayOnAwake = true });
         var blood = dripObj.Add(new ParticleSystem { StartLifetime = 1.2f, StartSpeed = 0.2f, StartSize = 0.04f, StartColor = new Vector4(0.5f, 0f, 0f, 1f), GravityModifier = 1f, Looping = true, PlayOnAwake = true });
         blood.AddBurst(new ParticleSystem.Burst(0f, 3, 0, 1.2f));
@@ -67,7 +67,7 @@ internal static class PropFigures
         {
             float angle = i * MathF.PI * 2f / 3f;
             var top = new Vector3(MathF.Cos(angle) * 0.5f, ceiling - position.Y, MathF.Sin(angle) * 0.5f);
-            var link = MonsterFigures.Child(root, ChainName(i + 1), top * 0.5f);
+            var link = MonsterFigures.Child(ctx, root, ChainName(i + 1), top * 0.5f);
             float length = top.Length();
             link.Transform.LocalRotation = MathEx.FromToRotation(Vector3.UnitY, Vector3.Normalize(top));
             link.Add(new MeshFilter { mesh = MeshBuilder.Box(new Vector3(0.06f, length, 0.06f)) });

@@ -11,77 +11,80 @@ namespace Loophole.Content;
 /// </summary>
 public static class MainMenuScene
 {
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(ContentContext ctx)
     {
-        _ = scene;
-        var engine = Engine.Current!;
-        new SceneObject("SOReseter").Add(new SOReseter { resetables = [.. assets.All] });
-        new SceneObject("Settings").Add(new SettingsKeeper
+        var assets = ctx.Assets;
+        var engine = ctx.Engine;
+        ctx.Create("SOReseter").Add(new SOReseter { resetables = [.. assets.All] });
+        ctx.Create("Settings").Add(new SettingsKeeper
         {
             sensitivity = assets.Sensitivity,
             fieldOfView = assets.FieldOfView,
             volume = assets.Volume,
         });
-        RunObjects.EnsureLevelManager();
-        new SceneObject("Screen").Add(new MenuScreenState { state = assets.PlayerState });
+        RunObjects.EnsureLevelManager(ctx);
+        ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
 
-        Room(engine);
-        SoundKit.Music(assets.Music, GameSounds.MenuTheme, volume: 0.55f, rollDuration: 3f);
+        Room(ctx);
+        ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.55f, rollDuration: 3f);
 
-        var canvas = MenuKit.Canvas("Canvas");
+        var canvas = ctx.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
-        var (click, confirm) = MenuKit.ButtonSounds(canvas.Transform);
-        MenuKit.PlatedLabel("Title", canvas.Transform, new Vector2(0, 300), new Vector2(1400, 170), "LOOPHOLE", 150);
-        MenuKit.PlatedLabel("Subtitle", canvas.Transform, new Vector2(0, 195), new Vector2(1400, 60), "the way out is the way in", 36, MenuKit.Dim);
+        var (click, confirm) = ctx.ButtonSounds(canvas.Transform);
+        ctx.PlatedLabel("Title", canvas.Transform, new Vector2(0, 300), new Vector2(1400, 170), "LOOPHOLE", 150);
+        ctx.PlatedLabel("Subtitle", canvas.Transform, new Vector2(0, 195), new Vector2(1400, 60), "the way out is the way in", 36, MenuKit.Dim);
 
-        var faderObj = MenuKit.Fill("Fader", canvas.Transform);
+        var faderObj = ctx.Fill("Fader", canvas.Transform);
         var faderImage = faderObj.Add(new Image { color = new Color(0f, 0f, 0f, 1f), raycastTarget = false });
         var fader = faderObj.Add(new LoadFader { loadImage = faderImage, fadeDuration = 1f, fadeOnStart = true });
 
         var play = canvas.Add(new PlayButton { mainMenuFader = fader });
-        MenuKit.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", play.Play, sound: confirm);
-        var privacy = PrivacyPanel(canvas.Transform, play, click);
-        MenuKit.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () =>
+        ctx.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", play.Play, sound: confirm);
+        var privacy = PrivacyPanel(ctx, canvas.Transform, play, click);
+        ctx.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () =>
         {
             privacy.SetActive(true);
             play.YinSi();
         }, sound: click);
         var quit = canvas.Add(new QuitButton());
-        MenuKit.Button("Quit", canvas.Transform, new Vector2(0, -200), "Quit", quit.Quit, sound: click);
+        ctx.Button("Quit", canvas.Transform, new Vector2(0, -200), "Quit", quit.Quit, sound: click);
         privacy.Transform.SetAsLastSibling();
         faderObj.Transform.SetAsLastSibling();
     }
 
-    private static SceneObject PrivacyPanel(Transform parent, PlayButton play, PoolableSound click)
+    private static SceneObject PrivacyPanel(BuildContext ctx, Transform parent, PlayButton play, PoolableSound click)
     {
-        var panel = MenuKit.Fill("PrivacyPanel", parent);
+        var panel = ctx.Fill("PrivacyPanel", parent);
         panel.Add(new ModalPanel());
-        MenuKit.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1400, 700));
-        MenuKit.Label("Text", panel.Transform, new Vector2(0, 120), new Vector2(1300, 300), NoticeScene.PrivacyText, 36);
-        MenuKit.Button("FullPolicy", panel.Transform, new Vector2(-280, -220), "Full policy", play.YinSi, width: 480, sound: click);
-        MenuKit.Button("Close", panel.Transform, new Vector2(280, -220), "Close", () => panel.SetActive(false), width: 480, sound: click);
+        ctx.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1400, 700));
+        ctx.Label("Text", panel.Transform, new Vector2(0, 120), new Vector2(1300, 300), NoticeScene.PrivacyText, 36);
+        ctx.Button("FullPolicy", panel.Transform, new Vector2(-280, -220), "Full policy", play.YinSi, width: 480, sound: click);
+        ctx.Button("Close", panel.Transform, new Vector2(280, -220), "Close", () => panel.SetActive(false), width: 480, sound: click);
         panel.SetActive(false);
         return panel;
     }
 
-    private static void Room(Engine engine)
+    private static void Room(BuildContext ctx)
     {
+        var engine = ctx.Engine;
         engine.Rendering.Settings.ambientLight = new Color(0.05f, 0.05f, 0.06f, 1f);
         var floor = ContentKit.Lit("menu-floor", ProceduralTextures.WoodPlanks(128, new Color(0.4f, 0.28f, 0.18f, 1f)));
         var wall = ContentKit.Lit("menu-wall", ProceduralTextures.Wallpaper(128, new Color(0.32f, 0.36f, 0.33f, 1f), new Color(0.22f, 0.26f, 0.22f, 1f)));
-        ContentKit.Span("Floor", new(-8f, -0.3f, -8f), new(8f, 0f, 8f), floor);
-        ContentKit.Span("Ceiling", new(-8f, 3.5f, -8f), new(8f, 3.8f, 8f), wall);
-        ContentKit.Span("North", new(-8f, 0f, 8f), new(8f, 3.5f, 8.3f), wall);
-        ContentKit.Span("South", new(-8f, 0f, -8.3f), new(8f, 3.5f, -8f), wall);
-        ContentKit.Span("East", new(8f, 0f, -8f), new(8.3f, 3.5f, 8f), wall);
-        ContentKit.Span("West", new(-8.3f, 0f, -8f), new(-8f, 3.5f, 8f), wall);
-        ContentKit.Block("Cot", new Vector3(-4f, 0.4f, 5f), new Vector3(1.2f, 0.8f, 2.2f), floor);
-        ContentKit.Block("Wardrobe", new Vector3(5.5f, 1.2f, 6.8f), new Vector3(2f, 2.4f, 0.9f), floor);
-        ContentKit.Block("Box", new Vector3(3f, 0.3f, -4f), new Vector3(0.6f, 0.6f, 0.6f), wall, Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0));
-        ContentKit.Light("Lamp", new Vector3(-3f, 2.6f, 3f), LightType.Point, new Color(1f, 0.75f, 0.5f), 1.4f, 9f);
-        ContentKit.Light("Window", new Vector3(4f, 2.8f, -5f), LightType.Point, new Color(0.45f, 0.55f, 0.8f), 0.8f, 8f);
+        ctx.Span("Floor", new(-8f, -0.3f, -8f), new(8f, 0f, 8f), floor);
+        ctx.Span("Ceiling", new(-8f, 3.5f, -8f), new(8f, 3.8f, 8f), wall);
+        ctx.Span("North", new(-8f, 0f, 8f), new(8f, 3.5f, 8.3f), wall);
+        ctx.Span("South", new(-8f, 0f, -8.3f), new(8f, 3.5f, -8f), wall);
+        ctx.Span("East", new(8f, 0f, -8f), new(8.3f, 3.5f, 8f), wall);
+        ctx.Span("West", new(-8.3f, 0f, -8f), new(-8f, 3.5f, 8f), wall);
+        ctx.Block("Cot", new Vector3(-4f, 0.4f, 5f), new Vector3(1.2f, 0.8f, 2.2f), floor);
+        ctx.Block("Wardrobe", new Vector3(5.5f, 1.2f, 6.8f), new Vector3(2f, 2.4f, 0.9f), floor);
+        ctx.Block("Box", new Vector3(3f, 0.3f, -4f), new Vector3(0.6f, 0.6f, 0.6f), wall, Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0));
+        ctx.Light("Lamp", new Vector3(-3f, 2.6f, 3f), LightType.Point, new Color(1f, 0.75f, 0.5f), 1.4f, 9f);
+        ctx.Light("Window", new Vector3(4f, 2.8f, -5f), LightType.Point, new Color(0.45f, 0.55f, 0.8f), 0.8f, 8f);
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = ctx.Create("Main Camera");
+
+        cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         cam.Add(new Camera { fieldOfView = 65f, farClipPlane = 40f, backgroundColor = new Color(0.01f, 0.01f, 0.015f) });
         // No listener of its own: the menu's sounds are flat, and the first level's player brings one.

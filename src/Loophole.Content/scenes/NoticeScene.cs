@@ -23,37 +23,36 @@ public static class NoticeScene
         "volume). Nothing else is stored, and the game sends\n" +
         "nothing anywhere.";
 
-    public static void Build(Scene scene)
+    public static void Build(ContentContext ctx)
     {
-        _ = scene;
-        _ = AdManager.instance;
-        RunObjects.ScreenCamera(new Color(0.02f, 0.02f, 0.025f));
-        var canvas = MenuKit.Canvas("Canvas");
+        AdManager.For(ctx.Engine);
+        RunObjects.ScreenCamera(ctx, new Color(0.02f, 0.02f, 0.025f));
+        var canvas = ctx.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
-        MenuKit.Backdrop(canvas.Transform, new Color(0.17f, 0.15f, 0.15f));
-        var (click, confirm) = MenuKit.ButtonSounds(canvas.Transform);
+        ctx.Backdrop(canvas.Transform, new Color(0.17f, 0.15f, 0.15f));
+        var (click, confirm) = ctx.ButtonSounds(canvas.Transform);
 
-        var notice = MenuKit.Fill("UserKnown", canvas.Transform);
-        MenuKit.Panel("Frame", notice.Transform, Vector2.Zero, new Vector2(1300, 720));
-        MenuKit.Label("Title", notice.Transform, new Vector2(0, 250), new Vector2(1200, 110), "BEFORE YOU PLAY", 72);
-        MenuKit.Label("Text", notice.Transform, new Vector2(0, 70), new Vector2(1200, 200), NoticeText, 36, MenuKit.Dim);
+        var notice = ctx.Fill("UserKnown", canvas.Transform);
+        ctx.Panel("Frame", notice.Transform, Vector2.Zero, new Vector2(1300, 720));
+        ctx.Label("Title", notice.Transform, new Vector2(0, 250), new Vector2(1200, 110), "BEFORE YOU PLAY", 72);
+        ctx.Label("Text", notice.Transform, new Vector2(0, 70), new Vector2(1200, 200), NoticeText, 36, MenuKit.Dim);
 
-        var privacy = MenuKit.Fill("Privacy", canvas.Transform);
+        var privacy = ctx.Fill("Privacy", canvas.Transform);
         privacy.Add(new ModalPanel());
-        MenuKit.Panel("Frame", privacy.Transform, Vector2.Zero, new Vector2(1400, 700));
-        MenuKit.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
+        ctx.Panel("Frame", privacy.Transform, Vector2.Zero, new Vector2(1400, 700));
+        ctx.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
 
         var health = canvas.Add(new Health { Privacy = privacy, UserKnown = notice });
-        MenuKit.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree, sound: confirm);
-        var decline = MenuKit.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460, sound: click);
+        ctx.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree, sound: confirm);
+        var decline = ctx.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460, sound: click);
         decline.onClick.AddListener(canvas.Engine.Host.NoticeDeclined);
 
         var policy = privacy.Add(new YinSi());
         // The game's own text shows; the host's policy page is asked for as well (on the desktop the call is only logged).
-        var privacyButton = MenuKit.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460, sound: click);
+        var privacyButton = ctx.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460, sound: click);
         privacyButton.onClick.AddListener(policy.YinSizc);
-        MenuKit.Button("FullPolicy", privacy.Transform, new Vector2(-280, -220), "Full policy", policy.YinSizc, width: 480, sound: click);
-        MenuKit.Button("Close", privacy.Transform, new Vector2(280, -220), "Close", health.HideClose, width: 480, sound: click);
+        ctx.Button("FullPolicy", privacy.Transform, new Vector2(-280, -220), "Full policy", policy.YinSizc, width: 480, sound: click);
+        ctx.Button("Close", privacy.Transform, new Vector2(280, -220), "Close", health.HideClose, width: 480, sound: click);
         privacy.SetActive(false);
     }
 }

@@ -11,15 +11,15 @@ namespace Loophole.Content;
 /// </summary>
 public static class RunObjects
 {
-    public static void EnsureLevelManager()
+    public static void EnsureLevelManager(BuildContext ctx)
     {
         // The host's bridge object is there from the first scene, so host messages find it.
-        _ = AdManager.instance;
-        if (LevelManager.Existing is not null)
+        AdManager.For(ctx.Engine);
+        if (ctx.Engine.Instances.Get<LevelManager>() is not null)
         {
             return;
         }
-        new SceneObject("LevelManager").Add(new LevelManager
+        ctx.Create("LevelManager").Add(new LevelManager
         {
             Levels = GameLevels.Names,
             mainMenuSceneName = SceneList.MainMenu,
@@ -32,29 +32,32 @@ public static class RunObjects
     /// What every level needs round its layout: the level manager, the player at
     /// <paramref name="start"/> with the listener on its camera, and the game interface.
     /// </summary>
-    public static SceneObject SpawnPlayer(Engine engine, Vector3 start)
+    public static SceneObject SpawnPlayer(BuildContext ctx, Vector3 start)
     {
-        EnsureLevelManager();
+        var engine = ctx.Engine;
+        EnsureLevelManager(ctx);
         var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
         player.Transform.Position = start;
         var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
         if (camera.GetComponent<AudioListener>() is null) camera.Add(new AudioListener());
-        EnsureInterface(engine);
+        EnsureInterface(ctx);
         return player;
     }
 
-    public static void EnsureInterface(Engine engine)
+    public static void EnsureInterface(BuildContext ctx)
     {
-        if (GameUIManager.Existing is null)
+        var engine = ctx.Engine;
+        if (engine.Instances.Get<GameUIManager>() is null)
         {
             engine.Instantiate(engine.Templates.Load(InterfaceTemplate.Path)!);
         }
     }
 
     /// <summary>A camera that clears to a dark colour, for the screens between levels.</summary>
-    public static Camera ScreenCamera(Color background)
+    public static Camera ScreenCamera(BuildContext ctx, Color background)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = ctx.Create("Main Camera");
+        cam.Tag = "MainCamera";
         return cam.Add(new Camera { backgroundColor = background });
     }
 }

@@ -19,17 +19,17 @@ public static class SceneList
     public static SceneCatalogue Build(GameAssets assets)
     {
         var scenes = new SceneCatalogue();
-        scenes.Add(Notice, NoticeScene.Build);
-        scenes.Add(MainMenu, s => MainMenuScene.Build(s, assets));
+        scenes.Add(Notice, ContentContext.ForScene(assets, NoticeScene.Build));
+        scenes.Add(MainMenu, ContentContext.ForScene(assets, MainMenuScene.Build));
         foreach (var level in GameLevels.All)
         {
-            scenes.Add(level.Name, _ => level.Build(new LevelBuilder(Engine.Current!, assets)));
+            scenes.Add(level.Name, ContentContext.ForScene(assets, c => level.Build(new LevelBuilder(c))));
         }
-        scenes.Add(DeathScreen, s => ScreenScenes.BuildDeathScreen(s, assets));
-        scenes.Add(EndScreen, s => ScreenScenes.BuildEndScreen(s, assets));
-        scenes.Add(GalleryScene.Name, GalleryScene.Build);
-        scenes.Add(SandboxScene.Name, s => SandboxScene.Build(s, assets));
-        scenes.Add(ArenaScene.Name, s => ArenaScene.Build(s, assets));
+        scenes.Add(DeathScreen, ContentContext.ForScene(assets, ScreenScenes.BuildDeathScreen));
+        scenes.Add(EndScreen, ContentContext.ForScene(assets, ScreenScenes.BuildEndScreen));
+        scenes.Add(GalleryScene.Name, ContentContext.ForScene(assets, GalleryScene.Build));
+        scenes.Add(SandboxScene.Name, ContentContext.ForScene(assets, SandboxScene.Build));
+        scenes.Add(ArenaScene.Name, ContentContext.ForScene(assets, ArenaScene.Build));
         return scenes;
     }
 

@@ -7,38 +7,38 @@ namespace Loophole.Content;
 /// <summary>The screens after a level: the death screen, which replays the level, and the end screen, which closes the game.</summary>
 public static class ScreenScenes
 {
-    public static void BuildDeathScreen(Scene scene, GameAssets assets)
+    public static void BuildDeathScreen(ContentContext ctx)
     {
-        _ = scene;
-        var engine = Engine.Current!;
-        RunObjects.EnsureLevelManager();
-        RunObjects.EnsureInterface(engine);
-        new SceneObject("Screen").Add(new MenuScreenState { state = assets.PlayerState });
-        RunObjects.ScreenCamera(new Color(0.05f, 0.005f, 0.005f));
+        var assets = ctx.Assets;
+        var engine = ctx.Engine;
+        RunObjects.EnsureLevelManager(ctx);
+        RunObjects.EnsureInterface(ctx);
+        ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
+        RunObjects.ScreenCamera(ctx, new Color(0.05f, 0.005f, 0.005f));
 
-        var canvas = MenuKit.Canvas("Canvas");
+        var canvas = ctx.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
-        MenuKit.Backdrop(canvas.Transform, new Color(0.16f, 0.02f, 0.02f), seed: 13);
-        var (_, confirm) = MenuKit.ButtonSounds(canvas.Transform);
-        var panel = MenuKit.Fill("Panel", canvas.Transform);
-        MenuKit.Label("Caught", panel.Transform, new Vector2(0, 120), new Vector2(1400, 160), "You were caught.", 110, new Color(1f, 0.3f, 0.25f));
+        ctx.Backdrop(canvas.Transform, new Color(0.16f, 0.02f, 0.02f), seed: 13);
+        var (_, confirm) = ctx.ButtonSounds(canvas.Transform);
+        var panel = ctx.Fill("Panel", canvas.Transform);
+        ctx.Label("Caught", panel.Transform, new Vector2(0, 120), new Vector2(1400, 160), "You were caught.", 110, new Color(1f, 0.3f, 0.25f));
         var loader = canvas.Add(new DeathScreenLoader { timeToReload = 1f, panel = panel });
-        MenuKit.Button("Continue", panel.Transform, new Vector2(0, -120), "Continue", loader.Continue, sound: confirm);
+        ctx.Button("Continue", panel.Transform, new Vector2(0, -120), "Continue", loader.Continue, sound: confirm);
     }
 
-    public static void BuildEndScreen(Scene scene, GameAssets assets)
+    public static void BuildEndScreen(ContentContext ctx)
     {
-        _ = scene;
-        var engine = Engine.Current!;
-        RunObjects.EnsureLevelManager();
-        RunObjects.EnsureInterface(engine);
-        new SceneObject("Screen").Add(new MenuScreenState { state = assets.PlayerState });
-        RunObjects.ScreenCamera(new Color(0.015f, 0.015f, 0.02f));
+        var assets = ctx.Assets;
+        var engine = ctx.Engine;
+        RunObjects.EnsureLevelManager(ctx);
+        RunObjects.EnsureInterface(ctx);
+        ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
+        RunObjects.ScreenCamera(ctx, new Color(0.015f, 0.015f, 0.02f));
 
-        var canvas = MenuKit.Canvas("Canvas");
-        MenuKit.Backdrop(canvas.Transform, new Color(0.07f, 0.075f, 0.09f), seed: 17);
-        MenuKit.Label("Out", canvas.Transform, new Vector2(0, 80), new Vector2(1600, 140), "You found the way out.", 80);
-        MenuKit.Label("Thanks", canvas.Transform, new Vector2(0, -50), new Vector2(1600, 70), "Or it found you. Thank you for playing.", 40, MenuKit.Dim);
+        var canvas = ctx.Canvas("Canvas");
+        ctx.Backdrop(canvas.Transform, new Color(0.07f, 0.075f, 0.09f), seed: 17);
+        ctx.Label("Out", canvas.Transform, new Vector2(0, 80), new Vector2(1600, 140), "You found the way out.", 80);
+        ctx.Label("Thanks", canvas.Transform, new Vector2(0, -50), new Vector2(1600, 70), "Or it found you. Thank you for playing.", 40, MenuKit.Dim);
         canvas.Add(new EndGameScreenUI { closeTime = 4f });
     }
 }

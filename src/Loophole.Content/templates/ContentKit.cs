@@ -14,9 +14,9 @@ internal static class ContentKit
     }
 
     /// <summary>A static box that is seen and collides, given by its centre and size, optionally turned.</summary>
-    public static SceneObject Block(string name, Vector3 center, Vector3 size, Material material, Quaternion? rotation = null, string? tag = null, Transform? parent = null)
+    public static SceneObject Block(this BuildContext ctx, string name, Vector3 center, Vector3 size, Material material, Quaternion? rotation = null, string? tag = null, Transform? parent = null)
     {
-        var o = new SceneObject(name);
+        var o = ctx.Create(name);
         if (parent != null) o.Transform.SetParent(parent, worldPositionStays: false);
         o.Transform.LocalPosition = center;
         if (rotation is Quaternion r) o.Transform.LocalRotation = r;
@@ -28,37 +28,37 @@ internal static class ContentKit
     }
 
     /// <summary>A solid box under <paramref name="root"/>, drawn on its own: figures that come and go are not batched.</summary>
-    public static SceneObject Piece(SceneObject root, string name, Vector3 at, Vector3 size, Material material)
+    public static SceneObject Piece(this BuildContext ctx, SceneObject root, string name, Vector3 at, Vector3 size, Material material)
     {
-        var o = Block(name, at, size, material, parent: root.Transform);
+        var o = ctx.Block(name, at, size, material, parent: root.Transform);
         o.GetComponent<MeshRenderer>()!.isStatic = false;
         return o;
     }
 
     /// <summary>A box between two corners.</summary>
-    public static SceneObject Span(string name, Vector3 min, Vector3 max, Material material, string? tag = null) =>
-        Block(name, (min + max) * 0.5f, max - min, material, null, tag);
+    public static SceneObject Span(this BuildContext ctx, string name, Vector3 min, Vector3 max, Material material, string? tag = null) =>
+        ctx.Block(name, (min + max) * 0.5f, max - min, material, null, tag);
 
     /// <summary>A trigger volume between two corners carrying one component.</summary>
-    public static T Volume<T>(string name, Vector3 min, Vector3 max, T component) where T : Component
+    public static T Volume<T>(this BuildContext ctx, string name, Vector3 min, Vector3 max, T component) where T : Component
     {
-        var o = new SceneObject(name);
+        var o = ctx.Create(name);
         o.Transform.LocalPosition = (min + max) * 0.5f;
         o.Add(new BoxCollider { Size = max - min, IsTrigger = true });
         return o.Add(component);
     }
 
-    public static SceneObject Widget(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    public static SceneObject Widget(this BuildContext ctx, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var o = new SceneObject(name);
+        var o = ctx.Create(name);
         o.Transform.SetParent(parent, worldPositionStays: false);
         o.Add(new RectTransform { anchorMin = anchorMin, anchorMax = anchorMax, pivot = pivot, anchoredPosition = position, sizeDelta = size });
         return o;
     }
 
-    public static SceneObject Light(string name, Vector3 position, LightType type, Color color, float intensity, float range, Vector3? euler = null)
+    public static SceneObject Light(this BuildContext ctx, string name, Vector3 position, LightType type, Color color, float intensity, float range, Vector3? euler = null)
     {
-        var o = new SceneObject(name);
+        var o = ctx.Create(name);
         o.Transform.LocalPosition = position;
         if (euler is Vector3 e) o.Transform.LocalEulerAngles = e;
         o.Add(new Light { type = type, color = color, intensity = intensity, range = range });

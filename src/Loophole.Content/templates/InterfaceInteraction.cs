@@ -22,25 +22,25 @@ internal static class InterfaceInteraction
     /// in the right-hand column that stays clear of the joystick however narrow the screen. It must come before the look
     /// area, which covers the same side of the screen, so that a finger on it goes to it.
     /// </summary>
-    public static SceneObject AddButton(Transform layer, TouchEvent dispatcher)
+    public static SceneObject AddButton(BuildContext ctx, Transform layer, TouchEvent dispatcher)
     {
-        var o = ContentKit.Widget(InteractButtonName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-110, 310), new Vector2(220, 220));
+        var o = ctx.Widget(InteractButtonName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-110, 310), new Vector2(220, 220));
         o.Add(new Image { texture = Hand(64), color = s_faint, raycastTarget = false });
-        MenuKit.PlatedLabel("Label", o.Transform, new Vector2(0, -52), new Vector2(200, 44), "USE", 32, new Color(1f, 1f, 1f, 0.75f));
+        ctx.PlatedLabel("Label", o.Transform, new Vector2(0, -52), new Vector2(200, 44), "USE", 32, new Color(1f, 1f, 1f, 0.75f));
         var control = o.Add(new TouchItem { touchEvent = dispatcher });
         control.onDown.AddListener(dispatcher.Interact);
         return o;
     }
 
     /// <summary>The prompt, the inspection screen and the crawl hint and meter, drawn under the menus.</summary>
-    public static void Add(SceneObject root, SceneObject interactButton, GameAssets assets)
+    public static void Add(BuildContext ctx, SceneObject root, SceneObject interactButton, GameAssets assets)
     {
-        var typing = TypingSound(root.Transform);
-        AimMark(root.Transform, assets);
-        Prompt(root.Transform, interactButton, assets, typing);
-        Inspection(root.Transform, assets, typing);
-        CrawlHint(root.Transform);
-        CrawlMeter(root.Transform, assets);
+        var typing = TypingSound(ctx, root.Transform);
+        AimMark(ctx, root.Transform, assets);
+        Prompt(ctx, root.Transform, interactButton, assets, typing);
+        Inspection(ctx, root.Transform, assets, typing);
+        CrawlHint(ctx, root.Transform);
+        CrawlMeter(ctx, root.Transform, assets);
     }
 
     /// <summary>Hands the inspection screen the pause menu it closes and locks.</summary>
@@ -51,12 +51,12 @@ internal static class InterfaceInteraction
     }
 
     /// <summary>The typing clatter's template, kept switched off; each typed label makes its own copy.</summary>
-    private static PoolableSound TypingSound(Transform parent)
+    private static PoolableSound TypingSound(BuildContext ctx, Transform parent)
     {
-        var shelf = SoundKit.Shelf("Sound Templates", parent);
+        var shelf = ctx.Shelf("Sound Templates", parent);
         var clicks = new SoundProfile[3];
         for (int i = 0; i < clicks.Length; i++) clicks[i] = SoundKit.Profile(GameSounds.TypeClick(i), 0.4f, 0.5f, 0.95f, 1.05f);
-        var sound = SoundKit.PooledSound("Typing", shelf, clicks);
+        var sound = ctx.PooledSound("Typing", shelf, clicks);
         // The clicks run on for as long as the text types.
         sound.loop = true;
         sound.source!.Loop = true;
@@ -64,43 +64,43 @@ internal static class InterfaceInteraction
     }
 
     /// <summary>The aim dot: a light point in a dark ring, so it shows on a bright wall and in the dark alike.</summary>
-    private static void AimMark(Transform parent, GameAssets assets)
+    private static void AimMark(BuildContext ctx, Transform parent, GameAssets assets)
     {
-        var o = ContentKit.Widget("Aim", parent, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(14, 14));
-        var dot = MenuKit.Fill("Dot", o.Transform);
+        var o = ctx.Widget("Aim", parent, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(14, 14));
+        var dot = ctx.Fill("Dot", o.Transform);
         dot.Add(new Image { texture = InterfaceTemplate.Disc(32, ringOnly: false), color = new Color(0f, 0f, 0f, 0.6f), raycastTarget = false });
-        ContentKit.Widget("Point", dot.Transform, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(7, 7))
+        ctx.Widget("Point", dot.Transform, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(7, 7))
             .Add(new Image { texture = InterfaceTemplate.Disc(32, ringOnly: false), color = new Color(1f, 0.97f, 0.9f, 0.9f), raycastTarget = false });
         o.Add(new AimDot { dot = dot, state = assets.PlayerState });
     }
 
-    private static void Prompt(Transform parent, SceneObject interactButton, GameAssets assets, PoolableSound typing)
+    private static void Prompt(BuildContext ctx, Transform parent, SceneObject interactButton, GameAssets assets, PoolableSound typing)
     {
-        var o = ContentKit.Widget("InteractPrompt", parent, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), s_middle, Vector2.Zero, new Vector2(1200, 160));
-        var label = MenuKit.PlatedLabel("Description", o.Transform, new Vector2(0, 30), new Vector2(1200, 70), "", 44, MenuKit.Ink);
+        var o = ctx.Widget("InteractPrompt", parent, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), s_middle, Vector2.Zero, new Vector2(1200, 160));
+        var label = ctx.PlatedLabel("Description", o.Transform, new Vector2(0, 30), new Vector2(1200, 70), "", 44, MenuKit.Ink);
         var typed = label.SceneObject.Add(new TypedText { text = label, timeBetweenCharacters = 0.035f, minTimeToType = 0.25f, maxTimeToType = 0.9f });
         typed.typingSound = label.SceneObject.Add(new UISound { sound = typing });
-        var line = MenuKit.PlatedLabel("Line", o.Transform, new Vector2(0, -35), new Vector2(600, 50), PromptLine, 30, MenuKit.Dim);
+        var line = ctx.PlatedLabel("Line", o.Transform, new Vector2(0, -35), new Vector2(600, 50), PromptLine, 30, MenuKit.Dim);
         o.Add(new InteractText { interactTextValue = assets.InteractionPrompt, descriptionText = typed, buttonPromptText = line, interact = interactButton });
     }
 
-    private static void Inspection(Transform parent, GameAssets assets, PoolableSound typing)
+    private static void Inspection(BuildContext ctx, Transform parent, GameAssets assets, PoolableSound typing)
     {
-        var screen = MenuKit.Fill("ItemInspection", parent);
-        var marker = ContentKit.Widget("ItemPosition", screen.Transform, new Vector2(0.3f, 0.5f), new Vector2(0.3f, 0.5f), s_middle, Vector2.Zero, new Vector2(10, 10));
+        var screen = ctx.Fill("ItemInspection", parent);
+        var marker = ctx.Widget("ItemPosition", screen.Transform, new Vector2(0.3f, 0.5f), new Vector2(0.3f, 0.5f), s_middle, Vector2.Zero, new Vector2(10, 10));
 
-        var panelObj = ContentKit.Widget("Panel", screen.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(760, 780));
+        var panelObj = ctx.Widget("Panel", screen.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(760, 780));
         // Grained paper behind the texts, so the panel never reads as a flat fill.
         var grain = ProceduralTextures.Noise(128, new Color(0.16f, 0.14f, 0.13f, 1f), 0.5f, seed: 23);
         grain.Filter = FilterMode.Bilinear;
         panelObj.Add(new Image { color = new Color(1f, 1f, 1f, 0.94f), texture = grain });
-        var name = MenuKit.Label("Name", panelObj.Transform, new Vector2(0, 300), new Vector2(680, 90), "", 60);
-        var header = MenuKit.Label("Header", panelObj.Transform, new Vector2(0, 220), new Vector2(680, 60), "", 34, MenuKit.Dim);
-        var description = MenuKit.Label("Description", panelObj.Transform, new Vector2(0, -20), new Vector2(660, 380), "", 32, MenuKit.Ink, TextAnchor.UpperLeft);
+        var name = ctx.Label("Name", panelObj.Transform, new Vector2(0, 300), new Vector2(680, 90), "", 60);
+        var header = ctx.Label("Header", panelObj.Transform, new Vector2(0, 220), new Vector2(680, 60), "", 34, MenuKit.Dim);
+        var description = ctx.Label("Description", panelObj.Transform, new Vector2(0, -20), new Vector2(660, 380), "", 32, MenuKit.Ink, TextAnchor.UpperLeft);
         var typed = description.SceneObject.Add(new TypedText { text = description, timeBetweenCharacters = 0.02f, minTimeToType = 0.6f, maxTimeToType = 2.5f });
         typed.typingSound = description.SceneObject.Add(new UISound { sound = typing });
-        var exit = MenuKit.Button("Close", panelObj.Transform, new Vector2(0, -300), "Close", width: 360f);
-        MenuKit.Label("Keys", panelObj.Transform, new Vector2(0, -362), new Vector2(600, 36), "or Enter / E", 26, MenuKit.Dim);
+        var exit = ctx.Button("Close", panelObj.Transform, new Vector2(0, -300), "Close", width: 360f);
+        ctx.Label("Keys", panelObj.Transform, new Vector2(0, -362), new Vector2(600, 36), "or Enter / E", 26, MenuKit.Dim);
 
         var ui = screen.Add(new ItemUI
         {
@@ -119,26 +119,26 @@ internal static class InterfaceInteraction
         screen.Add(new ItemUIKeys { itemUI = ui });
     }
 
-    private static void CrawlHint(Transform parent)
+    private static void CrawlHint(BuildContext ctx, Transform parent)
     {
         // Short lines, so the hint fits across a portrait screen too.
-        var o = ContentKit.Widget("CrawlHint", parent, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), s_middle, Vector2.Zero, new Vector2(1000, 170));
-        MenuKit.PlatedLabel("Line 1", o.Transform, new Vector2(0, 50), new Vector2(1000, 60), "Too low to stand.", 38);
-        MenuKit.PlatedLabel("Line 2", o.Transform, new Vector2(0, -5), new Vector2(1000, 50), "Hold PULL (Space) to drag yourself forward", 32, MenuKit.Dim);
-        MenuKit.PlatedLabel("Line 3", o.Transform, new Vector2(0, -50), new Vector2(1000, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
+        var o = ctx.Widget("CrawlHint", parent, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.72f), s_middle, Vector2.Zero, new Vector2(1000, 170));
+        ctx.PlatedLabel("Line 1", o.Transform, new Vector2(0, 50), new Vector2(1000, 60), "Too low to stand.", 38);
+        ctx.PlatedLabel("Line 2", o.Transform, new Vector2(0, -5), new Vector2(1000, 50), "Hold PULL (Space) to drag yourself forward", 32, MenuKit.Dim);
+        ctx.PlatedLabel("Line 3", o.Transform, new Vector2(0, -50), new Vector2(1000, 50), "and keep holding until the pull is spent.", 32, MenuKit.Dim);
         o.Add(new CrawlTutorialText());
         o.SetActive(false);
     }
 
-    private static void CrawlMeter(Transform parent, GameAssets assets)
+    private static void CrawlMeter(BuildContext ctx, Transform parent, GameAssets assets)
     {
         // Under the fun bar: the bottom of the screen belongs to the controls and the captions.
-        var o = ContentKit.Widget("CrawlMeter", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 90));
-        var sliderObj = ContentKit.Widget("Meter", o.Transform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 26));
-        MenuKit.Fill("Track", sliderObj.Transform).Add(new Image { color = new Color(0.12f, 0.1f, 0.1f, 0.8f), raycastTarget = false });
-        var fill = MenuKit.Fill("Fill", sliderObj.Transform).Add(new Image { color = new Color(0.85f, 0.8f, 0.7f, 0.85f), raycastTarget = false });
+        var o = ctx.Widget("CrawlMeter", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 90));
+        var sliderObj = ctx.Widget("Meter", o.Transform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 26));
+        ctx.Fill("Track", sliderObj.Transform).Add(new Image { color = new Color(0.12f, 0.1f, 0.1f, 0.8f), raycastTarget = false });
+        var fill = ctx.Fill("Fill", sliderObj.Transform).Add(new Image { color = new Color(0.85f, 0.8f, 0.7f, 0.85f), raycastTarget = false });
         var slider = sliderObj.Add(new Slider { fillImage = fill, interactable = false });
-        var hold = MenuKit.PlatedLabel("HoldText", o.Transform, new Vector2(0, 45), new Vector2(520, 50), "Hold longer!", 34, new Color(1f, 0.45f, 0.4f));
+        var hold = ctx.PlatedLabel("HoldText", o.Transform, new Vector2(0, 45), new Vector2(520, 50), "Hold longer!", 34, new Color(1f, 0.45f, 0.4f));
         hold.Enabled = false;
         var blink = hold.SceneObject.Add(new BlinkText { blinkNumber = 6, blinkTime = 0.2f, blinkText = hold });
         o.Add(new CrawlMeterHandler

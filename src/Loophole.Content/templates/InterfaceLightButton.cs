@@ -14,9 +14,9 @@ internal static class InterfaceLightButton
 {
     private static readonly Color s_face = new(0.95f, 0.9f, 0.7f, 0.3f);
 
-    public static LightButton Add(Transform layer, TouchEvent dispatcher)
+    public static LightButton Add(BuildContext ctx, Transform layer, TouchEvent dispatcher)
     {
-        var button = ContentKit.Widget(LightButton.ControlName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-120, 550), new Vector2(200, 200));
+        var button = ctx.Widget(LightButton.ControlName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-120, 550), new Vector2(200, 200));
         button.Add(new Image { texture = Bulb(64), color = s_face, raycastTarget = false });
         var control = button.Add(new LightButton { touchEvent = dispatcher });
         control.onDown.AddListener(dispatcher.Light);

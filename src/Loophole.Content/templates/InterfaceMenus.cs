@@ -13,20 +13,20 @@ internal static class InterfaceMenus
     /// <summary>Width of the settings page's slider rows.</summary>
     private const float RowWidth = 980f;
 
-    public static void Add(SceneObject root, Transform touchLayer, GameAssets assets)
+    public static void Add(BuildContext ctx, SceneObject root, Transform touchLayer, GameAssets assets)
     {
-        var menu = PauseMenu(root.Transform, assets);
-        PauseButton(touchLayer, menu);
-        Fader(root.Transform);
+        var menu = PauseMenu(ctx, root.Transform, assets);
+        PauseButton(ctx, touchLayer, menu);
+        Fader(ctx, root.Transform);
     }
 
-    private static PauseMenuBehavior PauseMenu(Transform parent, GameAssets assets)
+    private static PauseMenuBehavior PauseMenu(BuildContext ctx, Transform parent, GameAssets assets)
     {
-        var o = MenuKit.Fill("PauseMenu", parent);
-        var background = MenuKit.Backdrop(o.Transform, new Color(0.12f, 0.11f, 0.11f), seed: 23);
+        var o = ctx.Fill("PauseMenu", parent);
+        var background = ctx.Backdrop(o.Transform, new Color(0.12f, 0.11f, 0.11f), seed: 23);
         background.color = new Color(1f, 1f, 1f, 0.8f);
         background.SceneObject.Name = "Background";
-        var optionsObj = MenuKit.Fill("Options", o.Transform);
+        var optionsObj = ctx.Fill("Options", o.Transform);
         var options = optionsObj.Add(new TabBehavior());
         var menu = o.Add(new PauseMenuBehavior { background = background, optionsTab = options });
         var pages = o.Add(new PauseMenuOptionsBehavior { menu = menu });
@@ -36,39 +36,39 @@ internal static class InterfaceMenus
         var click = InterfaceSounds.Template(parent.SceneObject, "Click Sound");
 
         // Main page.
-        var main = MenuKit.Fill("Main", optionsObj.Transform);
+        var main = ctx.Fill("Main", optionsObj.Transform);
         var mainTab = main.Add(new TabBehavior());
-        MenuKit.Panel("Frame", main.Transform, Vector2.Zero, new Vector2(700, 560));
-        MenuKit.Label("Title", main.Transform, new Vector2(0, 190), new Vector2(640, 90), "PAUSED", 60);
-        pages.Resume = MenuKit.Button("Resume", main.Transform, new Vector2(0, 60), "Resume", sound: click);
-        MenuKit.Button("Settings", main.Transform, new Vector2(0, -50), "Settings", pages.OpenSettings, sound: click);
-        pages.Quit = MenuKit.Button("Quit", main.Transform, new Vector2(0, -160), "Quit", sound: click);
+        ctx.Panel("Frame", main.Transform, Vector2.Zero, new Vector2(700, 560));
+        ctx.Label("Title", main.Transform, new Vector2(0, 190), new Vector2(640, 90), "PAUSED", 60);
+        pages.Resume = ctx.Button("Resume", main.Transform, new Vector2(0, 60), "Resume", sound: click);
+        ctx.Button("Settings", main.Transform, new Vector2(0, -50), "Settings", pages.OpenSettings, sound: click);
+        pages.Quit = ctx.Button("Quit", main.Transform, new Vector2(0, -160), "Quit", sound: click);
 
         // Settings page, narrow enough for a portrait screen (whose canvas is 1080 units wide).
-        var settings = MenuKit.Fill("SettingsPage", optionsObj.Transform);
+        var settings = ctx.Fill("SettingsPage", optionsObj.Transform);
         var settingsTab = settings.Add(new TabBehavior());
-        MenuKit.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 820));
-        MenuKit.Label("Title", settings.Transform, new Vector2(0, 330), new Vector2(900, 90), "SETTINGS", 56);
-        var sensitivity = MenuKit.Slider("Sensitivity", settings.Transform, new Vector2(0, 200), "Look sensitivity", RowWidth);
+        ctx.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 820));
+        ctx.Label("Title", settings.Transform, new Vector2(0, 330), new Vector2(900, 90), "SETTINGS", 56);
+        var sensitivity = ctx.Slider("Sensitivity", settings.Transform, new Vector2(0, 200), "Look sensitivity", RowWidth);
         settings.Add(new FloatSlider { slider = sensitivity, floatObj = assets.Sensitivity });
-        var fov = MenuKit.Slider("FieldOfView", settings.Transform, new Vector2(0, 90), "Field of view", RowWidth);
+        var fov = ctx.Slider("FieldOfView", settings.Transform, new Vector2(0, 90), "Field of view", RowWidth);
         settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
-        var volumeSlider = MenuKit.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume", RowWidth);
+        var volumeSlider = ctx.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
-        var volume = settings.Add(new VolumeSlider { mixer = Engine.Current!.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
-        Switch(settings.Transform, new Vector2(-250, -150), CaptionDisplay.SettingKey, "Captions", click);
-        Switch(settings.Transform, new Vector2(250, -150), ReduceFlashing.Key, "Reduce flashing", click);
-        Switch(settings.Transform, new Vector2(-250, -240), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
-        MenuKit.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
+        var volume = settings.Add(new VolumeSlider { mixer = ctx.Engine.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
+        Switch(ctx, settings.Transform, new Vector2(-250, -150), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(ctx, settings.Transform, new Vector2(250, -150), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(ctx, settings.Transform, new Vector2(-250, -240), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
+        ctx.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
-        var quit = MenuKit.Fill("QuitPage", optionsObj.Transform);
+        var quit = ctx.Fill("QuitPage", optionsObj.Transform);
         var quitTab = quit.Add(new TabBehavior());
-        MenuKit.Panel("Frame", quit.Transform, Vector2.Zero, new Vector2(760, 420));
-        MenuKit.Label("Question", quit.Transform, new Vector2(0, 110), new Vector2(700, 90), "Quit the game?", 48);
+        ctx.Panel("Frame", quit.Transform, Vector2.Zero, new Vector2(760, 420));
+        ctx.Label("Question", quit.Transform, new Vector2(0, 110), new Vector2(700, 90), "Quit the game?", 48);
         var quitter = quit.Add(new QuitButton());
-        MenuKit.Button("Yes", quit.Transform, new Vector2(0, -10), "Quit", quitter.Quit);
-        MenuKit.Button("No", quit.Transform, new Vector2(0, -120), "Keep playing", () => pages.Back(), sound: click);
+        ctx.Button("Yes", quit.Transform, new Vector2(0, -10), "Quit", quitter.Quit);
+        ctx.Button("No", quit.Transform, new Vector2(0, -120), "Keep playing", () => pages.Back(), sound: click);
 
         options.childTabs = [mainTab, settingsTab, quitTab];
         pages.menuTab = mainTab;
@@ -87,24 +87,24 @@ internal static class InterfaceMenus
         return menu;
     }
 
-    private static void Switch(Transform page, Vector2 at, string key, string caption, PoolableSound? click, bool defaultOn = false)
+    private static void Switch(BuildContext ctx, Transform page, Vector2 at, string key, string caption, PoolableSound? click, bool defaultOn = false)
     {
-        var button = MenuKit.Button(caption.Replace(' ', '_'), page, at, caption, width: 470, sound: click);
+        var button = ctx.Button(caption.Replace(' ', '_'), page, at, caption, width: 470, sound: click);
         button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>(), defaultOn = defaultOn });
     }
 
-    private static void PauseButton(Transform touchLayer, PauseMenuBehavior menu)
+    private static void PauseButton(BuildContext ctx, Transform touchLayer, PauseMenuBehavior menu)
     {
-        var o = ContentKit.Widget("PauseButton", touchLayer, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(120, 120));
+        var o = ctx.Widget("PauseButton", touchLayer, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(120, 120));
         var face = o.Add(new Image { color = new Color(0.85f, 0.85f, 0.8f, 0.18f) });
         var button = o.Add(new Button { targetGraphic = face, highlightedColor = MenuKit.ButtonHighlight });
-        MenuKit.Plated(MenuKit.Fill("Label", o.Transform).Add(new Text { text = "II", fontSize = 54, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) }));
+        MenuKit.Plated(ctx.Fill("Label", o.Transform).Add(new Text { text = "II", fontSize = 54, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) }));
         button.onClick.AddListener(menu.Pause);
     }
 
-    private static void Fader(Transform parent)
+    private static void Fader(BuildContext ctx, Transform parent)
     {
-        var o = MenuKit.Fill("Fader", parent);
+        var o = ctx.Fill("Fader", parent);
         var image = o.Add(new Image { color = new Color(0f, 0f, 0f, 0f), raycastTarget = false });
         // The interface comes with the first level: the view opens out of the black the menu faded to.
         o.Add(new LoadFader { loadImage = image, fadeDuration = 1f, fadeOnStart = true });

@@ -16,41 +16,42 @@ public static class InterfaceTemplate
     private static readonly Color s_faint = new(0.85f, 0.85f, 0.8f, 0.18f);
     private static readonly Color s_knob = new(0.9f, 0.9f, 0.85f, 0.45f);
 
-    public static SceneObject Build(GameAssets assets)
+    public static SceneObject Build(ContentContext ctx)
     {
-        var root = new SceneObject("GameUI");
+        var assets = ctx.Assets;
+        var root = ctx.Create("GameUI");
         root.Add(new RectTransform());
         root.Add(new Canvas { sortingOrder = 10 });
         root.Add(new GameUIManager());
 
-        var layer = ContentKit.Widget("TouchLayer", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var layer = ctx.Widget("TouchLayer", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var dispatcher = layer.Add(new TouchEvent());
 
-        var joy = ContentKit.Widget("JoyStick", layer.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(460, 460));
-        var ring = ContentKit.Widget("Ring", joy.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(60, 60), new Vector2(300, 300));
+        var joy = ctx.Widget("JoyStick", layer.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(460, 460));
+        var ring = ctx.Widget("Ring", joy.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(60, 60), new Vector2(300, 300));
         ring.Add(new Image { texture = Disc(64, ringOnly: true), color = s_faint, raycastTarget = false });
-        var knob = ContentKit.Widget("Knob", ring.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+        var knob = ctx.Widget("Knob", ring.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         knob.Add(new Image { texture = Disc(64, ringOnly: false), color = s_knob, raycastTarget = false });
         joy.Add(new JoyStick { touchEvent = dispatcher, circle = ring.GetComponent<RectTransform>(), point = knob.GetComponent<RectTransform>() });
 
-        var holder = ContentKit.Widget("CrawlHolder", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-80, 0), new Vector2(280, 280));
-        var crawl = ContentKit.Widget("Crawl", holder.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(280, 280));
-        var face = ContentKit.Widget("Face", crawl.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 220));
+        var holder = ctx.Widget("CrawlHolder", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-80, 0), new Vector2(280, 280));
+        var crawl = ctx.Widget("Crawl", holder.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(280, 280));
+        var face = ctx.Widget("Face", crawl.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 220));
         face.Add(new Image { texture = Disc(64, ringOnly: false), color = s_faint, raycastTarget = false });
-        var label = ContentKit.Widget("Label", face.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var label = ctx.Widget("Label", face.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         MenuKit.Plated(label.Add(new Text { text = "PULL", fontSize = 40, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) }));
         var crawlButton = crawl.Add(new Crawl { touchEvent = dispatcher });
         crawlButton.onDown.AddListener(dispatcher.onDown);
         crawlButton.onUp.AddListener(dispatcher.onUp);
-        var interactButton = InterfaceInteraction.AddButton(layer.Transform, dispatcher);
+        var interactButton = InterfaceInteraction.AddButton(ctx, layer.Transform, dispatcher);
 
-        var lightButton = InterfaceLightButton.Add(layer.Transform, dispatcher);
+        var lightButton = InterfaceLightButton.Add(ctx, layer.Transform, dispatcher);
 
-        var look = ContentKit.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
+        var look = ctx.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
         look.Add(new CameraRotate { touchEvent = dispatcher });
 
         layer.Add(new DesktopControls());
-        InterfaceSounds.AddTo(root);
+        InterfaceSounds.AddTo(ctx, root);
         // The caption line keeps clear of the controls at the bottom of the screen.
         root.Transform.Find("Captions")!.SceneObject.Add(new CaptionPlacement
         {
@@ -62,9 +63,9 @@ public static class InterfaceTemplate
                 lightButton.SceneObject.GetComponent<RectTransform>()!,
             ],
         });
-        InterfaceInteraction.Add(root, interactButton, assets);
-        InterfaceFunBar.Add(root, assets);
-        InterfaceMenus.Add(root, layer.Transform, assets);
+        InterfaceInteraction.Add(ctx, root, interactButton, assets);
+        InterfaceFunBar.Add(ctx, root, assets);
+        InterfaceMenus.Add(ctx, root, layer.Transform, assets);
         InterfaceInteraction.Connect(root);
         return root;
     }

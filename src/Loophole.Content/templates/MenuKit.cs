@@ -18,38 +18,38 @@ internal static class MenuKit
     private static readonly Vector2 s_middle = new(0.5f, 0.5f);
 
     /// <summary>A screen-space canvas root named <paramref name="name"/>.</summary>
-    public static SceneObject Canvas(string name, int sortingOrder = 0)
+    public static SceneObject Canvas(this BuildContext ctx, string name, int sortingOrder = 0)
     {
-        var root = new SceneObject(name);
+        var root = ctx.Create(name);
         root.Add(new RectTransform());
         root.Add(new Canvas { sortingOrder = sortingOrder });
         return root;
     }
 
     /// <summary>The click and confirm sounds of a screen's buttons, on a shelf below <paramref name="parent"/>.</summary>
-    public static (PoolableSound Click, PoolableSound Confirm) ButtonSounds(Transform parent)
+    public static (PoolableSound Click, PoolableSound Confirm) ButtonSounds(this BuildContext ctx, Transform parent)
     {
-        var shelf = SoundKit.Shelf("Button Sounds", parent);
-        return (SoundKit.ClickSound(shelf), SoundKit.ConfirmSound(shelf));
+        var shelf = ctx.Shelf("Button Sounds", parent);
+        return (ctx.ClickSound(shelf), ctx.ConfirmSound(shelf));
     }
 
     /// <summary>A full-screen grain of a colour behind a screen's text, so the screen never reads as a flat fill.</summary>
-    public static Image Backdrop(Transform parent, Color color, int seed = 3)
+    public static Image Backdrop(this BuildContext ctx, Transform parent, Color color, int seed = 3)
     {
-        return Fill("Backdrop", parent).Add(new Image { texture = Grain(color, 0.45f, seed), raycastTarget = false });
+        return ctx.Fill("Backdrop", parent).Add(new Image { texture = Grain(color, 0.45f, seed), raycastTarget = false });
     }
 
     /// <summary>An object stretched over its whole parent.</summary>
-    public static SceneObject Fill(string name, Transform parent) =>
-        ContentKit.Widget(name, parent, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero);
+    public static SceneObject Fill(this BuildContext ctx, string name, Transform parent) =>
+        ctx.Widget(name, parent, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero);
 
     /// <summary>A rectangle centred on the parent's middle, moved by <paramref name="offset"/>.</summary>
-    public static SceneObject Box(string name, Transform parent, Vector2 offset, Vector2 size) =>
-        ContentKit.Widget(name, parent, s_middle, s_middle, s_middle, offset, size);
+    public static SceneObject Box(this BuildContext ctx, string name, Transform parent, Vector2 offset, Vector2 size) =>
+        ctx.Widget(name, parent, s_middle, s_middle, s_middle, offset, size);
 
     /// <summary>A panel of a colour over a faint grain, so it reads as a surface rather than a hole.</summary>
-    public static Image Panel(string name, Transform parent, Vector2 offset, Vector2 size, Color? color = null) =>
-        Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace, texture = Grain(new Color(0.85f, 0.85f, 0.85f), 0.3f, seed: 21) });
+    public static Image Panel(this BuildContext ctx, string name, Transform parent, Vector2 offset, Vector2 size, Color? color = null) =>
+        ctx.Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace, texture = Grain(new Color(0.85f, 0.85f, 0.85f), 0.3f, seed: 21) });
 
     private static Texture Grain(Color color, float amount, int seed)
     {
@@ -58,12 +58,12 @@ internal static class MenuKit
         return grain;
     }
 
-    public static Text Label(string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
-        Box(name, parent, offset, size).Add(new Text { text = text, fontSize = fontSize, alignment = alignment, color = color ?? Ink });
+    public static Text Label(this BuildContext ctx, string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        ctx.Box(name, parent, offset, size).Add(new Text { text = text, fontSize = fontSize, alignment = alignment, color = color ?? Ink });
 
     /// <summary>A label over the world, on a plate that keeps it readable whatever is behind.</summary>
-    public static Text PlatedLabel(string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
-        Plated(Label(name, parent, offset, size, text, fontSize, color, alignment));
+    public static Text PlatedLabel(this BuildContext ctx, string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Plated(ctx.Label(name, parent, offset, size, text, fontSize, color, alignment));
 
     /// <summary>Puts a text on the plate for text over the world.</summary>
     public static Text Plated(Text text)
@@ -73,12 +73,12 @@ internal static class MenuKit
     }
 
     /// <summary>A button; with <paramref name="sound"/> it plays that sound when pressed.</summary>
-    public static Button Button(string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f, PoolableSound? sound = null)
+    public static Button Button(this BuildContext ctx, string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f, PoolableSound? sound = null)
     {
-        var o = Box(name, parent, offset, new Vector2(width, 86));
+        var o = ctx.Box(name, parent, offset, new Vector2(width, 86));
         var face = o.Add(new Image { color = ButtonFace });
         var button = o.Add(new Button { targetGraphic = face, highlightedColor = ButtonHighlight, pressedColor = new Color(0.7f, 0.7f, 0.7f) });
-        var label = Fill("Label", o.Transform);
+        var label = ctx.Fill("Label", o.Transform);
         label.Add(new Text { text = text, fontSize = 38, alignment = TextAnchor.MiddleCenter, color = Ink });
         if (sound is not null)
         {
@@ -92,16 +92,16 @@ internal static class MenuKit
     }
 
     /// <summary>A labelled slider from 0 to 1: a track, its fill and a handle, in a row <paramref name="width"/> wide.</summary>
-    public static Slider Slider(string name, Transform parent, Vector2 offset, string text, float width = 1100f)
+    public static Slider Slider(this BuildContext ctx, string name, Transform parent, Vector2 offset, string text, float width = 1100f)
     {
         float s = width / 1100f;
-        var row = Box(name, parent, offset, new Vector2(width, 90));
-        Label("Label", row.Transform, new Vector2(-330 * s, 0), new Vector2(420 * s, 80), text, 34, alignment: TextAnchor.MiddleLeft);
-        var track = Box("Track", row.Transform, new Vector2(230 * s, 0), new Vector2(620 * s, 34));
+        var row = ctx.Box(name, parent, offset, new Vector2(width, 90));
+        ctx.Label("Label", row.Transform, new Vector2(-330 * s, 0), new Vector2(420 * s, 80), text, 34, alignment: TextAnchor.MiddleLeft);
+        var track = ctx.Box("Track", row.Transform, new Vector2(230 * s, 0), new Vector2(620 * s, 34));
         var trackFace = track.Add(new Image { color = new Color(0.16f, 0.14f, 0.14f, 1f) });
-        var fill = ContentKit.Widget("Fill", track.Transform, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero)
+        var fill = ctx.Widget("Fill", track.Transform, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero)
             .Add(new Image { color = new Color(0.55f, 0.3f, 0.22f, 1f), raycastTarget = false });
-        var handle = ContentKit.Widget("Handle", track.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), s_middle, Vector2.Zero, new Vector2(26, 60));
+        var handle = ctx.Widget("Handle", track.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), s_middle, Vector2.Zero, new Vector2(26, 60));
         handle.Add(new Image { color = Ink, raycastTarget = false });
         return track.Add(new Slider
         {

@@ -6,10 +6,10 @@ namespace Loophole.Content;
 /// <summary>The player's heartbeat and death: the heart handler, the heartbeat's loop, the death sequence and the camera kick it uses.</summary>
 internal static class PlayerDeath
 {
-    public static void AddTo(SceneObject body, SceneObject camera, PlayerMovement movement, GameAssets assets)
+    public static void AddTo(BuildContext ctx, SceneObject body, SceneObject camera, PlayerMovement movement, GameAssets assets)
     {
         var kick = camera.GetComponent<CameraKick>() ?? camera.Add(new CameraKick());
-        var heartObj = new SceneObject("Heart");
+        var heartObj = ctx.Create("Heart");
         heartObj.Transform.SetParent(body.Transform, worldPositionStays: false);
         var beat = heartObj.Add(new AudioSource { Clip = GameSounds.Heartbeat, Loop = true, SpatialBlend = 0f, Volume = 0f });
         var heart = heartObj.Add(new HeartBeatBehavior
@@ -22,7 +22,7 @@ internal static class PlayerDeath
             killDur = 2.5f,
         });
         body.Add(new PlayerHeartHandler { scareMeter = assets.ScareLevel, playerHeart = heart, fadeOutSpeed = 0.2f });
-        var dropObj = new SceneObject("Body Drop");
+        var dropObj = ctx.Create("Body Drop");
         dropObj.Transform.SetParent(body.Transform, worldPositionStays: false);
         var drop = dropObj.Add(new AudioSource { Clip = GameSounds.BodyDrop, SpatialBlend = 0f });
         body.Add(new PlayerLifeHandler

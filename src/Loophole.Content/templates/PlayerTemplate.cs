@@ -15,9 +15,11 @@ public static class PlayerTemplate
     public const float StandingHeight = 1.8f;
     public const float EyeAboveMiddle = 0.72f;
 
-    public static SceneObject Build(GameAssets assets)
+    public static SceneObject Build(ContentContext ctx)
     {
-        var body = new SceneObject("Player") { Tag = "Player" };
+        var assets = ctx.Assets;
+        var body = ctx.Create("Player");
+        body.Tag = "Player";
         // First, so that a level's own player, arriving where one is carried across, goes before any other part of it wakes.
         body.Add(new PlayerInstanceHandler { state = assets.PlayerState });
         var controller = body.Add(new CharacterController { Radius = 0.35f, Height = StandingHeight, StepOffset = 0.32f, SlopeLimit = 50f });
@@ -41,14 +43,16 @@ public static class PlayerTemplate
             state = assets.PlayerState,
         });
 
-        var pivot = new SceneObject("CameraPivot");
+        var pivot = ctx.Create("CameraPivot");
         pivot.Transform.SetParent(body.Transform, worldPositionStays: false);
         pivot.Transform.LocalPosition = new Vector3(0f, EyeAboveMiddle, 0f);
 
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camObj = ctx.Create("Main Camera");
+
+        camObj.Tag = "MainCamera";
         camObj.Transform.SetParent(pivot.Transform, worldPositionStays: false);
         var cam = camObj.Add(new Camera { fieldOfView = 70f, nearClipPlane = 0.05f, farClipPlane = 60f, backgroundColor = new Color(0.02f, 0.02f, 0.03f, 1f) });
-        PlayerView.AddTo(body, camObj, cam);
+        PlayerView.AddTo(ctx, body, camObj, cam);
 
         body.Add(new CameraControls
         {
@@ -69,9 +73,9 @@ public static class PlayerTemplate
             crawlingControllerHeight = 0.6f,
         });
         PlayerInteraction.AddTo(body, camObj, assets);
-        PlayerDeath.AddTo(body, camObj, movement, assets);
+        PlayerDeath.AddTo(ctx, body, camObj, movement, assets);
         body.Add(new LevelTransitionObject());
-        PlayerSounds.AddTo(body, movement, camObj, assets);
+        PlayerSounds.AddTo(ctx, body, movement, camObj, assets);
         return body;
     }
 }

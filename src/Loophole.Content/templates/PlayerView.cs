@@ -19,12 +19,12 @@ public static class PlayerView
     public static readonly Color StartFog = new(0.03f, 0.03f, 0.045f);
     public const float StartFogDistance = 40f;
 
-    public static FlashLight AddTo(SceneObject body, SceneObject camObj, Camera cam)
+    public static FlashLight AddTo(BuildContext ctx, SceneObject body, SceneObject camObj, Camera cam)
     {
         camObj.Add(new DitherEffect { cam = cam, effect = Shader.Find("dither"), res = new Vector2(Lines * 16f / 9f, Lines), intensity = 1f, prec = 20 });
         camObj.Add(new LowResolutionEffect { rasterizationHeight = Lines });
 
-        var fogObj = new SceneObject("Fog Volume");
+        var fogObj = ctx.Create("Fog Volume");
         fogObj.Transform.SetParent(body.Transform, worldPositionStays: false);
         var fog = fogObj.Add(new FogVolume());
         fog.profile.fog!.color = StartFog;
@@ -41,7 +41,7 @@ public static class PlayerView
             transitionSpeed = 0.4f,
         });
 
-        var veil = new SceneObject("Veil");
+        var veil = ctx.Create("Veil");
         veil.Transform.SetParent(camObj.Transform, worldPositionStays: false);
         veil.Add(new MeshFilter());
         var veilMat = new Material(Shader.UnlitTransparent, "veil");
@@ -49,7 +49,7 @@ public static class PlayerView
         veil.Add(new MeshRenderer { materials = [veilMat] });
         veil.Add(new CameraQuad { cam = cam, mat = veilMat, maxAlpha = 0.85f, dist = 0.6f });
 
-        var flashObj = new SceneObject(FlashLightName);
+        var flashObj = ctx.Create(FlashLightName);
         flashObj.Transform.SetParent(camObj.Transform, worldPositionStays: false);
         flashObj.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
         var lamp = flashObj.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.93f, 0.8f, 1f), intensity = 4.4f, range = 16f, spotAngle = 55f, innerSpotAngle = 30f });
@@ -59,11 +59,11 @@ public static class PlayerView
     }
 
     /// <summary>A pale moonlike sun, slanting down from the north-west; it goes from level to level with the player.</summary>
-    private static SceneObject Sun()
+    private static SceneObject Sun(BuildContext ctx)
     {
-        var root = new SceneObject("Sun");
+        var root = ctx.Create("Sun");
         root.Add(new LevelTransitionObject());
-        var light = new SceneObject("Sun Light");
+        var light = ctx.Create("Sun Light");
         light.Transform.SetParent(root.Transform, worldPositionStays: false);
         light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
         light.Add(new Light { type = LightType.Directional, color = new Color(0.6f, 0.65f, 0.8f, 1f), intensity = 0.3f });

@@ -8,17 +8,17 @@ namespace Loophole.Content;
 public static class PromptTemplates
 {
     /// <summary>The tap prompt: a bar to fill by tapping the big button quickly, on a canvas above everything.</summary>
-    public static SceneObject TapPrompt()
+    public static SceneObject TapPrompt(BuildContext ctx)
     {
-        var root = MenuKit.Canvas("ChestTouch", sortingOrder: 50);
+        var root = ctx.Canvas("ChestTouch", sortingOrder: 50);
         root.Add(new MenuNavigator());
-        MenuKit.Fill("Shade", root.Transform).Add(new Image { color = new Color(0f, 0f, 0f, 0.6f) });
-        MenuKit.Panel("Frame", root.Transform, Vector2.Zero, new Vector2(900, 520));
-        MenuKit.Label("Text", root.Transform, new Vector2(0, 170), new Vector2(860, 80), "Tap quickly to fill the bar", 44);
-        var bar = MenuKit.Slider("Bar", root.Transform, new Vector2(-230, 60), "");
+        ctx.Fill("Shade", root.Transform).Add(new Image { color = new Color(0f, 0f, 0f, 0.6f) });
+        ctx.Panel("Frame", root.Transform, Vector2.Zero, new Vector2(900, 520));
+        ctx.Label("Text", root.Transform, new Vector2(0, 170), new Vector2(860, 80), "Tap quickly to fill the bar", 44);
+        var bar = ctx.Slider("Bar", root.Transform, new Vector2(-230, 60), "");
         bar.interactable = false;
         var prompt = root.Add(new CheckTouch { slider = bar });
-        MenuKit.Button("Tap", root.Transform, new Vector2(0, -110), "TAP", () =>
+        ctx.Button("Tap", root.Transform, new Vector2(0, -110), "TAP", () =>
         {
             prompt.TouchCheck();
             prompt.CheckValue();
@@ -27,15 +27,15 @@ public static class PromptTemplates
     }
 
     /// <summary>The text notice: a framed label that grows in from nothing.</summary>
-    public static SceneObject Tip()
+    public static SceneObject Tip(BuildContext ctx)
     {
-        var root = new SceneObject("Tip");
+        var root = ctx.Create("Tip");
         root.Add(new RectTransform());
         root.Add(new Game.Tip());
         root.Add(new GrowToFullSize { growTime = 0.2f });
-        var content = MenuKit.Box("Content", root.Transform, new Vector2(0, -300), new Vector2(400, 60));
+        var content = ctx.Box("Content", root.Transform, new Vector2(0, -300), new Vector2(400, 60));
         content.Add(new Image { color = MenuKit.PanelFace });
-        MenuKit.Fill("Text", content.Transform).Add(new Text { fontSize = 34, alignment = TextAnchor.MiddleCenter, color = MenuKit.Ink });
+        ctx.Fill("Text", content.Transform).Add(new Text { fontSize = 34, alignment = TextAnchor.MiddleCenter, color = MenuKit.Ink });
         return root;
     }
 }

@@ -14,27 +14,27 @@ public sealed class AdManager : Component
     /// <summary>When true, the tap prompt and the rewarded video are skipped.</summary>
     public bool ShieldAddress = true;
 
-    private static AdManager? s_instance;
     private Action? _actionCallBack;
 
     /// <summary>The bridge, made (and kept across scene loads) on first use.</summary>
-    public static AdManager instance
+    public static AdManager instance => For(CurrentEngine.Required);
+
+    /// <summary>The engine's bridge, made (and kept across scene loads) on first use.</summary>
+    public static AdManager For(Engine engine)
     {
-        get
+        var bridge = engine.Instances.Get<AdManager>();
+        if (bridge is null)
         {
-            var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
-            if (s_instance is null || !s_instance.IsAlive || s_instance.Engine != engine)
-            {
-                var o = new SceneObject(ObjectName, engine);
-                s_instance = o.Add(new AdManager());
-                engine.Scenes.MarkPersistent(o);
-            }
-            return s_instance;
+            var o = engine.CreateObject(ObjectName);
+            bridge = o.Add(new AdManager());
+            engine.Instances.Set(bridge);
+            engine.Scenes.MarkPersistent(o);
         }
+        return bridge;
     }
 
     /// <summary>The bridge if it has been made in this run, without making it.</summary>
-    public static AdManager? Existing => s_instance is { IsAlive: true } a && a.Engine == Engine.Current ? a : null;
+    public static AdManager? Existing => CurrentEngine.Find<AdManager>();
 
     protected override void onCreate() =>
         Engine.Host.Accept(ObjectName, nameof(GameVideoCallBack), nameof(InitData), nameof(QuitGame));

@@ -18,12 +18,12 @@ public sealed class CheckTouch : Component
 
     public Slider? slider;
 
-    private static CheckTouch? s_instance;
     private Action? _action;
     private bool _isGet;
     private bool _isAd;
 
-    public static CheckTouch? Instance => s_instance is { IsAlive: true } c && c.Engine == Engine.Current ? c : null;
+    /// <summary>The current engine's prompt, once one has been shown.</summary>
+    public static CheckTouch? Instance => CurrentEngine.Find<CheckTouch>();
 
     public bool isGet => _isGet;
     public bool isAd => _isAd;
@@ -34,10 +34,10 @@ public sealed class CheckTouch : Component
         var prompt = Instance;
         if (prompt is null)
         {
-            var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+            var engine = CurrentEngine.Required;
             var o = engine.Instantiate(TemplatePath) ?? throw new InvalidOperationException($"There is no tap prompt at '{TemplatePath}'.");
             prompt = o.GetComponentInChildren<CheckTouch>(includeInactive: true) ?? throw new InvalidOperationException($"The template at '{TemplatePath}' has no CheckTouch.");
-            s_instance = prompt;
+            engine.Instances.Set(prompt);
         }
         prompt._action = action;
         prompt.slider!.value = 0f;
@@ -48,7 +48,7 @@ public sealed class CheckTouch : Component
 
     protected override IEnumerator? onBegin()
     {
-        s_instance = this;
+        Engine.Instances.Set(this);
         Engine.Scenes.MarkPersistent(SceneObject);
         return null;
     }

@@ -13,7 +13,7 @@ public sealed class Tip : Component
 
     public static Tip? Show(string content)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        var engine = CurrentEngine.Required;
         var o = engine.Instantiate(TemplatePath);
         if (o is null)
         {

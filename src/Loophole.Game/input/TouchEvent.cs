@@ -13,7 +13,8 @@ namespace Loophole.Game;
 [TickOrder(-100)]
 public sealed partial class TouchEvent : Component
 {
-    public static TouchEvent? Instance { get; private set; }
+    /// <summary>The current engine's dispatcher: the first made that is still alive.</summary>
+    public static TouchEvent? Instance => CurrentEngine.Find<TouchEvent>();
 
     internal readonly Dictionary<int, TouchItem> id2JoyDic = [];
     [RunTimeState] public List<TouchItem> joyList = [];
@@ -27,7 +28,7 @@ public sealed partial class TouchEvent : Component
 
     protected override void onCreate()
     {
-        if (Instance == null || !Instance.IsAlive || Instance.Engine != Engine) Instance = this;
+        if (Engine.Instances.Get<TouchEvent>() == null) Engine.Instances.Set(this);
         Engine.Log.Info("???");
     }
 

@@ -26,7 +26,7 @@ public sealed class PlayerState : Resetable
         switch (newState)
         {
             case State.World:
-                if (_recapturePointer && Platform.Engine.Current is { } world)
+                if (_recapturePointer && Platform.CurrentEngine.Get() is { } world)
                 {
                     world.Input.CursorLocked = true;
                     world.Input.CursorVisible = false;
@@ -35,7 +35,7 @@ public sealed class PlayerState : Resetable
                 TouchEvent.Instance?.SceneObject.SetActive(true);
                 break;
             case State.UI:
-                if (Platform.Engine.Current is { } engine)
+                if (Platform.CurrentEngine.Get() is { } engine)
                 {
                     _recapturePointer |= engine.Input.CursorLocked;
                     engine.Input.CursorVisible = true;

@@ -4,43 +4,47 @@ using Loophole.Platform;
 namespace Loophole.Game;
 
 /// <summary>
-/// Base of components of which one s_instance lives for the whole run. The s_instance is found (or
-/// made) on demand, survives scene loads, and later copies remove their own object.
+/// Base of components of which one instance lives for the whole run of an engine. The instance
+/// is found (or made) on demand, kept in the engine's <see cref="InstanceRegistry"/>, survives
+/// scene loads, and later copies remove their own object.
 /// </summary>
 public abstract class SingletonBehaviour<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : Component where T : SingletonBehaviour<T>
 {
-    private static T? s_instance;
+    /// <summary>The current engine's instance, made when there is none.</summary>
+    public static T Instance => For(CurrentEngine.Required);
 
-    public static T Instance
+    /// <summary>The current engine's instance if there is a live one, without creating anything.</summary>
+    public static T? Existing => CurrentEngine.Find<T>();
+
+    /// <summary>The engine's instance, found among its objects or made when there is none.</summary>
+    public static T For(Engine engine)
     {
-        get
-        {
-            var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
-            if (!IsLive(s_instance, engine)) s_instance = engine.FindFirst<T>();
-            if (s_instance == null)
-            {
-                var o = new SceneObject(typeof(T).Name, engine);
-                o.Add(Activator.CreateInstance<T>()); // its onCreate registers it
-                s_instance ??= o.GetComponent<T>();
-            }
-            return s_instance!;
-        }
+        var found = Find(engine);
+        if (found != null) return found;
+        var o = engine.CreateObject(typeof(T).Name);
+        o.Add(Activator.CreateInstance<T>()); // its onCreate registers it
+        return engine.Instances.Get<T>() ?? o.GetComponent<T>()!;
     }
 
-    /// <summary>The registered s_instance if there is a live one, without creating anything.</summary>
-    public static T? Existing => Engine.Current is { } e && IsLive(s_instance, e) ? s_instance : null;
-
-    private static bool IsLive(T? candidate, Engine engine) =>
-        candidate != null && candidate.IsAlive && candidate.Engine == engine;
+    private static T? Find(Engine engine)
+    {
+        var registered = engine.Instances.Get<T>();
+        if (registered != null) return registered;
+        // One placed by a scene that has not come alive yet: it becomes the instance.
+        var placed = engine.FindFirst<T>();
+        if (placed != null) engine.Instances.Set(placed);
+        return placed;
+    }
 
     protected override void onCreate()
     {
-        if (IsLive(s_instance, Engine) && s_instance != this)
+        var registered = Engine.Instances.Get<T>();
+        if (registered != null && registered != this)
         {
             Engine.Destroy(SceneObject);
             return;
         }
-        s_instance = (T)this;
+        Engine.Instances.Set((T)this);
         Engine.Scenes.MarkPersistent(SceneObject);
     }
 }

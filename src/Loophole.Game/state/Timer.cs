@@ -60,5 +60,5 @@ public sealed class Timer : ICopiedSetting
     object ICopiedSetting.CopyForClone() => new Timer(_duration, OnTimerEnded, ShouldRestart);
 
     // A timer belongs to no object, so it takes the frame time of the running engine.
-    private static float FrameTime => Engine.Current?.Time.DeltaTime ?? 0f;
+    private static float FrameTime => CurrentEngine.Get()?.Time.DeltaTime ?? 0f;
 }

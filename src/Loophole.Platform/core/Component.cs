@@ -42,6 +42,8 @@ public abstract class Component
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
     public Engine Engine => SceneObject.Engine;
+    /// <summary>The engine of its object, or null while it is attached to none.</summary>
+    internal Engine? OwnEngine => _owner?.Engine;
     public string Name => _owner?.Name ?? GetType().Name;
 
     /// <summary>False once the component or its object has been removed (or was never attached).</summary>

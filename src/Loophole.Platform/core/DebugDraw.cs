@@ -32,7 +32,7 @@ public sealed class DebugShapes
 /// <summary>Shortcuts to the running engine's debug shapes.</summary>
 public static class DebugDraw
 {
-    public static void Line(Vector3 from, Vector3 to, Color color) => Engine.Current?.Debug.Line(from, to, color);
-    public static void Ray(Vector3 origin, Vector3 direction, Color color) => Engine.Current?.Debug.Line(origin, origin + direction, color);
-    public static void WireCube(Vector3 center, Vector3 size, Color color) => Engine.Current?.Debug.WireBox(center, size, color);
+    public static void Line(Vector3 from, Vector3 to, Color color) => CurrentEngine.Get()?.Debug.Line(from, to, color);
+    public static void Ray(Vector3 origin, Vector3 direction, Color color) => CurrentEngine.Get()?.Debug.Line(origin, origin + direction, color);
+    public static void WireCube(Vector3 center, Vector3 size, Color color) => CurrentEngine.Get()?.Debug.WireBox(center, size, color);
 }

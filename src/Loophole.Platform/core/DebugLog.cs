@@ -144,7 +144,7 @@ public sealed class DebugLog
 /// <summary>Shortcuts to the running engine's log.</summary>
 public static class Log
 {
-    public static void Info(string text) => Engine.Current?.Log.Info(text);
-    public static void Warning(string text) => Engine.Current?.Log.Warning(text);
-    public static void Error(string text) => Engine.Current?.Log.Error(text);
+    public static void Info(string text) => CurrentEngine.Get()?.Log.Info(text);
+    public static void Warning(string text) => CurrentEngine.Get()?.Log.Warning(text);
+    public static void Error(string text) => CurrentEngine.Get()?.Log.Error(text);
 }

@@ -39,8 +39,20 @@ public sealed class Engine : IDisposable
     /// <summary>Where the frames' time goes, phase by phase; the host's frame loop adds its present.</summary>
     public FrameTimings Timings { get; } = new();
 
-    /// <summary>The running engine. One engine runs at a time (tests run one after another).</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>
+    /// The engine last created or stepped on this thread: engines on other threads (tests running
+    /// in parallel) each have their own. Only <see cref="CurrentEngine"/> hands it out.
+    /// </summary>
+    internal static Engine? Current
+    {
+        get => s_current;
+        private set => s_current = value;
+    }
+
+    [ThreadStatic] private static Engine? s_current;
+
+    /// <summary>The one live component of a type this engine keeps at hand.</summary>
+    public InstanceRegistry Instances { get; } = new();
 
     public GameTime Time { get; }
     public DebugLog Log { get; }
@@ -70,7 +82,7 @@ public sealed class Engine : IDisposable
     public int ObjectCount => Objects.Count;
     public int RoutineCount => Routines.Count;
 
-    /// <summary>Makes this engine the one the static shortcuts (Log, Rng, DebugDraw, ...) reach.</summary>
+    /// <summary>Makes this engine the one the static names (Log, Rng, DebugDraw, Camera.main, ...) reach on this thread.</summary>
     public void MakeCurrent() => Current = this;
 
     /// <summary>
@@ -182,6 +194,7 @@ public sealed class Engine : IDisposable
 
     // ---- creation and removal ------------------------------------------------------------------
 
+    /// <summary>A new object in the scene being built, else the active one; builders make theirs through their <see cref="BuildContext"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(name, this);
@@ -207,7 +220,7 @@ public sealed class Engine : IDisposable
     /// naming the template goes to the caller (a hook, which logs it as one error line).
     /// </summary>
     public SceneObject Instantiate(Template template, Transform? parent = null) =>
-        Build(() => template.Build(), parent, $"Template '{template.Path}'");
+        Build(() => template.Build(new BuildContext(this, Scenes.ActiveScene)), parent, $"Template '{template.Path}'");
 
     /// <summary>Builds the template at a resource path, or returns null (and logs) when there is none.</summary>
     public SceneObject? Instantiate(string resourcePath, Transform? parent = null)

@@ -32,6 +32,6 @@ internal static class Finite
     private static void Refuse(Component owner, string property)
     {
         // A component configured before it is attached has no object yet: the running engine logs it.
-        Engine.Current?.Log.Error($"{owner.GetType().Name} on '{owner.Name}' refused a {property} that is not a finite number; it keeps its value.");
+        (owner.OwnEngine ?? CurrentEngine.Get())?.Log.Error($"{owner.GetType().Name} on '{owner.Name}' refused a {property} that is not a finite number; it keeps its value.");
     }
 }

@@ -62,7 +62,7 @@ public sealed class GameRandom
 /// <summary>Shortcuts to the running engine's random numbers.</summary>
 public static class Rng
 {
-    private static GameRandom R => Engine.Current!.Random;
+    private static GameRandom R => CurrentEngine.Required.Random;
     public static float Value => R.Value;
     public static float Range(float min, float max) => R.Range(min, max);
     public static int Range(int min, int max) => R.Range(min, max);

@@ -73,7 +73,8 @@ public static class Hooks
 
     internal static void Fail(Component c, string what, Exception e)
     {
-        var log = Engine.Current?.Log;
+        // The component's own engine hears of it; one not attached yet is the running engine's.
+        var log = (c.OwnEngine ?? CurrentEngine.Get())?.Log;
         log?.Error($"{c.GetType().Name} on '{c.Name}' threw in {what}: {e.GetType().Name}: {e.Message}");
     }
 
@@ -88,7 +89,7 @@ public static class Hooks
             Fail(owner, what, e);
             return;
         }
-        var log = Engine.Current?.Log;
+        var log = (target?.Engine ?? CurrentEngine.Get())?.Log;
         if (target is not null) log?.Error($"'{target.Name}': {what} threw: {e.GetType().Name}: {e.Message}");
         else log?.Error($"{char.ToUpperInvariant(what[0])}{what[1..]} threw: {e.GetType().Name}: {e.Message}");
     }

@@ -11,6 +11,9 @@ internal sealed class ObjectRegistry
 
     public int Count => _all.Count - _dead;
 
+    /// <summary>The version counter this engine's transforms share.</summary>
+    public TransformVersions TransformVersions { get; } = new();
+
     public void Register(SceneObject o)
     {
         _all.Add(o);

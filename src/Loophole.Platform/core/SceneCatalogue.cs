@@ -3,11 +3,11 @@ namespace Loophole.Platform;
 /// <summary>The scenes of the build, in build order, each a name and a builder that creates its objects.</summary>
 public sealed class SceneCatalogue
 {
-    private readonly List<(string Name, Action<Scene> Build)> _entries = [];
+    private readonly List<(string Name, Action<BuildContext> Build)> _entries = [];
 
     public int Count => _entries.Count;
 
-    public SceneCatalogue Add(string name, Action<Scene> build)
+    public SceneCatalogue Add(string name, Action<BuildContext> build)
     {
         if (IndexOf(name) >= 0) throw new ArgumentException($"Scene '{name}' is already in the catalogue.", nameof(name));
         _entries.Add((name, build));
@@ -47,7 +47,7 @@ public sealed class SceneCatalogue
         return $"There is no scene called {MessageText.Quote(name)}. Known scenes: {string.Join(", ", known)}.";
     }
 
-    internal Action<Scene> BuilderAt(int index) => _entries[index].Build;
+    internal Action<BuildContext> BuilderAt(int index) => _entries[index].Build;
 }
 
 /// <summary>A scene load or unload in progress; the caller polls <see cref="IsDone"/>.</summary>

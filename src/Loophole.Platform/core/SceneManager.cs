@@ -199,7 +199,7 @@ public sealed class SceneManager
         bool built = false;
         try
         {
-            Catalogue.BuilderAt(index)(scene);
+            Catalogue.BuilderAt(index)(new BuildContext(_engine, scene));
             built = true;
         }
         catch (Exception e)

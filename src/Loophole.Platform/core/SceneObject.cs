@@ -11,11 +11,8 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
-    public SceneObject(string name) : this(name, Engine.Current ?? throw new InvalidOperationException("No engine is running."))
-    {
-    }
-
-    public SceneObject(string name, Engine engine)
+    /// <summary>Objects come from <see cref="BuildContext.Create"/> in builders and <see cref="Engine.CreateObject"/> elsewhere.</summary>
+    internal SceneObject(string name, Engine engine)
     {
         Name = name;
         Engine = engine;

@@ -1,10 +1,10 @@
 namespace Loophole.Platform;
 
 /// <summary>A stored object hierarchy: a builder that creates a fresh copy each time it is instantiated.</summary>
-public sealed class Template(string path, Func<SceneObject> build)
+public sealed class Template(string path, Func<BuildContext, SceneObject> build)
 {
     public string Path { get; } = path;
-    internal Func<SceneObject> Build { get; } = build;
+    internal Func<BuildContext, SceneObject> Build { get; } = build;
 
     public override string ToString() => Path;
 }
@@ -14,7 +14,7 @@ public sealed class TemplateCatalogue
 {
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
-    public Template Register(string path, Func<SceneObject> build)
+    public Template Register(string path, Func<BuildContext, SceneObject> build)
     {
         var t = new Template(path, build);
         _templates[path] = t;

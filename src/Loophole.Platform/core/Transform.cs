@@ -18,13 +18,17 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
-    private static long s_versionCounter;
+    private readonly TransformVersions _versions;
+    private long _version;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _versions = owner.Engine.Objects.TransformVersions;
+        _version = _versions.Next();
+    }
 
     public SceneObject SceneObject { get; }
-
-    private long _version = ++s_versionCounter;
 
     /// <summary>
     /// Changes whenever this transform or any of its parents changes. Reading it brings the world
@@ -39,8 +43,8 @@ public sealed class Transform
         }
     }
 
-    /// <summary>The newest version any transform has taken: unchanged means nothing moved anywhere.</summary>
-    internal static long LastVersion => s_versionCounter;
+    /// <summary>The newest version any transform of this engine has taken: unchanged means nothing moved anywhere.</summary>
+    internal long LastVersion => _versions.Last;
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -264,7 +268,7 @@ public sealed class Transform
         // parent), and its version already differs from any version read while it was clean.
         if (_dirty) return;
         _dirty = true;
-        _version = ++s_versionCounter;
+        _version = _versions.Next();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

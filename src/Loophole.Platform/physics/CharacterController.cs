@@ -104,10 +104,10 @@ public sealed class CharacterController : Collider
         var start = CapsuleCenter(t);
         // Nothing anywhere has moved since our last move left a skin gap all round: no need
         // to look for overlaps to push out of.
-        bool settled = Transform.LastVersion == _quietVersion && physics.Changes == _quietChanges;
+        bool settled = t.LastVersion == _quietVersion && physics.Changes == _quietChanges;
         var end = _mover.Move(start, motion, !settled, out var flags, out bool grounded, out var groundNormal);
         t.Position = before + (end - start);
-        _quietVersion = physics.SyncOwnMove(this) ? Transform.LastVersion : -1;
+        _quietVersion = physics.SyncOwnMove(this) ? t.LastVersion : -1;
         _quietChanges = physics.Changes;
         CollisionFlags = flags;
         IsGrounded = grounded;

@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Brings every collider whose transform changed up to date; nearly free when nothing moved.</summary>
     internal void SyncTransforms()
     {
-        long now = Transform.LastVersion;
+        long now = _engine.Objects.TransformVersions.Last;
         if (now == _syncedVersion) return;
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -298,7 +298,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.Body == null) return false;
         SyncCollider(c);
         if (HasColliderBelow(c.Owner!.Transform)) return false;
-        _syncedVersion = Transform.LastVersion;
+        _syncedVersion = _engine.Objects.TransformVersions.Last;
         return true;
     }
 

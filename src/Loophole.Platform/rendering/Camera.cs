@@ -45,10 +45,10 @@ public sealed class Camera : Component
     public int pixelWidth => Screen?.Width ?? 1920;
     public int pixelHeight => Screen?.Height ?? 1080;
 
-    private ScreenInfo? Screen => IsAlive ? Engine.Screen : Engine.Current?.Screen;
+    private ScreenInfo? Screen => IsAlive ? Engine.Screen : CurrentEngine.Get()?.Screen;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? main => Engine.Current?.Rendering.MainCamera;
+    public static Camera? main => CurrentEngine.Get()?.Rendering.MainCamera;
 
     /// <summary>World to camera space (left-handed, +Z forward), without the object's scale.</summary>
     public Matrix4x4 WorldToCameraMatrix

@@ -29,7 +29,7 @@ public sealed class TweenRunner
     internal Engine Engine => _engine;
 
     /// <summary>The _running engine's runner, or null when no engine runs (then no tween is made).</summary>
-    internal static TweenRunner? ForCurrentEngine() => Engine.Current?.Tweens;
+    internal static TweenRunner? ForCurrentEngine() => CurrentEngine.Get()?.Tweens;
 
     /// <summary>Tweens alive at top level (children of sequences are not counted).</summary>
     public int ActiveCount

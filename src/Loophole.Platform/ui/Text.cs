@@ -77,7 +77,7 @@ public sealed class Text : Graphic
 
     private Vector2 Measure()
     {
-        IGraphicsBackend backend = (IsAlive ? Engine : Engine.Current)?.Rendering.Backend ?? new NullGraphicsBackend();
+        IGraphicsBackend backend = (IsAlive ? Engine : CurrentEngine.Get())?.Rendering.Backend ?? new NullGraphicsBackend();
         if (_measuredSize != fontSize || !ReferenceEquals(_measuredWith, backend))
         {
             float width = _text.Length == 0 ? 0f : backend.MeasureText(_utf8, fontSize).X;

@@ -338,14 +338,13 @@ internal static class RenderBench
 
     private static readonly Mesh s_boxMesh = MeshBuilder.Box(1f, 1f, 1f);
 
-    private static void BuildScene(Scene scene)
+    private static void BuildScene(BuildContext ctx)
     {
-        _ = scene;
         var (mesh, material, models) = Boxes1000();
         for (int i = 0; i < models.Length; i++)
         {
             Matrix4x4.Decompose(models[i], out Vector3 s, out _, out Vector3 t);
-            var o = new SceneObject("Box " + i);
+            var o = ctx.Create("Box " + i);
             o.Transform.LocalPosition = t;
             o.Transform.LocalScale = s;
             o.Add(new MeshFilter { mesh = mesh });
@@ -356,33 +355,33 @@ internal static class RenderBench
                 o.Add(new BenchBob { index = i });
             }
         }
-        var sun = new SceneObject("Sun");
+        var sun = ctx.Create("Sun");
         sun.Transform.LocalRotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)));
         sun.Add(new Light { type = LightType.Directional, intensity = 0.5f });
-        var volume = new SceneObject("Fog");
+        var volume = ctx.Create("Fog");
         volume.Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = new Color(0.05f, 0.05f, 0.05f, 1f), maxDistance = 60f } } });
-        Engine.Current!.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
+        ctx.Engine.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
 
-        var cam = new SceneObject("Camera");
+        var cam = ctx.Create("Camera");
         cam.Transform.LocalPosition = s_cameraPosition;
         cam.Transform.LocalRotation = MathEx.LookRotation(s_cameraForward);
         cam.Add(new Camera { renderHeight = LowHeight, farClipPlane = 100f, backgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) });
         cam.Add(new BenchUpscalePass());
         cam.Add(new Light { type = LightType.Spot, intensity = 2f, range = 40f, spotAngle = 50f, innerSpotAngle = 36f });
 
-        var canvas = new SceneObject("Canvas");
+        var canvas = ctx.Create("Canvas");
         canvas.Add(new RectTransform());
         canvas.Add(new Canvas());
-        var panel = new SceneObject("Panel");
+        var panel = ctx.Create("Panel");
         panel.Transform.SetParent(canvas.Transform, false);
         panel.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(40, -40), sizeDelta = new Vector2(500, 360) });
         panel.Add(new Image { color = new Color(0.05f, 0.05f, 0.07f, 0.8f) });
-        var button = new SceneObject("Button");
+        var button = ctx.Create("Button");
         button.Transform.SetParent(panel.Transform, false);
         button.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(20, -120), sizeDelta = new Vector2(300, 70) });
         button.Add(new Image { color = new Color(0.35f, 0.3f, 0.25f, 1f) });
         button.Add(new Button());
-        var label = new SceneObject("Label");
+        var label = ctx.Create("Label");
         label.Transform.SetParent(panel.Transform, false);
         label.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(20, -20), sizeDelta = new Vector2(-40, 50) });
         label.Add(new Text { text = "Bench panel", fontSize = 40 });

@@ -15,7 +15,7 @@ public class RouteFollowerTests
     private static (ControlsRoom Room, RouteFollower Follower) OnTheFloor()
     {
         var room = new ControlsRoom(1920, 1080);
-        ContentKit.Span("Wall", new Vector3(-5f, 0f, 4f), new Vector3(5f, 3f, 4.3f), ContentKit.Lit("wall", null));
+        room.Context.Span("Wall", new Vector3(-5f, 0f, 4f), new Vector3(5f, 3f, 4.3f), ContentKit.Lit("wall", null));
         var follower = new RouteFollower(room.H.Engine);
         room.H.Script = new FollowerSource(follower);
         room.H.Step(2);

@@ -21,12 +21,15 @@ internal sealed class ControlsRoom : IDisposable
     public CameraControls Camera { get; }
     public JoyStick Joy { get; }
     public TouchEvent Dispatcher { get; }
+    /// <summary>For adding to the room, as a scene's builder would.</summary>
+    public BuildContext Context { get; }
 
     public ControlsRoom(int width, int height)
     {
         H = new HeadlessHarness(GameContent.CreateOptions(settingsPath: null, seed: 1, echoLog: false, screenWidth: width, screenHeight: height));
         var engine = H.Engine;
-        ContentKit.Span("Floor", new Vector3(-50f, -0.3f, -50f), new Vector3(50f, 0f, 50f), ContentKit.Lit("floor", null));
+        Context = new BuildContext(engine, engine.Scenes.ActiveScene);
+        Context.Span("Floor", new Vector3(-50f, -0.3f, -50f), new Vector3(50f, 0f, 50f), ContentKit.Lit("floor", null));
         var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
         player.Transform.Position = new Vector3(0f, 1f, 0f);
         var ui = engine.Instantiate(engine.Templates.Load(InterfaceTemplate.Path)!);

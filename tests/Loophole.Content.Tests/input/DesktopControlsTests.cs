@@ -12,7 +12,7 @@ public class DesktopControlsTests
         using var room = new ControlsRoom(1920, 1080);
         // A plain button over the middle of the look area, first in the dispatcher's list.
         var layer = room.Dispatcher.Transform;
-        var o = ContentKit.Widget("Interact", layer, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1160, 540), new Vector2(200, 200));
+        var o = room.Context.Widget("Interact", layer, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1160, 540), new Vector2(200, 200));
         var button = o.Add(new TouchItem { touchEvent = room.Dispatcher });
         int presses = 0;
         button.onDown.AddListener(() => presses++);

@@ -305,7 +305,7 @@ public sealed class ComponentCopyTests
             {
                 if (t.GetChild(i).SceneObject.Name == name) return t.GetChild(i);
             }
-            var o = new SceneObject(name, root.Engine);
+            var o = root.Engine.CreateObject(name);
             o.Transform.SetParent(t, worldPositionStays: false);
             return o.Transform;
         }
@@ -346,7 +346,7 @@ public sealed class ComponentCopyTests
             if (type == typeof(Material)) return new Material(Shader.Lit);
             if (type == typeof(AnimationCurve)) return AnimationCurve.Linear(0f, 0.2f, 1f, 0.9f);
             if (type == typeof(Shader)) return Shader.Find("copied");
-            if (type == typeof(Template)) return new Template("Prefab/Copied", () => new SceneObject("copied"));
+            if (type == typeof(Template)) return new Template("Prefab/Copied", ctx => ctx.Create("copied"));
             if (type.IsAbstract)
             {
                 var concrete = s_assemblies.SelectMany(a => a.GetTypes()).FirstOrDefault(t => type.IsAssignableFrom(t) && !t.IsAbstract);

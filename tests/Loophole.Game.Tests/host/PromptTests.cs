@@ -8,22 +8,22 @@ public class PromptTests
     private static HeadlessHarness WithTemplates()
     {
         var templates = new TemplateCatalogue();
-        templates.Register(CheckTouch.TemplatePath, () =>
+        templates.Register(CheckTouch.TemplatePath, ctx =>
         {
-            var o = new SceneObject("ChestTouch");
+            var o = ctx.Create("ChestTouch");
             var bar = o.Add(new Slider());
             o.Add(new CheckTouch { slider = bar });
             return o;
         });
-        templates.Register(Tip.TemplatePath, () =>
+        templates.Register(Tip.TemplatePath, ctx =>
         {
-            var o = new SceneObject("Tip");
+            var o = ctx.Create("Tip");
             o.Add(new RectTransform());
             o.Add(new Tip());
-            var content = new SceneObject("Content");
+            var content = ctx.Create("Content");
             content.Transform.SetParent(o.Transform, worldPositionStays: false);
             content.Add(new RectTransform());
-            var text = new SceneObject("Text");
+            var text = ctx.Create("Text");
             text.Transform.SetParent(content.Transform, worldPositionStays: false);
             text.Add(new RectTransform());
             text.Add(new Text { fontSize = 30 });

@@ -11,7 +11,7 @@ public class LevelManagerTests
     {
         var scenes = new SceneCatalogue();
         foreach (var name in new[] { "Menu", "L1", "L2", "L3", "Death", "End" })
-            scenes.Add(name, s => _ = new SceneObject(s.Name + "-content"));
+            scenes.Add(name, ctx => _ = ctx.Create(ctx.Scene!.Name + "-content"));
         var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, LoadLatencyFrames = latency, EchoLog = false });
         h.Engine.Scenes.Load(start);
         h.Add(new LevelManager
@@ -115,8 +115,8 @@ public class LevelManagerTests
     public void A_level_scene_that_brings_its_own_manager_keeps_the_first_one()
     {
         var scenes = new SceneCatalogue()
-            .Add("L1", _ => new SceneObject("lm").Add(new LevelManager { Levels = ["L1", "L2"] }))
-            .Add("L2", _ => new SceneObject("lm").Add(new LevelManager { Levels = ["other"] }));
+            .Add("L1", ctx => ctx.Create("lm").Add(new LevelManager { Levels = ["L1", "L2"] }))
+            .Add("L2", ctx => ctx.Create("lm").Add(new LevelManager { Levels = ["other"] }));
         using var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         h.Engine.Scenes.Load(0);
         var first = LevelManager.Instance;

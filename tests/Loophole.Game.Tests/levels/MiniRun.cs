@@ -22,10 +22,10 @@ internal sealed class MiniRun : IDisposable
     {
         _flashLight = flashLight;
         var scenes = new SceneCatalogue();
-        scenes.Add("L1", _ => Level(last: false, endDelay));
-        scenes.Add("L2", _ => Level(last: true, endDelay));
-        scenes.Add("Death", _ => new SceneObject("death-content"));
-        scenes.Add("End", _ => new SceneObject("end-content"));
+        scenes.Add("L1", ctx => Level(ctx, last: false, endDelay));
+        scenes.Add("L2", ctx => Level(ctx, last: true, endDelay));
+        scenes.Add("Death", ctx => ctx.Create("death-content"));
+        scenes.Add("End", ctx => ctx.Create("end-content"));
         H = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         State.ResetState();
         H.Engine.Scenes.Load("L1");
@@ -40,24 +40,24 @@ internal sealed class MiniRun : IDisposable
         H.Step(2);
     }
 
-    private void Level(bool last, float endDelay)
+    private void Level(BuildContext ctx, bool last, float endDelay)
     {
-        var floor = new SceneObject("Floor");
+        var floor = ctx.Create("Floor");
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         floor.Add(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
-        var player = new SceneObject("Player");
+        var player = ctx.Create("Player");
         player.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
         player.Add(new CharacterController { Radius = 0.4f, Height = 1.8f });
         player.Add(new PlayerInstanceHandler { state = State });
         player.Add(new LevelTransitionObject());
         if (_flashLight)
         {
-            var lamp = new SceneObject("FlashLight");
+            var lamp = ctx.Create("FlashLight");
             lamp.Transform.SetParent(player.Transform, worldPositionStays: false);
             lamp.Add(new Animator { Controller = FlashLightRig.Controller() });
             lamp.Add(new FlashLight { lightSource = lamp.Add(new Light()), Activated = true });
         }
-        var exit = new SceneObject(last ? "End Of The Game" : "Way Out");
+        var exit = ctx.Create(last ? "End Of The Game" : "Way Out");
         exit.Transform.LocalPosition = ExitPoint;
         exit.Add(new BoxCollider { Size = new Vector3(3f, 2f, 2f), IsTrigger = true });
         if (last)

@@ -15,12 +15,12 @@ public class ScreenTests
             var scenes = new SceneCatalogue();
             foreach (var name in new[] { "Menu", "L1", "L2", "Death", "End" })
             {
-                scenes.Add(name, s => new SceneObject(s.Name + "-content"));
+                scenes.Add(name, ctx => ctx.Create(ctx.Scene!.Name + "-content"));
             }
             var templates = new TemplateCatalogue();
-            templates.Register(CheckTouch.TemplatePath, () =>
+            templates.Register(CheckTouch.TemplatePath, ctx =>
             {
-                var o = new SceneObject("ChestTouch");
+                var o = ctx.Create("ChestTouch");
                 o.Add(new CheckTouch { slider = o.Add(new Slider()) });
                 return o;
             });

@@ -43,7 +43,7 @@ public class SingletonTests
     [Fact]
     public void DontDestroy_detaches_and_persists_while_PersistentObject_leaves_a_child_in_place()
     {
-        var scenes = new SceneCatalogue().Add("A", _ => { }).Add("B", _ => { });
+        var scenes = new SceneCatalogue().Add("A", ctx => { }).Add("B", ctx => { });
         using var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         h.Engine.Scenes.Load(0);
         var parent = h.Create("parent");

@@ -13,10 +13,10 @@ public class DayNightTests
         var volume = h.Add(new FogVolume());
         volume.profile.fog!.color = s_day;
         volume.profile.fog.maxDistance = 30f;
-        var sun = new Template("Prefab/Test/Sun", () =>
+        var sun = new Template("Prefab/Test/Sun", ctx =>
         {
-            var o = new SceneObject("Sun");
-            var child = new SceneObject("Lamp");
+            var o = ctx.Create("Sun");
+            var child = ctx.Create("Lamp");
             child.Transform.SetParent(o.Transform, worldPositionStays: false);
             child.Add(new Light { type = LightType.Directional });
             return o;

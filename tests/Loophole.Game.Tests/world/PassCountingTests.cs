@@ -43,9 +43,9 @@ public class PassCountingTests
     {
         var rig = new VolumeRig();
         var counter = new Counter();
-        var template = new Template("Prefab/Test/Vase", () =>
+        var template = new Template("Prefab/Test/Vase", ctx =>
         {
-            var o = new SceneObject("Vase");
+            var o = ctx.Create("Vase");
             o.Transform.LocalScale = new Vector3(2f);
             return o;
         });

@@ -9,11 +9,11 @@ public class BuildFailureTests
     private static readonly List<Recorder> s_built = [];
 
     /// <summary>Builds a root with a recorder and a child with one, then throws.</summary>
-    private static SceneObject HalfThenThrow()
+    private static SceneObject HalfThenThrow(BuildContext ctx)
     {
-        var root = new SceneObject("half-root");
+        var root = ctx.Create("half-root");
         s_built.Add(root.Add(new Recorder()));
-        var child = new SceneObject("half-child");
+        var child = ctx.Create("half-child");
         child.Transform.SetParent(root.Transform);
         s_built.Add(child.Add(new Recorder()));
         throw new InvalidOperationException("bad data");
@@ -24,14 +24,14 @@ public class BuildFailureTests
         s_built.Clear();
         var templates = new TemplateCatalogue();
         templates.Register("Prefab/Broken", HalfThenThrow);
-        templates.Register("Prefab/Fine", () => new SceneObject("fine").Add(new Recorder()).SceneObject);
+        templates.Register("Prefab/Fine", ctx => ctx.Create("fine").Add(new Recorder()).SceneObject);
         var scenes = new SceneCatalogue()
-            .Add("Start", s => _ = new SceneObject("start-thing"))
-            .Add("Broken", s => HalfThenThrow())
-            .Add("BrokenTemplateInside", s =>
+            .Add("Start", ctx => _ = ctx.Create("start-thing"))
+            .Add("Broken", ctx => HalfThenThrow(ctx))
+            .Add("BrokenTemplateInside", ctx =>
             {
-                _ = new SceneObject("scene-thing").Add(new Recorder());
-                Loophole.Platform.Engine.Current!.Instantiate("Prefab/Broken");
+                _ = ctx.Create("scene-thing").Add(new Recorder());
+                ctx.Engine.Instantiate("Prefab/Broken");
             });
         return new HeadlessHarness(new EngineOptions { Scenes = scenes, Templates = templates, LoadLatencyFrames = latency, EchoLog = false });
     }

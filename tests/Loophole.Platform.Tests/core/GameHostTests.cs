@@ -41,8 +41,8 @@ public class GameHostTests
     {
         EchoLog = false,
         Scenes = new SceneCatalogue()
-            .Add("Alpha", _ => new SceneObject("ticker").Add(new Ticker { Seen = seen, QuitAtFrame = quitAtFrame }))
-            .Add("Sandbox", _ => new SceneObject("empty")),
+            .Add("Alpha", ctx => ctx.Create("ticker").Add(new Ticker { Seen = seen, QuitAtFrame = quitAtFrame }))
+            .Add("Sandbox", ctx => ctx.Create("empty")),
     };
 
     [Fact]

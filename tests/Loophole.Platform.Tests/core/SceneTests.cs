@@ -7,9 +7,9 @@ public class SceneTests
     private static HeadlessHarness WithScenes(int latency = 0)
     {
         var scenes = new SceneCatalogue()
-            .Add("Zero", s => _ = new SceneObject("zero-thing"))
-            .Add("One", s => new SceneObject("one-thing").Add(new Recorder()))
-            .Add("Broken", s => throw new InvalidOperationException("bad data"));
+            .Add("Zero", ctx => _ = ctx.Create("zero-thing"))
+            .Add("One", ctx => ctx.Create("one-thing").Add(new Recorder()))
+            .Add("Broken", ctx => throw new InvalidOperationException("bad data"));
         return new HeadlessHarness(new EngineOptions { Scenes = scenes, LoadLatencyFrames = latency, EchoLog = false });
     }
 
@@ -70,9 +70,9 @@ public class SceneTests
     public void Building_a_scene_activates_components_after_the_builder_wired_them()
     {
         Recorder? seen = null;
-        var scenes = new SceneCatalogue().Add("S", s =>
+        var scenes = new SceneCatalogue().Add("S", ctx =>
         {
-            var o = new SceneObject("o");
+            var o = ctx.Create("o");
             var r = o.Add(new Recorder());
             r.Tag = "wired"; // set after Add: onCreate must still see it
             seen = r;
@@ -100,9 +100,9 @@ public class SceneTests
     public void Templates_build_fresh_copies_by_resource_path()
     {
         var templates = new TemplateCatalogue();
-        templates.Register("Prefab/Thing", () =>
+        templates.Register("Prefab/Thing", ctx =>
         {
-            var o = new SceneObject("Thing");
+            var o = ctx.Create("Thing");
             o.Add(new Recorder());
             return o;
         });

@@ -14,13 +14,13 @@ public class UnbornTests
         using var h = new HeadlessHarness();
         var journal = new List<string>();
         var templates = new TemplateCatalogue();
-        var template = templates.Register("Duplicate", () =>
+        var template = templates.Register("Duplicate", ctx =>
         {
-            var o = new SceneObject("Duplicate");
+            var o = ctx.Create("Duplicate");
             o.Add(new Recorder { Journal = journal, Tag = "before" });
             o.Add(new SelfRemover());
             o.Add(new Recorder { Journal = journal, Tag = "after" });
-            var child = new SceneObject("Child");
+            var child = ctx.Create("Child");
             child.Transform.SetParent(o.Transform, worldPositionStays: false);
             child.Add(new Recorder { Journal = journal, Tag = "child" });
             return o;

@@ -6,11 +6,11 @@ namespace Loophole.Platform.Tests;
 public class InputSourceTests
 {
     /// <summary>Feeds one kind of input in a chosen frame, as a source would.</summary>
-    private sealed class OneShot(int frame, Action<InputState> feed) : IInputSource
+    private sealed class OneShot(Engine engine, int frame, Action<InputState> feed) : IInputSource
     {
         public void FeedInput(InputState input)
         {
-            if (Engine.Current!.Time.FrameCount == frame) feed(input);
+            if (engine.Time.FrameCount == frame) feed(input);
         }
     }
 
@@ -59,7 +59,7 @@ public class InputSourceTests
     {
         using var h = new HeadlessHarness();
         var reader = h.Add(new Reader());
-        h.Input.AddSource(new OneShot(3, input => Feed(kind, input)));
+        h.Input.AddSource(new OneShot(h.Engine, 3, input => Feed(kind, input)));
         h.Step(4);
         Assert.Equal("", reader.Seen[2]);
         Assert.Equal(expected, reader.Seen[3]);

@@ -124,8 +124,8 @@ public class NavAgentTests
     public void The_surface_is_rebuilt_when_scenes_load_and_unload()
     {
         var scenes = new SceneCatalogue()
-            .Add("Ground", s => Floor(s_harness!, 20))
-            .Add("Block", s => Box(s_harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
+            .Add("Ground", ctx => Floor(s_harness!, 20))
+            .Add("Block", ctx => Box(s_harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
         using var h = s_harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         var nav = h.Engine.Navigation;
         h.Engine.Scenes.Load("Ground");
@@ -152,8 +152,8 @@ public class NavAgentTests
     public void While_an_added_scene_is_cut_into_the_surface_the_old_surface_serves_and_the_change_is_done_exactly_on_time()
     {
         var scenes = new SceneCatalogue()
-            .Add("Ground", s => Floor(s_harness!, 20))
-            .Add("Block", s => Box(s_harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
+            .Add("Ground", ctx => Floor(s_harness!, 20))
+            .Add("Block", ctx => Box(s_harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
         using var h = s_harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         var nav = h.Engine.Navigation;
         nav.BackgroundBuildSeconds = 0.2f;

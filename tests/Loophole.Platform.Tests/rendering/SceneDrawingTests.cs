@@ -6,13 +6,13 @@ public class SceneDrawingTests
 {
     private static readonly Mesh s_cube = MeshBuilder.Box(1f, 1f, 1f);
 
-    private static HeadlessHarness Room(Action<Scene> build, out RecordingBackend backend)
+    private static HeadlessHarness Room(Action<BuildContext> build, out RecordingBackend backend)
     {
-        var scenes = new SceneCatalogue().Add("Room", s =>
+        var scenes = new SceneCatalogue().Add("Room", ctx =>
         {
-            var cam = new SceneObject("cam");
+            var cam = ctx.Create("cam");
             cam.Add(new Camera { farClipPlane = 200f });
-            build(s);
+            build(ctx);
         });
         var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         backend = new RecordingBackend();
@@ -21,9 +21,9 @@ public class SceneDrawingTests
         return h;
     }
 
-    private static SceneObject Box(string name, Material m, Vector3 at, bool isStatic = true)
+    private static SceneObject Box(BuildContext ctx, string name, Material m, Vector3 at, bool isStatic = true)
     {
-        var o = new SceneObject(name);
+        var o = ctx.Create(name);
         o.Transform.LocalPosition = at;
         o.Add(new MeshFilter { mesh = s_cube });
         o.Add(new MeshRenderer { materials = [m], isStatic = isStatic });
@@ -35,12 +35,12 @@ public class SceneDrawingTests
     {
         var wood = new Material(Shader.Lit, "wood");
         var metal = new Material(Shader.Lit, "metal");
-        using var h = Room(_ =>
+        using var h = Room(ctx =>
         {
             for (int i = 0; i < 300; i++)
             {
                 // All inside one floor cell of the batching grid.
-                Box("b" + i, i % 2 == 0 ? wood : metal, new Vector3(i % 20, 0, 5 + i / 20));
+                Box(ctx, "b" + i, i % 2 == 0 ? wood : metal, new Vector3(i % 20, 0, 5 + i / 20));
             }
         }, out var b);
         h.Step();
@@ -57,14 +57,14 @@ public class SceneDrawingTests
     {
         var wood = new Material(Shader.Lit, "wood");
         SceneObject? mover = null, hidden = null;
-        using var h = Room(_ =>
+        using var h = Room(ctx =>
         {
             for (int i = 0; i < 10; i++)
             {
-                Box("b" + i, wood, new Vector3(i, 0, 5));
+                Box(ctx, "b" + i, wood, new Vector3(i, 0, 5));
             }
-            mover = Box("mover", wood, new Vector3(0, 2, 5));
-            hidden = Box("hidden", wood, new Vector3(0, 3, 5));
+            mover = Box(ctx, "mover", wood, new Vector3(0, 2, 5));
+            hidden = Box(ctx, "hidden", wood, new Vector3(0, 3, 5));
         }, out var b);
         h.Step();
         Assert.Equal(12 * s_cube.VertexCount, b.Meshes[^1].Mesh.VertexCount);
@@ -103,15 +103,15 @@ public class SceneDrawingTests
     {
         var paint = new Material(Shader.Lit, "paint");
         var rare = new Material(Shader.Lit, "rare");
-        using var h = Room(_ =>
+        using var h = Room(ctx =>
         {
             for (int i = 0; i < 20; i++)
             {
-                Box("m" + i, paint, new Vector3(i * 0.5f - 5f, 0, 8), isStatic: false);
+                Box(ctx, "m" + i, paint, new Vector3(i * 0.5f - 5f, 0, 8), isStatic: false);
             }
             for (int i = 0; i < 3; i++)
             {
-                Box("r" + i, rare, new Vector3(i, 2, 8), isStatic: false);
+                Box(ctx, "r" + i, rare, new Vector3(i, 2, 8), isStatic: false);
             }
         }, out var b);
         h.Step();
@@ -127,12 +127,12 @@ public class SceneDrawingTests
         var near = new Material(Shader.UnlitTransparent, "near") { RenderQueue = Material.TransparentQueue };
         var far = new Material(Shader.UnlitTransparent, "far") { RenderQueue = Material.TransparentQueue };
         var behind = new Material(Shader.Lit, "behind");
-        using var h = Room(_ =>
+        using var h = Room(ctx =>
         {
-            Box("near", near, new Vector3(0, 0, 3), isStatic: false);
-            Box("far", far, new Vector3(0, 0, 30), isStatic: false);
-            Box("solid", solid, new Vector3(0, 0, 10), isStatic: false);
-            Box("behind", behind, new Vector3(0, 0, -10), isStatic: false);
+            Box(ctx, "near", near, new Vector3(0, 0, 3), isStatic: false);
+            Box(ctx, "far", far, new Vector3(0, 0, 30), isStatic: false);
+            Box(ctx, "solid", solid, new Vector3(0, 0, 10), isStatic: false);
+            Box(ctx, "behind", behind, new Vector3(0, 0, -10), isStatic: false);
         }, out var b);
         h.Step();
         Assert.Equal(["mesh solid", "mesh far", "mesh near"], b.Calls.Where(c => c.StartsWith("mesh", StringComparison.Ordinal)));
@@ -141,7 +141,7 @@ public class SceneDrawingTests
     [Fact]
     public void A_light_whose_reach_is_wholly_out_of_view_is_not_sent()
     {
-        using var h = Room(_ => { }, out var b);
+        using var h = Room(ctx => { }, out var b);
         h.Create("ahead", position: new Vector3(0f, 0f, 20f)).Add(new Light { type = LightType.Point, range = 5f });
         h.Create("just behind", position: new Vector3(0f, 0f, -3f)).Add(new Light { type = LightType.Point, range = 5f });
         h.Create("far behind", position: new Vector3(0f, 0f, -20f)).Add(new Light { type = LightType.Point, range = 5f });
@@ -153,7 +153,7 @@ public class SceneDrawingTests
     [Fact]
     public void A_fog_volume_overrides_the_global_fog_while_it_is_active_and_switched_off_lights_do_not_shine()
     {
-        using var h = Room(_ => { }, out var b);
+        using var h = Room(ctx => { }, out var b);
         RenderSettings settings = h.Engine.Rendering.Settings;
         settings.fog = true;
         settings.fogEndDistance = 30f;
@@ -182,8 +182,12 @@ public class SceneDrawingTests
     [InlineData(40f, 0f, 5f, 5f, false)]  // far off to the side
     public void Only_local_lights_whose_reach_meets_the_view_are_sent(float x, float y, float z, float range, bool sent)
     {
-        using var h = Room(_ => new SceneObject("bulb") { Transform = { LocalPosition = new Vector3(x, y, z) } }
-            .Add(new Light { type = LightType.Point, range = range }), out var b);
+        using var h = Room(ctx =>
+        {
+            var bulb = ctx.Create("bulb");
+            bulb.Transform.LocalPosition = new Vector3(x, y, z);
+            bulb.Add(new Light { type = LightType.Point, range = range });
+        }, out var b);
         h.Step();
         Assert.Equal(sent ? 1 : 0, b.LastLights.Item2);
     }
@@ -191,7 +195,7 @@ public class SceneDrawingTests
     [Fact]
     public void Debug_lines_and_wire_boxes_draw_only_while_debug_drawing_is_on()
     {
-        using var h = Room(_ => { }, out var b);
+        using var h = Room(ctx => { }, out var b);
         DebugDraw.Line(Vector3.Zero, Vector3.One, Color.White);
         h.Step();
         Assert.DoesNotContain("line", b.Calls);
@@ -207,7 +211,7 @@ public class SceneDrawingTests
     [Fact]
     public void Debug_shapes_draw_on_the_screen_after_post_processing_and_skip_a_box_around_the_eye()
     {
-        using var h = Room(_ => { }, out var b);
+        using var h = Room(ctx => { }, out var b);
         var cam = h.Engine.FindFirst<Camera>()!;
         cam.renderHeight = 270;
         h.Engine.Debug.Enabled = true;
@@ -237,7 +241,7 @@ public class SceneDrawingTests
     [Fact]
     public void A_mesh_drawn_once_and_then_removed_is_let_go_by_the_renderer()
     {
-        using var h = Room(_ => { }, out var b);
+        using var h = Room(ctx => { }, out var b);
         var gone = DrawABoxAndRemoveIt(h);
         b.Reset();
 
@@ -255,7 +259,7 @@ public class SceneDrawingTests
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static WeakReference<Mesh> DrawABoxAndRemoveIt(HeadlessHarness h)
     {
-        var o = new SceneObject("box");
+        var o = h.Engine.CreateObject("box");
         o.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
         var mesh = MeshBuilder.Box(1f, 1f, 1f);
         o.Add(new MeshFilter { mesh = mesh });

@@ -6,16 +6,16 @@ public class ShaderPreparerTests
 {
     private static readonly Mesh s_cube = MeshBuilder.Box(1f, 1f, 1f);
 
-    private static SceneObject Lamp(LightType type)
+    private static SceneObject Lamp(BuildContext ctx, LightType type)
     {
-        var o = new SceneObject(type.ToString());
+        var o = ctx.Create(type.ToString());
         o.Add(new Light { type = type });
         return o;
     }
 
-    private static SceneObject Box(Material m, bool isStatic)
+    private static SceneObject Box(BuildContext ctx, Material m, bool isStatic)
     {
-        var o = new SceneObject("box");
+        var o = ctx.Create("box");
         o.Add(new MeshFilter { mesh = s_cube });
         o.Add(new MeshRenderer { materials = [m], isStatic = isStatic });
         return o;
@@ -26,13 +26,13 @@ public class ShaderPreparerTests
     {
         var crates = new Material(Shader.Lit, "crates");
         var wall = new Material(Shader.UnlitTransparent, "wall");
-        var scenes = new SceneCatalogue().Add("Room", _ =>
+        var scenes = new SceneCatalogue().Add("Room", ctx =>
         {
-            new SceneObject("cam").Add(new Camera());
-            Lamp(LightType.Directional);
-            for (int i = 0; i < 3; i++) Lamp(LightType.Point);
-            for (int i = 0; i < RenderSystem.InstancingThreshold; i++) Box(crates, isStatic: false);
-            Box(wall, isStatic: true);
+            ctx.Create("cam").Add(new Camera());
+            Lamp(ctx, LightType.Directional);
+            for (int i = 0; i < 3; i++) Lamp(ctx, LightType.Point);
+            for (int i = 0; i < RenderSystem.InstancingThreshold; i++) Box(ctx, crates, isStatic: false);
+            Box(ctx, wall, isStatic: true);
         });
         using var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         var backend = new RecordingBackend();
@@ -47,11 +47,12 @@ public class ShaderPreparerTests
 
         backend.Prepared.Clear();
         h.Step();
-        Box(crates, isStatic: true);
+        var ctx = new BuildContext(h.Engine, h.Engine.Scenes.ActiveScene);
+        Box(ctx, crates, isStatic: true);
         h.Step();
         Assert.Empty(backend.Prepared);
 
-        for (int i = 0; i < 12; i++) Lamp(LightType.Spot);
+        for (int i = 0; i < 12; i++) Lamp(ctx, LightType.Spot);
         h.Step();
         Assert.Contains((Shader.Lit, false, 1, SceneLighting.MaxLocal), backend.Prepared);
         Assert.Contains((Shader.Lit, true, 1, SceneLighting.MaxLocal), backend.Prepared);

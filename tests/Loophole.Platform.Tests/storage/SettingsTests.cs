@@ -316,7 +316,7 @@ public sealed class SettingsTests : IDisposable
 
         protected internal override IEnumerator? onBegin()
         {
-            Read = Engine.Current!.Settings.GetInt("a");
+            Read = Engine.Settings.GetInt("a");
             return null;
         }
     }

@@ -10,15 +10,10 @@ namespace Loophole.Content;
 /// The level's own code keeps the wiring: components that refer to one another, listeners, the
 /// objects that come and go.
 /// </summary>
-public sealed class LevelBuilder
+public sealed class LevelBuilder : BuildContext
 {
-    public LevelBuilder(Engine engine, GameAssets assets)
-    {
-        Engine = engine;
-        Assets = assets;
-    }
+    public LevelBuilder(ContentContext context) : base(context) => Assets = context.Assets;
 
-    public Engine Engine { get; }
     public GameAssets Assets { get; }
 
     /// <summary>The light every surface gets however dark the room.</summary>
@@ -26,7 +21,7 @@ public sealed class LevelBuilder
 
     public SceneObject Place(in Solid row)
     {
-        var o = ContentKit.Span(row.Name, row.Min, row.Max, row.Material, row.Tag);
+        var o = ContentKit.Span(this, row.Name, row.Min, row.Max, row.Material, row.Tag);
         Underfoot(o, row.Surface, row.Loudness);
         return o;
     }
@@ -38,7 +33,7 @@ public sealed class LevelBuilder
 
     public SceneObject Place(in Slab row)
     {
-        var o = ContentKit.Block(row.Name, row.Center, row.Size, row.Material, row.Rotation, row.Tag);
+        var o = ContentKit.Block(this, row.Name, row.Center, row.Size, row.Material, row.Rotation, row.Tag);
         Underfoot(o, row.Surface, row.Loudness);
         return o;
     }
@@ -51,7 +46,7 @@ public sealed class LevelBuilder
     /// <summary>A lamp, under <paramref name="parent"/> when given (a set of bulbs switched as one).</summary>
     public SceneObject Place(in Lamp row, Transform? parent = null)
     {
-        var o = ContentKit.Light(row.Name, row.At, row.Type, row.Color, row.Intensity, row.Range, row.Euler);
+        var o = ContentKit.Light(this, row.Name, row.At, row.Type, row.Color, row.Intensity, row.Range, row.Euler);
         if (parent != null) o.Transform.SetParent(parent);
         return o;
     }
@@ -71,7 +66,7 @@ public sealed class LevelBuilder
     /// <summary>A trigger volume for the wiring to hold on to: on the volumes' layer, which the look ray passes through.</summary>
     public T Volume<T>(string name, Vector3 min, Vector3 max, T component) where T : Component
     {
-        var c = ContentKit.Volume(name, min, max, component);
+        var c = ContentKit.Volume(this, name, min, max, component);
         c.SceneObject.Layer = Layers.Volumes;
         return c;
     }
@@ -88,10 +83,10 @@ public sealed class LevelBuilder
     }
 
     /// <summary>The level's chapter and title, shown for its first seconds.</summary>
-    public void Title(LevelEntry level) => LevelTitle.Show(level.Chapter, level.Title);
+    public void Title(LevelEntry level) => LevelTitle.Show(this, level.Chapter, level.Title);
 
     /// <summary>The player at <paramref name="start"/>, with what every level needs round it.</summary>
-    public SceneObject Player(Vector3 start) => RunObjects.SpawnPlayer(Engine, start);
+    public SceneObject Player(Vector3 start) => RunObjects.SpawnPlayer(this, start);
 
     private static void Underfoot(SceneObject o, Surface? surface, float loudness)
     {

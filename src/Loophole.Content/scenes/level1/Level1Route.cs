@@ -27,12 +27,12 @@ public static class Level1Route
         .WalkUntil("up the steps, down the slide and out", new Vector3(0f, 0f, 45f), RouteConditions.Leaving(SceneList.Level1), patience: 10f);
 
     private static bool MusicBoxPlaying() =>
-        Engine.Current?.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
+        CurrentEngine.Get()?.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
 
-    private static bool DoorOpen() => Engine.Current?.FindFirst<DoorBehavior>() is { IsOpen: true };
+    private static bool DoorOpen() => CurrentEngine.Get()?.FindFirst<DoorBehavior>() is { IsOpen: true };
 
     private static bool OutOfThePassage() =>
-        Engine.Current?.FindFirst<PlayerMovement>() is { } p
+        CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p
         && p.Transform.Position.Z > PassageEnd + 1.5f
         && p.currentState == PlayerMovement.MoveState.walking;
 }

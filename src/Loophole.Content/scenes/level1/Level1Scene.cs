@@ -20,7 +20,7 @@ public static class Level1Scene
         var m = new NurseryMaterials();
 
         b.Place(NurseryPlan.Nursery(m));
-        var door = NurseryDoor.Build(m.Door, m.Brass, out var handle);
+        var door = NurseryDoor.Build(b, m.Door, m.Brass, out var handle);
         handle.OnInteract.AddListener(door.Open);
         NurserySoundscape.Build(b, door);
         NurseryProps.Build(b, m);

@@ -12,17 +12,17 @@ internal static class NurseryDoor
 {
     public const float SwingSeconds = 1.4f;
 
-    public static DoorBehavior Build(Material wood, Material handleMaterial, out Interactable handle)
+    public static DoorBehavior Build(BuildContext b, Material wood, Material handleMaterial, out Interactable handle)
     {
         float z = NurseryLayout.NurseryNorth + NurseryLayout.Wall * 0.5f;
         float w = NurseryLayout.DoorHalfWidth, h = NurseryLayout.DoorHeight;
-        var door = new SceneObject(NurseryNames.Door);
+        var door = b.Create(NurseryNames.Door);
         door.Transform.LocalPosition = new Vector3(-w, 0f, z);
-        var hinge = new SceneObject(NurseryNames.Hinge);
+        var hinge = b.Create(NurseryNames.Hinge);
         hinge.Transform.SetParent(door.Transform, worldPositionStays: false);
-        var leaf = ContentKit.Block("Leaf", new Vector3(w, h * 0.5f, 0f), new Vector3(2f * w - 0.04f, h - 0.04f, 0.08f), wood, parent: hinge.Transform);
+        var leaf = b.Block("Leaf", new Vector3(w, h * 0.5f, 0f), new Vector3(2f * w - 0.04f, h - 0.04f, 0.08f), wood, parent: hinge.Transform);
         leaf.GetComponent<MeshRenderer>()!.isStatic = false;
-        var knob = ContentKit.Block("Handle", new Vector3(2f * w - 0.25f, 1.0f, -0.09f), new Vector3(0.26f, 0.3f, 0.1f), handleMaterial, parent: hinge.Transform);
+        var knob = b.Block("Handle", new Vector3(2f * w - 0.25f, 1.0f, -0.09f), new Vector3(0.26f, 0.3f, 0.1f), handleMaterial, parent: hinge.Transform);
         knob.GetComponent<MeshRenderer>()!.isStatic = false;
         // The handle plate goes once used; the open door needs no prompt.
         handle = knob.Add(new Interactable { interactText = "The door. Open it.", autoDisable = true });

@@ -14,7 +14,7 @@ internal static class NurseryProps
         b.Place(NurseryPlan.RockingHorse(m));
         Flashlight(b, m);
         MusicBox(b, m);
-        Drawing(m);
+        Drawing(b, m);
     }
 
     /// <summary>
@@ -24,22 +24,22 @@ internal static class NurseryProps
     private static void Flashlight(LevelBuilder b, NurseryMaterials m)
     {
         var assets = b.Assets;
-        var itemObj = new SceneObject(NurseryNames.Flashlight);
+        var itemObj = b.Create(NurseryNames.Flashlight);
         itemObj.Transform.LocalPosition = FlashlightAt;
-        var spin = new SceneObject("Spin");
+        var spin = b.Create("Spin");
         spin.Transform.SetParent(itemObj.Transform, worldPositionStays: false);
-        var body = new SceneObject("Body");
+        var body = b.Create("Body");
         body.Transform.SetParent(spin.Transform, worldPositionStays: false);
         body.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
         var filter = body.Add(new MeshFilter { mesh = MeshBuilder.Cylinder(0.045f, 0.28f, 12) });
         var renderer = body.Add(new MeshRenderer { materials = [m.Torch] });
-        var headObj = new SceneObject("Head");
+        var headObj = b.Create("Head");
         headObj.Transform.SetParent(body.Transform, worldPositionStays: false);
         headObj.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
         headObj.Add(new MeshFilter { mesh = MeshBuilder.Cylinder(0.065f, 0.06f, 12) });
         headObj.Add(new MeshRenderer { materials = [m.Brass] });
 
-        var lookObj = new SceneObject("Look Target");
+        var lookObj = b.Create("Look Target");
         lookObj.Transform.SetParent(itemObj.Transform, worldPositionStays: false);
         var target = lookObj.Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 5f });
 
@@ -70,11 +70,11 @@ internal static class NurseryProps
     /// <summary>Winding the music box opens its lid, plays its tune and brings up the lamp over the door.</summary>
     private static void MusicBox(LevelBuilder b, NurseryMaterials m)
     {
-        var box = ContentKit.Block(NurseryNames.MusicBox, MusicBoxAt + new Vector3(0f, -0.05f, 0f), new Vector3(0.36f, 0.2f, 0.28f), m.Toy);
-        var hinge = new SceneObject(NurseryNames.LidHinge);
+        var box = b.Block(NurseryNames.MusicBox, MusicBoxAt + new Vector3(0f, -0.05f, 0f), new Vector3(0.36f, 0.2f, 0.28f), m.Toy);
+        var hinge = b.Create(NurseryNames.LidHinge);
         hinge.Transform.SetParent(box.Transform, worldPositionStays: false);
         hinge.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.14f);
-        var lid = ContentKit.Block("Lid", new Vector3(0f, 0.02f, -0.14f), new Vector3(0.37f, 0.04f, 0.29f), m.Brass, parent: hinge.Transform);
+        var lid = b.Block("Lid", new Vector3(0f, 0.02f, -0.14f), new Vector3(0.37f, 0.04f, 0.29f), m.Brass, parent: hinge.Transform);
         lid.GetComponent<MeshRenderer>()!.isStatic = false;
         // The lid is only seen: the look ray must meet the box itself, which is what is used.
         lid.Engine.Destroy(lid.GetComponent<BoxCollider>());
@@ -94,11 +94,11 @@ internal static class NurseryProps
     }
 
     /// <summary>A two-sided drawing on the wall: turning it over brings out its back, with the hint on it.</summary>
-    private static void Drawing(NurseryMaterials m)
+    private static void Drawing(BuildContext b, NurseryMaterials m)
     {
         var size = new Vector3(0.04f, 0.6f, 0.8f);
-        var front = ContentKit.Block("Drawing", DrawingAt, size, m.Drawing);
-        var back = ContentKit.Block("Drawing Back", DrawingAt, size, m.Scrawl);
+        var front = b.Block("Drawing", DrawingAt, size, m.Drawing);
+        var back = b.Block("Drawing Back", DrawingAt, size, m.Scrawl);
         front.GetComponent<MeshRenderer>()!.isStatic = false;
         back.GetComponent<MeshRenderer>()!.isStatic = false;
         var last = back.Add(new InteractableChain { interactText = "On the back, in crayon: \"the way out is under the house\"." });

@@ -17,11 +17,11 @@ internal static class NurserySoundscape
         var creak = door.SceneObject.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 16f });
         door.OnToggle.AddListener(() => creak.PlayOneShot(GameSounds.DoorCreak, 0.9f));
 
-        var shelf = SoundKit.Shelf("Sound Templates");
-        var knock = SoundKit.PooledSound("Knock", shelf,
+        var shelf = b.Shelf("Sound Templates");
+        var knock = b.PooledSound("Knock", shelf,
             [SoundKit.Profile(GameSounds.Knock, 0.5f, 0.75f, 0.92f, 1.04f), SoundKit.Profile(GameSounds.HeavyKnock, 0.45f, 0.6f, 0.95f, 1.0f)],
             spatialBlend: 1f, minDistance: 2f, maxDistance: 30f);
-        var knocking = SoundKit.PoolAt("Knocking", KnockAt, knock);
+        var knocking = b.PoolAt("Knocking", KnockAt, knock);
         var system = knocking.SceneObject;
         var events = system.Add(new SoundEvent { sound = knocking, infin = true, mintimeBetweenPlay = 3f, maxTimeBetweenPlay = 7f });
 

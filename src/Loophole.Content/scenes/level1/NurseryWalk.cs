@@ -24,7 +24,7 @@ public sealed class NurseryWalk : IInputSource
 
     public void FeedInput(InputState input)
     {
-        var engine = Engine.Current;
+        var engine = CurrentEngine.Get();
         var player = engine?.FindFirst<PlayerMovement>();
         if (player == null) return;
         if (_frame % FramesPerLap == 0)

@@ -36,5 +36,5 @@ public static class Level2Route
         return route.WalkUntil("run for the way out", new Vector3(0f, Low, ExitCorridorEnd), RouteConditions.Leaving(SceneList.Level2), run: true);
     }
 
-    private static bool AtTheFoot(float z) => Engine.Current?.FindFirst<PlayerMovement>() is { } p && p.Transform.Position.Z > z;
+    private static bool AtTheFoot(float z) => CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p && p.Transform.Position.Z > z;
 }

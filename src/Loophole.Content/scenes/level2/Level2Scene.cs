@@ -21,7 +21,7 @@ public static class Level2Scene
         LoopRing.Build(b, m);
         LoopSlide.Build(b, m);
         PatrolRoom.Build(b, m);
-        SoundKit.Music(b.Assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
+        b.Music(b.Assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);
         b.Title(Entry);
 
         b.Player(Start);

@@ -26,10 +26,10 @@ internal static class LoopRing
         var assets = b.Assets;
         var counter = assets.LevelIteration;
         // A pass count or a spent thrill of an earlier visit (a death, then Continue) must not carry into this one.
-        new SceneObject("Pass Reset").Add(new SOReseter { resetables = [counter, assets.SlideThrill] });
+        b.Create("Pass Reset").Add(new SOReseter { resetables = [counter, assets.SlideThrill] });
 
         b.Place(LoopPlan.Shell(m));
-        var bulbs = new SceneObject(LoopNames.Bulbs);
+        var bulbs = b.Create(LoopNames.Bulbs);
         b.Place(LoopPlan.Bulbs(), bulbs.Transform);
         var seal = b.Place(LoopPlan.Seal(m));
 
@@ -58,7 +58,7 @@ internal static class LoopRing
         Gate(b.Volume("Pass 2 Red", changes,
             new DayNightTrigger { toChange = DayNightTrigger.Cycle.Custom, custColor = RedFog, custLighting = 0.12f, setFogDist = true, fogDist = RedFogDistance }), counter, 2);
         Gate(b.Volume("Pass 2 Ducts", changes, new SetAmbienceTrigger { newAmbience = GameSounds.Ducts, volume = 0.7f, spatialBlend = 0f }), counter, 2);
-        var knockAt = new SceneObject("Knock Behind The Wall");
+        var knockAt = b.Create("Knock Behind The Wall");
         knockAt.Transform.LocalPosition = LoopPlan.KnockAt;
         var knock = knockAt.Add(new AudioSource { Clip = GameSounds.HeavyKnock, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });
         var knockGate = b.Volume("Pass 2 Knock", changes, new IterationSoundTrigger { source = knock });
@@ -66,10 +66,10 @@ internal static class LoopRing
         Gate(knockGate, counter, 2);
 
         var chair = b.Place(LoopPlan.Chair(m));
-        var spot = new SceneObject(LoopNames.FigureSpot);
+        var spot = b.Create(LoopNames.FigureSpot);
         spot.Transform.LocalPosition = LoopPlan.FigureSpot;
-        var figure = new Template(LoopNames.FigurePath, () => Figure(m.Concrete));
-        var placer = new SceneObject("Figure Placer").Add(new ObjectIterations
+        var figure = new Template(LoopNames.FigurePath, t => Figure(t, m.Concrete));
+        var placer = b.Create("Figure Placer").Add(new ObjectIterations
         {
             allIterations = [new ObjectIterations.Profile { iteration = new Iteration { iteraton = 2 }, gObject = figure }],
             slideCounter = counter,
@@ -89,11 +89,11 @@ internal static class LoopRing
         Gate(b.Volume("Pass 3 Open South", LoopPlan.West(OpenSouthA, OpenNorthA), new ObjectEnableTrigger { gObject = seal, toggleVal = false }), counter, 3);
 
         // On the second pass, as the player turns into the east corridor, a figure crosses the doorway in its outer wall.
-        var walker = PropFigures.Walker(LoopPlan.WalkerFrom);
+        var walker = PropFigures.Walker(b, LoopPlan.WalkerFrom);
         // Out of the level until its pass, well before the player reaches its trigger.
         walker.SceneObject.SetActive(false);
         Gate(b.Volume("Pass 2 Walker Ready", changes, new ObjectEnableTrigger { gObject = walker.SceneObject }), counter, 2);
-        var across = new SceneObject("Walker Goal");
+        var across = b.Create("Walker Goal");
         across.Transform.LocalPosition = LoopPlan.WalkerTo;
         Gate(b.Volume("Pass 2 Walker", LoopPlan.WalkerCue, new AgentTrigger { agent = walker, agentWaypoint = across.Transform }), counter, 2);
     }
@@ -102,12 +102,12 @@ internal static class LoopRing
         trigger.SceneObject.Add(new Iteration { counter = counter, iteraton = pass });
 
     /// <summary>A grey figure standing on the chair's spot, facing into the corridor.</summary>
-    private static SceneObject Figure(Material material)
+    private static SceneObject Figure(BuildContext b, Material material)
     {
-        var root = new SceneObject("Figure");
-        ContentKit.Piece(root, "Legs", new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.9f, 0.2f), material);
-        ContentKit.Piece(root, "Body", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.75f, 0.24f), material);
-        ContentKit.Piece(root, "Head", new Vector3(0f, 1.8f, 0.02f), new Vector3(0.24f, 0.3f, 0.26f), material);
+        var root = b.Create("Figure");
+        b.Piece(root, "Legs", new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.9f, 0.2f), material);
+        b.Piece(root, "Body", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.75f, 0.24f), material);
+        b.Piece(root, "Head", new Vector3(0f, 1.8f, 0.02f), new Vector3(0.24f, 0.3f, 0.26f), material);
         return root;
     }
 }

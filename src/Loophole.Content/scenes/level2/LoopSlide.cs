@@ -37,7 +37,7 @@ internal static class LoopSlide
             else arm.SceneObject.Add(new LevelerActivator { leveler = leveler });
         }
 
-        var fountain = new SceneObject("Fun Fountain");
+        var fountain = b.Create("Fun Fountain");
         fountain.Transform.LocalPosition = LoopPlan.FountainAt;
         fountain.Transform.LocalEulerAngles = LoopPlan.FountainEuler;
         var particles = fountain.Add(new ParticleSystem { MaxParticles = 400, StartLifetime = 2.2f, StartSpeed = 6f, StartSize = 0.12f, SpreadAngle = 35f, GravityModifier = 0.5f });

@@ -19,9 +19,9 @@ internal static class PatrolRoom
 
         // The monster waits in its den until the player comes down, then walks to its post by the
         // exit: a player who runs at once is out before it gets there; one who dawdles is hunted.
-        var post = new SceneObject("Patrol Post");
+        var post = b.Create("Patrol Post");
         post.Transform.LocalPosition = MonsterPost;
-        var monster = MonsterFigures.Patrol(b.Assets, MonsterDen, post.Transform);
+        var monster = MonsterFigures.Patrol(b, b.Assets, MonsterDen, post.Transform);
         monster.SceneObject.SetActive(false);
         b.Volume("Patrol Wakes", LoopPlan.PatrolWakes, new EnemyActivationTrigger { enemy = monster, toggleVal = true });
 

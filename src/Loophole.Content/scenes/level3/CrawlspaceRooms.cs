@@ -19,7 +19,7 @@ internal static class CrawlspaceRooms
         b.Place(CrawlspacePlan.StartCorridor(m));
         b.Place(CrawlspacePlan.DownHere());
         BodyRoom(b, m);
-        var door = Door(m);
+        var door = Door(b, m);
         var heart = Heart(b, door);
         Antechamber(b, m, door);
         return heart;
@@ -29,20 +29,20 @@ internal static class CrawlspaceRooms
     {
         b.Place(CrawlspacePlan.BodyRoom(m));
         // A body on its table by the west wall, flung across the room as the player comes in.
-        var body = PropFigures.Body(CrawlspacePlan.BodyLiesAt, MathEx.Euler(0f, 90f, 0f));
+        var body = PropFigures.Body(b, CrawlspacePlan.BodyLiesAt, MathEx.Euler(0f, 90f, 0f));
         var fling = b.Volume("Body Flung", CrawlspacePlan.BodyFlung, new OnTriggerEvent());
         fling.OnTrigger.AddListener(body.Throw);
         b.Place(CrawlspacePlan.RoomBulb);
     }
 
-    private static DoorBehavior Door(CrawlspaceMaterials m)
+    private static DoorBehavior Door(BuildContext b, CrawlspaceMaterials m)
     {
         float z = RoomNorth + Wall * 0.5f, w = DoorHalfWidth, h = DoorHeight;
-        var door = new SceneObject(CrawlspaceNames.VentDoor);
+        var door = b.Create(CrawlspaceNames.VentDoor);
         door.Transform.LocalPosition = new Vector3(-w, Floor, z);
-        var hinge = new SceneObject("Hinge");
+        var hinge = b.Create("Hinge");
         hinge.Transform.SetParent(door.Transform, worldPositionStays: false);
-        var leaf = ContentKit.Block("Leaf", new Vector3(w, h * 0.5f, 0f), new Vector3(2f * w - 0.04f, h - 0.04f, 0.08f), m.Metal, parent: hinge.Transform);
+        var leaf = b.Block("Leaf", new Vector3(w, h * 0.5f, 0f), new Vector3(2f * w - 0.04f, h - 0.04f, 0.08f), m.Metal, parent: hinge.Transform);
         leaf.GetComponent<MeshRenderer>()!.isStatic = false;
         var anim = door.Add(new Animator { Controller = NurseryDoor.Controller() });
         var behaviour = door.Add(new DoorBehavior { anim = anim });
@@ -54,7 +54,7 @@ internal static class CrawlspaceRooms
     /// <summary>The heart on its chains: only the first chain shows; each pull brings the next; the last unlocks the door.</summary>
     private static HeartBagBehavior Heart(LevelBuilder b, DoorBehavior door)
     {
-        var heart = PropFigures.Heart(HeartAt, Floor + Height);
+        var heart = PropFigures.Heart(b, HeartAt, Floor + Height);
         b.Place(CrawlspacePlan.HeartGlow);
 
         var trigger = door.SceneObject.Add(new DoorTrigger { door = door });

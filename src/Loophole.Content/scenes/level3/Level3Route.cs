@@ -22,7 +22,7 @@ public static class Level3Route
         foreach (var link in CrawlspaceNames.Links)
         {
             string name = link;
-            route.Interact($"pull {name.ToLowerInvariant()}", name, until: () => Engine.Current?.FindObject(name) is not { ActiveSelf: true });
+            route.Interact($"pull {name.ToLowerInvariant()}", name, until: () => CurrentEngine.Get()?.FindObject(name) is not { ActiveSelf: true });
         }
         route.WalkTo("back to the middle", aisle, within: 0.4f)
             .WalkUntil("up to the door until it opens", new Vector3(0f, Floor, RoomNorth - 0.8f), DoorOpen)
@@ -36,8 +36,8 @@ public static class Level3Route
         return route.CrawlUntil("up into the exit room and out", new Vector3(CellAt(9, 5).X, Floor, ExitNorth), RouteConditions.Leaving(SceneList.Level3), patience: 12f);
     }
 
-    private static bool DoorOpen() => Engine.Current?.FindFirst<DoorBehavior>() is { IsOpen: true };
+    private static bool DoorOpen() => CurrentEngine.Get()?.FindFirst<DoorBehavior>() is { IsOpen: true };
 
     private static bool Near(Vector3 point, float within) =>
-        Engine.Current?.FindFirst<PlayerMovement>() is { } p && new Vector2(p.Transform.Position.X - point.X, p.Transform.Position.Z - point.Z).Length() < within;
+        CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p && new Vector2(p.Transform.Position.X - point.X, p.Transform.Position.Z - point.Z).Length() < within;
 }

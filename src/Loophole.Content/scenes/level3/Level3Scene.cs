@@ -20,7 +20,7 @@ public static class Level3Scene
         // The crawler finds its way through vents far lower than a standing body.
         b.Engine.Navigation.Settings = new NavSettings { AgentHeight = VentHeight - 0.1f };
         VentMaze.Build(b, m, heart);
-        SoundKit.Music(b.Assets.Music);
+        b.Music(b.Assets.Music);
         b.Title(Entry);
 
         b.Player(Start);

@@ -21,13 +21,13 @@ internal static class VentMaze
         b.Place(CrawlspacePlan.Crawling());
 
         // The crawler is heard first: a shriek from its den as the player crawls in.
-        var den = new SceneObject("Crawler Den");
+        var den = b.Create("Crawler Den");
         den.Transform.LocalPosition = DenAt;
         var shriek = den.Add(new AudioSource { Clip = GameSounds.Shriek, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });
         var wakes = b.Volume("Crawler Wakes", CrawlspacePlan.CellVolume(CrawlspacePlan.WakeCell.Row, CrawlspacePlan.WakeCell.Col),
             new IterationSoundTrigger { OnIteration = false, source = shriek });
         wakes.triggerColl = wakes.GetComponent<Collider>();
-        var crawler = MonsterFigures.Crawler(b.Assets, DenAt, MathEx.Euler(0f, 90f, 0f));
+        var crawler = MonsterFigures.Crawler(b, b.Assets, DenAt, MathEx.Euler(0f, 90f, 0f));
         crawler.SceneObject.SetActive(false);
         TuneForVents(crawler);
         wakes.SceneObject.Add(new EnemyActivationTrigger { enemy = crawler, toggleVal = true });
@@ -37,7 +37,7 @@ internal static class VentMaze
         b.Place(CrawlspacePlan.ExitRoom(m));
         var way = b.Volume("End Of The Game", EndMin, EndMax, new EndGameTrigger { delayLoad = 0.5f });
         b.Place(CrawlspacePlan.WayUpLight);
-        var draught = new SceneObject("Draught");
+        var draught = b.Create("Draught");
         draught.Transform.LocalPosition = CrawlspacePlan.DraughtAt;
         draught.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 30f, Volume = 0.5f });
 
