@@ -40,7 +40,8 @@ internal sealed class CommandLine
           --seed N              seed the engine's random numbers
           --screenshot PATH     save the last frame as a PNG (needs the window)
           --fullscreen          start in fullscreen (F11 toggles; needs the window)
-          --debug-draw          draw debug lines, rays and boxes
+          --debug-draw          draw debug lines, rays and boxes, and outline the volumes,
+                                colliders and walk grid round the camera
           --record-audio PATH   write the sound mix to a WAV file
           --script PATH         play scripted input from a file (at most 8 MiB)
           --settings PATH       keep stored settings in this file

@@ -14,6 +14,12 @@ public sealed class DebugShapes
     private readonly List<DebugShape> _shapes = [];
 
     public bool Enabled { get; set; }
+
+    /// <summary>
+    /// While drawing is on, also outline the world round the main camera every frame: each
+    /// collider and trigger volume, and the walk grid (the host's --debug-draw turns both on).
+    /// </summary>
+    public bool OutlineWorld { get; set; }
     public IReadOnlyList<DebugShape> Shapes => _shapes;
 
     public void Line(Vector3 from, Vector3 to, Color color)

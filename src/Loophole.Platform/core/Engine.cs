@@ -174,11 +174,30 @@ public sealed class Engine : IDisposable
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
     }
 
-    /// <summary>Runs every onDebugDraw; shapes are kept only while <see cref="DebugShapes.Enabled"/>.</summary>
+    /// <summary>
+    /// Runs every onDebugDraw, then outlines the world round the main camera when asked to;
+    /// shapes are kept only while <see cref="DebugShapes.Enabled"/>.
+    /// </summary>
     public void RunDebugDraw()
     {
-        if (Debug.Enabled) Lifecycle.Walk(Lifecycle.DebugDraw, HookKind.DebugDraw);
+        if (!Debug.Enabled) return;
+        Lifecycle.Walk(Lifecycle.DebugDraw, HookKind.DebugDraw);
+        if (Debug.OutlineWorld && Rendering.MainCamera is { IsAlive: true } camera)
+        {
+            OutlineWorld(camera.Transform.Position);
+        }
     }
+
+    /// <summary>Colliders and trigger volumes, and the walk grid within a few metres, round the eye.</summary>
+    private void OutlineWorld(System.Numerics.Vector3 eye)
+    {
+        ColliderOutlines.Draw(Physics, Debug, eye);
+        Navigation.Grid.Outline(Debug, eye, WalkGridReach, s_walkGridBorder, s_walkGridMesh);
+    }
+
+    private const float WalkGridReach = 8f;
+    private static readonly Color s_walkGridBorder = new(0.3f, 1f, 0.35f);
+    private static readonly Color s_walkGridMesh = new(0.15f, 0.55f, 0.2f);
 
     // ---- searches ---------------------------------------------------------------------------
 

@@ -83,6 +83,58 @@ internal sealed class NavGrid
         return false;
     }
 
+    /// <summary>
+    /// Outlines the walkable cells round <paramref name="around"/> (the eye), at most half a metre
+    /// above it and <paramref name="reach"/> away or below: every cell edge with no
+    /// neighbour across it (the surface's border at walls and drops), and the links between
+    /// cells on every fourth row and column, a grid one metre square at the default cell size
+    /// that follows the floors, steps and ramps.
+    /// </summary>
+    internal void Outline(DebugShapes shapes, Vector3 around, float reach, Color border, Color mesh)
+    {
+        if (CellCount == 0)
+        {
+            return;
+        }
+        int i0 = Math.Max(0, (int)MathF.Floor((around.X - reach - OriginX) / CellSize));
+        int i1 = Math.Min(Width - 1, (int)MathF.Floor((around.X + reach - OriginX) / CellSize));
+        int j0 = Math.Max(0, (int)MathF.Floor((around.Z - reach - OriginZ) / CellSize));
+        int j1 = Math.Min(Depth - 1, (int)MathF.Floor((around.Z + reach - OriginZ) / CellSize));
+        float half = CellSize * 0.5f;
+        var lift = new Vector3(0f, 0.03f, 0f);
+        for (int j = j0; j <= j1; j++)
+        {
+            for (int i = i0; i <= i1; i++)
+            {
+                int col = j * Width + i;
+                for (int c = _columnStart[col], end = _columnStart[col + 1]; c < end; c++)
+                {
+                    Vector3 p = _centers[c] + lift;
+                    // Only what is walked from here: a ceiling's top is a walkable cell too, but not one to show.
+                    if (p.Y > around.Y + 0.5f || p.Y < around.Y - reach)
+                    {
+                        continue;
+                    }
+                    for (int d = 0; d < 4; d++)
+                    {
+                        int n = _links[c * Directions + d];
+                        if (n < 0)
+                        {
+                            // The edge on that side, across the cell's square.
+                            var across = new Vector3(DirZ[d], 0f, -DirX[d]) * half;
+                            var edge = p + new Vector3(DirX[d], 0f, DirZ[d]) * half;
+                            shapes.Line(edge - across, edge + across, border);
+                        }
+                        else if ((d == 0 && j % 4 == 0) || (d == 1 && i % 4 == 0))
+                        {
+                            shapes.Line(p, _centers[n] + lift, mesh);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     /// <summary>The column holding (x, z), or -1 outside the grid.</summary>
     public int ColumnAt(float x, float z)
     {

@@ -63,6 +63,7 @@ internal class DesktopHost : GameHost
             using var host = new DesktopHost(options, graphics, cl.ScreenshotPath) { FrameLimit = cl.Frames };
             host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
             host.Engine.Debug.Enabled = cl.DebugDraw;
+            host.Engine.Debug.OutlineWorld = cl.DebugDraw;
             if (script is not null)
             {
                 // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.

@@ -88,8 +88,10 @@ public sealed class ItemInspectionTests : IDisposable
         Assert.True(light.lightButton!.ActiveSelf);
     }
 
-    [Fact]
-    public void Putting_the_item_away_gives_mouse_look_back_when_the_pointer_was_captured_before()
+    [Theory]
+    [InlineData(Key.E)]
+    [InlineData(Key.Escape)]
+    public void Putting_the_item_away_gives_mouse_look_back_when_the_pointer_was_captured_before(Key key)
     {
         H.Input.CursorLocked = true;
         H.Input.CursorVisible = false;
@@ -97,8 +99,8 @@ public sealed class ItemInspectionTests : IDisposable
         Assert.True(H.StepUntil(() => _ui.PanelShown, 240));
         Assert.False(H.Input.CursorLocked);
         Assert.True(H.Input.CursorVisible);
-        H.Tap(Key.E);
-        H.Step();
+        H.Tap(key);
+        H.Step(3);
         Assert.True(H.Input.CursorLocked);
         Assert.False(H.Input.CursorVisible);
         float yaw = _run.Camera.Yaw;
