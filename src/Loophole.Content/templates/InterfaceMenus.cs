@@ -47,19 +47,20 @@ internal static class InterfaceMenus
         // Settings page, narrow enough for a portrait screen (whose canvas is 1080 units wide).
         var settings = ctx.Fill("SettingsPage", optionsObj.Transform);
         var settingsTab = settings.Add(new TabBehavior());
-        ctx.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 820));
-        ctx.Label("Title", settings.Transform, new Vector2(0, 330), new Vector2(900, 90), "SETTINGS", 56);
-        var sensitivity = ctx.Slider("Sensitivity", settings.Transform, new Vector2(0, 200), "Look sensitivity", RowWidth);
+        ctx.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 900));
+        ctx.Label("Title", settings.Transform, new Vector2(0, 370), new Vector2(900, 90), "SETTINGS", 56);
+        var sensitivity = ctx.Slider("Sensitivity", settings.Transform, new Vector2(0, 255), "Look sensitivity", RowWidth);
         settings.Add(new FloatSlider { slider = sensitivity, floatObj = assets.Sensitivity });
-        var fov = ctx.Slider("FieldOfView", settings.Transform, new Vector2(0, 90), "Field of view", RowWidth);
+        var fov = ctx.Slider("FieldOfView", settings.Transform, new Vector2(0, 155), "Field of view", RowWidth);
         settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
-        var volumeSlider = ctx.Slider("Volume", settings.Transform, new Vector2(0, -20), "Volume", RowWidth);
+        var volumeSlider = ctx.Slider("Volume", settings.Transform, new Vector2(0, 55), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
-        var volume = settings.Add(new VolumeSlider { mixer = ctx.Engine.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
-        Switch(ctx, settings.Transform, new Vector2(-250, -150), CaptionDisplay.SettingKey, "Captions", click);
-        Switch(ctx, settings.Transform, new Vector2(250, -150), ReduceFlashing.Key, "Reduce flashing", click);
-        Switch(ctx, settings.Transform, new Vector2(-250, -240), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
-        ctx.Button("Back", settings.Transform, new Vector2(0, -330), "Back", () => pages.Back(), sound: click);
+        var volume = settings.Add(new VolumeSlider { mixer = ctx.Engine.Audio.Mixer, slider = volumeSlider, minVolume = -40f, maxVolume = 10f });
+        Switch(ctx, settings.Transform, new Vector2(-250, -50), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(ctx, settings.Transform, new Vector2(250, -50), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(ctx, settings.Transform, new Vector2(-250, -145), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
+        Switch(ctx, settings.Transform, new Vector2(250, -145), MonoSound.Key, "Mono sound", click);
+        ctx.Button("Back", settings.Transform, new Vector2(0, -345), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
         var quit = ctx.Fill("QuitPage", optionsObj.Transform);
