@@ -7,7 +7,7 @@ namespace Loophole.Bench;
 /// The mix as a player hears it: the game plays itself headless from a fresh store, as
 /// `--headless --autoplay` plays it, and everything it mixes goes through the loudness meter.
 /// Prints the whole run's integrated loudness and true peak, each screen's and level's loudness,
-/// and, from a second run that lets itself be caught, how far each scare rises above the 3 s before it.
+/// and how far each scare rises above the 3 s before it (the kill from a second run that lets itself be caught).
 /// </summary>
 internal static class AudioRunBench
 {
@@ -25,23 +25,23 @@ internal static class AudioRunBench
             output.Report($"audio.{FigureName(scene)}.lufs", once.Meter.Integrated(from, to), "LUFS");
         }
         var caught = Play(AutoplayMode.Die);
+        // The patrol monster screams as it strikes and the stinger starts with it: one scare.
+        ReportScare(output, caught, "kill", GameSounds.KillTheme);
         ReportScare(output, caught, "scream", GameSounds.Scream);
-        ReportScare(output, caught, "stinger", GameSounds.KillTheme);
-        ReportScare(output, caught, "kill", GameSounds.Stab);
+        // The crawler waking in its den.
         ReportScare(output, once, "shriek", GameSounds.Shriek);
     }
 
-    /// <summary>The smallest rise of a scare's loudest moment (its first second) over the short-term loudness just before it.</summary>
+    /// <summary>How far a scare's loudest moment (in its first second) rises over the short-term loudness of the 3 s before its first sound.</summary>
     private static void ReportScare(BenchOutput output, Recording run, string name, AudioClip clip)
     {
-        double least = double.NaN;
         foreach (var (heard, step) in run.Onsets)
         {
             if (!ReferenceEquals(heard, clip)) continue;
             double rise = run.Meter.MaxMomentary(step, step + 10) - run.Meter.ShortTerm(step);
-            if (double.IsNaN(least) || rise < least) least = rise;
+            output.Report($"audio.scare.{name}_lu", rise, "LU");
+            return;
         }
-        if (!double.IsNaN(least)) output.Report($"audio.scare.{name}_lu", least, "LU");
     }
 
     private static string FigureName(string scene) => scene switch

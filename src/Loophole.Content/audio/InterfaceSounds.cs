@@ -26,6 +26,7 @@ public static class InterfaceSounds
             Enabled = false,
         });
         line.Add(new CaptionDisplay { label = label });
+        root.Add(new MonoSound());
         // Once a run (the interface outlives scenes): which buffers the sound goes out through.
         root.Add(new AudioBufferSizeHandler());
 

@@ -30,7 +30,7 @@ public static class PlayerSounds
 
         var slide = ctx.Create("Slide Sound");
         slide.Transform.SetParent(body.Transform, worldPositionStays: false);
-        var slideSource = slide.Add(new AudioSource { Clip = GameSounds.SlideRumble, Loop = true, Volume = 0.75f });
+        var slideSource = slide.Add(new AudioSource { Clip = GameSounds.SlideRumble, Loop = true, Volume = 1f });
         slide.Add(new SlideSoundHandler
         {
             pMovement = movement, slidingSource = slideSource, volumeRolloff = 1.5f,
@@ -39,7 +39,7 @@ public static class PlayerSounds
 
         var ambience = ctx.Create("Ambience");
         ambience.Transform.SetParent(body.Transform, worldPositionStays: false);
-        var bed = ambience.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, Volume = 0.45f, PlayOnAwake = true });
+        var bed = ambience.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, Volume = 0.45f, PlayOnAwake = true, Output = SoundBuses.Ambience });
         ambience.Add(new AmbientSoundHandler
         {
             pMovement = movement, source = bed, ambientSound = GameSounds.Ambience,

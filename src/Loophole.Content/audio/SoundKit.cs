@@ -58,7 +58,7 @@ public static class SoundKit
     public static MusicSource Music(this BuildContext ctx, MusicSoundHandler handler, AudioClip? startClip = null, float volume = 0.5f, float rollDuration = 3f)
     {
         var o = ctx.Create("Music");
-        var source = o.Add(new AudioSource { Loop = true, Volume = 0f });
+        var source = o.Add(new AudioSource { Loop = true, Volume = 0f, Output = SoundBuses.Music });
         var music = o.Add(new MusicSource { handler = handler, source = source });
         if (startClip != null) o.Add(new MusicOnStart { handler = handler, clip = startClip, volume = volume, rollDuration = rollDuration });
         return music;

@@ -26,10 +26,10 @@ internal static class MonsterFigures
         var root = ctx.Create("Patrol Monster");
         root.Transform.Position = position;
         var agent = root.Add(new NavAgent { Speed = 1.6f, Acceleration = 14f, AngularSpeed = 240f, StoppingDistance = 0f });
-        var voice = root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 30f });
+        var voice = root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 30f, Output = SoundBuses.Scares });
         var scream = root.Add(new ScreamBehavior { profile = new SoundProfile { clip = GameSounds.Scream, pitchMin = 0.85f, pitchMax = 1f }, screamDuration = new Loophole.Game.Timer(1.2f) });
         var stabObj = Child(ctx, root, "Stab", Vector3.Zero);
-        var stab = stabObj.Add(new AudioSource { Clip = GameSounds.Stab, SpatialBlend = 0f });
+        var stab = stabObj.Add(new AudioSource { Clip = GameSounds.Stab, SpatialBlend = 0f, Output = SoundBuses.Scares });
         var look = Child(ctx, root, "Look Target", new Vector3(0f, 2.3f, 0f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 6f });
         look.Enabled = true;
 
@@ -91,7 +91,7 @@ internal static class MonsterFigures
         var agent = root.Add(new NavAgent { Speed = 4.3f, Acceleration = 20f, AngularSpeed = 360f, StoppingDistance = 0f });
         // Its own collider lets it pass through the restart volumes.
         root.Add(new BoxCollider { Size = new Vector3(0.7f, 0.6f, 1.6f), Center = new Vector3(0f, 0.35f, 0f) });
-        root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 25f });
+        root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 25f, Output = SoundBuses.Voices });
         var scream = root.Add(new ScreamBehavior
         {
             profile = new SoundProfile { clip = GameSounds.Shriek, pitchMin = 0.9f, pitchMax = 1.1f },

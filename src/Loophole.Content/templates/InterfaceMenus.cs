@@ -47,21 +47,22 @@ internal static class InterfaceMenus
         // Settings page, narrow enough for a portrait screen (whose canvas is 1080 units wide).
         var settings = ctx.Fill("SettingsPage", optionsObj.Transform);
         var settingsTab = settings.Add(new TabBehavior());
-        ctx.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 860));
-        ctx.Label("Title", settings.Transform, new Vector2(0, 350), new Vector2(900, 90), "SETTINGS", 56);
-        var sensitivity = ctx.Slider("Sensitivity", settings.Transform, new Vector2(0, 250), "Look sensitivity", RowWidth);
+        ctx.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 900));
+        ctx.Label("Title", settings.Transform, new Vector2(0, 370), new Vector2(900, 90), "SETTINGS", 56);
+        var sensitivity = ctx.Slider("Sensitivity", settings.Transform, new Vector2(0, 265), "Look sensitivity", RowWidth);
         settings.Add(new FloatSlider { slider = sensitivity, floatObj = assets.Sensitivity });
-        var fov = ctx.Slider("FieldOfView", settings.Transform, new Vector2(0, 160), "Field of view", RowWidth);
+        var fov = ctx.Slider("FieldOfView", settings.Transform, new Vector2(0, 175), "Field of view", RowWidth);
         settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
-        var volumeSlider = ctx.Slider("Volume", settings.Transform, new Vector2(0, 70), "Volume", RowWidth);
+        var volumeSlider = ctx.Slider("Volume", settings.Transform, new Vector2(0, 85), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
-        var volume = settings.Add(new VolumeSlider { mixer = ctx.Engine.Audio.Mixer, slider = volumeSlider, minVolume = -50f, maxVolume = 0f });
-        var brightness = ctx.Slider("Brightness", settings.Transform, new Vector2(0, -20), "Brightness", RowWidth);
+        var volume = settings.Add(new VolumeSlider { mixer = ctx.Engine.Audio.Mixer, slider = volumeSlider, minVolume = -40f, maxVolume = 10f });
+        var brightness = ctx.Slider("Brightness", settings.Transform, new Vector2(0, -5), "Brightness", RowWidth);
         settings.Add(new FloatSlider { slider = brightness, floatObj = assets.Brightness });
-        Switch(ctx, settings.Transform, new Vector2(-250, -135), CaptionDisplay.SettingKey, "Captions", click);
-        Switch(ctx, settings.Transform, new Vector2(250, -135), ReduceFlashing.Key, "Reduce flashing", click);
-        Switch(ctx, settings.Transform, new Vector2(-250, -235), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
-        ctx.Button("Back", settings.Transform, new Vector2(0, -355), "Back", () => pages.Back(), sound: click);
+        Switch(ctx, settings.Transform, new Vector2(-250, -105), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(ctx, settings.Transform, new Vector2(250, -105), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(ctx, settings.Transform, new Vector2(-250, -200), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
+        Switch(ctx, settings.Transform, new Vector2(250, -200), MonoSound.Key, "Mono sound", click);
+        ctx.Button("Back", settings.Transform, new Vector2(0, -345), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
         var quit = ctx.Fill("QuitPage", optionsObj.Transform);

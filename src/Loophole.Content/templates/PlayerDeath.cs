@@ -18,7 +18,7 @@ internal static class PlayerDeath
             minPanicFreq = 0.85f,
             maxPanicFreq = 1.7f,
             minVolume = 0.15f,
-            maxVolume = 0.9f,
+            maxVolume = 0.45f,
             killDur = 2.5f,
         });
         body.Add(new PlayerHeartHandler { scareMeter = assets.ScareLevel, playerHeart = heart, fadeOutSpeed = 0.2f });

@@ -82,6 +82,6 @@ public class PauseMenuSettingsTests
         using var run = new GameRun(store, SceneList.Level1);
         run.H.Step(2);
         Assert.True(run.Engine.Audio.Mixer.GetFloat(AudioMixer.VolumeParameter, out float db));
-        Assert.Equal(-25f, db, 3);
+        Assert.Equal(-15f, db, 3);
     }
 }

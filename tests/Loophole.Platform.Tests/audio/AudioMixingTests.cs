@@ -141,6 +141,20 @@ public sealed class AudioMixingTests : IDisposable
     }
 
     [Fact]
+    public void Mono_sound_gives_both_ears_the_average_of_a_sound_placed_to_one_side()
+    {
+        Listener();
+        var s = Source(Dc(1f), new Vector3(5f, 0f, 0f));
+        s.SpatialBlend = 1f;
+        s.Play();
+        _h.Engine.Audio.Mono = true;
+        _h.Step(2);
+        var (l, r) = LastFrame();
+        Assert.Equal(0.2f * (0.3548f + 0.9349f) / 2f, l, 3);
+        Assert.Equal(l, r);
+    }
+
+    [Fact]
     public void Linear_rolloff_reaches_silence_at_the_maximum_distance_and_half_blend_mixes_flat_and_positional()
     {
         Listener();

@@ -57,7 +57,7 @@ internal static class LoopRing
         Gate(b.Volume("Pass 2 Lamp", changes, new ObjectEnableTrigger { gObject = redLamp }), counter, 2);
         Gate(b.Volume("Pass 2 Red", changes,
             new DayNightTrigger { toChange = DayNightTrigger.Cycle.Custom, custColor = RedFog, custLighting = 0.12f, setFogDist = true, fogDist = RedFogDistance }), counter, 2);
-        Gate(b.Volume("Pass 2 Ducts", changes, new SetAmbienceTrigger { newAmbience = GameSounds.Ducts, volume = 0.7f, spatialBlend = 0f }), counter, 2);
+        Gate(b.Volume("Pass 2 Ducts", changes, new SetAmbienceTrigger { newAmbience = GameSounds.Ducts, volume = 0.35f, spatialBlend = 0f }), counter, 2);
         var knockAt = b.Create("Knock Behind The Wall");
         knockAt.Transform.LocalPosition = LoopPlan.KnockAt;
         var knock = knockAt.Add(new AudioSource { Clip = GameSounds.HeavyKnock, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });

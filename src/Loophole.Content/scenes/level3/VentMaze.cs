@@ -23,7 +23,7 @@ internal static class VentMaze
         // The crawler is heard first: a shriek from its den as the player crawls in.
         var den = b.Create("Crawler Den");
         den.Transform.LocalPosition = DenAt;
-        var shriek = den.Add(new AudioSource { Clip = GameSounds.Shriek, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f });
+        var shriek = den.Add(new AudioSource { Clip = GameSounds.Shriek, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f, Volume = 1f, Output = SoundBuses.Scares });
         var wakes = b.Volume("Crawler Wakes", CrawlspacePlan.CellVolume(CrawlspacePlan.WakeCell.Row, CrawlspacePlan.WakeCell.Col),
             new IterationSoundTrigger { OnIteration = false, source = shriek });
         wakes.triggerColl = wakes.GetComponent<Collider>();
