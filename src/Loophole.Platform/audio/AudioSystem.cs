@@ -67,11 +67,11 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Rays cast per frame to find walls between placed sources and the listener, spread over the sources in turn.</summary>
     public const int OcclusionRaysPerFrame = 4;
 
-    /// <summary>Gain of a source fully behind a wall (-8 dB), on top of its low-pass.</summary>
-    public const float OccludedGain = 0.4f;
+    /// <summary>Gain of a source fully behind a wall (-6 dB), on top of its low-pass: a knock behind a wall is still plainly heard.</summary>
+    public const float OccludedGain = 0.5f;
 
-    /// <summary>One-pole coefficient of a source fully behind a wall: a cut-off near 700 Hz at 48 kHz.</summary>
-    public const float OccludedFilter = 0.09f;
+    /// <summary>One-pole coefficient of a source fully behind a wall: a cut-off near 900 Hz at 48 kHz.</summary>
+    public const float OccludedFilter = 0.12f;
 
     /// <summary>Seconds a source takes to pass from open to fully behind a wall, or back.</summary>
     public const float OcclusionGlideSeconds = 0.3f;
