@@ -185,4 +185,53 @@ internal static class LoopPlan
         Lamp.Point("Exit Lamp", new(0f, Low + 2.6f, RoomNorth + 3f), new(0.9f, 0.9f, 0.75f), 1.1f, 7f),
         Lamp.Point("Post Lamp", MonsterPost + new Vector3(0f, 3f, -1f), new(0.7f, 0.75f, 1f), 0.5f, 5f),
     ];
+
+    /// <summary>
+    /// The tally on the core's face in the west corridor, just past the changes: one chalk stroke
+    /// for every pass counted, so the loop's count is on the wall. Strokes have no collider.
+    /// </summary>
+    public static Solid TallyMark(LoopMaterials m, int pass)
+    {
+        float z = TallySouth + (pass - 1) * 0.14f;
+        return new(LoopNames.TallyMark(pass), new(CoreWest - 0.01f, 1.15f, z), new(CoreWest, 1.6f, z + 0.05f), m.Chalk);
+    }
+
+    /// <summary>Where the tally begins along the west corridor: in sight as the player walks on from the changes.</summary>
+    public const float TallySouth = ChangesNorth + 1.5f;
+
+    /// <summary>On the first lap a knock from inside the core, ahead, as the player turns into the east corridor.</summary>
+    public static (Vector3 Min, Vector3 Max) KnockAheadCue => East(CoreNorth, RingNorth);
+
+    public static readonly Vector3 KnockAheadAt = new(CoreEast - 0.5f, 1.2f, CoreNorth - 3f);
+
+    /// <summary>On the second lap the knock has moved on: from the south-west corner, as the player comes down the east corridor.</summary>
+    public static (Vector3 Min, Vector3 Max) KnockFurtherCue => East(RingSouth + RingWidth, RingSouth + RingWidth + 1f);
+
+    public static readonly Vector3 KnockFurtherAt = new(RingWest + 0.5f, 1.2f, RingSouth - 0.2f);
+
+    /// <summary>On the last lap something crawls over the north corridor's ceiling, west to east, ahead of the player.</summary>
+    public static (Vector3 Min, Vector3 Max) CeilingCue => (new(RingWest, 0f, CoreNorth), new(RingWest + RingWidth, Height, RingNorth));
+
+    public static readonly Vector3 CeilingFrom = new(CoreWest + 1f, Height + 0.2f, RingNorth - RingWidth / 2);
+    public static readonly Vector3 CeilingTo = new(CoreEast, Height + 0.2f, RingNorth - RingWidth / 2);
+
+    /// <summary>A child's note pinned up over the tally, read by looking at it.</summary>
+    public static Solid Note(LoopMaterials m) =>
+        new("Note", new(CoreWest - 0.01f, 1.65f, TallySouth - 0.2f), new(CoreWest, 2.0f, TallySouth + 0.35f), m.Note);
+
+    public const string NoteText = "A note, in a child's hand: \"round and round, three times, then it lets you go\".";
+
+    /// <summary>
+    /// A toy against the core's south face, in the south corridor: each pass moves it on toward
+    /// the corner where the player turns north, out of sight while the changes happen.
+    /// </summary>
+    public static readonly Vector3[] ToyAt =
+    [
+        new(12.5f, 0.2f, CoreSouth - 0.3f),
+        new(9.5f, 0.2f, CoreSouth - 0.3f),
+        new(6f, 0.2f, CoreSouth - 0.3f),
+        new(2.6f, 0.2f, CoreSouth - 0.3f),
+    ];
+
+    public static Slab Toy(LoopMaterials m) => new("Toy", ToyAt[0], new(0.4f, 0.4f, 0.4f), Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f), m.Slide);
 }
