@@ -38,7 +38,7 @@ internal sealed class RenderRegistry
         {
             Camera c = into[i];
             int j = i - 1;
-            while (j >= 0 && into[j].depth > c.depth)
+            while (j >= 0 && into[j].Depth > c.Depth)
             {
                 into[j + 1] = into[j];
                 j--;

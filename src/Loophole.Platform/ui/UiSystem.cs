@@ -144,7 +144,7 @@ public sealed class UiSystem
             {
                 if (g.IsActiveAndEnabled)
                 {
-                    if (rt.SceneObject.GetComponent<Selectable>() is { } s && (s.targetGraphic ?? rt.SceneObject.GetComponent<Image>()) == g)
+                    if (rt.SceneObject.GetComponent<Selectable>() is { } s && (s.TargetGraphic ?? rt.SceneObject.GetComponent<Image>()) == g)
                     {
                         s.UpdateTint();
                     }
@@ -167,7 +167,7 @@ public sealed class UiSystem
         {
             Canvas c = _order[i];
             int j = i - 1;
-            while (j >= 0 && _order[j].sortingOrder > c.sortingOrder)
+            while (j >= 0 && _order[j].SortingOrder > c.SortingOrder)
             {
                 _order[j + 1] = _order[j];
                 j--;
@@ -184,7 +184,7 @@ public sealed class UiSystem
             {
                 canvas.FitToScreen(root);
             }
-            Walk(canvas.Transform, canvas.scaleFactor);
+            Walk(canvas.Transform, canvas.ScaleFactor);
         }
     }
 
@@ -220,7 +220,7 @@ public sealed class UiSystem
                 o.GetComponents(_graphics);
                 foreach (Graphic g in _graphics)
                 {
-                    if (g.raycastTarget && g.IsActiveAndEnabled)
+                    if (g.RaycastTarget && g.IsActiveAndEnabled)
                     {
                         blocks = true;
                         break;
@@ -237,7 +237,7 @@ public sealed class UiSystem
             {
                 if (t.SceneObject.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled)
                 {
-                    return s.interactable ? s : null;
+                    return s.Interactable ? s : null;
                 }
             }
             return null;
