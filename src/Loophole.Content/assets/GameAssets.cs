@@ -15,6 +15,8 @@ public sealed class GameAssets
     public ObjectFloat FieldOfView { get; } = Float("FieldOfView", 0.4f);
     /// <summary>Sound volume setting, 0..1 (the mixer's range of decibels).</summary>
     public ObjectFloat Volume { get; } = Float("Volume", 0.8f);
+    /// <summary>Picture brightness setting, 0..1 (0.5 is the picture as lit).</summary>
+    public ObjectFloat Brightness { get; } = Float("Brightness", BrightnessEffect.DefaultBrightness);
     /// <summary>The shared cap on slide speed, in units per second.</summary>
     public ObjectFloat SlideSpeedCap { get; } = Float("SlideSpeedCap", 9f);
     public ObjectFloat ScareLevel { get; } = Float("ScareLevel", 0f);
@@ -38,7 +40,7 @@ public sealed class GameAssets
     }
 
     /// <summary>Every asset a new game resets.</summary>
-    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music, Fun, SlideThrill];
+    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, Brightness, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music, Fun, SlideThrill];
 
     private static ObjectFloat Float(string name, float value) => new() { Name = name, defaultValue = value };
 }

@@ -5,8 +5,8 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// The main menu: a slowly turning view over a dim room behind the title, Play, Privacy and
-/// Quit. Loading it starts a new game: the shared state goes back to its start values, and the
+/// The main menu: a slowly turning view over a dim room behind the title, Play (through the
+/// brightness screen), Privacy and Quit. Loading it starts a new game: the shared state goes back to its start values, and the
 /// player's stored settings are put back on top.
 /// </summary>
 public static class MainMenuScene
@@ -21,11 +21,12 @@ public static class MainMenuScene
             sensitivity = assets.Sensitivity,
             fieldOfView = assets.FieldOfView,
             volume = assets.Volume,
+            brightness = assets.Brightness,
         });
         RunObjects.EnsureLevelManager(ctx);
         ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
 
-        Room(ctx);
+        Room(ctx, assets);
         ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.55f, rollDuration: 3f);
 
         var canvas = ctx.Canvas("Canvas");
@@ -39,7 +40,9 @@ public static class MainMenuScene
         var fader = faderObj.Add(new LoadFader { loadImage = faderImage, fadeDuration = 1f, fadeOnStart = true });
 
         var play = canvas.Add(new PlayButton { mainMenuFader = fader });
-        ctx.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", play.Play, sound: confirm);
+        // A new game sets its brightness first; Continue starts it.
+        var brightness = BrightnessScreen.Build(ctx, canvas.Transform, assets, play.Play, confirm);
+        ctx.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", () => brightness.SetActive(true), sound: click);
         var privacy = PrivacyPanel(ctx, canvas.Transform, play, click);
         ctx.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () =>
         {
@@ -49,6 +52,7 @@ public static class MainMenuScene
         var quit = canvas.Add(new QuitButton());
         ctx.Button("Quit", canvas.Transform, new Vector2(0, -200), "Quit", quit.Quit, sound: click);
         privacy.Transform.SetAsLastSibling();
+        brightness.Transform.SetAsLastSibling();
         faderObj.Transform.SetAsLastSibling();
     }
 
@@ -56,6 +60,7 @@ public static class MainMenuScene
     {
         var panel = ctx.Fill("PrivacyPanel", parent);
         panel.Add(new ModalPanel());
+        ctx.Backdrop(panel.Transform, new Color(0.17f, 0.15f, 0.15f));
         ctx.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1400, 700));
         ctx.Label("Text", panel.Transform, new Vector2(0, 120), new Vector2(1300, 300), NoticeScene.PrivacyText, 36);
         ctx.Button("FullPolicy", panel.Transform, new Vector2(-280, -220), "Full policy", play.YinSi, width: 480, sound: click);
@@ -64,7 +69,7 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static void Room(BuildContext ctx)
+    private static void Room(BuildContext ctx, GameAssets assets)
     {
         var engine = ctx.Engine;
         engine.Rendering.Settings.AmbientLight = new Color(0.05f, 0.05f, 0.06f, 1f);
@@ -89,6 +94,7 @@ public static class MainMenuScene
         cam.Add(new Camera { FieldOfView = 65f, FarClipPlane = 40f, BackgroundColor = new Color(0.01f, 0.01f, 0.015f) });
         // No listener of its own: the menu's sounds are flat, and the first level's player brings one.
         cam.Add(new TurningView { pitch = 8f, degreesPerSecond = 4f });
+        PlayerView.AddBrightness(cam, assets);
     }
 }
 

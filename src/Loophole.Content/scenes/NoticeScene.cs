@@ -23,13 +23,15 @@ public static class NoticeScene
         "volume). Nothing else is stored, and the game sends\n" +
         "nothing anywhere.";
 
+    private static readonly Color s_backdrop = new(0.17f, 0.15f, 0.15f);
+
     public static void Build(ContentContext ctx)
     {
         AdManager.For(ctx.Engine);
         RunObjects.ScreenCamera(ctx, new Color(0.02f, 0.02f, 0.025f));
         var canvas = ctx.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
-        ctx.Backdrop(canvas.Transform, new Color(0.17f, 0.15f, 0.15f));
+        ctx.Backdrop(canvas.Transform, s_backdrop);
         var (click, confirm) = ctx.ButtonSounds(canvas.Transform);
 
         var notice = ctx.Fill("UserKnown", canvas.Transform);
@@ -39,6 +41,8 @@ public static class NoticeScene
 
         var privacy = ctx.Fill("Privacy", canvas.Transform);
         privacy.Add(new ModalPanel());
+        // An opaque screen of its own: nothing of the notice shows through or around it.
+        ctx.Backdrop(privacy.Transform, s_backdrop);
         ctx.Panel("Frame", privacy.Transform, Vector2.Zero, new Vector2(1400, 700));
         ctx.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
 
