@@ -14,7 +14,8 @@ public static class NoticeScene
     public const string NoticeText =
         "LOOPHOLE is a horror game.\n" +
         "It has darkness, sudden loud sounds and flickering light.\n" +
-        "Play it where you can stop at any time.";
+        "Play it where you can stop at any time.\n" +
+        "Reduce flashing (pause menu, Settings) calms every flash.";
 
     public const string PrivacyText =
         "What this game keeps\n\n" +
