@@ -86,7 +86,7 @@ public class ReduceFlashingTests
     {
         using var h = new HeadlessHarness();
         ReduceFlashing.Set(h.Engine, reduce);
-        var label = h.Create("Hold").Add(new Text { text = "Hold longer!" });
+        var label = h.Create("Hold").Add(new Text { Value = "Hold longer!" });
         var blink = label.SceneObject.Add(new BlinkText { blinkNumber = 6, blinkTime = blinkTime, blinkText = label });
         h.Step();
         blink.Blink();
