@@ -4,7 +4,10 @@ using Loophole.Platform;
 
 namespace Loophole.Bench;
 
-/// <summary>The cost of copying a live object: an item-sized hierarchy (body, mesh, sound, lamps) copied and removed.</summary>
+/// <summary>
+/// The cost of copying a live object: an item-sized hierarchy (body, mesh, sound, lamps) copied and
+/// removed, and a hierarchy without physics, where copying the settings is most of the work.
+/// </summary>
 internal static class CopyBench
 {
     private const int CopiesPerRound = 100;
@@ -13,7 +16,13 @@ internal static class CopyBench
     public static void Run(BenchOutput output)
     {
         using var h = new HeadlessHarness();
-        var item = Item(h);
+        output.Report("core.copy.item_us", PerCopy(h, Item(h)), "us");
+        output.Report("core.copy.settings_us", PerCopy(h, Fixtures(h)), "us");
+    }
+
+    /// <summary>The median time of one copy, in microseconds, over rounds of copies made and removed.</summary>
+    private static double PerCopy(HeadlessHarness h, SceneObject item)
+    {
         h.Step();
         var copies = new SceneObject[CopiesPerRound];
         var perCopy = new double[Rounds];
@@ -28,7 +37,25 @@ internal static class CopyBench
             if (round >= 0) perCopy[round] = sw.Elapsed.TotalMilliseconds * 1000.0 / CopiesPerRound;
         }
         Array.Sort(perCopy);
-        output.Report("core.copy.item_us", perCopy[Rounds / 2], "us");
+        h.Engine.Destroy(item);
+        h.Step();
+        return perCopy[Rounds / 2];
+    }
+
+    /// <summary>A row of light fittings: lamp, hum, shade and glow on each, no bodies.</summary>
+    private static SceneObject Fixtures(HeadlessHarness h)
+    {
+        var root = h.Create("fixtures");
+        for (int i = 0; i < 8; i++)
+        {
+            var lamp = h.Create("fitting" + i, root.Transform, new Vector3(i, 3, 0));
+            lamp.Add(new Light { range = 4f, intensity = 0.8f });
+            lamp.Add(new AudioSource { Volume = 0.2f, Loop = true });
+            lamp.Add(new MeshFilter { mesh = MeshBuilder.Box(Vector3.One) });
+            lamp.Add(new MeshRenderer());
+            lamp.Add(new ParticleSystem());
+        }
+        return root;
     }
 
     private static SceneObject Item(HeadlessHarness h)

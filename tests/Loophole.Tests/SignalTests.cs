@@ -92,6 +92,54 @@ public sealed partial class SignalTests : IDisposable
         Assert.False(signals.Take("SIGTERM", 15));
     }
 
+    [Fact]
+    public void Closing_the_terminal_the_game_writes_to_ends_the_run_cleanly_with_status_129()
+    {
+        if (!File.Exists("/usr/bin/script"))
+        {
+            return; // no way here to give the game a terminal of its own
+        }
+        string game = Path.Combine(AppContext.BaseDirectory, "Loophole.dll");
+        string status = Path.Combine(_dir, "status");
+        string errors = Path.Combine(_dir, "errors");
+        // As an interactive shell does, the shell in the terminal passes the hang-up on to the game
+        // (it runs with the default handling, its log to the terminal, its errors to a file) and
+        // notes how it ended.
+        string command = $"trap 'kill -HUP $game' HUP; env --default-signal=HUP,INT,TERM dotnet '{game}' --headless --frames 100000000 " +
+            $"--settings '{Path.Combine(_dir, "settings.json")}' 2>'{errors}' & game=$!; wait $game; wait $game; echo $? >'{status}'";
+        var start = new ProcessStartInfo("/usr/bin/script") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        foreach (string a in new[] { "-qec", command, "/dev/null" })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var terminal = Process.Start(start)!;
+        try
+        {
+            string? line;
+            // The runtime sets the terminal up first, so the host's first line follows escape codes.
+            while ((line = terminal.StandardOutput.ReadLine()) is not null && !line.Contains("audio output:", StringComparison.Ordinal))
+            {
+            }
+            Assert.NotNull(line);
+            terminal.Kill(); // the terminal window closes: the game's terminal hangs up
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists(status) && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(20);
+            }
+        }
+        finally
+        {
+            if (!terminal.HasExited)
+            {
+                terminal.Kill();
+            }
+        }
+        Thread.Sleep(100); // the status line is written whole
+        Assert.Equal("129", File.ReadAllText(status).Trim());
+        Assert.Equal("", File.ReadAllText(errors));
+    }
+
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
 }

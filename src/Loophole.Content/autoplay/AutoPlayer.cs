@@ -18,6 +18,7 @@ public sealed class AutoPlayer : IInputSource
     private readonly TextWriter _output;
     private readonly RouteFollower _follower;
     private string _scene = "";
+    private string _played = "";
     private float _afterRoute;
     private bool _reported;
 
@@ -51,7 +52,8 @@ public sealed class AutoPlayer : IInputSource
     /// </summary>
     public void NextRound()
     {
-        Context = Context with { Deaths = 0, Round = Context.Round + 1 };
+        Context = Context with { Deaths = 0, Round = Context.Round + 1, DeathsHere = 0 };
+        _played = "";
         _output.WriteLine($"autoplay: round {Context.Round} at frame {_engine.Time.FrameCount}");
         LevelManager.Instance.LoadMainMenu();
     }
@@ -95,7 +97,13 @@ public sealed class AutoPlayer : IInputSource
         _afterRoute = 0f;
         if (scene == SceneList.DeathScreen)
         {
-            Context = Context with { Deaths = Context.Deaths + 1 };
+            Context = Context with { Deaths = Context.Deaths + 1, DeathsHere = Context.DeathsHere + 1 };
+        }
+        else if (scene != _played)
+        {
+            // The death screen's Continue comes back to the same scene: only another one starts the count again.
+            _played = scene;
+            Context = Context with { DeathsHere = 0 };
         }
         _output.WriteLine($"autoplay: reached {scene} at frame {_engine.Time.FrameCount}");
         var route = AutoplayRoutes.For(scene, Context);
@@ -104,7 +112,7 @@ public sealed class AutoPlayer : IInputSource
             Fail($"autoplay: there is no route for the scene '{scene}' (routes: {string.Join(", ", AutoplayRoutes.Scenes)})");
             return;
         }
-        _follower.Start(route);
+        _follower.Start(route, Context.ShouldDie);
         SceneReached?.Invoke(scene);
     }
 

@@ -5,7 +5,7 @@ public enum AutoplayMode
 {
     /// <summary>From the notice to the end screen, once.</summary>
     Once,
-    /// <summary>As once, but it lets itself be caught once in the second level and goes on from the death screen.</summary>
+    /// <summary>As once, but it lets itself be caught once in each level with a hunting monster (where its route says) and goes on from the death screen.</summary>
     Die,
     /// <summary>The whole game again and again.</summary>
     Loop,

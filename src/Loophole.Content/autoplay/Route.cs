@@ -68,6 +68,17 @@ public sealed class Route
         }, seconds + 1f);
     }
 
+    /// <summary>
+    /// The place a level lets its hunting monster catch the player when the game plays itself to be
+    /// caught (once per level); in every other run the waypoint is passed at once. With
+    /// <paramref name="toward"/> it walks there to meet the monster, else it stands still.
+    /// </summary>
+    public Route BeCaught(string name, Vector3? toward = null, float patience = 30f) =>
+        Add(new Waypoint(name, WaypointAction.BeCaught) { Point = toward ?? StandStill, Until = RouteConditions.Caught(), Patience = patience });
+
+    /// <summary>The point of a waypoint that stands where it is.</summary>
+    internal static readonly Vector3 StandStill = new(float.NaN);
+
     public Route WaitFor(string name, Func<bool> until, float patience) =>
         Add(new Waypoint(name, WaypointAction.WaitFor) { Until = until, Patience = patience });
 }

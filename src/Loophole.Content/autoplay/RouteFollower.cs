@@ -44,6 +44,7 @@ public sealed class RouteFollower
     private CameraControls? _view;
     private Interacter? _user;
     private InteractText? _interactText;
+    private bool _letCatch;
 
     public RouteFollower(Engine engine) => _engine = engine;
 
@@ -58,10 +59,14 @@ public sealed class RouteFollower
     /// <summary>Seconds the current waypoint has gone without progress.</summary>
     public float Stalled => _stalled;
 
-    /// <summary>Starts a route from its first waypoint, letting go of whatever the last one held.</summary>
-    public void Start(Route route)
+    /// <summary>
+    /// Starts a route from its first waypoint, letting go of whatever the last one held.
+    /// <paramref name="letCatch"/>: its <see cref="WaypointAction.BeCaught"/> waypoints wait for the monster.
+    /// </summary>
+    public void Start(Route route, bool letCatch = false)
     {
         _route = route;
+        _letCatch = letCatch;
         _index = 0;
         Failure = null;
         _itemUi = null;
@@ -128,7 +133,7 @@ public sealed class RouteFollower
     private string StuckMessage(Waypoint wp)
     {
         string where = Body() is { } p ? $"; the player is at {Format(p.Transform.Position)}" : "";
-        string point = wp.Target is not null ? $" on '{wp.Target}'" : wp.Action is WaypointAction.WaitFor ? "" : $" to {Format(wp.Point)}";
+        string point = wp.Target is not null ? $" on '{wp.Target}'" : wp.Action is WaypointAction.WaitFor || float.IsNaN(wp.Point.X) ? "" : $" to {Format(wp.Point)}";
         return string.Create(CultureInfo.InvariantCulture,
             $"autoplay: stuck in {_route!.Scene} at waypoint {_index + 1} of {_route.Waypoints.Count}, '{wp.Name}' ({wp.Action}{point}): no progress for {wp.Patience:0.0} s{where}");
     }
@@ -163,6 +168,15 @@ public sealed class RouteFollower
             case WaypointAction.WaitFor:
                 Idle(input);
                 return wp.Until!();
+            case WaypointAction.BeCaught:
+                if (!_letCatch || wp.Until!())
+                {
+                    Idle(input);
+                    return true;
+                }
+                if (float.IsNaN(wp.Point.X)) Idle(input);
+                else WalkToward(wp.Point, run: false, crawl: false, input, stopWithin: wp.Within);
+                return false;
             default:
                 return false;
         }

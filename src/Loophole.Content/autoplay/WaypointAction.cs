@@ -19,4 +19,11 @@ public enum WaypointAction
     Press,
     /// <summary>Stand still until a condition holds (a door swinging open, a screen appearing).</summary>
     WaitFor,
+    /// <summary>
+    /// Where a level's hunting monster may catch the player: with <c>--autoplay die</c>, the first
+    /// time through the level, stand still here (or walk toward the point, when one is given) until
+    /// the death screen comes; otherwise passed at once. Added with <see cref="Route.BeCaught"/>, e.g.
+    /// <c>route.BeCaught("wait in the vent for the crawler")</c>.
+    /// </summary>
+    BeCaught,
 }

@@ -91,7 +91,7 @@ internal static class InterfaceInteraction
 
         var panelObj = ctx.Widget("Panel", screen.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(760, 780));
         // Grained paper behind the texts, so the panel never reads as a flat fill.
-        var grain = ProceduralTextures.Noise(128, new Color(0.16f, 0.14f, 0.13f, 1f), 0.5f, seed: 23);
+        var grain = ProceduralTextures.Noise(128, new Color(0.18f, 0.16f, 0.15f, 1f), 0.5f, seed: 23);
         grain.Filter = FilterMode.Bilinear;
         panelObj.Add(new Image { color = new Color(1f, 1f, 1f, 0.94f), texture = grain });
         var name = ctx.Label("Name", panelObj.Transform, new Vector2(0, 300), new Vector2(680, 90), "", 60);

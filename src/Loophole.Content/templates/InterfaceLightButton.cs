@@ -23,6 +23,13 @@ internal static class InterfaceLightButton
         return control;
     }
 
+    /// <summary>The plate that says so when the light key is pressed without a flashlight, low in the middle of the screen.</summary>
+    public static void AddHint(BuildContext ctx, SceneObject root)
+    {
+        var label = MenuKit.Plated(ctx.Label("NoFlashLight", root.Transform, new Vector2(0, -300), new Vector2(900, 70), NoFlashLightHint.Message, 40));
+        root.Add(new NoFlashLightHint { label = label });
+    }
+
     /// <summary>A ring with a filled beam wedge, tinted by the image colour.</summary>
     private static Texture Bulb(int size)
     {

@@ -46,6 +46,7 @@ public static class InterfaceTemplate
         var interactButton = InterfaceInteraction.AddButton(ctx, layer.Transform, dispatcher);
 
         var lightButton = InterfaceLightButton.Add(ctx, layer.Transform, dispatcher);
+        InterfaceLightButton.AddHint(ctx, root);
 
         var look = ctx.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
         look.Add(new CameraRotate { touchEvent = dispatcher });

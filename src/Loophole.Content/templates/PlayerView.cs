@@ -5,8 +5,9 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// What the player's camera carries besides its controls: the dither and low-resolution passes
-/// (in that order, so the coarse blocks stay sharp), the day-night manager with the player's own
+/// What the player's camera carries besides its controls: the brightness, dither and
+/// low-resolution passes (in that order: brightness works on the picture as drawn, and the
+/// coarse blocks stay sharp), the day-night manager with the player's own
 /// fog volume and sun, the veil quad for item inspection, and the flashlight with its spot light
 /// and animator. The flashlight starts unavailable and off.
 /// </summary>
@@ -19,8 +20,9 @@ public static class PlayerView
     public static readonly Color StartFog = new(0.03f, 0.03f, 0.045f);
     public const float StartFogDistance = 40f;
 
-    public static FlashLight AddTo(BuildContext ctx, SceneObject body, SceneObject camObj, Camera cam)
+    public static FlashLight AddTo(BuildContext ctx, SceneObject body, SceneObject camObj, Camera cam, GameAssets assets)
     {
+        AddBrightness(camObj, assets);
         camObj.Add(new DitherEffect { cam = cam, effect = Shader.Find("dither"), res = new Vector2(Lines * 16f / 9f, Lines), intensity = 1f, prec = 20 });
         camObj.Add(new LowResolutionEffect { rasterizationHeight = Lines });
 
@@ -45,9 +47,9 @@ public static class PlayerView
         veil.Transform.SetParent(camObj.Transform, worldPositionStays: false);
         veil.Add(new MeshFilter());
         var veilMat = new Material(Shader.UnlitTransparent, "veil");
-        veilMat.SetColor(CameraQuad.ColorProperty, new Color(0.02f, 0.02f, 0.025f, 0.85f));
+        veilMat.SetColor(CameraQuad.ColorProperty, new Color(0.02f, 0.02f, 0.025f, 0.65f));
         veil.Add(new MeshRenderer { materials = [veilMat] });
-        veil.Add(new CameraQuad { cam = cam, mat = veilMat, maxAlpha = 0.85f, dist = 0.6f });
+        veil.Add(new CameraQuad { cam = cam, mat = veilMat, maxAlpha = 0.65f, dist = 0.6f });
 
         var flashObj = ctx.Create(FlashLightName);
         flashObj.Transform.SetParent(camObj.Transform, worldPositionStays: false);
@@ -57,6 +59,10 @@ public static class PlayerView
         flashObj.Add(new Animator { Controller = FlashLightAnimation.Controller() });
         return flashObj.Add(new FlashLight { lightSource = lamp, powerOnString = FlashLightAnimation.PoweredParameter });
     }
+
+    /// <summary>The player's brightness, first of a camera's passes: it works on the picture as drawn.</summary>
+    public static BrightnessEffect AddBrightness(SceneObject camObj, GameAssets assets) =>
+        camObj.Add(new BrightnessEffect { effect = Shader.Find("brightness"), brightness = assets.Brightness });
 
     /// <summary>A pale moonlike sun, slanting down from the north-west; it goes from level to level with the player.</summary>
     private static SceneObject Sun(BuildContext ctx)

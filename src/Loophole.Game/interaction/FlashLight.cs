@@ -83,6 +83,14 @@ public sealed partial class FlashLight : Component
         lightSource.intensity = _lightMagnitude * (factor * _currProfile.intensity);
     }
 
+    /// <summary>The player has the flashlight from now on: its button shows and the light is on.</summary>
+    public void Give()
+    {
+        Activated = true;
+        lightButton?.SetActive(true);
+        SetToggle(true);
+    }
+
     /// <summary>The player's on/off: enables or disables the light.</summary>
     public void SetToggle(bool val)
     {

@@ -12,14 +12,16 @@ public sealed class PlayerInstanceHandler : Component
 {
     public PlayerState? state;
 
-    private static readonly List<PlayerInstanceHandler> s_found = [];
+    // One scratch list per thread: engines in other threads (tests in parallel) count their own players.
+    [ThreadStatic] private static List<PlayerInstanceHandler>? s_found;
 
     protected override void onCreate()
     {
-        s_found.Clear();
-        Engine.FindAll(s_found, includeInactive: true);
-        int count = s_found.Count;
-        s_found.Clear();
+        var found = s_found ??= [];
+        found.Clear();
+        Engine.FindAll(found, includeInactive: true);
+        int count = found.Count;
+        found.Clear();
         if (count >= 2)
         {
             Engine.Destroy(SceneObject);

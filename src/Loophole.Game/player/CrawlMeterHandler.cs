@@ -73,7 +73,7 @@ public sealed class CrawlMeterHandler : Component
                 _failsInRow = 0;
                 holdText?.Blink();
             }
-            if (fill != null) _colorTween = fill.TweenColor(Color.Red, redBounceDur).SetLoops(numBounces, LoopType.Yoyo);
+            if (fill != null) _colorTween = fill.TweenColor(Color.Red, ReduceFlashing.Interval(Engine, redBounceDur)).SetLoops(numBounces, LoopType.Yoyo);
         }
 
         var cooldown = (timer ?? throw new InvalidOperationException("timer is not set.")).timer;

@@ -13,7 +13,8 @@ namespace Loophole.Platform;
 /// component's settings and none of its run-time state: public and internal fields and public
 /// auto-properties are settings, private <c>_camelCase</c> fields are run-time state unless marked
 /// <see cref="SettingAttribute"/>, and <see cref="RunTimeStateAttribute"/> marks public run-time
-/// state. A component needs a parameterless constructor to be copied.
+/// state (<see cref="CopyContract"/>; the copy is generated per type at compile time). A component
+/// needs a parameterless constructor to be copied cleanly.
 /// </summary>
 [DynamicallyAccessedMembers(ReflectedMembers.OfComponents)]
 public abstract class Component
@@ -65,13 +66,11 @@ public abstract class Component
     internal void Attach(SceneObject owner) => _owner = owner;
 
     /// <summary>
-    /// A fresh instance of the same type, not yet attached. A type without a parameterless
-    /// constructor is copied field by field as a last resort, run-time state and all.
+    /// For a copy of a type without a parameterless constructor: a field-by-field duplicate, run-time
+    /// state and all, not yet attached, as a last resort.
     /// </summary>
-    internal Component NewOfSameType()
+    internal Component BareCopy()
     {
-        const System.Reflection.BindingFlags Ctors = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        if (GetType().GetConstructor(Ctors, Type.EmptyTypes) != null) return (Component)Activator.CreateInstance(GetType(), nonPublic: true)!;
         var c = (Component)MemberwiseClone();
         c.Id = Interlocked.Increment(ref s_nextId);
         c._owner = null;

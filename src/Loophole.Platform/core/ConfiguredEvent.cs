@@ -2,8 +2,9 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// A list of zero-argument callbacks wired up in scene data, invoked in order. Invoking an empty
-/// event does nothing; a listener that throws is logged, naming the component it belongs to and its
-/// object, and the rest still run.
+/// event does nothing; a listener that throws is logged, naming the component whose method it is
+/// and its object (a lambda names none), and the rest still run. A copy of the component holding
+/// the event gets the same listeners, as set, in an event of its own.
 /// </summary>
 public sealed class ConfiguredEvent : ICopiedSetting
 {

@@ -127,8 +127,15 @@ public sealed class DebugLog
         _lines.Add(line);
         if (Echo)
         {
-            if (level == LogLevel.Info) Console.Out.WriteLine(text);
-            else Console.Out.WriteLine(level == LogLevel.Error ? "error: " + text : "warning: " + text);
+            try
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(text);
+                else Console.Out.WriteLine(level == LogLevel.Error ? "error: " + text : "warning: " + text);
+            }
+            catch (IOException)
+            {
+                Echo = false; // the terminal closed or hung up: the lines stay in memory, the run goes on
+            }
         }
         LineWritten?.Invoke(line);
     }

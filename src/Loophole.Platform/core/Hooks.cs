@@ -95,26 +95,11 @@ public static class Hooks
     }
 
     /// <summary>
-    /// The component a callback belongs to: the one whose method it is, or the one a lambda
-    /// written inside a component uses (the compiler keeps it in a field of the lambda's closure).
+    /// The component a callback belongs to: the one whose method it is. A lambda belongs to no
+    /// component (what it captures is the compiler's business), so its failure is told by what the
+    /// callback was attached to instead.
     /// </summary>
-    internal static Component? OwnerOf(Delegate? callback)
-    {
-        object? target = callback?.Target;
-        if (target is Component c) return c;
-        if (target is null || !FullReflection.IsAvailable) return null;
-        return CapturedComponent(target);
-    }
-
-    [RequiresUnreferencedCode("Reads the fields of a lambda's closure, which a trimmed build does not keep.")]
-    private static Component? CapturedComponent(object target)
-    {
-        foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (typeof(Component).IsAssignableFrom(field.FieldType) && field.GetValue(target) is Component captured) return captured;
-        }
-        return null;
-    }
+    internal static Component? OwnerOf(Delegate? callback) => callback?.Target as Component;
 
     internal static void Run(Component c, HookKind kind)
     {

@@ -57,3 +57,22 @@ public class AutoPlayerTests
         Assert.Equal([$"autoplay: there is no route for the scene '{SandboxScene.Name}' (routes: {string.Join(", ", AutoplayRoutes.Scenes)})"], stuck);
     }
 }
+
+public class AutoPlayerCatchTests
+{
+    [Fact]
+    public void In_die_mode_the_catch_is_wanted_once_in_each_level_and_not_again_on_its_replay()
+    {
+        using var h = new HeadlessHarness(GameContent.CreateOptions(GameRun.FreshStore(), seed: 1, echoLog: false));
+        var player = new AutoPlayer(h.Engine, AutoplayMode.Die, TextWriter.Null);
+        h.Script = player;
+        var wanted = new List<string>();
+        foreach (var scene in new[] { SceneList.Level2, SceneList.DeathScreen, SceneList.Level2, SceneList.Level3 })
+        {
+            h.Engine.Scenes.Load(scene);
+            Assert.True(h.StepUntil(() => player.Scene == scene, 120), $"never reached {scene}");
+            wanted.Add($"{scene}:{player.Context.ShouldDie}");
+        }
+        Assert.Equal([$"{SceneList.Level2}:True", $"{SceneList.DeathScreen}:False", $"{SceneList.Level2}:False", $"{SceneList.Level3}:True"], wanted);
+    }
+}

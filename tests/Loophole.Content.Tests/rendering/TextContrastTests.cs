@@ -42,7 +42,7 @@ public class TextContrastTests
         h.Step(3);
         var texts = new List<Text>();
         h.Engine.FindAll(texts, includeInactive: true);
-        foreach (string path in new[] { "Chapter Title/Title", "InteractPrompt/Description", "InteractPrompt/Line", "CrawlHint/Line 1", "CrawlMeter/HoldText" })
+        foreach (string path in new[] { "Chapter Title/Content/Title", "InteractPrompt/Description", "InteractPrompt/Line", "CrawlHint/Line 1", "CrawlMeter/HoldText" })
         {
             Text? t = texts.Find(x => Path(x).EndsWith(path, StringComparison.Ordinal));
             Assert.True(t != null, $"{path} is in Level 1");

@@ -12,6 +12,15 @@ public class Level2PlaythroughTests
 
     private static Counter Passes(Level1Run run) => run.Engine.FindFirst<TriggerAdder>()!.counter!;
 
+    /// <summary>The tally on the wall shows exactly one stroke per pass counted.</summary>
+    private static void AssertTally(Level1Run run, int passes)
+    {
+        for (int mark = 1; mark <= Level2Route.Rounds; mark++)
+        {
+            Assert.True(Active(run, LoopNames.TallyMark(mark)) == (mark <= passes), $"tally stroke {mark} after {passes} passes");
+        }
+    }
+
     /// <summary>One walk round the ring from the south-west corner, clockwise, and back up the west corridor past the changes.</summary>
     private static void Round(Level1Run run)
     {
@@ -35,6 +44,7 @@ public class Level2PlaythroughTests
         var start = new Vector3(0f, 0f, LoopLayout.ChangesNorth + 1f);
         Assert.True(run.WalkToward(start, () => run.Position.Z > start.Z, 10 * Fps), run.Where);
         Assert.Equal(0, Passes(run).Iteration);
+        AssertTally(run, 0);
         Assert.True(Active(run, LoopNames.Seal));
         Assert.False(Active(run, LoopNames.StartLamp));
         // Walking into the seal goes nowhere.
@@ -42,6 +52,7 @@ public class Level2PlaythroughTests
 
         Round(run);
         Assert.Equal(1, Passes(run).Iteration);
+        AssertTally(run, 1);
         Assert.True(Active(run, LoopNames.Wardrobe));
         Assert.False(Active(run, LoopNames.Crates));
         Assert.False(Active(run, LoopNames.Bulbs));
@@ -50,6 +61,8 @@ public class Level2PlaythroughTests
 
         Round(run);
         Assert.Equal(2, Passes(run).Iteration);
+        AssertTally(run, 2);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Text.Contains(LoopNames.CrawlerInTheCeiling, StringComparison.Ordinal));
         Assert.True(Active(run, LoopNames.RedLamp));
         Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.maxDistance, 0.01f);
         Assert.True(run.Engine.FindObject(LoopNames.FigureSpot)!.Transform.ChildCount == 1, "no figure in the chair's place");
@@ -62,6 +75,9 @@ public class Level2PlaythroughTests
         float walkerFrom = walker.Transform.Position.Z;
         Round(run);
         Assert.Equal(3, Passes(run).Iteration);
+        AssertTally(run, 3);
+        // The last lap, before the way opens, is the one with something crawling over the ceiling.
+        Assert.Single(h.Log.Lines, l => l.Text.StartsWith($"event: {LoopNames.CrawlerInTheCeiling} in {SceneList.Level2}", StringComparison.Ordinal));
         Assert.True(walker.SceneObject.ActiveSelf && walker.Transform.Position.Z > LoopLayout.WalkerDoorNorth && walkerFrom < LoopLayout.WalkerDoorSouth,
             $"the walker did not cross the doorway: from z {walkerFrom} to {walker.Transform.Position}");
         Assert.False(Active(run, LoopNames.Seal));

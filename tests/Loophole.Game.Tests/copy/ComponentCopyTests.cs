@@ -7,11 +7,11 @@ using Loophole.Platform;
 namespace Loophole.Game.Tests;
 
 /// <summary>
-/// Every component type of the engine and the game, found by reflection, copied with every
-/// setting configured: the copy must carry each setting and none of the run-time state.
-/// Settings are public settable properties and setting fields (public and internal fields, and
-/// private ones marked [Setting]); everything else private, and anything marked [RunTimeState],
-/// is run-time state.
+/// Every component type of the engine and the game, found by reflection. The settings list written
+/// for each type at compile time must follow the convention: public and internal fields, private
+/// ones marked [Setting], and auto-properties with a public setter are settings; everything else,
+/// and anything marked [RunTimeState], is run-time state. A copy of an instance with every listed
+/// setting configured must carry each of them and none of the run-time state.
 /// </summary>
 public sealed class ComponentCopyTests
 {
@@ -35,21 +35,18 @@ public sealed class ComponentCopyTests
         Assert.Contains(nameof(PlayerMovement), names);
     }
 
-    /// <summary>The native build copies a list setting into the list a new component made for itself.</summary>
-    [Fact]
-    public void Every_list_setting_starts_with_a_list_of_its_own()
+    [Theory]
+    [MemberData(nameof(ComponentTypes))]
+    public void The_generated_settings_of_each_type_follow_the_convention(string typeName)
     {
-        var missing = new List<string>();
-        foreach (var type in AllComponentTypes())
+        var type = Type.GetType(typeName, throwOnError: true)!;
+        var lineage = CopyContract.LineageOf(type);
+        Assert.Equal(Lineage(type).TakeWhile(t => t != typeof(Component)), lineage.Select(part => part.Type));
+        foreach (var part in lineage)
         {
-            var fresh = Activator.CreateInstance(type, nonPublic: true)!;
-            var other = Activator.CreateInstance(type, nonPublic: true)!;
-            foreach (var f in SettingFields(type).Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>)))
-            {
-                if (f.GetValue(fresh) is null || ReferenceEquals(f.GetValue(fresh), f.GetValue(other))) missing.Add($"{type.Name}.{f.Name}");
-            }
+            var expected = ConventionSettings(part.Type).Select(f => SettingName(f)).Order(StringComparer.Ordinal);
+            Assert.Equal(expected, part.Settings.Order(StringComparer.Ordinal));
         }
-        Assert.True(missing.Count == 0, $"list settings without a list of their own: {string.Join(", ", missing)}");
     }
 
     [Theory]
@@ -78,9 +75,9 @@ public sealed class ComponentCopyTests
         var copy = copyRoot.Components.Single(c => c.GetType() == type);
         var counterpart = new Counterpart(root, copyRoot);
 
-        foreach (var f in SettingFields(type))
+        foreach (var f in GeneratedSettings(type))
         {
-            Compare($"field {f.Name}", f.GetValue(original), f.GetValue(copy), counterpart, problems);
+            Compare($"setting {SettingName(f)}", f.GetValue(original), f.GetValue(copy), counterpart, problems);
         }
         foreach (var p in SettingProperties(type))
         {
@@ -97,9 +94,9 @@ public sealed class ComponentCopyTests
     private static void Configure(Component c, Component fresh, ValueMaker values, List<string> problems)
     {
         var type = c.GetType();
-        foreach (var f in SettingFields(type))
+        foreach (var f in GeneratedSettings(type))
         {
-            f.SetValue(c, values.Make(f.FieldType, f.GetValue(c), $"{type.Name}.{f.Name}"));
+            f.SetValue(c, values.Make(f.FieldType, f.GetValue(c), $"{type.Name}.{SettingName(f)}"));
         }
         foreach (var f in RunTimeFields(type))
         {
@@ -127,20 +124,29 @@ public sealed class ComponentCopyTests
 
     private static bool RunTime(MemberInfo m) => m.IsDefined(typeof(RunTimeStateAttribute), inherit: false);
 
-    /// <summary>Public and internal fields, and private ones marked as settings.</summary>
-    private static IEnumerable<FieldInfo> SettingFields(Type type) =>
-        Lineage(type).TakeWhile(t => t != typeof(Component))
-            .SelectMany(t => t.GetFields(Declared))
-            .Where(f => !IsBackingField(f) && !RunTime(f))
-            .Where(f => f.IsDefined(typeof(SettingAttribute), inherit: false) || (!f.IsPrivate && !f.IsFamily && !f.IsInitOnly));
+    /// <summary>The fields behind the settings list generated for a type and its base types.</summary>
+    private static IEnumerable<FieldInfo> GeneratedSettings(Type type) =>
+        CopyContract.LineageOf(type).SelectMany(part => part.Settings.Select(name =>
+            part.Type.GetField(name, Declared) ?? part.Type.GetField($"<{name}>k__BackingField", Declared)
+            ?? throw new InvalidOperationException($"the settings of {part.Type.Name} list {name}, which it does not declare")));
 
-    /// <summary>Value-typed run-time state (private fields that are not settings, and marked fields); a copy starts it as a new component does.</summary>
-    private static IEnumerable<FieldInfo> RunTimeFields(Type type) =>
-        Lineage(type).TakeWhile(t => t != typeof(Component))
+    /// <summary>The settings a type declares, by the convention: what its generated list must hold.</summary>
+    private static IEnumerable<FieldInfo> ConventionSettings(Type declaring) =>
+        declaring.GetFields(Declared).Where(f => !RunTime(f) && (IsBackingField(f)
+            ? IsSettingProperty(declaring.GetProperty(f.Name[1..f.Name.IndexOf('>')], Declared))
+            : f.IsDefined(typeof(SettingAttribute), inherit: false) || ((f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly) && !f.IsInitOnly)));
+
+    private static string SettingName(FieldInfo f) => IsBackingField(f) ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
+
+    /// <summary>Value-typed run-time state (declared fields not in the generated list); a copy starts it as a new component does.</summary>
+    private static IEnumerable<FieldInfo> RunTimeFields(Type type)
+    {
+        var settings = GeneratedSettings(type).ToHashSet();
+        return Lineage(type).TakeWhile(t => t != typeof(Component))
             .SelectMany(t => t.GetFields(Declared))
-            .Where(f => !f.IsInitOnly && (RunTime(f) || (f.IsPrivate && !f.IsDefined(typeof(SettingAttribute), inherit: false))))
-            .Where(f => !IsBackingField(f) || !IsSettingProperty(f.DeclaringType!.GetProperty(f.Name[1..f.Name.IndexOf('>')], Declared)))
+            .Where(f => !f.IsInitOnly && !settings.Contains(f))
             .Where(f => f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(Vector2) || f.FieldType == typeof(Vector3));
+    }
 
     private static bool IsSettingProperty(PropertyInfo? p) =>
         p != null && p.SetMethod is { IsPublic: true } && p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && !RunTime(p);

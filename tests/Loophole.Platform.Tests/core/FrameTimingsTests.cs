@@ -9,7 +9,7 @@ public class FrameTimingsTests
     private const long TicksPerSecond = 1_000_000;
 
     /// <summary>A clock that stands still until something advances it.</summary>
-    private sealed class HandClock
+    internal sealed class HandClock
     {
         public long Now;
         public void Advance(double ms) => Now += (long)(ms * TicksPerSecond / 1000.0);

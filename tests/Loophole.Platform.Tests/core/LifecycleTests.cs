@@ -136,7 +136,7 @@ public class LifecycleTests
         Assert.NotNull(canvas.GetComponentInChildren<Recorder>());
     }
 
-    private sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public Holder? Other;
         public SceneObject? Child;

@@ -5,6 +5,8 @@ using Loophole.Platform;
 
 namespace Loophole.Platform.Tests;
 
+// One test here moves the working folder, which every test in the process shares.
+[Collection(nameof(ProcessWide))]
 public sealed class SettingsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "loophole-settings-" + Guid.NewGuid().ToString("N"));

@@ -104,4 +104,21 @@ public class TweenFailureTests
         var error = Assert.Single(h.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal("Menu on 'Pause' threw in an event listener: InvalidOperationException: no menu", error.Text);
     }
+
+    /// <summary>What a lambda captures is not read, so the line is the same in the JIT and the native build.</summary>
+    [Fact]
+    public void A_throwing_lambda_listener_is_told_without_a_component_even_when_it_captures_one()
+    {
+        using var h = new HeadlessHarness();
+        var menu = h.Create("Pause").AddComponent<Menu>();
+        var clicked = new ConfiguredEvent();
+        string reason = "no menu";
+        clicked.AddListener(() =>
+        {
+            if (menu.IsAlive) throw new InvalidOperationException(reason);
+        });
+        clicked.Invoke();
+        var error = Assert.Single(h.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal("An event listener threw: InvalidOperationException: no menu", error.Text);
+    }
 }

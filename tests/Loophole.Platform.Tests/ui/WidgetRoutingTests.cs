@@ -161,4 +161,18 @@ public class WidgetRoutingTests
         Assert.True(label.preferredWidth > 0f);
         Assert.Equal(label.fontSize * 1.2f, label.preferredHeight, 3);
     }
+
+    [Fact]
+    public void A_pointer_resting_on_a_button_when_the_window_opens_hovers_nothing_until_it_moves()
+    {
+        using var ui = new UiFixture(1920, 1080);
+        Button b = ui.Button("b", 100, 100, 200, 100, []);
+        Image image = b.SceneObject.GetComponent<Image>()!;
+        ui.H.Input.SetMousePosition(new Vector2(150, 150));
+        ui.H.Step(3);
+        Assert.Equal(b.normalColor, image.StateTint);
+        ui.H.Input.SetMousePosition(new Vector2(152, 150));
+        ui.H.Step();
+        Assert.Equal(b.highlightedColor, image.StateTint);
+    }
 }

@@ -208,8 +208,9 @@ internal static class NurseryPlan
             new("Corridor End Top", new(-pw, ph, PassageStart), new(pw, Height, PassageStart + Wall), m.Wallpaper),
             new("Passage Floor", new(-pw, -0.3f, PassageStart), new(pw, 0f, PassageEnd), m.Boards, Surface.Wood),
             new("Passage Roof", new(-pw, ph, PassageStart + Wall), new(pw, ph + Wall, PassageEnd), m.Boards),
-            new("Passage West", new(-pw - Wall, 0f, PassageStart), new(-pw, ph + Wall, PassageEnd), m.Boards),
-            new("Passage East", new(pw, 0f, PassageStart), new(pw + Wall, ph + Wall, PassageEnd), m.Boards),
+            // The side walls start behind the end wall: faces sharing its opening's plane would flicker.
+            new("Passage West", new(-pw - Wall, 0f, PassageStart + Wall), new(-pw, ph + Wall, PassageEnd), m.Boards),
+            new("Passage East", new(pw, 0f, PassageStart + Wall), new(pw + Wall, ph + Wall, PassageEnd), m.Boards),
         ];
     }
 
@@ -248,8 +249,9 @@ internal static class NurseryPlan
             new("Landing Rail West", new(-w, LandingHeight, LandingEnd - 0.15f), new(-SlideHalfWidth, LandingHeight + 0.9f, LandingEnd), m.Door),
             new("Landing Rail East", new(SlideHalfWidth, LandingHeight, LandingEnd - 0.15f), new(w, LandingHeight + 0.9f, LandingEnd), m.Door),
             // Under the landing's north edge the drop is closed off, so nobody walks beneath the slide.
-            new("Landing Front", new(-w, 0f, LandingEnd), new(-SlideHalfWidth, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
-            new("Landing Front East", new(SlideHalfWidth, 0f, LandingEnd), new(w, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
+            // Up to the slide's sides, not into them: faces in one plane would flicker.
+            new("Landing Front", new(-w, 0f, LandingEnd), new(-SlideHalfWidth - 0.15f, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
+            new("Landing Front East", new(SlideHalfWidth + 0.15f, 0f, LandingEnd), new(w, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
         ];
     }
 

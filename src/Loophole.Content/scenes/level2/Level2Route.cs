@@ -29,11 +29,8 @@ public static class Level2Route
         }
         var foot = new Vector3(0f, Low, RoomSouth + 4f);
         route.WalkUntil("through the open way and down the slide", foot, () => AtTheFoot(foot.Z), patience: 10f);
-        if (context.ShouldDie)
-        {
-            return route.WaitFor("stand about at the foot, to be caught", RouteConditions.Caught(), patience: 30f);
-        }
-        return route.WalkUntil("run for the way out", new Vector3(0f, Low, ExitCorridorEnd), RouteConditions.Leaving(SceneList.Level2), run: true);
+        return route.BeCaught("stand about at the foot, to be caught")
+            .WalkUntil("run for the way out", new Vector3(0f, Low, ExitCorridorEnd), RouteConditions.Leaving(SceneList.Level2), run: true);
     }
 
     private static bool AtTheFoot(float z) => CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p && p.Transform.Position.Z > z;

@@ -185,4 +185,33 @@ internal static class LoopPlan
         Lamp.Point("Exit Lamp", new(0f, Low + 2.6f, RoomNorth + 3f), new(0.9f, 0.9f, 0.75f), 1.1f, 7f),
         Lamp.Point("Post Lamp", MonsterPost + new Vector3(0f, 3f, -1f), new(0.7f, 0.75f, 1f), 0.5f, 5f),
     ];
+
+    /// <summary>
+    /// The tally on the core's face in the west corridor, just past the changes: one chalk stroke
+    /// for every pass counted, so the loop's count is on the wall. Strokes have no collider.
+    /// </summary>
+    public static Solid TallyMark(LoopMaterials m, int pass)
+    {
+        float z = TallySouth + (pass - 1) * 0.14f;
+        return new(LoopNames.TallyMark(pass), new(CoreWest - 0.01f, 1.15f, z), new(CoreWest, 1.6f, z + 0.05f), m.Chalk);
+    }
+
+    /// <summary>Where the tally begins along the west corridor: in sight as the player walks on from the changes.</summary>
+    public const float TallySouth = ChangesNorth + 1.5f;
+
+    /// <summary>On the first lap a knock from inside the core, ahead, as the player turns into the east corridor.</summary>
+    public static (Vector3 Min, Vector3 Max) KnockAheadCue => East(CoreNorth, RingNorth);
+
+    public static readonly Vector3 KnockAheadAt = new(CoreEast - 0.5f, 1.2f, CoreNorth - 3f);
+
+    /// <summary>On the second lap the knock has moved on: from the south-west corner, as the player comes down the east corridor.</summary>
+    public static (Vector3 Min, Vector3 Max) KnockFurtherCue => East(RingSouth + RingWidth, RingSouth + RingWidth + 1f);
+
+    public static readonly Vector3 KnockFurtherAt = new(RingWest + 0.5f, 1.2f, RingSouth - 0.2f);
+
+    /// <summary>On the last lap something crawls over the north corridor's ceiling, west to east, ahead of the player.</summary>
+    public static (Vector3 Min, Vector3 Max) CeilingCue => (new(RingWest, 0f, CoreNorth), new(RingWest + RingWidth, Height, RingNorth));
+
+    public static readonly Vector3 CeilingFrom = new(CoreWest + 1f, Height + 0.2f, RingNorth - RingWidth / 2);
+    public static readonly Vector3 CeilingTo = new(CoreEast, Height + 0.2f, RingNorth - RingWidth / 2);
 }
