@@ -36,8 +36,7 @@ internal static class NurseryPlan
     /// </summary>
     public static Solid[] Bathroom(NurseryMaterials m)
     {
-        float e = BathroomEast, wx = BathroomWest, s = BathroomSouth, n = BathroomNorth, z = BathDoorZ, mw = MirrorHalfWidth;
-        const float thin = 0.02f;
+        float e = BathroomEast, wx = BathroomWest, s = BathroomSouth, n = BathroomNorth, z = BathDoorZ, mw = MirrorHalfWidth, thin = MirrorWall;
         return
         [
             new("Bathroom Floor", new(wx, -0.3f, s), new(e, 0f, n), m.Tiles, Surface.Tile),
@@ -94,11 +93,15 @@ internal static class NurseryPlan
         return new("Mirror Door Leaf", center, new(2f * DoorHalfWidth - 0.04f, DoorHeight - 0.04f, 0.08f), Quaternion.CreateFromYawPitchRoll(MathEx.Deg2Rad * 10f, 0f, 0f), m.Door);
     }
 
+    /// <summary>How thick the mirror's wall is; what is seen in the glass stops behind it.</summary>
+    private const float MirrorWall = 0.02f;
+
     private static Solid Reflect(Solid row)
     {
         var a = Reflected(row.Min);
         var b = Reflected(row.Max);
-        return row with { Name = "Mirror " + row.Name, Min = new(b.X, row.Min.Y, row.Min.Z), Max = new(a.X, row.Max.Y, row.Max.Z), Surface = null };
+        float behind = MathF.Min(a.X, BathroomWest - MirrorWall);
+        return row with { Name = "Mirror " + row.Name, Min = new(b.X, row.Min.Y, row.Min.Z), Max = new(behind, row.Max.Y, row.Max.Z), Surface = null };
     }
 
     /// <summary>Where the key lies, and a step in front of the sink: walking up to the sink takes it.</summary>
@@ -182,7 +185,8 @@ internal static class NurseryPlan
         [
             new("Crossing Floor West", new(-x, -0.3f, s), new(-w, 0f, n), m.Boards, Surface.Wood),
             new("Crossing Floor East", new(w, -0.3f, s), new(x, 0f, n), m.Boards, Surface.Wood),
-            new("Crossing Ceiling", new(-x - Wall, Height, s - Wall), new(x + Wall, Height + Wall, n + Wall), m.Ceiling),
+            new("Crossing Ceiling West", new(-x - Wall, Height, s - Wall), new(-w, Height + Wall, n + Wall), m.Ceiling),
+            new("Crossing Ceiling East", new(w, Height, s - Wall), new(x + Wall, Height + Wall, n + Wall), m.Ceiling),
             new("Crossing South West", new(-x - Wall, 0f, s - Wall), new(-w - Wall, Height, s), m.Wallpaper),
             new("Crossing South East", new(w + Wall, 0f, s - Wall), new(x + Wall, Height, s), m.Wallpaper),
             new("Crossing North West", new(-x - Wall, 0f, n), new(-w - Wall, Height, n + Wall), m.Wallpaper),
