@@ -15,6 +15,8 @@ public class Level2PlaythroughTests
     /// <summary>The tally on the wall shows exactly one stroke per pass counted.</summary>
     private static void AssertTally(Level1Run run, int passes)
     {
+        // The toy in the south corridor has crept on by as many places.
+        Assert.Equal(LoopPlan.ToyAt[passes], run.Engine.FindObject("Toy")!.Transform.Position);
         for (int mark = 1; mark <= Level2Route.Rounds; mark++)
         {
             Assert.True(Active(run, LoopNames.TallyMark(mark)) == (mark <= passes), $"tally stroke {mark} after {passes} passes");

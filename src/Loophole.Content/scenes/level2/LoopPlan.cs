@@ -214,4 +214,24 @@ internal static class LoopPlan
 
     public static readonly Vector3 CeilingFrom = new(CoreWest + 1f, Height + 0.2f, RingNorth - RingWidth / 2);
     public static readonly Vector3 CeilingTo = new(CoreEast, Height + 0.2f, RingNorth - RingWidth / 2);
+
+    /// <summary>A child's note pinned up over the tally, read by looking at it.</summary>
+    public static Solid Note(LoopMaterials m) =>
+        new("Note", new(CoreWest - 0.01f, 1.65f, TallySouth - 0.2f), new(CoreWest, 2.0f, TallySouth + 0.35f), m.Note);
+
+    public const string NoteText = "A note, in a child's hand: \"round and round, three times, then it lets you go\".";
+
+    /// <summary>
+    /// A toy against the core's south face, in the south corridor: each pass moves it on toward
+    /// the corner where the player turns north, out of sight while the changes happen.
+    /// </summary>
+    public static readonly Vector3[] ToyAt =
+    [
+        new(12.5f, 0.2f, CoreSouth - 0.3f),
+        new(9.5f, 0.2f, CoreSouth - 0.3f),
+        new(6f, 0.2f, CoreSouth - 0.3f),
+        new(2.6f, 0.2f, CoreSouth - 0.3f),
+    ];
+
+    public static Slab Toy(LoopMaterials m) => new("Toy", ToyAt[0], new(0.4f, 0.4f, 0.4f), Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f), m.Slide);
 }
