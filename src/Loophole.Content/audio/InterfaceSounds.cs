@@ -27,6 +27,7 @@ public static class InterfaceSounds
         });
         line.Add(new CaptionDisplay { label = label });
         root.Add(new MonoSound());
+        root.Add(new RoomReverb { acoustics = RoomAcousticsTable.Shared });
         // Once a run (the interface outlives scenes): which buffers the sound goes out through.
         root.Add(new AudioBufferSizeHandler());
 

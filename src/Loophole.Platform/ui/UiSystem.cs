@@ -169,17 +169,7 @@ public sealed class UiSystem
         _nodeScale.Clear();
         _order.Clear();
         _order.AddRange(_canvases);
-        for (int i = 1; i < _order.Count; i++)
-        {
-            Canvas c = _order[i];
-            int j = i - 1;
-            while (j >= 0 && _order[j].sortingOrder > c.sortingOrder)
-            {
-                _order[j + 1] = _order[j];
-                j--;
-            }
-            _order[j + 1] = c;
-        }
+        StableSort.Sort(_order, static (a, b) => a.sortingOrder > b.sortingOrder);
         foreach (Canvas canvas in _order)
         {
             // A canvas built this frame shows from the next: its widgets' onBegin (a menu shutting

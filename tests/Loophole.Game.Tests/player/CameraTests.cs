@@ -137,4 +137,18 @@ public class CameraTests
         Assert.False(shake.IsShaking());
         Assert.Equal(new Vector3(1, 2, 3), o.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void Shaking_the_camera_again_and_again_allocates_nothing()
+    {
+        using var h = new HeadlessHarness(new EngineOptions { EchoLog = false, Seed = 3 });
+        var shake = h.Create("cam").Add(new CameraShake());
+        var profile = new CameraShake.ShakeProfile { avgMagnitude = 0.2f, avgFrequency = 30f, frequencyRange = 10f, duration = 0.4f };
+        h.Step();
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
+        {
+            if (!shake.IsShaking()) shake.Shake(profile);
+            h.Step();
+        }));
+    }
 }
