@@ -8,13 +8,15 @@ namespace Loophole.Content;
 /// <summary>The nursery's furniture and the three things in it to use: the flashlight, the music box and the drawing.</summary>
 internal static class NurseryProps
 {
-    public static void Build(LevelBuilder b, NurseryMaterials m)
+    /// <returns>The rocking horse, which does not stay where it is.</returns>
+    public static SceneObject Build(LevelBuilder b, NurseryMaterials m)
     {
         b.Place(NurseryPlan.Furniture(m));
-        b.Place(NurseryPlan.RockingHorse(m));
+        var horse = b.Place(NurseryPlan.RockingHorse(m));
         Flashlight(b, m);
         MusicBox(b, m);
         Drawing(b, m);
+        return horse;
     }
 
     /// <summary>
