@@ -66,6 +66,8 @@ public class ProgressTests
             h.Step(GameRun.Fps);
             run.Click("Canvas/Panel/Continue");
             Assert.True(h.StepUntil(() => run.IsIn(SceneList.Level2), 5 * GameRun.Fps));
+            h.Step(2);
+            Assert.True(run.Player!.GetComponentInChildren<FlashLight>(includeInactive: true)!.Activated, "the replayed level gives the flashlight back");
             foreach (var next in new[] { SceneList.Level3, SceneList.EndScreen })
             {
                 h.Step(10);
