@@ -37,10 +37,10 @@ public static class InterfaceSounds
             new Vector2(0f, 60f), new Vector2(900f, 230f));
         var label = line.Add(new Text
         {
-            fontSize = CaptionDisplay.Sizes[CaptionDisplay.DefaultSize],
-            alignment = TextAnchor.LowerCenter,
-            color = new Color(1f, 0.95f, 0.8f, 0.95f),
-            plateColor = MenuKit.PlateFace,
+            FontSize = CaptionDisplay.Sizes[CaptionDisplay.DefaultSize],
+            Alignment = TextAnchor.LowerCenter,
+            Color = new Color(1f, 0.95f, 0.8f, 0.95f),
+            PlateColor = MenuKit.PlateFace,
             Enabled = false,
         });
         line.Add(new CaptionDisplay { label = label });

@@ -67,7 +67,7 @@ public sealed class CaptionDisplay : Component
             return;
         }
         float size = Sizes[SettingChoice.Read(Engine, SizeKey, Sizes.Length, DefaultSize)];
-        if (l.fontSize != size) l.fontSize = size;
+        if (l.FontSize != size) l.FontSize = size;
         float now = Engine.Time.UnscaledTime;
         _heard.Clear();
         Engine.Audio.GetHeard(_heard, audibleGain);
@@ -136,7 +136,7 @@ public sealed class CaptionDisplay : Component
                 _text.Append(_lines[i].Caption);
                 if (_lines[i].Side > 0) _text.Append(" >");
             }
-            l.text = _text.ToString();
+            l.Value = _text.ToString();
         }
         bool visible = _lines.Count > 0;
         if (l.Enabled != visible) l.Enabled = visible;

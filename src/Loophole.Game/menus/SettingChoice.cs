@@ -33,14 +33,14 @@ public sealed class SettingChoice : Component
 
     protected override IEnumerator? onBegin()
     {
-        button?.onClick.AddListener(_next);
+        button?.OnClick.AddListener(_next);
         Show();
         return null;
     }
 
     protected override void onActivated() => Show();
 
-    protected override void onRemoved() => button?.onClick.RemoveListener(_next);
+    protected override void onRemoved() => button?.OnClick.RemoveListener(_next);
 
     public void Next()
     {
@@ -53,7 +53,7 @@ public sealed class SettingChoice : Component
     {
         if (label is not null && choices.Length > 0)
         {
-            label.text = $"{caption}: {choices[Chosen]}";
+            label.Value = $"{caption}: {choices[Chosen]}";
         }
     }
 }
