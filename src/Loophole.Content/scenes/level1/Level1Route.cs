@@ -22,17 +22,17 @@ public static class Level1Route
         .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
         .WalkTo("before the doorway", new Vector3(0f, 0f, NurseryNorth - 1f), within: 0.4f)
         .WalkTo("down the corridor", new Vector3(0f, 0f, 6f), within: 0.4f)
-        .WalkUntil("into the low passage", new Vector3(0f, 0f, 30f), () => RouteConditions.Is(PlayerMovement.MoveState.crawling))
+        .WalkUntil("into the low passage", new Vector3(0f, 0f, 30f), RouteConditions.Is(PlayerMovement.MoveState.crawling))
         .CrawlUntil("crawl through the passage", new Vector3(0f, 0f, 30f), OutOfThePassage, patience: 10f)
         .WalkUntil("up the steps, down the slide and out", new Vector3(0f, 0f, 45f), RouteConditions.Leaving(SceneList.Level1), patience: 10f);
 
-    private static bool MusicBoxPlaying() =>
-        CurrentEngine.Get()?.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
+    private static bool MusicBoxPlaying(Engine engine) =>
+        engine.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
 
-    private static bool DoorOpen() => CurrentEngine.Get()?.FindFirst<DoorBehavior>() is { IsOpen: true };
+    private static bool DoorOpen(Engine engine) => engine.FindFirst<DoorBehavior>() is { IsOpen: true };
 
-    private static bool OutOfThePassage() =>
-        CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p
+    private static bool OutOfThePassage(Engine engine) =>
+        engine.FindFirst<PlayerMovement>() is { } p
         && p.Transform.Position.Z > PassageEnd + 1.5f
         && p.currentState == PlayerMovement.MoveState.walking;
 }
