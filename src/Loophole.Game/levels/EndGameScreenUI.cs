@@ -17,7 +17,12 @@ public sealed class EndGameScreenUI : Component
     protected override IEnumerator? onBegin()
     {
         GameProgress.Finish(Engine);
-        if (stats != null && statsLabel != null) statsLabel.text = stats.Summary();
+        if (stats != null)
+        {
+            string summary = stats.Summary();
+            Engine.Log.Info("run: " + summary);
+            if (statsLabel != null) statsLabel.Value = summary;
+        }
         if (!AdManager.instance.ShieldAddress)
         {
             CheckTouch.Show(StartClosing);
