@@ -53,8 +53,8 @@ public static class PlayerView
 
         var flashObj = ctx.Create(FlashLightName);
         flashObj.Transform.SetParent(camObj.Transform, worldPositionStays: false);
-        flashObj.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
-        var lamp = flashObj.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.93f, 0.8f, 1f), intensity = 4.4f, range = 16f, spotAngle = 55f, innerSpotAngle = 30f });
+        flashObj.Transform.LocalPosition = new Vector3(0.25f, -0.3f, 0f);
+        var lamp = flashObj.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.93f, 0.8f, 1f), intensity = 4.4f, range = 16f, spotAngle = 55f, innerSpotAngle = 30f, shadows = true });
         lamp.Enabled = false;
         flashObj.Add(new Animator { Controller = FlashLightAnimation.Controller() });
         return flashObj.Add(new FlashLight { lightSource = lamp, powerOnString = FlashLightAnimation.PoweredParameter });
