@@ -31,6 +31,8 @@ public sealed class GameAssets
     public FunStat Fun { get; } = new(10) { Name = "Fun" };
     /// <summary>Doubles the fun of the next rises once the slide has been taken.</summary>
     public Multiplier SlideThrill { get; } = new(2f, 3) { Name = "SlideThrill" };
+    /// <summary>The run's time in levels and its catches, for the end screen.</summary>
+    public RunStats RunStats { get; } = new() { Name = "RunStats" };
 
     public GameAssets()
     {
@@ -40,7 +42,7 @@ public sealed class GameAssets
     }
 
     /// <summary>Every asset a new game resets.</summary>
-    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, Brightness, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music, Fun, SlideThrill];
+    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, Brightness, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music, Fun, SlideThrill, RunStats];
 
     private static ObjectFloat Float(string name, float value) => new() { Name = name, defaultValue = value };
 }

@@ -150,7 +150,7 @@ public sealed class UiSystem
             {
                 if (g.IsActiveAndEnabled)
                 {
-                    if (rt.SceneObject.GetComponent<Selectable>() is { } s && (s.targetGraphic ?? rt.SceneObject.GetComponent<Image>()) == g)
+                    if (rt.SceneObject.GetComponent<Selectable>() is { } s && (s.TargetGraphic ?? rt.SceneObject.GetComponent<Image>()) == g)
                     {
                         s.UpdateTint();
                     }
@@ -169,17 +169,7 @@ public sealed class UiSystem
         _nodeScale.Clear();
         _order.Clear();
         _order.AddRange(_canvases);
-        for (int i = 1; i < _order.Count; i++)
-        {
-            Canvas c = _order[i];
-            int j = i - 1;
-            while (j >= 0 && _order[j].sortingOrder > c.sortingOrder)
-            {
-                _order[j + 1] = _order[j];
-                j--;
-            }
-            _order[j + 1] = c;
-        }
+        StableSort.Sort(_order, static (a, b) => a.SortingOrder > b.SortingOrder);
         foreach (Canvas canvas in _order)
         {
             // A canvas built this frame shows from the next: its widgets' onBegin (a menu shutting
@@ -192,7 +182,7 @@ public sealed class UiSystem
             {
                 canvas.FitToScreen(root);
             }
-            Walk(canvas.Transform, canvas.scaleFactor);
+            Walk(canvas.Transform, canvas.ScaleFactor);
         }
     }
 
@@ -228,7 +218,7 @@ public sealed class UiSystem
                 o.GetComponents(_graphics);
                 foreach (Graphic g in _graphics)
                 {
-                    if (g.raycastTarget && g.IsActiveAndEnabled)
+                    if (g.RaycastTarget && g.IsActiveAndEnabled)
                     {
                         blocks = true;
                         break;
@@ -245,7 +235,7 @@ public sealed class UiSystem
             {
                 if (t.SceneObject.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled)
                 {
-                    return s.interactable ? s : null;
+                    return s.Interactable ? s : null;
                 }
             }
             return null;

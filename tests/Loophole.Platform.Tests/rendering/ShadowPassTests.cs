@@ -12,10 +12,10 @@ public class ShadowPassTests
         var scenes = new SceneCatalogue().Add("Room", ctx =>
         {
             var cam = ctx.Create("cam");
-            cam.Add(new Camera { farClipPlane = 100f });
+            cam.Add(new Camera { FarClipPlane = 100f });
             var lamp = ctx.Create("lamp", cam.Transform);
-            lamp.Add(new Light { type = LightType.Spot, range = 12f, spotAngle = 50f, shadows = castsShadows });
-            ctx.Create("sun").Add(new Light { type = LightType.Directional });
+            lamp.Add(new Light { Type = LightType.Spot, Range = 12f, SpotAngle = 50f, Shadows = castsShadows });
+            ctx.Create("sun").Add(new Light { Type = LightType.Directional });
             Box(ctx, "crate", new Material(Shader.Lit, "crate"), new Vector3(0, 0, 5), isStatic: false);
             Box(ctx, "wall", new Material(Shader.Lit, "wall"), new Vector3(0, 0, 9), isStatic: true);
             Box(ctx, "far", new Material(Shader.Lit, "far"), new Vector3(0, 0, 40), isStatic: false);
@@ -27,7 +27,7 @@ public class ShadowPassTests
         var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
         backend = new RecordingBackend();
         h.Engine.Rendering.Backend = backend;
-        h.Engine.Rendering.Settings.shadows = true;
+        h.Engine.Rendering.Settings.Shadows = true;
         h.Engine.Scenes.Load("Room");
         h.Step();
         backend.Reset();
@@ -38,8 +38,8 @@ public class ShadowPassTests
     {
         var o = ctx.Create(name);
         o.Transform.LocalPosition = at;
-        o.Add(new MeshFilter { mesh = s_cube });
-        o.Add(new MeshRenderer { materials = [m], isStatic = isStatic });
+        o.Add(new MeshFilter { Mesh = s_cube });
+        o.Add(new MeshRenderer { Materials = [m], IsStatic = isStatic });
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class ShadowPassTests
     {
         using var h = Room(out var b, castsShadows);
         b.DrawsShadows = backendDraws;
-        h.Engine.Rendering.Settings.shadows = settingOn;
+        h.Engine.Rendering.Settings.Shadows = settingOn;
         h.Step();
         Assert.Empty(b.ShadowCasters);
         Assert.Equal(-1, b.LastShadowLocal);

@@ -8,8 +8,10 @@ namespace Loophole.Content;
 /// The loop's authored moments, each logged as an event when it happens. Every lap is stranger
 /// than the last: on the first a knock from inside the core, ahead; on the second the knock has
 /// moved on; on the third the walker crosses its doorway and something crawls over the ceiling
-/// ahead. The changes the passes bring (see <see cref="LoopRing"/>) are logged too, and the tally
-/// on the wall gains a stroke with every pass, so the count can be read where it is made.
+/// ahead. The changes the passes bring (see <see cref="LoopRing"/>) are logged too; with each a toy
+/// in the south corridor has crept on toward the corner. The tally on the wall gains a stroke with
+/// every pass, under a child's note that says how many it takes, so the count can be read where
+/// it is made.
 /// </summary>
 internal static class LoopMoments
 {
@@ -31,9 +33,19 @@ internal static class LoopMoments
             show.SceneObject.Add(new Iteration { counter = counter, iteraton = pass });
         }
         b.Volume("Ring Entry Event", LoopPlan.West(RingSouth + 0.5f, RingSouth + 1.5f), new StoryEvent { EventName = "the lamp behind goes out" });
-        Moment(b, "Pass 1 Event", changes, "the bulbs fail and night comes into the loop", counter, 1);
-        Moment(b, "Pass 2 Event", changes, "red light and a knock behind the wall", counter, 2);
-        Moment(b, "Pass 3 Event", changes, "grey dawn, and the way north opens", counter, 3);
+        b.Place(LoopPlan.Note(m)).Add(new Interactable { interactText = LoopPlan.NoteText });
+
+        // The toy is only seen, and moved while nobody looks: it has no collider to push the walk grid about.
+        var toy = b.Place(LoopPlan.Toy(m));
+        b.Engine.Destroy(toy.GetComponent<BoxCollider>());
+        toy.GetComponent<MeshRenderer>()!.IsStatic = false;
+        string[] passes = ["the bulbs fail and night comes into the loop", "red light and a knock behind the wall", "grey dawn, and the way north opens"];
+        for (int pass = 1; pass <= passes.Length; pass++)
+        {
+            var to = LoopPlan.ToyAt[pass];
+            Moment(b, $"Pass {pass} Event", changes, passes[pass - 1] + "; the toy has moved", counter, pass)
+                .OnTrigger.AddListener(() => toy.Transform.Position = to);
+        }
 
         Knock(b, "Knock Ahead", LoopPlan.KnockAheadCue, LoopPlan.KnockAheadAt, "a knock from inside the walls, ahead", counter, 0);
         Knock(b, "Knock Further", LoopPlan.KnockFurtherCue, LoopPlan.KnockFurtherAt, "the knock has moved on ahead", counter, 1);
