@@ -48,6 +48,7 @@ public class Level2PlaythroughTests
         Assert.Equal(0, Passes(run).Iteration);
         AssertTally(run, 0);
         Assert.True(Active(run, LoopNames.Seal));
+        Assert.False(Active(run, LoopNames.WayLamp));
         Assert.False(Active(run, LoopNames.StartLamp));
         // Walking into the seal goes nowhere.
         Assert.False(run.WalkToward(new Vector3(0f, 0f, 70f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
@@ -66,7 +67,7 @@ public class Level2PlaythroughTests
         AssertTally(run, 2);
         Assert.DoesNotContain(h.Log.Lines, l => l.Text.Contains(LoopNames.CrawlerInTheCeiling, StringComparison.Ordinal));
         Assert.True(Active(run, LoopNames.RedLamp));
-        Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.maxDistance, 0.01f);
+        Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.MaxDistance, 0.01f);
         Assert.True(run.Engine.FindObject(LoopNames.FigureSpot)!.Transform.ChildCount == 1, "no figure in the chair's place");
         Assert.False(run.Engine.FindObject(LoopNames.Chair)?.IsAlive ?? false);
         Assert.True(Active(run, LoopNames.Seal));
@@ -83,6 +84,7 @@ public class Level2PlaythroughTests
         Assert.True(walker.SceneObject.ActiveSelf && walker.Transform.Position.Z > LoopLayout.WalkerDoorNorth && walkerFrom < LoopLayout.WalkerDoorSouth,
             $"the walker did not cross the doorway: from z {walkerFrom} to {walker.Transform.Position}");
         Assert.False(Active(run, LoopNames.Seal));
+        Assert.True(Active(run, LoopNames.WayLamp));
         Assert.True(Active(run, LoopNames.Bulbs));
         Assert.False(Active(run, LoopNames.RedLamp));
 
@@ -99,7 +101,7 @@ public class Level2PlaythroughTests
         Assert.True(slid, "the slide was never ridden");
         // Six rises of a half, the first three doubled.
         Assert.Equal(4.5f, fun.funStat!.currentLevel, 0.001f);
-        Assert.Equal(0.45f, bar.value, 0.001f);
+        Assert.Equal(0.45f, bar.Value, 0.001f);
         Assert.Equal(4, run.Engine.FindFirst<FunLevelEffect>()!.lastLevel);
         Assert.True(run.Engine.FindFirst<ParticleSystem>()!.ParticleCount > 0, "no burst at the foot");
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
@@ -123,6 +125,7 @@ public class Level2PlaythroughTests
         var back = new Vector3(0f, 0f, LoopLayout.RingSouth + 1.5f);
         Assert.True(run.WalkToward(back, () => run.Position.Z < back.Z, 10 * Fps), run.Where);
         Assert.False(Active(run, LoopNames.Seal));
+        Assert.True(Active(run, LoopNames.WayLamp));
     }
 
     [Theory]
@@ -187,7 +190,7 @@ public class Level2PlaythroughTests
         var thrill = new Multiplier(2f, 3);
         fun.SetMultiplier(thrill);
         fun.IncreaseLevel(1f);
-        Assert.Equal(0.2f, bar.slider!.value, 0.001f);
+        Assert.Equal(0.2f, bar.slider!.Value, 0.001f);
 
         run.Engine.Scenes.Load(SceneList.MainMenu);
         h.Step(5);

@@ -74,7 +74,7 @@ public class ProgressTests
                 run.MovePlayerTo(run.ExitOfLevel());
                 Assert.True(h.StepUntil(() => run.IsIn(next), 25 * GameRun.Fps), $"no change to {next}");
             }
-            string stats = run.Engine.FindObject("Canvas/Stats")!.GetComponent<Text>()!.text;
+            string stats = run.Engine.FindObject("Canvas/Stats")!.GetComponent<Text>()!.Value;
             Assert.Matches(@"^Time 0:[1-5]\d   ·   caught once$", stats);
         }
         var file = new SettingsFile(store);

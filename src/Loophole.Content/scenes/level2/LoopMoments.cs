@@ -38,13 +38,25 @@ internal static class LoopMoments
         // The toy is only seen, and moved while nobody looks: it has no collider to push the walk grid about.
         var toy = b.Place(LoopPlan.Toy(m));
         b.Engine.Destroy(toy.GetComponent<BoxCollider>());
-        toy.GetComponent<MeshRenderer>()!.isStatic = false;
+        toy.GetComponent<MeshRenderer>()!.IsStatic = false;
         string[] passes = ["the bulbs fail and night comes into the loop", "red light and a knock behind the wall", "grey dawn, and the way north opens"];
         for (int pass = 1; pass <= passes.Length; pass++)
         {
             var to = LoopPlan.ToyAt[pass];
             Moment(b, $"Pass {pass} Event", changes, passes[pass - 1] + "; the toy has moved", counter, pass)
                 .OnTrigger.AddListener(() => toy.Transform.Position = to);
+        }
+
+        // When the way north opens a lamp comes on beyond it and a draught sounds from the shaft: light and sound lead on.
+        var wayLamp = b.Place(LoopPlan.WayLamp);
+        var draught = wayLamp.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 25f, Volume = 0.5f });
+        wayLamp.SetActive(false);
+        // It has led the player on once the hall is crossed; it falls silent then, before the ride down and what waits below.
+        var crossed = b.Volume("Way North Crossed", LoopPlan.FunArming, new OnTriggerEvent());
+        crossed.OnTrigger.AddListener(draught.Stop);
+        foreach (var (name, box) in new[] { ("Pass 3 Way Lamp", changes), ("Pass 3 Way Lamp South", LoopPlan.West(OpenSouthA, OpenNorthA)) })
+        {
+            b.Volume(name, box, new ObjectEnableTrigger { gObject = wayLamp }).SceneObject.Add(new Iteration { counter = counter, iteraton = 3 });
         }
 
         Knock(b, "Knock Ahead", LoopPlan.KnockAheadCue, LoopPlan.KnockAheadAt, "a knock from inside the walls, ahead", counter, 0);

@@ -42,7 +42,7 @@ internal static class LoopSlide
         fountain.Transform.LocalEulerAngles = LoopPlan.FountainEuler;
         var particles = fountain.Add(new ParticleSystem { MaxParticles = 400, StartLifetime = 2.2f, StartSpeed = 6f, StartSize = 0.12f, SpreadAngle = 35f, GravityModifier = 0.5f });
         var sparkle = new Material(Shader.UnlitTransparent, "fun sparkle");
-        fountain.Add(new ParticleRenderer { material = sparkle });
+        fountain.Add(new ParticleRenderer { Material = sparkle });
         fountain.Add(new FunLevelEffect
         {
             Fun = assets.Fun,
