@@ -327,7 +327,7 @@ public sealed class RouteFollower
         {
             return false;
         }
-        if (target.GetComponent<Selectable>() is { } widget && !widget.interactable)
+        if (target.GetComponent<Selectable>() is { } widget && !widget.Interactable)
         {
             return false;
         }

@@ -77,8 +77,8 @@ internal static class PropFigures
             var link = MonsterFigures.Child(ctx, root, ChainName(i + 1), top * 0.5f);
             float length = top.Length();
             link.Transform.LocalRotation = MathEx.FromToRotation(Vector3.UnitY, Vector3.Normalize(top));
-            link.Add(new MeshFilter { mesh = MeshBuilder.Box(new Vector3(0.06f, length, 0.06f)) });
-            link.Add(new MeshRenderer { materials = [iron] });
+            link.Add(new MeshFilter { Mesh = MeshBuilder.Box(new Vector3(0.06f, length, 0.06f)) });
+            link.Add(new MeshRenderer { Materials = [iron] });
             link.Add(new BoxCollider { Size = new Vector3(0.25f, length, 0.25f), IsTrigger = true });
             chains[i] = link.Add(new InteractableChain { interactText = "Pull the chain", autoDisable = true });
         }

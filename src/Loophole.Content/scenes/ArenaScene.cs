@@ -28,7 +28,7 @@ public static class ArenaScene
     {
         var assets = ctx.Assets;
         var engine = ctx.Engine;
-        engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.03f, 0.04f, 1f);
+        engine.Rendering.Settings.AmbientLight = new Color(0.03f, 0.03f, 0.04f, 1f);
         RunObjects.EnsureLevelManager(ctx, ctx.Assets);
 
         var wood = ContentKit.Lit("arena floor", ProceduralTextures.WoodPlanks(128, new Color(0.4f, 0.3f, 0.2f, 1f)));

@@ -37,7 +37,7 @@ public static class MainMenuScene
         ctx.PlatedLabel("Subtitle", canvas.Transform, new Vector2(0, 195), new Vector2(1400, 60), "the way out is the way in", 36, MenuKit.Dim);
 
         var faderObj = ctx.Fill("Fader", canvas.Transform);
-        var faderImage = faderObj.Add(new Image { color = new Color(0f, 0f, 0f, 1f), raycastTarget = false });
+        var faderImage = faderObj.Add(new Image { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
         var fader = faderObj.Add(new LoadFader { loadImage = faderImage, fadeDuration = 1f, fadeOnStart = true });
 
         var play = canvas.Add(new PlayButton { mainMenuFader = fader });
@@ -105,7 +105,7 @@ public static class MainMenuScene
     private static void Room(BuildContext ctx, GameAssets assets)
     {
         var engine = ctx.Engine;
-        engine.Rendering.Settings.ambientLight = new Color(0.05f, 0.05f, 0.06f, 1f);
+        engine.Rendering.Settings.AmbientLight = new Color(0.05f, 0.05f, 0.06f, 1f);
         var floor = ContentKit.Lit("menu-floor", ProceduralTextures.WoodPlanks(128, new Color(0.4f, 0.28f, 0.18f, 1f)));
         var wall = ContentKit.Lit("menu-wall", ProceduralTextures.Wallpaper(128, new Color(0.32f, 0.36f, 0.33f, 1f), new Color(0.22f, 0.26f, 0.22f, 1f)));
         ctx.Span("Floor", new(-8f, -0.3f, -8f), new(8f, 0f, 8f), floor);
@@ -124,7 +124,7 @@ public static class MainMenuScene
 
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        cam.Add(new Camera { fieldOfView = 65f, farClipPlane = 40f, backgroundColor = new Color(0.01f, 0.01f, 0.015f) });
+        cam.Add(new Camera { FieldOfView = 65f, FarClipPlane = 40f, BackgroundColor = new Color(0.01f, 0.01f, 0.015f) });
         // No listener of its own: the menu's sounds are flat, and the first level's player brings one.
         cam.Add(new TurningView { pitch = 8f, degreesPerSecond = 4f });
         PlayerView.AddBrightness(cam, assets);

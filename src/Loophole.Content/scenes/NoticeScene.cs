@@ -50,12 +50,12 @@ public static class NoticeScene
         var health = canvas.Add(new Health { Privacy = privacy, UserKnown = notice });
         ctx.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree, sound: confirm);
         var decline = ctx.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460, sound: click);
-        decline.onClick.AddListener(canvas.Engine.Host.NoticeDeclined);
+        decline.OnClick.AddListener(canvas.Engine.Host.NoticeDeclined);
 
         var policy = privacy.Add(new YinSi());
         // The game's own text shows; the host's policy page is asked for as well (on the desktop the call is only logged).
         var privacyButton = ctx.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460, sound: click);
-        privacyButton.onClick.AddListener(policy.YinSizc);
+        privacyButton.OnClick.AddListener(policy.YinSizc);
         ctx.Button("FullPolicy", privacy.Transform, new Vector2(-280, -220), "Full policy", policy.YinSizc, width: 480, sound: click);
         ctx.Button("Close", privacy.Transform, new Vector2(280, -220), "Close", health.HideClose, width: 480, sound: click);
         privacy.SetActive(false);

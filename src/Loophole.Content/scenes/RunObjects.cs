@@ -66,6 +66,6 @@ public static class RunObjects
     {
         var cam = ctx.Create("Main Camera");
         cam.Tag = "MainCamera";
-        return cam.Add(new Camera { backgroundColor = background });
+        return cam.Add(new Camera { BackgroundColor = background });
     }
 }

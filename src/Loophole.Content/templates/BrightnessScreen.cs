@@ -23,9 +23,9 @@ internal static class BrightnessScreen
         ctx.Label("Title", panel.Transform, new Vector2(0, 370), new Vector2(1000, 90), "BRIGHTNESS", 60);
         ctx.Label("Prompt", panel.Transform, new Vector2(0, 290), new Vector2(1200, 60), Prompt, 36, MenuKit.Dim);
         var field = ctx.Box("Field", panel.Transform, new Vector2(0, 80), new Vector2(560, 320));
-        field.Add(new Image { color = Color.Black, raycastTarget = false });
+        field.Add(new Image { Color = Color.Black, RaycastTarget = false });
         var mark = ctx.Widget("Mark", field.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240))
-            .Add(new Image { texture = Crescent(96), raycastTarget = false });
+            .Add(new Image { Texture = Crescent(96), RaycastTarget = false });
         panel.Add(new BrightnessSample { mark = mark, brightness = assets.Brightness });
         var slider = ctx.Slider("Brightness", panel.Transform, new Vector2(0, -160), "Brightness", 980f);
         panel.Add(new FloatSlider { slider = slider, floatObj = assets.Brightness });

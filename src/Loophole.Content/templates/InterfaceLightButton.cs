@@ -17,7 +17,7 @@ internal static class InterfaceLightButton
     public static LightButton Add(BuildContext ctx, Transform layer, TouchEvent dispatcher)
     {
         var button = ctx.Widget(LightButton.ControlName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-120, 550), new Vector2(200, 200));
-        button.Add(new Image { texture = Bulb(64), color = s_face, raycastTarget = false });
+        button.Add(new Image { Texture = Bulb(64), Color = s_face, RaycastTarget = false });
         var control = button.Add(new LightButton { touchEvent = dispatcher });
         control.onDown.AddListener(dispatcher.Light);
         return control;

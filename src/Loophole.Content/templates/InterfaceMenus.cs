@@ -24,7 +24,7 @@ internal static class InterfaceMenus
     {
         var o = ctx.Fill("PauseMenu", parent);
         var background = ctx.Backdrop(o.Transform, new Color(0.12f, 0.11f, 0.11f), seed: 23);
-        background.color = new Color(1f, 1f, 1f, 0.8f);
+        background.Color = new Color(1f, 1f, 1f, 0.8f);
         background.SceneObject.Name = "Background";
         var optionsObj = ctx.Fill("Options", o.Transform);
         var options = optionsObj.Add(new TabBehavior());
@@ -100,16 +100,16 @@ internal static class InterfaceMenus
     private static void PauseButton(BuildContext ctx, Transform touchLayer, PauseMenuBehavior menu)
     {
         var o = ctx.Widget("PauseButton", touchLayer, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(120, 120));
-        var face = o.Add(new Image { color = new Color(0.85f, 0.85f, 0.8f, 0.18f) });
-        var button = o.Add(new Button { targetGraphic = face, highlightedColor = MenuKit.ButtonHighlight });
-        MenuKit.Plated(ctx.Fill("Label", o.Transform).Add(new Text { text = "II", fontSize = 54, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) }));
-        button.onClick.AddListener(menu.Pause);
+        var face = o.Add(new Image { Color = new Color(0.85f, 0.85f, 0.8f, 0.18f) });
+        var button = o.Add(new Button { TargetGraphic = face, HighlightedColor = MenuKit.ButtonHighlight });
+        MenuKit.Plated(ctx.Fill("Label", o.Transform).Add(new Text { Value = "II", FontSize = 54, Alignment = TextAnchor.MiddleCenter, Color = new Color(1f, 1f, 1f, 0.7f) }));
+        button.OnClick.AddListener(menu.Pause);
     }
 
     private static void Fader(BuildContext ctx, Transform parent)
     {
         var o = ctx.Fill("Fader", parent);
-        var image = o.Add(new Image { color = new Color(0f, 0f, 0f, 0f), raycastTarget = false });
+        var image = o.Add(new Image { Color = new Color(0f, 0f, 0f, 0f), RaycastTarget = false });
         // The interface comes with the first level: the view opens out of the black the menu faded to.
         o.Add(new LoadFader { loadImage = image, fadeDuration = 1f, fadeOnStart = true });
     }

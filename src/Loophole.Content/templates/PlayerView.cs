@@ -29,8 +29,8 @@ public static class PlayerView
         var fogObj = ctx.Create("Fog Volume");
         fogObj.Transform.SetParent(body.Transform, worldPositionStays: false);
         var fog = fogObj.Add(new FogVolume());
-        fog.profile.fog!.color = StartFog;
-        fog.profile.fog.maxDistance = StartFogDistance;
+        fog.Profile.Fog!.Color = StartFog;
+        fog.Profile.Fog.MaxDistance = StartFogDistance;
         camObj.Add(new DayNightManager
         {
             volume = fog,
@@ -48,13 +48,13 @@ public static class PlayerView
         veil.Add(new MeshFilter());
         var veilMat = new Material(Shader.UnlitTransparent, "veil");
         veilMat.SetColor(CameraQuad.ColorProperty, new Color(0.02f, 0.02f, 0.025f, 0.65f));
-        veil.Add(new MeshRenderer { materials = [veilMat] });
+        veil.Add(new MeshRenderer { Materials = [veilMat] });
         veil.Add(new CameraQuad { cam = cam, mat = veilMat, maxAlpha = 0.65f, dist = 0.6f });
 
         var flashObj = ctx.Create(FlashLightName);
         flashObj.Transform.SetParent(camObj.Transform, worldPositionStays: false);
         flashObj.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
-        var lamp = flashObj.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.93f, 0.8f, 1f), intensity = 4.4f, range = 16f, spotAngle = 55f, innerSpotAngle = 30f });
+        var lamp = flashObj.Add(new Light { Type = LightType.Spot, Color = new Color(1f, 0.93f, 0.8f, 1f), Intensity = 4.4f, Range = 16f, SpotAngle = 55f, InnerSpotAngle = 30f });
         lamp.Enabled = false;
         flashObj.Add(new Animator { Controller = FlashLightAnimation.Controller() });
         return flashObj.Add(new FlashLight { lightSource = lamp, powerOnString = FlashLightAnimation.PoweredParameter });
@@ -72,7 +72,7 @@ public static class PlayerView
         var light = ctx.Create("Sun Light");
         light.Transform.SetParent(root.Transform, worldPositionStays: false);
         light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
-        light.Add(new Light { type = LightType.Directional, color = new Color(0.6f, 0.65f, 0.8f, 1f), intensity = 0.3f });
+        light.Add(new Light { Type = LightType.Directional, Color = new Color(0.6f, 0.65f, 0.8f, 1f), Intensity = 0.3f });
         return root;
     }
 }

@@ -35,7 +35,7 @@ public sealed class NoFlashLightHint : Component
     {
         _left = showSeconds;
         if (label == null) return;
-        label.text = Message;
+        label.Value = Message;
         label.SceneObject.SetActive(true);
     }
 }

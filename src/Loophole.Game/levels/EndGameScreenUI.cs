@@ -21,7 +21,7 @@ public sealed class EndGameScreenUI : Component
         {
             string summary = stats.Summary();
             Engine.Log.Info("run: " + summary);
-            if (statsLabel != null) statsLabel.text = summary;
+            if (statsLabel != null) statsLabel.Value = summary;
         }
         if (!AdManager.instance.ShieldAddress)
         {

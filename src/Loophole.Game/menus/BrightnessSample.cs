@@ -17,6 +17,6 @@ public sealed class BrightnessSample : Component
     {
         if (mark == null) return;
         float v = BrightnessEffect.Apply(level, BrightnessEffect.Setting(brightness));
-        mark.color = new Color(v, v, v, 1f);
+        mark.Color = new Color(v, v, v, 1f);
     }
 }

@@ -78,7 +78,7 @@ public sealed class CrawlMeterHandler : Component
 
         var cooldown = (timer ?? throw new InvalidOperationException("timer is not set.")).timer;
         float progress = cooldown.Duration > 0f ? cooldown.CurrentDuration / cooldown.Duration : 1f;
-        if (slider != null) slider.value = MathEx.MoveTowards(slider.value, progress, sliderUpdateSpeed * Engine.Time.DeltaTime);
+        if (slider != null) slider.Value = MathEx.MoveTowards(slider.Value, progress, sliderUpdateSpeed * Engine.Time.DeltaTime);
         _wasPulling = player.isPulling;
     }
 }

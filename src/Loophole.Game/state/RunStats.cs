@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Loophole.Game;
 
 /// <summary>
-/// What the run so far has cost: the seconds played in levels (a paused game does not count) and
+/// What the run so far has cost: the seconds of game time spent in levels (the pause menu does not
+/// stop the clock, so they count too) and
 /// the times the player was caught. It outlives scenes; a new game from the menu starts it again.
 /// </summary>
 public sealed class RunStats : Resetable

@@ -33,7 +33,7 @@ internal sealed class RenderRegistry
     {
         into.Clear();
         into.AddRange(Cameras);
-        StableSort.Sort(into, static (a, b) => a.depth > b.depth);
+        StableSort.Sort(into, static (a, b) => a.Depth > b.Depth);
     }
 
     public static void AddOnce<T>(List<T> list, T item) where T : class

@@ -150,7 +150,7 @@ public sealed class UiSystem
             {
                 if (g.IsActiveAndEnabled)
                 {
-                    if (rt.SceneObject.GetComponent<Selectable>() is { } s && (s.targetGraphic ?? rt.SceneObject.GetComponent<Image>()) == g)
+                    if (rt.SceneObject.GetComponent<Selectable>() is { } s && (s.TargetGraphic ?? rt.SceneObject.GetComponent<Image>()) == g)
                     {
                         s.UpdateTint();
                     }
@@ -169,7 +169,7 @@ public sealed class UiSystem
         _nodeScale.Clear();
         _order.Clear();
         _order.AddRange(_canvases);
-        StableSort.Sort(_order, static (a, b) => a.sortingOrder > b.sortingOrder);
+        StableSort.Sort(_order, static (a, b) => a.SortingOrder > b.SortingOrder);
         foreach (Canvas canvas in _order)
         {
             // A canvas built this frame shows from the next: its widgets' onBegin (a menu shutting
@@ -182,7 +182,7 @@ public sealed class UiSystem
             {
                 canvas.FitToScreen(root);
             }
-            Walk(canvas.Transform, canvas.scaleFactor);
+            Walk(canvas.Transform, canvas.ScaleFactor);
         }
     }
 
@@ -218,7 +218,7 @@ public sealed class UiSystem
                 o.GetComponents(_graphics);
                 foreach (Graphic g in _graphics)
                 {
-                    if (g.raycastTarget && g.IsActiveAndEnabled)
+                    if (g.RaycastTarget && g.IsActiveAndEnabled)
                     {
                         blocks = true;
                         break;
@@ -235,7 +235,7 @@ public sealed class UiSystem
             {
                 if (t.SceneObject.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled)
                 {
-                    return s.interactable ? s : null;
+                    return s.Interactable ? s : null;
                 }
             }
             return null;

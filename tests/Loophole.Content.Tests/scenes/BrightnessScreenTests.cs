@@ -15,7 +15,7 @@ public class BrightnessScreenTests
         run.H.Step(5);
         Assert.False(run.IsIn(SceneList.Level1));
         var mark = run.Engine.FindObject("Canvas/" + BrightnessScreen.Name + "/Field/Mark")!.GetComponent<Image>()!;
-        float atDefault = mark.color.R;
+        float atDefault = mark.Color.R;
         Assert.InRange(atDefault, 0.03f, 0.15f);
 
         // Drag the slider all the way right: the mark grows brighter and the camera's pass reads the same setting.
@@ -26,7 +26,7 @@ public class BrightnessScreenTests
         run.H.Step();
         run.H.FingerUp(0);
         run.H.Step();
-        Assert.True(mark.color.R > atDefault * 1.5f, $"the mark went from {atDefault} to {mark.color.R}");
+        Assert.True(mark.Color.R > atDefault * 1.5f, $"the mark went from {atDefault} to {mark.Color.R}");
         var pass = run.Engine.FindFirst<Camera>()!.GetComponent<BrightnessEffect>()!;
         Assert.Equal(1f, BrightnessEffect.Setting(pass.brightness), 3);
 

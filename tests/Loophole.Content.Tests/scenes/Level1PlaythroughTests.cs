@@ -17,7 +17,7 @@ public class Level1PlaythroughTests
         var torch = run.Engine.FindObject(NurseryNames.Flashlight)!;
         Assert.True(run.WalkToward(torch.Transform.Position, () => ui.ActiveItem != null), "no pick-up " + run.Where);
         Assert.True(h.StepUntil(() => ui.PanelShown && !ui.descrptText!.isTyping, 8 * 60), "the panel never came");
-        Assert.Equal("Flashlight", ui.nameText!.text);
+        Assert.Equal("Flashlight", ui.nameText!.Value);
         Assert.Equal(PlayerState.State.UI, ui.state!.cameraState);
         run.Click("GameUI/ItemInspection/Panel/Close");
         Assert.False(torch.IsAlive);
@@ -39,7 +39,7 @@ public class Level1PlaythroughTests
         var lidUpBefore = lid.Transform.Up;
         h.Tap(Key.E);
         Assert.True(box.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.True(run.Engine.FindObject(NurseryNames.DoorLamp)!.GetComponent<Light>()!.intensity > 1f);
+        Assert.True(run.Engine.FindObject(NurseryNames.DoorLamp)!.GetComponent<Light>()!.Intensity > 1f);
         h.Step(60);
         Assert.True(Vector3.Dot(lidUpBefore, lid.Transform.Up) < 0.5f, "the music box's lid did not open");
 

@@ -66,7 +66,7 @@ public class Level2PlaythroughTests
         AssertTally(run, 2);
         Assert.DoesNotContain(h.Log.Lines, l => l.Text.Contains(LoopNames.CrawlerInTheCeiling, StringComparison.Ordinal));
         Assert.True(Active(run, LoopNames.RedLamp));
-        Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.maxDistance, 0.01f);
+        Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.MaxDistance, 0.01f);
         Assert.True(run.Engine.FindObject(LoopNames.FigureSpot)!.Transform.ChildCount == 1, "no figure in the chair's place");
         Assert.False(run.Engine.FindObject(LoopNames.Chair)?.IsAlive ?? false);
         Assert.True(Active(run, LoopNames.Seal));
@@ -99,7 +99,7 @@ public class Level2PlaythroughTests
         Assert.True(slid, "the slide was never ridden");
         // Six rises of a half, the first three doubled.
         Assert.Equal(4.5f, fun.funStat!.currentLevel, 0.001f);
-        Assert.Equal(0.45f, bar.value, 0.001f);
+        Assert.Equal(0.45f, bar.Value, 0.001f);
         Assert.Equal(4, run.Engine.FindFirst<FunLevelEffect>()!.lastLevel);
         Assert.True(run.Engine.FindFirst<ParticleSystem>()!.ParticleCount > 0, "no burst at the foot");
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
@@ -187,7 +187,7 @@ public class Level2PlaythroughTests
         var thrill = new Multiplier(2f, 3);
         fun.SetMultiplier(thrill);
         fun.IncreaseLevel(1f);
-        Assert.Equal(0.2f, bar.slider!.value, 0.001f);
+        Assert.Equal(0.2f, bar.slider!.Value, 0.001f);
 
         run.Engine.Scenes.Load(SceneList.MainMenu);
         h.Step(5);

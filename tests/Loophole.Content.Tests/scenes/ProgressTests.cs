@@ -66,13 +66,15 @@ public class ProgressTests
             h.Step(GameRun.Fps);
             run.Click("Canvas/Panel/Continue");
             Assert.True(h.StepUntil(() => run.IsIn(SceneList.Level2), 5 * GameRun.Fps));
+            h.Step(2);
+            Assert.True(run.Player!.GetComponentInChildren<FlashLight>(includeInactive: true)!.Activated, "the replayed level gives the flashlight back");
             foreach (var next in new[] { SceneList.Level3, SceneList.EndScreen })
             {
                 h.Step(10);
                 run.MovePlayerTo(run.ExitOfLevel());
                 Assert.True(h.StepUntil(() => run.IsIn(next), 25 * GameRun.Fps), $"no change to {next}");
             }
-            string stats = run.Engine.FindObject("Canvas/Stats")!.GetComponent<Text>()!.text;
+            string stats = run.Engine.FindObject("Canvas/Stats")!.GetComponent<Text>()!.Value;
             Assert.Matches(@"^Time 0:[1-5]\d   ·   caught once$", stats);
         }
         var file = new SettingsFile(store);

@@ -40,8 +40,8 @@ public class ScreenFaultTests
         run.Click("Canvas/UserKnown/PrivacyButton");
         var backdrop = run.Engine.FindObject("Canvas/Privacy")!.Transform.GetChild(0).SceneObject;
         var image = backdrop.GetComponent<Image>()!;
-        Assert.Equal(1f, image.color.A);
-        Assert.All(image.texture!.Pixels.Where((_, i) => i % 4 == 3), a => Assert.Equal(255, a));
+        Assert.Equal(1f, image.Color.A);
+        Assert.All(image.Texture!.Pixels.Where((_, i) => i % 4 == 3), a => Assert.Equal(255, a));
         Rect r = backdrop.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(new Rect(0, 0, run.Engine.Screen.Width, run.Engine.Screen.Height), r);
     }

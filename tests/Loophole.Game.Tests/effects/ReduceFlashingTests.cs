@@ -14,7 +14,7 @@ public class ReduceFlashingTests
         for (int i = 0; i < 150; i++)
         {
             rig.H.Step();
-            samples.Add(rig.Lamp.intensity);
+            samples.Add(rig.Lamp.Intensity);
         }
         return samples;
     }
@@ -63,13 +63,13 @@ public class ReduceFlashingTests
         rig.Flash.SetPower(false, true);
         rig.H.StepSeconds(3f);
         Assert.Equal(1, offs);
-        Assert.True(rig.Lamp.intensity < 0.05f, $"intensity {rig.Lamp.intensity}");
+        Assert.True(rig.Lamp.Intensity < 0.05f, $"intensity {rig.Lamp.Intensity}");
 
         rig.Flash.SetPower(true, false);
         rig.H.StepSeconds(3f);
         rig.Flash.SetProfile(new FlashLight.LightProfile(0.1f, 1f));
         rig.H.Step();
-        Assert.Equal(2f * 0.1f, rig.Lamp.intensity, 2);
+        Assert.Equal(2f * 0.1f, rig.Lamp.Intensity, 2);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class ReduceFlashingTests
     {
         using var h = new HeadlessHarness();
         ReduceFlashing.Set(h.Engine, reduce);
-        var label = h.Create("Hold").Add(new Text { text = "Hold longer!" });
+        var label = h.Create("Hold").Add(new Text { Value = "Hold longer!" });
         var blink = label.SceneObject.Add(new BlinkText { blinkNumber = 6, blinkTime = blinkTime, blinkText = label });
         h.Step();
         blink.Blink();

@@ -74,9 +74,9 @@ public class CameraTests
     {
         using var rig = new PlayerRig();
         rig.Fov.SetValue(1f);
-        Assert.Equal(80f, rig.Camera.fieldOfView);
+        Assert.Equal(80f, rig.Camera.FieldOfView);
         rig.Fov.SetValue(0.25f);
-        Assert.Equal(65f, rig.Camera.fieldOfView);
+        Assert.Equal(65f, rig.Camera.FieldOfView);
     }
 
     [Fact]

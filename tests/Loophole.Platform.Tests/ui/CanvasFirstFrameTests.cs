@@ -16,7 +16,7 @@ public class CanvasFirstFrameTests
             canvas.Add(new Canvas());
             var label = Engine.CreateObject("Title", canvas.Transform);
             label.Add(new RectTransform());
-            label.Add(new Text { text = "PAUSED" });
+            label.Add(new Text { Value = "PAUSED" });
             label.Add(new ShutsItself());
         }
     }
@@ -26,7 +26,7 @@ public class CanvasFirstFrameTests
     {
         protected internal override System.Collections.IEnumerator? onBegin()
         {
-            GetComponent<Text>()!.text = "";
+            GetComponent<Text>()!.Value = "";
             return null;
         }
     }

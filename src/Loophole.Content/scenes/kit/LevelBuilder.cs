@@ -17,7 +17,7 @@ public sealed class LevelBuilder : BuildContext
     public GameAssets Assets { get; }
 
     /// <summary>The light every surface gets however dark the room.</summary>
-    public void Ambient(Color color) => Engine.Rendering.Settings.ambientLight = color;
+    public void Ambient(Color color) => Engine.Rendering.Settings.AmbientLight = color;
 
     public SceneObject Place(in Solid row)
     {

@@ -85,7 +85,7 @@ internal static class NurseryBathroom
         var key = Key(b, m);
         var figure = MirrorFigure(b);
         var moved = b.Place(NurseryPlan.RockingHorseMoved(m));
-        moved.GetComponent<MeshRenderer>()!.isStatic = false;
+        moved.GetComponent<MeshRenderer>()!.IsStatic = false;
         moved.SetActive(false);
         var found = b.Volume("Toy Moved", NurseryPlan.BathroomDoorway, new StoryEvent { EventName = "toy moved" });
         found.SceneObject.SetActive(false);
@@ -125,13 +125,13 @@ internal static class NurseryBathroom
         var bow = b.Create("Bow");
         bow.Transform.SetParent(spin.Transform, worldPositionStays: false);
         bow.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-        var filter = bow.Add(new MeshFilter { mesh = MeshBuilder.Cylinder(0.03f, 0.012f, 12) });
-        var renderer = bow.Add(new MeshRenderer { materials = [m.Brass] });
+        var filter = bow.Add(new MeshFilter { Mesh = MeshBuilder.Cylinder(0.03f, 0.012f, 12) });
+        var renderer = bow.Add(new MeshRenderer { Materials = [m.Brass] });
         var shank = b.Create("Shank");
         shank.Transform.SetParent(spin.Transform, worldPositionStays: false);
         shank.Transform.LocalPosition = new Vector3(0f, 0f, 0.06f);
-        shank.Add(new MeshFilter { mesh = MeshBuilder.Box(new Vector3(0.012f, 0.012f, 0.09f)) });
-        shank.Add(new MeshRenderer { materials = [m.Brass] });
+        shank.Add(new MeshFilter { Mesh = MeshBuilder.Box(new Vector3(0.012f, 0.012f, 0.09f)) });
+        shank.Add(new MeshRenderer { Materials = [m.Brass] });
         var look = b.Create("Look Target");
         look.Transform.SetParent(keyObj.Transform, worldPositionStays: false);
         var target = look.Add(new CameraTarget { pState = b.Assets.PlayerState, lookAtSmoothing = 5f });
@@ -169,7 +169,7 @@ internal static class NurseryBathroom
     private static void Fail(SceneObject bulbs, Light[] lights, SoundEvent drips)
     {
         StoryEvent.Announce(drips, "bathroom bulb fails");
-        float full = lights[0].intensity;
+        float full = lights[0].Intensity;
         var s = Tween.Sequence().SetTarget(bulbs);
         foreach (float level in new[] { 0.1f, 0.8f, 0f, 0.5f, 0.05f, 0.3f })
         {
@@ -184,7 +184,7 @@ internal static class NurseryBathroom
 
     private static void Set(Light[] lights, float intensity)
     {
-        foreach (var l in lights) l.intensity = intensity;
+        foreach (var l in lights) l.Intensity = intensity;
     }
 
     /// <summary>The horse, found, rocks on its runners a few times and comes to rest.</summary>

@@ -30,9 +30,9 @@ internal static class NurseryDoor
         var hinge = b.Create(NurseryNames.Hinge);
         hinge.Transform.SetParent(door.Transform, worldPositionStays: false);
         var leaf = b.Block("Leaf", new Vector3(w, h * 0.5f, 0f), new Vector3(2f * w - 0.04f, h - 0.04f, 0.08f), wood, parent: hinge.Transform);
-        leaf.GetComponent<MeshRenderer>()!.isStatic = false;
+        leaf.GetComponent<MeshRenderer>()!.IsStatic = false;
         var knob = b.Block("Handle", new Vector3(2f * w - 0.25f, 1.0f, -0.09f), new Vector3(0.26f, 0.3f, 0.1f), handleMaterial, parent: hinge.Transform);
-        knob.GetComponent<MeshRenderer>()!.isStatic = false;
+        knob.GetComponent<MeshRenderer>()!.IsStatic = false;
         // The handle plate goes once used; the open door needs no prompt.
         handle = knob.Add(new Interactable { interactText = prompt, autoDisable = true });
 

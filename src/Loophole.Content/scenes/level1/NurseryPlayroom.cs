@@ -35,13 +35,13 @@ internal static class NurseryPlayroom
             tune.Stop();
             use.interactText = "It is quiet now.";
             StoryEvent.Announce(use, "the playroom lamp fails");
-            float full = lamp.intensity;
+            float full = lamp.Intensity;
             var s = Tween.Sequence().SetTarget(lamp.SceneObject);
             foreach (float level in new[] { 0.2f, 0.7f, 0.05f, 0.4f, 0f })
             {
-                s.AppendCallback(() => lamp.intensity = full * level).AppendInterval(0.15f);
+                s.AppendCallback(() => lamp.Intensity = full * level).AppendInterval(0.15f);
             }
-            s.AppendCallback(() => lamp.intensity = 0f).AppendInterval(GateAfter - 0.75f).AppendCallback(() =>
+            s.AppendCallback(() => lamp.Intensity = 0f).AppendInterval(GateAfter - 0.75f).AppendCallback(() =>
             {
                 StoryEvent.Announce(use, "the slide's gate opens by itself");
                 gate.Open();
@@ -55,7 +55,7 @@ internal static class NurseryPlayroom
         var hinge = b.Create(NurseryNames.SlideGate);
         hinge.Transform.LocalPosition = new Vector3(-SlideHalfWidth + 0.02f, LandingHeight, LandingEnd - 0.09f);
         var leaf = b.Block("Gate Leaf", new Vector3(SlideHalfWidth - 0.02f, 0.45f, 0f), new Vector3(2f * SlideHalfWidth - 0.06f, 0.9f, 0.05f), m.Crib, parent: hinge.Transform);
-        leaf.GetComponent<MeshRenderer>()!.isStatic = false;
+        leaf.GetComponent<MeshRenderer>()!.IsStatic = false;
         leaf.Add(new Interactable { interactText = "The gate is latched from the other side." });
         var creak = hinge.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 16f });
         return new SlideGate(hinge.Transform, leaf, creak);

@@ -38,7 +38,7 @@ internal static class LoopMoments
         // The toy is only seen, and moved while nobody looks: it has no collider to push the walk grid about.
         var toy = b.Place(LoopPlan.Toy(m));
         b.Engine.Destroy(toy.GetComponent<BoxCollider>());
-        toy.GetComponent<MeshRenderer>()!.isStatic = false;
+        toy.GetComponent<MeshRenderer>()!.IsStatic = false;
         string[] passes = ["the bulbs fail and night comes into the loop", "red light and a knock behind the wall", "grey dawn, and the way north opens"];
         for (int pass = 1; pass <= passes.Length; pass++)
         {

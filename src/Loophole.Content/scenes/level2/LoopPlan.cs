@@ -45,9 +45,9 @@ internal static class LoopPlan
     /// <summary>One bulb over each corridor of the ring, put out and brought back as one.</summary>
     public static Lamp[] Bulbs() =>
     [
-        Lamp.Point("Bulb West", new(0f, Height - 0.4f, 45f), s_warm, 1.1f, 9f),
+        Lamp.Point("Bulb West", new(0f, Height - 0.4f, RingSouth + 5f), s_warm, 1.1f, 9f),
         Lamp.Point("Bulb North", new(7.5f, Height - 0.4f, RingNorth - RingWidth / 2), s_warm, 1.1f, 9f),
-        Lamp.Point("Bulb East", new(RingEast - RingWidth / 2, Height - 0.4f, 47f), s_warm, 1.1f, 9f),
+        Lamp.Point("Bulb East", new(RingEast - RingWidth / 2, Height - 0.4f, RingSouth + 7f), s_warm, 1.1f, 9f),
         Lamp.Point("Bulb South", new(7.5f, Height - 0.4f, RingSouth + RingWidth / 2), s_warm, 1.1f, 9f),
     ];
 
@@ -55,10 +55,10 @@ internal static class LoopPlan
     public static Solid Seal(LoopMaterials m) => new(LoopNames.Seal, new(RingWest, 0f, RingNorth), new(RingWest + RingWidth, Height, RingNorth + Wall), m.Metal);
 
     /// <summary>The lamp over the start corridor, which goes the moment the player is in the ring.</summary>
-    public static readonly Lamp StartLamp = Lamp.Point(LoopNames.StartLamp, new(0f, Height - 0.4f, 36f), new(1f, 0.85f, 0.6f), 0.9f, 7f);
+    public static readonly Lamp StartLamp = Lamp.Point(LoopNames.StartLamp, new(0f, Height - 0.4f, StartSouth + 5f), new(1f, 0.85f, 0.6f), 0.9f, 7f);
 
     /// <summary>The lamp over the east corridor that the second pass lights.</summary>
-    public static readonly Lamp RedLamp = Lamp.Point(LoopNames.RedLamp, new(RingEast - RingWidth / 2, Height - 0.5f, 50f), new(1f, 0.12f, 0.08f), 2.2f, 10f);
+    public static readonly Lamp RedLamp = Lamp.Point(LoopNames.RedLamp, new(RingEast - RingWidth / 2, Height - 0.5f, RingSouth + 10f), new(1f, 0.12f, 0.08f), 2.2f, 10f);
 
     /// <summary>What the first pass swaps in the north corridor: the crates for a wardrobe.</summary>
     public static Solid Crates(LoopMaterials m) => new(LoopNames.Crates, new(7f, 0f, RingNorth - 1.1f), new(8.4f, 1.1f, RingNorth - 0.1f), m.Wood);
@@ -71,7 +71,7 @@ internal static class LoopPlan
     public static readonly Vector3 FigureSpot = new(9.35f, 0f, RingSouth + 0.4f);
 
     /// <summary>Where the knock of the second pass comes from: behind the east wall.</summary>
-    public static readonly Vector3 KnockAt = new(RingEast + 0.5f, 1.2f, 46f);
+    public static readonly Vector3 KnockAt = new(RingEast + 0.5f, 1.2f, RingSouth + 6f);
 
     /// <summary>The walker crosses its room from the south end to the north end, past the doorway.</summary>
     public static readonly Vector3 WalkerFrom = new(WalkerRoomX, 0f, WalkerRoomSouth + 0.6f);
@@ -158,8 +158,8 @@ internal static class LoopPlan
             new("Patrol Room North West", new(-w - Wall, Low, n), new(-c, top, n + Wall), m.Concrete),
             new("Patrol Room North East", new(c, Low, n), new(w + Wall, top, n + Wall), m.Concrete),
             new("Exit Lintel", new(-c, Low + Height, n), new(c, top, n + Wall), m.Concrete),
-            new("Pillar West", new(-3.6f, Low, 95f), new(-2.8f, top, 95.8f), m.Concrete),
-            new("Pillar East", new(2.8f, Low, 93f), new(3.6f, top, 93.8f), m.Concrete),
+            new("Pillar West", new(-3.6f, Low, s + 9f), new(-2.8f, top, s + 9.8f), m.Concrete),
+            new("Pillar East", new(2.8f, Low, s + 7f), new(3.6f, top, s + 7.8f), m.Concrete),
         ];
     }
 

@@ -20,16 +20,17 @@ internal static class CrawlspaceLayout
     public static readonly Vector3 Start = new(0f, Floor + 0.95f, (LoopLayout.ExitMin.Z + LoopLayout.ExitMax.Z) * 0.5f);
 
     // The body room: x [-5, 5], z [113, 127]; the heart hangs in its north half, off the way to the door in its north wall.
-    public const float RoomHalfWidth = 5f, RoomSouth = StartNorth, RoomNorth = 127f;
-    public static readonly Vector3 HeartAt = new(2.4f, Floor + 2.0f, 121.5f);
-    public static readonly Vector3 BodyAt = new(-3.6f, Floor, 118f);
+    // Every measure north of here follows from the one before it, so the level moves as one when the one before it grows.
+    public const float RoomHalfWidth = 5f, RoomSouth = StartNorth, RoomNorth = RoomSouth + 14f;
+    public static readonly Vector3 HeartAt = new(2.4f, Floor + 2.0f, RoomSouth + 8.5f);
+    public static readonly Vector3 BodyAt = new(-3.6f, Floor, RoomSouth + 5f);
     public const float DoorHalfWidth = 0.6f, DoorHeight = 2.2f;
 
     // The antechamber: x [-2.7, 2.7], z [127, 131]; the maze's mouth in its north wall.
-    public const float AnteHalfWidth = 2.7f, AnteNorth = 131f;
+    public const float AnteHalfWidth = 2.7f, AnteNorth = RoomNorth + 4f;
 
     /// <summary>Where the crawler waits: low by the antechamber's west wall, behind the player in the maze.</summary>
-    public static readonly Vector3 DenAt = new(-AnteHalfWidth + 0.4f, Floor, 128.5f);
+    public static readonly Vector3 DenAt = new(-AnteHalfWidth + 0.4f, Floor, RoomNorth + 1.5f);
 
     // The vent maze: cells of 1.8 from x -6.3 and z 131, 0.8 high.
     public const float Cell = 1.8f, MazeWest = -6.3f, MazeSouth = AnteNorth, VentHeight = 0.8f;
@@ -61,7 +62,8 @@ internal static class CrawlspaceLayout
     ];
 
     // The exit room above the maze's top: x [1.5, 5.7], z [149, 158]; the end of the game at z [154, 156].
-    public const float ExitWest = 1.5f, ExitEast = 5.7f, ExitNorth = 158f;
+    public const float ExitWest = 1.5f, ExitEast = 5.7f;
     public static float ExitSouth => MazeNorth;
-    public static readonly Vector3 EndMin = new(ExitWest, Floor, 154f), EndMax = new(ExitEast, Floor + 2.5f, 156f);
+    public static float ExitNorth => ExitSouth + 9f;
+    public static readonly Vector3 EndMin = new(ExitWest, Floor, ExitSouth + 5f), EndMax = new(ExitEast, Floor + 2.5f, ExitSouth + 7f);
 }

@@ -27,7 +27,7 @@ internal static class CrawlspacePlan
     /// <summary>Night again down here, whatever the loop left.</summary>
     public static Zone[] DownHere() =>
     [
-        new("Down Here", new(-CorridorHalfWidth, Floor, 108.5f), new(CorridorHalfWidth, VolumeTop, 109.5f),
+        new("Down Here", new(-CorridorHalfWidth, Floor, StartSouth + 4.5f), new(CorridorHalfWidth, VolumeTop, StartSouth + 5.5f),
             new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Night }),
     ];
 
@@ -56,7 +56,7 @@ internal static class CrawlspacePlan
     public static (Vector3 Min, Vector3 Max) BodyFlung =>
         (new(-CorridorHalfWidth, Floor, RoomSouth + 0.5f), new(CorridorHalfWidth, VolumeTop, RoomSouth + 1.5f));
 
-    public static readonly Lamp RoomBulb = Lamp.Point("Room Bulb", new(0f, Floor + Height - 0.3f, 118f), new(1f, 0.55f, 0.45f), 0.55f, 7f);
+    public static readonly Lamp RoomBulb = Lamp.Point("Room Bulb", new(0f, Floor + Height - 0.3f, RoomSouth + 5f), new(1f, 0.55f, 0.45f), 0.55f, 7f);
 
     public static readonly Lamp HeartGlow = Lamp.Point("Heart Glow", HeartAt + new Vector3(0f, -0.4f, -0.8f), new(1f, 0.2f, 0.15f), 0.6f, 3f);
 
@@ -79,7 +79,7 @@ internal static class CrawlspacePlan
     /// <summary>At the maze's mouth, where the door shuts behind the player.</summary>
     public static (Vector3 Min, Vector3 Max) DoorCloser => (new(-AnteHalfWidth, Floor, AnteNorth - 0.9f), new(AnteHalfWidth, VolumeTop, AnteNorth - 0.2f));
 
-    public static readonly Lamp AnteLamp = Lamp.Point("Ante Lamp", new(0f, Floor + Height - 0.3f, 129f), new(0.7f, 0.8f, 0.75f), 0.35f, 5f);
+    public static readonly Lamp AnteLamp = Lamp.Point("Ante Lamp", new(0f, Floor + Height - 0.3f, RoomNorth + 2f), new(0.7f, 0.8f, 0.75f), 0.35f, 5f);
 
     /// <summary>The vents' floor and roof over the whole grid, then one wall for every run of solid cells in a row.</summary>
     public static Solid[] Vents(CrawlspaceMaterials m)
