@@ -36,34 +36,34 @@ public static class Level1Route
         .LookAt("the rocking horse has come to the door", NurseryNames.RockingHorseMoved)
         .Pause("watch it rock", 1.5f)
         .WalkTo("back to the door", s_beforeTheDoor, within: 1.4f)
-        .Interact("unlock the door", NurseryNames.DoorHandle, until: () => Opened(NurseryNames.Door))
+        .Interact("unlock the door", NurseryNames.DoorHandle, until: engine => Opened(engine, NurseryNames.Door))
         .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
         .WalkTo("before the doorway", new Vector3(0f, 0f, NurseryNorth - 1f), within: 0.4f)
-        .WalkUntil("down the corridor", new Vector3(0f, 0f, 6f), () => Shown(NurseryNames.PatrolGlimpse))
-        .WaitFor("watch it cross the hall ahead", () => !Shown(NurseryNames.PatrolGlimpse), patience: 10f)
+        .WalkUntil("down the corridor", new Vector3(0f, 0f, 6f), engine => Shown(engine, NurseryNames.PatrolGlimpse))
+        .WaitFor("watch it cross the hall ahead", engine => !Shown(engine, NurseryNames.PatrolGlimpse), patience: 10f)
         .WalkTo("on to the hall", new Vector3(0f, 0f, CrossingDoorZ), within: 0.4f)
         .WalkTo("after it, down the hall", CrossingHandleAt - new Vector3(1.2f, 0f, 0f), within: 0.4f)
-        .Interact("try the door it went through", NurseryNames.CrossingHandle, until: () => !Shown(NurseryNames.CrossingHandle))
+        .Interact("try the door it went through", NurseryNames.CrossingHandle, until: engine => !Shown(engine, NurseryNames.CrossingHandle))
         .Pause("listen at the door: it is answered", NurseryCrossing.AnswerAfter + 1.5f)
         .WalkTo("back to the corridor", new Vector3(0f, 0f, CrossingDoorZ), within: 0.4f)
-        .WalkUntil("into the low passage", new Vector3(0f, 0f, 30f), () => RouteConditions.Is(PlayerMovement.MoveState.crawling))
+        .WalkUntil("into the low passage", new Vector3(0f, 0f, 30f), RouteConditions.Is(PlayerMovement.MoveState.crawling))
         .CrawlUntil("crawl through the passage", new Vector3(0f, 0f, 30f), OutOfThePassage, patience: 10f)
         .WalkUntil("up the steps, down the slide and out", new Vector3(0f, 0f, 45f), RouteConditions.Leaving(SceneList.Level1), patience: 10f);
 
-    private static bool MusicBoxPlaying() =>
-        CurrentEngine.Get()?.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
+    private static bool MusicBoxPlaying(Engine engine) =>
+        engine.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
 
-    private static bool FoundLocked() =>
-        CurrentEngine.Get()?.FindObject(NurseryNames.DoorHandle)?.GetComponent<Interactable>() is { InteractText: NurseryBathroom.LockedPrompt };
+    private static bool FoundLocked(Engine engine) =>
+        engine.FindObject(NurseryNames.DoorHandle)?.GetComponent<Interactable>() is { InteractText: NurseryBathroom.LockedPrompt };
 
-    private static bool Opened(string door) => CurrentEngine.Get()?.FindObject(door)?.GetComponent<DoorBehavior>() is { IsOpen: true };
+    private static bool Opened(Engine engine, string door) => engine.FindObject(door)?.GetComponent<DoorBehavior>() is { IsOpen: true };
 
-    private static bool Shown(string name) => CurrentEngine.Get()?.FindObject(name) is { ActiveInHierarchy: true };
+    private static bool Shown(Engine engine, string name) => engine.FindObject(name) is { ActiveInHierarchy: true };
 
-    private static bool MirrorSeen() => CurrentEngine.Get()?.FindFirst<MirrorGlimpse>() is { Done: true };
+    private static bool MirrorSeen(Engine engine) => engine.FindFirst<MirrorGlimpse>() is { Done: true };
 
-    private static bool OutOfThePassage() =>
-        CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p
+    private static bool OutOfThePassage(Engine engine) =>
+        engine.FindFirst<PlayerMovement>() is { } p
         && p.Transform.Position.Z > PassageEnd + 1.5f
         && p.currentState == PlayerMovement.MoveState.walking;
 }

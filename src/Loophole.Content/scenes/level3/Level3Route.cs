@@ -22,22 +22,22 @@ public static class Level3Route
         foreach (var link in CrawlspaceNames.Links)
         {
             string name = link;
-            route.Interact($"pull {name.ToLowerInvariant()}", name, until: () => CurrentEngine.Get()?.FindObject(name) is not { ActiveSelf: true });
+            route.Interact($"pull {name.ToLowerInvariant()}", name, until: engine => engine.FindObject(name) is not { ActiveSelf: true });
         }
         route.WalkTo("back to the middle", aisle, within: 0.4f)
             .WalkUntil("up to the door until it opens", new Vector3(0f, Floor, RoomNorth - 0.8f), DoorOpen)
             .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
-            .WalkUntil("down to crawl at the vent's mouth", CellAt(0, 3), () => RouteConditions.Is(PlayerMovement.MoveState.crawling));
+            .WalkUntil("down to crawl at the vent's mouth", CellAt(0, 3), RouteConditions.Is(PlayerMovement.MoveState.crawling));
         foreach (var (row, col) in WayThrough)
         {
             var cell = CellAt(row, col);
-            route.CrawlUntil($"crawl to vent cell {row},{col}", cell, () => Near(cell, 0.45f), patience: 12f);
+            route.CrawlUntil($"crawl to vent cell {row},{col}", cell, engine => Near(engine, cell, 0.45f), patience: 12f);
         }
         return route.CrawlUntil("up into the exit room and out", new Vector3(CellAt(9, 5).X, Floor, ExitNorth), RouteConditions.Leaving(SceneList.Level3), patience: 12f);
     }
 
-    private static bool DoorOpen() => CurrentEngine.Get()?.FindFirst<DoorBehavior>() is { IsOpen: true };
+    private static bool DoorOpen(Engine engine) => engine.FindFirst<DoorBehavior>() is { IsOpen: true };
 
-    private static bool Near(Vector3 point, float within) =>
-        CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p && new Vector2(p.Transform.Position.X - point.X, p.Transform.Position.Z - point.Z).Length() < within;
+    private static bool Near(Engine engine, Vector3 point, float within) =>
+        engine.FindFirst<PlayerMovement>() is { } p && new Vector2(p.Transform.Position.X - point.X, p.Transform.Position.Z - point.Z).Length() < within;
 }
