@@ -53,8 +53,8 @@ public static class PlayerView
 
         var flashObj = ctx.Create(FlashLightName);
         flashObj.Transform.SetParent(camObj.Transform, worldPositionStays: false);
-        flashObj.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
-        var lamp = flashObj.Add(new Light { Type = LightType.Spot, Color = new Color(1f, 0.93f, 0.8f, 1f), Intensity = 4.4f, Range = 16f, SpotAngle = 55f, InnerSpotAngle = 30f });
+        flashObj.Transform.LocalPosition = new Vector3(0.25f, -0.3f, 0f);
+        var lamp = flashObj.Add(new Light { Type = LightType.Spot, Color = new Color(1f, 0.93f, 0.8f, 1f), Intensity = 4.4f, Range = 16f, SpotAngle = 55f, InnerSpotAngle = 30f, Shadows = true });
         lamp.Enabled = false;
         flashObj.Add(new Animator { Controller = FlashLightAnimation.Controller() });
         return flashObj.Add(new FlashLight { lightSource = lamp, powerOnString = FlashLightAnimation.PoweredParameter });

@@ -28,10 +28,10 @@ public sealed class BrightnessEffect : Component
     }
 
     /// <summary>Strength of the exposure at a setting (how much the darks are lifted).</summary>
-    public static float Exposure(float setting) => 0.25f + 1.9f * Math.Clamp(setting, 0f, 1f);
+    public static float Exposure(float setting) => 0.25f + 2.5f * Math.Clamp(setting, 0f, 1f);
 
     /// <summary>The gamma at a setting: below 1 darkens the middle tones, above 1 lifts them.</summary>
-    public static float Gamma(float setting) => 0.8f + 1.0f * Math.Clamp(setting, 0f, 1f);
+    public static float Gamma(float setting) => 0.8f + 0.7f * Math.Clamp(setting, 0f, 1f);
 
     /// <summary>A channel value 0..1 as the picture shows it at a setting.</summary>
     public static float Apply(float value, float setting)

@@ -26,6 +26,12 @@ public sealed class Light : Component
     /// <summary>Full angle of the fully lit core of the cone, in degrees.</summary>
     public float InnerSpotAngle = 21f;
 
+    /// <summary>
+    /// A spot light that casts shadows (one shadow map, for the first such light in view: the
+    /// player's flashlight); other lights shine through everything.
+    /// </summary>
+    public bool Shadows;
+
     protected internal override void onActivated() => Engine.Rendering.Register(this);
     protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);
 }

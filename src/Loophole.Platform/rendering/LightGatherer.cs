@@ -55,10 +55,14 @@ internal sealed class LightGatherer
         }
     }
 
-    public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum view)
+    /// <summary>Side of the shadow map in texels.</summary>
+    public const int ShadowResolution = 512;
+
+    public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum view, bool shadows)
     {
         SceneLighting l = Lighting;
         l.LocalCount = 0;
+        l.ShadowLocal = -1;
         _localCandidates.Clear();
         foreach (Light light in lights)
         {
@@ -99,6 +103,14 @@ internal sealed class LightGatherer
                 float outer = MathF.Cos(Math.Clamp(light.SpotAngle, 0.1f, 179f) * (MathF.PI / 360f));
                 float inner = MathF.Cos(Math.Clamp(MathF.Min(light.InnerSpotAngle, light.SpotAngle - 0.05f), 0f, 179f) * (MathF.PI / 360f));
                 l.LocalParams[i] = new Vector3(light.Range, inner, outer);
+                if (shadows && light.Shadows && l.ShadowLocal < 0)
+                {
+                    l.ShadowLocal = i;
+                    Matrix4x4 m = Matrix4x4.CreateFromQuaternion(light.Transform.Rotation) * Matrix4x4.CreateTranslation(light.Transform.Position);
+                    Matrix4x4.Invert(m, out Matrix4x4 toLight);
+                    // The map covers the whole cone, a little wider so the filter's taps stay inside.
+                    l.Shadow = new ShadowView(toLight, light.Transform.Position, Math.Clamp(light.SpotAngle * 1.05f, 1f, 170f), 0.05f, light.Range, ShadowResolution);
+                }
             }
             else
             {

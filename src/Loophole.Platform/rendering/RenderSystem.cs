@@ -214,6 +214,23 @@ public sealed class RenderSystem
         _backend.EndTarget();
     }
 
+    /// <summary>The opaque meshes in the shadow-casting light's cone, into its shadow map; without a map the light casts none.</summary>
+    private void DrawShadowMap(SceneLighting lighting, int mask)
+    {
+        ShadowView v = lighting.Shadow;
+        if (!_backend.BeginShadows(v))
+        {
+            lighting.ShadowLocal = -1;
+            return;
+        }
+        var cone = new Frustum(v.WorldToLight, v.FieldOfView, 1f, v.NearClip, v.Range);
+        DrawCalls += _batcher.Draw(_backend, cone, mask);
+        _draws.Clear();
+        _draws.Gather(_registry.Renderers, cone, mask, v.Position);
+        DrawCalls += _draws.DrawOpaque(_backend);
+        _backend.EndShadows();
+    }
+
     private void DrawScene(Camera camera, RenderImage target, int cameraIndex)
     {
         Vector3 position = camera.Transform.Position;
@@ -221,7 +238,12 @@ public sealed class RenderSystem
         var sceneView = new SceneView(view, position, camera.FieldOfView, camera.Aspect,
             camera.NearClipPlane, camera.FarClipPlane, target.Width, target.Height);
         var frustum = new Frustum(view, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
-        _lights.GatherLocal(_registry.Lights, position, frustum);
+        SceneLighting lighting = _lights.Lighting;
+        _lights.GatherLocal(_registry.Lights, position, frustum, Settings.Shadows);
+        if (lighting.ShadowLocal >= 0)
+        {
+            DrawShadowMap(lighting, camera.CullingMask);
+        }
 
         _backend.BeginTarget(target);
         if (camera.ClearBackground)

@@ -48,6 +48,7 @@ public class Level2PlaythroughTests
         Assert.Equal(0, Passes(run).Iteration);
         AssertTally(run, 0);
         Assert.True(Active(run, LoopNames.Seal));
+        Assert.False(Active(run, LoopNames.WayLamp));
         Assert.False(Active(run, LoopNames.StartLamp));
         // Walking into the seal goes nowhere.
         Assert.False(run.WalkToward(new Vector3(0f, 0f, 70f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
@@ -83,6 +84,7 @@ public class Level2PlaythroughTests
         Assert.True(walker.SceneObject.ActiveSelf && walker.Transform.Position.Z > LoopLayout.WalkerDoorNorth && walkerFrom < LoopLayout.WalkerDoorSouth,
             $"the walker did not cross the doorway: from z {walkerFrom} to {walker.Transform.Position}");
         Assert.False(Active(run, LoopNames.Seal));
+        Assert.True(Active(run, LoopNames.WayLamp));
         Assert.True(Active(run, LoopNames.Bulbs));
         Assert.False(Active(run, LoopNames.RedLamp));
 
@@ -123,6 +125,7 @@ public class Level2PlaythroughTests
         var back = new Vector3(0f, 0f, LoopLayout.RingSouth + 1.5f);
         Assert.True(run.WalkToward(back, () => run.Position.Z < back.Z, 10 * Fps), run.Where);
         Assert.False(Active(run, LoopNames.Seal));
+        Assert.True(Active(run, LoopNames.WayLamp));
     }
 
     [Theory]

@@ -47,6 +47,18 @@ internal static class LoopMoments
                 .OnTrigger.AddListener(() => toy.Transform.Position = to);
         }
 
+        // When the way north opens a lamp comes on beyond it and a draught sounds from the shaft: light and sound lead on.
+        var wayLamp = b.Place(LoopPlan.WayLamp);
+        var draught = wayLamp.Add(new AudioSource { Clip = GameSounds.Ambience, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 25f, Volume = 0.5f });
+        wayLamp.SetActive(false);
+        // It has led the player on once the hall is crossed; it falls silent then, before the ride down and what waits below.
+        var crossed = b.Volume("Way North Crossed", LoopPlan.FunArming, new OnTriggerEvent());
+        crossed.OnTrigger.AddListener(draught.Stop);
+        foreach (var (name, box) in new[] { ("Pass 3 Way Lamp", changes), ("Pass 3 Way Lamp South", LoopPlan.West(OpenSouthA, OpenNorthA)) })
+        {
+            b.Volume(name, box, new ObjectEnableTrigger { gObject = wayLamp }).SceneObject.Add(new Iteration { counter = counter, iteraton = 3 });
+        }
+
         Knock(b, "Knock Ahead", LoopPlan.KnockAheadCue, LoopPlan.KnockAheadAt, "a knock from inside the walls, ahead", counter, 0);
         Knock(b, "Knock Further", LoopPlan.KnockFurtherCue, LoopPlan.KnockFurtherAt, "the knock has moved on ahead", counter, 1);
         Moment(b, "Walker Event", LoopPlan.WalkerCue, "walker crosses the doorway", counter, 2);

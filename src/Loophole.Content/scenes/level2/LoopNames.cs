@@ -11,6 +11,8 @@ internal static class LoopNames
     public const string Wardrobe = "Wardrobe";
     public const string Chair = "Chair";
     public const string FigureSpot = "Figure Spot";
+    /// <summary>The lamp and draught in the hall behind the seal, which come on as the way opens.</summary>
+    public const string WayLamp = "Way North Lamp";
     /// <summary>The tally's stroke for a pass counted, from 1.</summary>
     public static string TallyMark(int pass) => "Tally " + pass;
 

@@ -234,4 +234,7 @@ internal static class LoopPlan
     ];
 
     public static Slab Toy(LoopMaterials m) => new("Toy", ToyAt[0], new(0.4f, 0.4f, 0.4f), Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f), m.Slide);
+
+    /// <summary>A lamp in the hall behind the seal, seen through the opening from the west corridor.</summary>
+    public static readonly Lamp WayLamp = Lamp.Point(LoopNames.WayLamp, new(0f, Height - 0.4f, RingNorth + 2f), new(1f, 0.85f, 0.65f), 1.2f, 8f);
 }
