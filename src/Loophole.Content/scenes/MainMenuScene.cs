@@ -31,6 +31,7 @@ public static class MainMenuScene
         ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.55f, rollDuration: 3f);
 
         var canvas = ctx.Canvas("Canvas");
+        if (GameUIManager.Existing is null) InterfaceSounds.CaptionLine(ctx, canvas.Transform);
         canvas.Add(new MenuNavigator());
         var (click, confirm) = ctx.ButtonSounds(canvas.Transform);
         ctx.PlatedLabel("Title", canvas.Transform, new Vector2(0, 300), new Vector2(1400, 170), "LOOPHOLE", 150);

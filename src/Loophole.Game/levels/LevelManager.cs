@@ -62,14 +62,32 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
 
     public void LoadDeathScreen()
     {
+        KeepListening();
         ChangeTo(deathScreenSceneName);
         OnReset?.Invoke();
     }
 
     public void LoadEndScreen()
     {
+        KeepListening();
         ChangeTo(endScreenSceneName);
         OnReset?.Invoke();
+    }
+
+    /// <summary>
+    /// The reset takes the player, and the ears on his camera, at once, while the level being left
+    /// plays on until it is unloaded: its sounds stay heard from where he was, through a stand-in
+    /// that belongs to the level and goes with it.
+    /// </summary>
+    private void KeepListening()
+    {
+        var ears = Engine.Audio.Listener;
+        if (ears == null || Engine.Scenes.ActiveScene is null) return;
+        var stand = Engine.CreateObject("Listener Stand-in");
+        stand.Transform.Position = ears.Transform.Position;
+        stand.Transform.Rotation = ears.Transform.Rotation;
+        ears.Enabled = false;
+        stand.Add(new AudioListener());
     }
 
     public void LoadMainMenu() => ChangeTo(mainMenuSceneName);
