@@ -10,7 +10,6 @@ public static class ScreenScenes
     public static void BuildDeathScreen(ContentContext ctx)
     {
         var assets = ctx.Assets;
-        var engine = ctx.Engine;
         RunObjects.EnsureLevelManager(ctx, ctx.Assets);
         RunObjects.EnsureInterface(ctx);
         ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
@@ -29,7 +28,6 @@ public static class ScreenScenes
     public static void BuildEndScreen(ContentContext ctx)
     {
         var assets = ctx.Assets;
-        var engine = ctx.Engine;
         RunObjects.EnsureLevelManager(ctx, ctx.Assets);
         RunObjects.EnsureInterface(ctx);
         ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
