@@ -4,7 +4,10 @@ using Loophole.Platform;
 
 namespace Loophole.Bench;
 
-/// <summary>The mixer's cost per frame: 64 voices, half of them positional, one 60 fps frame at 48 kHz stereo.</summary>
+/// <summary>
+/// The mixer's cost per frame: 64 voices, half of them positional (some behind a wall, all feeding
+/// a corridor's reverb), with the frame's occlusion rays, one 60 fps frame at 48 kHz stereo.
+/// </summary>
 public sealed class AudioSuite : IBenchSuite
 {
     public string Name => "audio";
@@ -37,9 +40,18 @@ public sealed class AudioSuite : IBenchSuite
             s.MaxDistance = 20f;
             s.Play();
         }
-        h.Step(2);
+        // A wall on the far side: the sources beyond it are muffled.
+        var wall = h.Create("wall", position: new Vector3(0f, 1f, 3.5f)).AddComponent<BoxCollider>();
+        wall.Size = new Vector3(20f, 3f, 0.2f);
+        var audio = h.Engine.Audio;
+        audio.Reverb.Preset = new ReverbPreset("corridor", 0.82f, 0.35f, 0.5f);
+        h.Step(60);
         int frames = 48000 / 60;
-        var (ms, alloc) = BenchOutput.Measure(() => h.Engine.Audio.Mix(frames));
+        var (ms, alloc) = BenchOutput.Measure(() =>
+        {
+            audio.UpdateOcclusion(1f / 60f);
+            audio.Mix(frames);
+        });
         output.Report("audio.mix64.frame_ms", ms, "ms");
         output.Report("audio.alloc_bytes", alloc, "bytes");
         output.Report("audio.pan.far_ear_90_db", FarEar90Db(), "dB");

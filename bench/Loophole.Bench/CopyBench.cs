@@ -49,9 +49,9 @@ internal static class CopyBench
         for (int i = 0; i < 8; i++)
         {
             var lamp = h.Create("fitting" + i, root.Transform, new Vector3(i, 3, 0));
-            lamp.Add(new Light { range = 4f, intensity = 0.8f });
+            lamp.Add(new Light { Range = 4f, Intensity = 0.8f });
             lamp.Add(new AudioSource { Volume = 0.2f, Loop = true });
-            lamp.Add(new MeshFilter { mesh = MeshBuilder.Box(Vector3.One) });
+            lamp.Add(new MeshFilter { Mesh = MeshBuilder.Box(Vector3.One) });
             lamp.Add(new MeshRenderer());
             lamp.Add(new ParticleSystem());
         }
@@ -63,13 +63,13 @@ internal static class CopyBench
         var root = h.Create("item");
         root.Add(new BoxCollider { Size = new Vector3(0.4f, 0.3f, 0.6f) });
         root.Add(new RigidBody { Mass = 2f });
-        root.Add(new MeshFilter { mesh = MeshBuilder.Box(Vector3.One) });
+        root.Add(new MeshFilter { Mesh = MeshBuilder.Box(Vector3.One) });
         root.Add(new MeshRenderer());
         root.Add(new AudioSource { Volume = 0.5f, SpatialBlend = 1f });
         for (int i = 0; i < 4; i++)
         {
             var lamp = h.Create("lamp" + i, root.Transform, new Vector3(0, 0.2f * i, 0));
-            lamp.Add(new Light { range = 2f });
+            lamp.Add(new Light { Range = 2f });
             lamp.Add(new SphereCollider { Radius = 0.05f, IsTrigger = true });
         }
         return root;

@@ -16,7 +16,7 @@ internal static class LaterLevelsBench
 {
     public static void Run(BenchOutput output)
     {
-        Measure(output, SceneList.Level2, "core.level2", new Vector3(0f, LoopLayout.Low + 0.95f, 99f), 2f, h =>
+        Measure(output, SceneList.Level2, "core.level2", new Vector3(0f, LoopLayout.Low + 0.95f, LoopLayout.RoomNorth - 5f), 2f, h =>
         {
             var patrol = h.Engine.FindFirst<PatrolMonsterBehavior>(includeInactive: true)!;
             patrol.SceneObject.SetActive(true);
@@ -25,7 +25,7 @@ internal static class LaterLevelsBench
             patrol.StartAttack();
             return () => patrol.isActive && patrol.currState != PatrolMonsterBehavior.State.patrolling;
         });
-        Measure(output, SceneList.Level3, "core.level3", new Vector3(0f, CrawlspaceLayout.Floor + 0.95f, 118.5f), 1.5f, h =>
+        Measure(output, SceneList.Level3, "core.level3", new Vector3(0f, CrawlspaceLayout.Floor + 0.95f, CrawlspaceLayout.RoomSouth + 5.5f), 1.5f, h =>
         {
             h.Engine.FindFirst<DoorBehavior>()!.Open();
             var crawler = h.Engine.FindFirst<CrawlingMonsterBehavior>(includeInactive: true)!;

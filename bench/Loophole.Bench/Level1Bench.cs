@@ -10,7 +10,7 @@ internal static class Level1Bench
     {
         using var h = new HeadlessHarness(GameContent.CreateOptions(settingsPath: null, seed: 1, echoLog: false));
         h.Engine.Scenes.Load(SceneList.Level1);
-        h.Engine.Input.AddSource(new NurseryWalk(), InputSourceOrder.Devices);
+        h.Engine.Input.AddSource(new NurseryWalk(h.Engine), InputSourceOrder.Devices);
         h.Step(10);
         var (ms, alloc) = BenchOutput.Measure(() => h.Step(), warmup: 4 * NurseryWalk.FramesPerLap, samples: 5 * NurseryWalk.FramesPerLap);
         output.Report("core.level1.frame_ms", ms, "ms");

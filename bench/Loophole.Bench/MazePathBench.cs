@@ -19,14 +19,10 @@ public static class MazePathBench
         void Search()
         {
             var (agent, start, goal) = (k & 1) == 0 ? (gapAgent, gap.start, gap.goal) : (serpentineAgent, serpentine.start, serpentine.goal);
-            var h = (k & 1) == 0 ? gap.h : serpentine.h;
             float shift = (k >> 1) % 8;
-            var previous = Engine.Current;
-            h.Engine.MakeCurrent();
             agent.Warp(start + new Vector3(shift, 0, 0));
             agent.SetDestination(goal - new Vector3(shift, 0, 0));
             if (agent.PathStatus != NavPathStatus.Complete) partial++;
-            previous?.MakeCurrent();
             k++;
         }
         var (ms, _) = BenchOutput.Measure(Search, 50);

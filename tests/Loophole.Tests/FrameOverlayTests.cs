@@ -56,20 +56,20 @@ public class FrameOverlayTests
     {
         var h = new HeadlessHarness();
         var cam = h.Create("Camera", position: new Vector3(0, 2, -8));
-        cam.Add(new Camera { renderHeight = 270 });
+        cam.Add(new Camera { RenderHeight = 270 });
         var material = new Material(Shader.Lit, "box");
         Mesh mesh = MeshBuilder.Box(1f, 1f, 1f);
         for (int i = 0; i < 12; i++)
         {
             var box = h.Create("Box " + i, position: new Vector3(i - 6, 0, 0));
-            box.Add(new MeshFilter { mesh = mesh });
-            box.Add(new MeshRenderer { materials = [material] });
+            box.Add(new MeshFilter { Mesh = mesh });
+            box.Add(new MeshRenderer { Materials = [material] });
         }
         var canvas = h.Create("Canvas");
         canvas.Add(new RectTransform());
         canvas.Add(new Canvas());
         var label = h.Create("Label", canvas.Transform);
-        label.Add(new RectTransform { sizeDelta = new Vector2(300, 40) });
+        label.Add(new RectTransform { SizeDelta = new Vector2(300, 40) });
         label.Add(new Image());
         return h;
     }

@@ -15,6 +15,8 @@ public sealed class GameAssets
     public ObjectFloat FieldOfView { get; } = Float("FieldOfView", 0.4f);
     /// <summary>Sound volume setting, 0..1 (the mixer's range of decibels).</summary>
     public ObjectFloat Volume { get; } = Float("Volume", 0.8f);
+    /// <summary>Picture brightness setting, 0..1 (0.5 is the picture as lit).</summary>
+    public ObjectFloat Brightness { get; } = Float("Brightness", BrightnessEffect.DefaultBrightness);
     /// <summary>The shared cap on slide speed, in units per second.</summary>
     public ObjectFloat SlideSpeedCap { get; } = Float("SlideSpeedCap", 9f);
     public ObjectFloat ScareLevel { get; } = Float("ScareLevel", 0f);
@@ -29,6 +31,8 @@ public sealed class GameAssets
     public FunStat Fun { get; } = new(10) { Name = "Fun" };
     /// <summary>Doubles the fun of the next rises once the slide has been taken.</summary>
     public Multiplier SlideThrill { get; } = new(2f, 3) { Name = "SlideThrill" };
+    /// <summary>The run's time in levels and its catches, for the end screen.</summary>
+    public RunStats RunStats { get; } = new() { Name = "RunStats" };
 
     public GameAssets()
     {
@@ -38,7 +42,7 @@ public sealed class GameAssets
     }
 
     /// <summary>Every asset a new game resets.</summary>
-    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music, Fun, SlideThrill];
+    public IReadOnlyList<Resetable> All => [PlayerState, Sensitivity, FieldOfView, Volume, Brightness, SlideSpeedCap, ScareLevel, CrawlCooldown, InteractionPrompt, LevelIteration, SandboxLoop, Music, Fun, SlideThrill, RunStats];
 
     private static ObjectFloat Float(string name, float value) => new() { Name = name, defaultValue = value };
 }

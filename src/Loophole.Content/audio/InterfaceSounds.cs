@@ -19,14 +19,15 @@ public static class InterfaceSounds
             new Vector2(0f, 60f), new Vector2(900f, 160f));
         var label = line.Add(new Text
         {
-            fontSize = 34f,
-            alignment = TextAnchor.LowerCenter,
-            color = new Color(1f, 0.95f, 0.8f, 0.95f),
-            plateColor = MenuKit.PlateFace,
+            FontSize = 34f,
+            Alignment = TextAnchor.LowerCenter,
+            Color = new Color(1f, 0.95f, 0.8f, 0.95f),
+            PlateColor = MenuKit.PlateFace,
             Enabled = false,
         });
         line.Add(new CaptionDisplay { label = label });
         root.Add(new MonoSound());
+        root.Add(new RoomReverb { acoustics = RoomAcousticsTable.Shared });
         // Once a run (the interface outlives scenes): which buffers the sound goes out through.
         root.Add(new AudioBufferSizeHandler());
 

@@ -18,7 +18,7 @@ public static class SoundBuses
     public static AudioMixer Ambience { get; } = Bus("Ambience", 4f);
 
     /// <summary>The one-off scares: the monster's scream on seeing the player, the crawler waking, the blow of a kill.</summary>
-    public static AudioMixer Scares { get; } = Bus("Scares", -3f);
+    public static AudioMixer Scares { get; } = Bus("Scares", 0f);
 
     /// <summary>A hunting monster's calls, again and again through a chase: under the scares, or a chase would be one long scream.</summary>
     public static AudioMixer Voices { get; } = Bus("Voices", -8f);

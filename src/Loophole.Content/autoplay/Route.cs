@@ -27,10 +27,10 @@ public sealed class Route
     public Route WalkTo(string name, Vector3 point, float within = 0.5f, bool run = false) =>
         Add(new Waypoint(name, WaypointAction.WalkTo) { Point = point, Within = within, Run = run });
 
-    public Route WalkUntil(string name, Vector3 toward, Func<bool> until, bool run = false, float patience = 8f) =>
+    public Route WalkUntil(string name, Vector3 toward, Func<Engine, bool> until, bool run = false, float patience = 8f) =>
         Add(new Waypoint(name, WaypointAction.WalkUntil) { Point = toward, Until = until, Run = run, Patience = patience });
 
-    public Route CrawlUntil(string name, Vector3 toward, Func<bool> until, float patience = 10f) =>
+    public Route CrawlUntil(string name, Vector3 toward, Func<Engine, bool> until, float patience = 10f) =>
         Add(new Waypoint(name, WaypointAction.CrawlUntil) { Point = toward, Until = until, Patience = patience });
 
     public Route LookAt(string name, Vector3 point) => Add(new Waypoint(name, WaypointAction.LookAt) { Point = point });
@@ -38,7 +38,7 @@ public sealed class Route
     public Route LookAt(string name, string target) => Add(new Waypoint(name, WaypointAction.LookAt) { Target = target });
 
     /// <summary>Aims at the object and presses E once it is offered; with a condition, presses again until it holds.</summary>
-    public Route Interact(string name, string target, Func<bool>? until = null) =>
+    public Route Interact(string name, string target, Func<Engine, bool>? until = null) =>
         Add(new Waypoint(name, WaypointAction.Interact) { Target = target, Until = until });
 
     public Route TakeItem(string name, string target) => Add(new Waypoint(name, WaypointAction.TakeItem) { Target = target });
@@ -50,8 +50,8 @@ public sealed class Route
     /// <summary>The inspection panel's Close button.</summary>
     public const string InspectionClose = "GameUI/ItemInspection/Panel/Close";
 
-    private static bool InspectionClosed() =>
-        CurrentEngine.Get()?.FindFirst<ItemUI>(includeInactive: true) is not { } ui || (!ui.PanelShown && ui.state?.cameraState == PlayerState.State.World);
+    private static bool InspectionClosed(Engine engine) =>
+        engine.FindFirst<ItemUI>(includeInactive: true) is not { } ui || (!ui.PanelShown && ui.state?.cameraState == PlayerState.State.World);
 
     public Route Press(string name, string target, float patience = 8f) =>
         Add(new Waypoint(name, WaypointAction.Press) { Target = target, Patience = patience });
@@ -60,9 +60,9 @@ public sealed class Route
     public Route Pause(string name, float seconds)
     {
         float? endsAt = null;
-        return WaitFor(name, () =>
+        return WaitFor(name, engine =>
         {
-            float now = CurrentEngine.Get()?.Time.UnscaledTime ?? 0f;
+            float now = engine.Time.UnscaledTime;
             endsAt ??= now + seconds;
             return now >= endsAt;
         }, seconds + 1f);
@@ -79,6 +79,6 @@ public sealed class Route
     /// <summary>The point of a waypoint that stands where it is.</summary>
     internal static readonly Vector3 StandStill = new(float.NaN);
 
-    public Route WaitFor(string name, Func<bool> until, float patience) =>
+    public Route WaitFor(string name, Func<Engine, bool> until, float patience) =>
         Add(new Waypoint(name, WaypointAction.WaitFor) { Until = until, Patience = patience });
 }

@@ -150,7 +150,7 @@ public sealed class RouteFollower
                 return measure < wp.Within;
             case WaypointAction.WalkUntil:
             case WaypointAction.CrawlUntil:
-                if (wp.Until!())
+                if (wp.Until!(_engine))
                 {
                     Idle(input);
                     return true;
@@ -167,9 +167,9 @@ public sealed class RouteFollower
                 return Press(wp, input);
             case WaypointAction.WaitFor:
                 Idle(input);
-                return wp.Until!();
+                return wp.Until!(_engine);
             case WaypointAction.BeCaught:
-                if (!_letCatch || wp.Until!())
+                if (!_letCatch || wp.Until!(_engine))
                 {
                     Idle(input);
                     return true;
@@ -260,7 +260,7 @@ public sealed class RouteFollower
         {
             return false;
         }
-        if (_phase > 0 && (wp.Until is null || wp.Until()))
+        if (_phase > 0 && (wp.Until is null || wp.Until(_engine)))
         {
             return true;
         }
@@ -327,7 +327,7 @@ public sealed class RouteFollower
         {
             return false;
         }
-        if (target.GetComponent<Selectable>() is { } widget && !widget.interactable)
+        if (target.GetComponent<Selectable>() is { } widget && !widget.Interactable)
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loophole.Platform;
 
 namespace Loophole.Content;
 
@@ -25,7 +26,7 @@ public sealed class Waypoint
     /// <summary>How near (on the floor) a walk must come to its point.</summary>
     public float Within { get; init; } = 0.5f;
     /// <summary>The condition a walk, crawl, wait or use ends on.</summary>
-    public Func<bool>? Until { get; init; }
+    public Func<Engine, bool>? Until { get; init; }
     /// <summary>Straight on at full speed: the walk never stops to turn, it turns as it goes.</summary>
     public bool Run { get; init; }
     /// <summary>Seconds the waypoint may go without progress before the route is stuck.</summary>

@@ -33,16 +33,7 @@ internal static class MonsterFigures
         var look = Child(ctx, root, "Look Target", new Vector3(0f, 2.3f, 0f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 6f });
         look.Enabled = true;
 
-        // Arms too long for the body, hanging to the knees, and long fingers below them.
-        var body = Skeleton.Build(ctx, "Body", Tall, Skin(), Eyes(), claws: 0.28f);
-        body.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var animator = body.Add(new Animator
-        {
-            BoneMap = HumanBoneMap.ByBoneNames(),
-            Controller = CreatureClips.Controller("patrol monster",
-                CreatureClips.Idle("patrol idle", 10f),
-                CreatureClips.Walk("patrol walk", 1.5f, 24f, 18f, 14f)),
-        });
+        var body = PatrolBody(ctx, root, out var animator);
         body.Add(new MonsterIK { lookWeight = 0.9f, monsterHeight = 2.6f, ceilingMask = ProbeMask, crouchSpeed = 50f, crouchAngle = 45f });
         _ = voice;
 
@@ -81,6 +72,25 @@ internal static class MonsterFigures
             maxAnimSprintSpeed = 6f / 1.6f,
             dimProfile = new FlashLight.LightProfile(0.4f, 0.75f),
         });
+    }
+
+    /// <summary>
+    /// The patrol monster's look and its walk, under <paramref name="root"/>: what the hunter wears,
+    /// and what a level shows of it before it hunts.
+    /// </summary>
+    public static SceneObject PatrolBody(BuildContext ctx, SceneObject root, out Animator animator)
+    {
+        // Arms too long for the body, hanging to the knees, and long fingers below them.
+        var body = Skeleton.Build(ctx, "Body", Tall, Skin(), Eyes(), claws: 0.28f);
+        body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        animator = body.Add(new Animator
+        {
+            BoneMap = HumanBoneMap.ByBoneNames(),
+            Controller = CreatureClips.Controller("patrol monster",
+                CreatureClips.Idle("patrol idle", 10f),
+                CreatureClips.Walk("patrol walk", 1.5f, 24f, 18f, 14f)),
+        });
+        return body;
     }
 
     public static CrawlingMonsterBehavior Crawler(BuildContext ctx, GameAssets assets, Vector3 position, Quaternion rotation)

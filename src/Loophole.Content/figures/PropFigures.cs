@@ -12,14 +12,21 @@ internal static class PropFigures
         var root = ctx.Create("Walker");
         root.Transform.Position = position;
         var agent = root.Add(new NavAgent { Speed = 1.3f, Acceleration = 6f, AngularSpeed = 180f });
-        var skin = ContentKit.Lit("walker cloth", ProceduralTextures.Noise(64, new Color(0.25f, 0.22f, 0.2f, 1f), 0.3f));
-        var body = Skeleton.Build(ctx, "Body", new Proportions(0.25f, 0.3f, 0.35f, 0.12f, 0.26f, 0.32f, 0.3f, 0.45f, 0.45f, 0.42f, 0.24f), skin, MonsterFigures.Eyes());
-        body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var body = WalkerBody(ctx, root);
         var walk = CreatureClips.Walk("walker walk", 1.6f, 20f, 14f, 6f);
         var c = new AnimatorController("walker");
         c.BaseLayer.AddState("walk", walk, loop: true);
         body.Add(new Animator { BoneMap = HumanBoneMap.ByBoneNames(), Controller = c });
         return root.Add(new AgentWalkBehavior { agent = agent, walkSpeed = 1.3f, stopDistance = 0.3f });
+    }
+
+    /// <summary>The walker's look, standing still under <paramref name="root"/>: a small, stooped figure in dark cloth.</summary>
+    public static SceneObject WalkerBody(BuildContext ctx, SceneObject root)
+    {
+        var skin = ContentKit.Lit("walker cloth", ProceduralTextures.Noise(64, new Color(0.25f, 0.22f, 0.2f, 1f), 0.3f));
+        var body = Skeleton.Build(ctx, "Body", new Proportions(0.25f, 0.3f, 0.35f, 0.12f, 0.26f, 0.32f, 0.3f, 0.45f, 0.45f, 0.42f, 0.24f), skin, MonsterFigures.Eyes());
+        body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        return body;
     }
 
     public static DeadBodyBehavior Body(BuildContext ctx, Vector3 position, Quaternion facing)
@@ -70,8 +77,8 @@ internal static class PropFigures
             var link = MonsterFigures.Child(ctx, root, ChainName(i + 1), top * 0.5f);
             float length = top.Length();
             link.Transform.LocalRotation = MathEx.FromToRotation(Vector3.UnitY, Vector3.Normalize(top));
-            link.Add(new MeshFilter { mesh = MeshBuilder.Box(new Vector3(0.06f, length, 0.06f)) });
-            link.Add(new MeshRenderer { materials = [iron] });
+            link.Add(new MeshFilter { Mesh = MeshBuilder.Box(new Vector3(0.06f, length, 0.06f)) });
+            link.Add(new MeshRenderer { Materials = [iron] });
             link.Add(new BoxCollider { Size = new Vector3(0.25f, length, 0.25f), IsTrigger = true });
             chains[i] = link.Add(new InteractableChain { interactText = "Pull the chain", autoDisable = true });
         }

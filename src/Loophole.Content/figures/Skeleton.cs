@@ -75,8 +75,8 @@ internal static class Skeleton
         var o = ctx.Create("Part");
         o.Transform.SetParent(bone, worldPositionStays: false);
         o.Transform.LocalPosition = center;
-        o.Add(new MeshFilter { mesh = MeshBuilder.Box(size) });
-        o.Add(new MeshRenderer { materials = [m] });
+        o.Add(new MeshFilter { Mesh = MeshBuilder.Box(size) });
+        o.Add(new MeshRenderer { Materials = [m] });
         return o;
     }
 }

@@ -28,8 +28,8 @@ public static class ArenaScene
     {
         var assets = ctx.Assets;
         var engine = ctx.Engine;
-        engine.Rendering.Settings.ambientLight = new Color(0.03f, 0.03f, 0.04f, 1f);
-        RunObjects.EnsureLevelManager(ctx);
+        engine.Rendering.Settings.AmbientLight = new Color(0.03f, 0.03f, 0.04f, 1f);
+        RunObjects.EnsureLevelManager(ctx, ctx.Assets);
 
         var wood = ContentKit.Lit("arena floor", ProceduralTextures.WoodPlanks(128, new Color(0.4f, 0.3f, 0.2f, 1f)));
         var wall = ContentKit.Lit("arena wall", ProceduralTextures.Wallpaper(128, new Color(0.35f, 0.37f, 0.33f, 1f), new Color(0.25f, 0.27f, 0.23f, 1f)));

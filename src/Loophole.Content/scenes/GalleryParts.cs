@@ -57,7 +57,7 @@ public sealed class GalleryClickCounter : Component
 
     protected override void onCreate()
     {
-        button?.onClick.AddListener(Clicked);
+        button?.OnClick.AddListener(Clicked);
         Show();
     }
 
@@ -71,7 +71,7 @@ public sealed class GalleryClickCounter : Component
     {
         if (label is not null)
         {
-            label.text = clicks == 1 ? "Clicked 1 time" : $"Clicked {clicks} times";
+            label.Value = clicks == 1 ? "Clicked 1 time" : $"Clicked {clicks} times";
         }
     }
 }
@@ -84,15 +84,15 @@ public sealed class GallerySliderReadout : Component
 
     protected override void onCreate()
     {
-        slider?.onValueChanged.AddListener(Show);
-        Show(slider?.value ?? 0f);
+        slider?.OnValueChanged.AddListener(Show);
+        Show(slider?.Value ?? 0f);
     }
 
     private void Show(float value)
     {
         if (label is not null)
         {
-            label.text = $"Slider: {value:0}";
+            label.Value = $"Slider: {value:0}";
         }
     }
 }

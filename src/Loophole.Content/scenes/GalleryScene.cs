@@ -18,7 +18,7 @@ public static class GalleryScene
     public static void Build(ContentContext ctx)
     {
         Engine engine = ctx.Engine;
-        engine.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.24f, 1f);
+        engine.Rendering.Settings.AmbientLight = new Color(0.2f, 0.2f, 0.24f, 1f);
 
         var wood = ContentKit.Lit("wood", ProceduralTextures.WoodPlanks(128, new Color(0.55f, 0.36f, 0.2f, 1f)));
         var wallpaper = ContentKit.Lit("wallpaper", ProceduralTextures.Wallpaper(128, new Color(0.45f, 0.5f, 0.42f, 1f), new Color(0.32f, 0.38f, 0.3f, 1f)));
@@ -67,33 +67,33 @@ public static class GalleryScene
         });
         var sparkMaterial = new Material(Shader.UnlitTransparent, "sparks");
         sparkMaterial.SetColor("_Color", new Color(1f, 0.55f, 0.2f, 0.9f));
-        sparks.Add(new ParticleRenderer { material = sparkMaterial });
+        sparks.Add(new ParticleRenderer { Material = sparkMaterial });
 
         // Lights: a dim sun, a warm bulb and a swinging spot.
         var sun = ctx.Create("Sun");
         sun.Transform.LocalRotation = MathEx.Euler(50f, -30f, 0f);
-        sun.Add(new Light { type = LightType.Directional, color = new Color(0.6f, 0.65f, 0.8f, 1f), intensity = 0.35f });
+        sun.Add(new Light { Type = LightType.Directional, Color = new Color(0.6f, 0.65f, 0.8f, 1f), Intensity = 0.35f });
         var bulb = ctx.Create("Bulb");
         bulb.Transform.LocalPosition = new Vector3(-6f, 4f, 12f);
-        bulb.Add(new Light { type = LightType.Point, color = new Color(1f, 0.7f, 0.4f, 1f), intensity = 1.4f, range = 9f });
+        bulb.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.7f, 0.4f, 1f), Intensity = 1.4f, Range = 9f });
         var motes = new Material(Shader.UnlitTransparent, "motes");
         bulb.Add(new GalleryMotes { material = motes });
         var spot = ctx.Create("Flashlight");
         spot.Transform.LocalPosition = new Vector3(0f, 4.5f, 1f);
-        spot.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.95f, 0.8f, 1f), intensity = 3f, range = 22f, spotAngle = 38f, innerSpotAngle = 24f });
+        spot.Add(new Light { Type = LightType.Spot, Color = new Color(1f, 0.95f, 0.8f, 1f), Intensity = 3f, Range = 22f, SpotAngle = 38f, InnerSpotAngle = 24f });
         spot.Add(new GallerySwing { amplitude = 35f, pitch = 28f });
         spot.Add(new GalleryDebugMarker { color = Color.Green, rayLength = 6f });
 
         // Fog volume: the far corners fade into the background colour.
         var volume = ctx.Create("Global Volume");
-        volume.Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = s_fogColor, maxDistance = 26f } } });
+        volume.Add(new FogVolume { Profile = new VolumeProfile { Fog = new FogOverride { Color = s_fogColor, MaxDistance = 26f } } });
 
         // Camera with the test pass, and a veil quad over part of its view.
         var cam = ctx.Create("Main Camera");
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = new Vector3(0f, 2.4f, -5f);
         cam.Transform.LocalRotation = MathEx.Euler(10f, 0f, 0f);
-        cam.Add(new Camera { fieldOfView = 60f, farClipPlane = 60f, backgroundColor = s_fogColor });
+        cam.Add(new Camera { FieldOfView = 60f, FarClipPlane = 60f, BackgroundColor = s_fogColor });
         var vignette = new Material(Shader.Find("vignette"), "vignette");
         vignette.SetFloat("_Intens", 1.2f);
         cam.Add(new GalleryPostPass { vignette = vignette });
@@ -114,38 +114,38 @@ public static class GalleryScene
         canvas.Add(new Canvas());
 
         var panel = ctx.Widget("Panel", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(520, 420));
-        panel.Add(new Image { color = new Color(0.05f, 0.05f, 0.07f, 0.78f) });
+        panel.Add(new Image { Color = new Color(0.05f, 0.05f, 0.07f, 0.78f) });
 
         var title = ctx.Widget("Title", panel.Transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 50));
-        title.Add(new Text { text = "Gallery", fontSize = 40, color = new Color(0.95f, 0.9f, 0.8f, 1f), alignment = TextAnchor.UpperLeft });
+        title.Add(new Text { Value = "Gallery", FontSize = 40, Color = new Color(0.95f, 0.9f, 0.8f, 1f), Alignment = TextAnchor.UpperLeft });
 
         var picture_ = ctx.Widget("Picture", panel.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(96, 96));
-        picture_.Add(new Image { texture = picture });
+        picture_.Add(new Image { Texture = picture });
 
         var button = ctx.Widget("Button", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -140), new Vector2(300, 70));
-        button.Add(new Image { color = new Color(0.35f, 0.3f, 0.25f, 1f) });
+        button.Add(new Image { Color = new Color(0.35f, 0.3f, 0.25f, 1f) });
         var btn = button.Add(new Button());
         var buttonLabel = ctx.Widget("Label", button.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var buttonText = buttonLabel.Add(new Text { fontSize = 28, color = new Color(1f, 1f, 1f, 1f), alignment = TextAnchor.MiddleCenter });
+        var buttonText = buttonLabel.Add(new Text { FontSize = 28, Color = new Color(1f, 1f, 1f, 1f), Alignment = TextAnchor.MiddleCenter });
         button.Add(new GalleryClickCounter { button = btn, label = buttonText });
 
         var sliderObj = ctx.Widget("Slider", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -260), new Vector2(380, 30));
-        sliderObj.Add(new Image { color = new Color(0.2f, 0.2f, 0.22f, 1f) });
+        sliderObj.Add(new Image { Color = new Color(0.2f, 0.2f, 0.22f, 1f) });
         var fill = ctx.Widget("Fill", sliderObj.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.Add(new Image { color = new Color(0.75f, 0.25f, 0.2f, 1f), raycastTarget = false });
+        var fillImage = fill.Add(new Image { Color = new Color(0.75f, 0.25f, 0.2f, 1f), RaycastTarget = false });
         var handle = ctx.Widget("Handle", sliderObj.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 16));
-        handle.Add(new Image { color = new Color(0.95f, 0.9f, 0.85f, 1f), raycastTarget = false });
-        var slider = sliderObj.Add(new Slider { fillImage = fillImage, handleRect = handle.GetComponent<RectTransform>() });
-        slider.maxValue = 100f;
-        slider.wholeNumbers = true;
+        handle.Add(new Image { Color = new Color(0.95f, 0.9f, 0.85f, 1f), RaycastTarget = false });
+        var slider = sliderObj.Add(new Slider { FillImage = fillImage, HandleRect = handle.GetComponent<RectTransform>() });
+        slider.MaxValue = 100f;
+        slider.WholeNumbers = true;
         slider.SetValueWithoutNotify(40f);
 
         var readout = ctx.Widget("Value", panel.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -310), new Vector2(380, 40));
-        var readoutText = readout.Add(new Text { fontSize = 28, color = new Color(0.85f, 0.85f, 0.85f, 1f) });
+        var readoutText = readout.Add(new Text { FontSize = 28, Color = new Color(0.85f, 0.85f, 0.85f, 1f) });
         sliderObj.Add(new GallerySliderReadout { slider = slider, label = readoutText });
 
         var hint = ctx.Widget("Hint", panel.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(-40, 30));
-        hint.Add(new Text { text = "F11 fullscreen, F12 screenshot", fontSize = 20, color = new Color(0.6f, 0.6f, 0.6f, 1f) });
+        hint.Add(new Text { Value = "F11 fullscreen, F12 screenshot", FontSize = 20, Color = new Color(0.6f, 0.6f, 0.6f, 1f) });
     }
 
     private static SceneObject Solid(BuildContext ctx, string name, Mesh mesh, Material material, Vector3 position, Vector3? scale = null)
@@ -162,8 +162,8 @@ public static class GalleryScene
     {
         var o = ctx.Create(name);
         o.Transform.LocalPosition = position;
-        o.Add(new MeshFilter { mesh = mesh });
-        o.Add(new MeshRenderer { materials = [material], isStatic = isStatic });
+        o.Add(new MeshFilter { Mesh = mesh });
+        o.Add(new MeshRenderer { Materials = [material], IsStatic = isStatic });
         return o;
     }
 }

@@ -5,8 +5,9 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// The main menu: a slowly turning view over a dim room behind the title, Play, Privacy and
-/// Quit. Loading it starts a new game: the shared state goes back to its start values, and the
+/// The main menu: a slowly turning view over a dim room behind the title, Play (through the
+/// brightness screen), Privacy and Quit; Continue above Play once a run has got past the first
+/// level, and a row of the levels (chapters) below it once the game was finished. Loading it starts a new game: the shared state goes back to its start values, and the
 /// player's stored settings are put back on top.
 /// </summary>
 public static class MainMenuScene
@@ -21,11 +22,12 @@ public static class MainMenuScene
             sensitivity = assets.Sensitivity,
             fieldOfView = assets.FieldOfView,
             volume = assets.Volume,
+            brightness = assets.Brightness,
         });
-        RunObjects.EnsureLevelManager(ctx);
+        RunObjects.EnsureLevelManager(ctx, ctx.Assets);
         ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
 
-        Room(ctx);
+        Room(ctx, assets);
         ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.55f, rollDuration: 3f);
 
         var canvas = ctx.Canvas("Canvas");
@@ -35,27 +37,63 @@ public static class MainMenuScene
         ctx.PlatedLabel("Subtitle", canvas.Transform, new Vector2(0, 195), new Vector2(1400, 60), "the way out is the way in", 36, MenuKit.Dim);
 
         var faderObj = ctx.Fill("Fader", canvas.Transform);
-        var faderImage = faderObj.Add(new Image { color = new Color(0f, 0f, 0f, 1f), raycastTarget = false });
+        var faderImage = faderObj.Add(new Image { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
         var fader = faderObj.Add(new LoadFader { loadImage = faderImage, fadeDuration = 1f, fadeOnStart = true });
 
         var play = canvas.Add(new PlayButton { mainMenuFader = fader });
-        ctx.Button("Play", canvas.Transform, new Vector2(0, 20), "Play", play.Play, sound: confirm);
+        // A new game sets its brightness first; Continue and the chapters go straight to their level.
+        var brightness = BrightnessScreen.Build(ctx, canvas.Transform, assets, play.Play, confirm);
+        float y = 20f;
+        int reached = GameProgress.Level(engine, GameLevels.All.Length);
+        if (reached > 1)
+        {
+            int level = reached - 1;
+            ctx.Button("Continue", canvas.Transform, new Vector2(0, y), "Continue", () => play.StartAt(level), sound: confirm);
+            y -= RowStep;
+        }
+        ctx.Button("Play", canvas.Transform, new Vector2(0, y), "Play", () => brightness.SetActive(true), sound: click);
+        y -= RowStep;
+        if (GameProgress.Finished(engine))
+        {
+            Chapters(ctx, canvas.Transform, y, play, confirm);
+            y -= RowStep;
+        }
         var privacy = PrivacyPanel(ctx, canvas.Transform, play, click);
-        ctx.Button("Privacy", canvas.Transform, new Vector2(0, -90), "Privacy", () =>
+        ctx.Button("Privacy", canvas.Transform, new Vector2(0, y), "Privacy", () =>
         {
             privacy.SetActive(true);
             play.YinSi();
         }, sound: click);
+        y -= RowStep;
         var quit = canvas.Add(new QuitButton());
-        ctx.Button("Quit", canvas.Transform, new Vector2(0, -200), "Quit", quit.Quit, sound: click);
+        ctx.Button("Quit", canvas.Transform, new Vector2(0, y), "Quit", quit.Quit, sound: click);
         privacy.Transform.SetAsLastSibling();
+        brightness.Transform.SetAsLastSibling();
         faderObj.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>Room from one row of buttons to the next.</summary>
+    private const float RowStep = 110f;
+
+    /// <summary>One row of buttons, a level each, for a player who has finished the game.</summary>
+    private static void Chapters(BuildContext ctx, Transform parent, float y, PlayButton play, PoolableSound sound)
+    {
+        const float width = 330f, gap = 20f;
+        var levels = GameLevels.All;
+        float left = -(levels.Length - 1) * (width + gap) / 2f;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int level = i;
+            string label = $"Level {i + 1}";
+            ctx.Button(label, parent, new Vector2(left + i * (width + gap), y), label, () => play.StartAt(level), width, sound);
+        }
     }
 
     private static SceneObject PrivacyPanel(BuildContext ctx, Transform parent, PlayButton play, PoolableSound click)
     {
         var panel = ctx.Fill("PrivacyPanel", parent);
         panel.Add(new ModalPanel());
+        ctx.Backdrop(panel.Transform, new Color(0.17f, 0.15f, 0.15f));
         ctx.Panel("Frame", panel.Transform, Vector2.Zero, new Vector2(1400, 700));
         ctx.Label("Text", panel.Transform, new Vector2(0, 120), new Vector2(1300, 300), NoticeScene.PrivacyText, 36);
         ctx.Button("FullPolicy", panel.Transform, new Vector2(-280, -220), "Full policy", play.YinSi, width: 480, sound: click);
@@ -64,10 +102,10 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static void Room(BuildContext ctx)
+    private static void Room(BuildContext ctx, GameAssets assets)
     {
         var engine = ctx.Engine;
-        engine.Rendering.Settings.ambientLight = new Color(0.05f, 0.05f, 0.06f, 1f);
+        engine.Rendering.Settings.AmbientLight = new Color(0.05f, 0.05f, 0.06f, 1f);
         var floor = ContentKit.Lit("menu-floor", ProceduralTextures.WoodPlanks(128, new Color(0.4f, 0.28f, 0.18f, 1f)));
         var wall = ContentKit.Lit("menu-wall", ProceduralTextures.Wallpaper(128, new Color(0.32f, 0.36f, 0.33f, 1f), new Color(0.22f, 0.26f, 0.22f, 1f)));
         ctx.Span("Floor", new(-8f, -0.3f, -8f), new(8f, 0f, 8f), floor);
@@ -86,9 +124,10 @@ public static class MainMenuScene
 
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        cam.Add(new Camera { fieldOfView = 65f, farClipPlane = 40f, backgroundColor = new Color(0.01f, 0.01f, 0.015f) });
+        cam.Add(new Camera { FieldOfView = 65f, FarClipPlane = 40f, BackgroundColor = new Color(0.01f, 0.01f, 0.015f) });
         // No listener of its own: the menu's sounds are flat, and the first level's player brings one.
         cam.Add(new TurningView { pitch = 8f, degreesPerSecond = 4f });
+        PlayerView.AddBrightness(cam, assets);
     }
 }
 

@@ -14,7 +14,8 @@ public static class NoticeScene
     public const string NoticeText =
         "LOOPHOLE is a horror game.\n" +
         "It has darkness, sudden loud sounds and flickering light.\n" +
-        "Play it where you can stop at any time.";
+        "Play it where you can stop at any time.\n" +
+        "Reduce flashing (pause menu, Settings) calms every flash.";
 
     public const string PrivacyText =
         "What this game keeps\n\n" +
@@ -23,13 +24,15 @@ public static class NoticeScene
         "volume). Nothing else is stored, and the game sends\n" +
         "nothing anywhere.";
 
+    private static readonly Color s_backdrop = new(0.17f, 0.15f, 0.15f);
+
     public static void Build(ContentContext ctx)
     {
         AdManager.For(ctx.Engine);
         RunObjects.ScreenCamera(ctx, new Color(0.02f, 0.02f, 0.025f));
         var canvas = ctx.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
-        ctx.Backdrop(canvas.Transform, new Color(0.17f, 0.15f, 0.15f));
+        ctx.Backdrop(canvas.Transform, s_backdrop);
         var (click, confirm) = ctx.ButtonSounds(canvas.Transform);
 
         var notice = ctx.Fill("UserKnown", canvas.Transform);
@@ -39,18 +42,20 @@ public static class NoticeScene
 
         var privacy = ctx.Fill("Privacy", canvas.Transform);
         privacy.Add(new ModalPanel());
+        // An opaque screen of its own: nothing of the notice shows through or around it.
+        ctx.Backdrop(privacy.Transform, s_backdrop);
         ctx.Panel("Frame", privacy.Transform, Vector2.Zero, new Vector2(1400, 700));
         ctx.Label("Text", privacy.Transform, new Vector2(0, 120), new Vector2(1300, 300), PrivacyText, 36);
 
         var health = canvas.Add(new Health { Privacy = privacy, UserKnown = notice });
         ctx.Button("Accept", notice.Transform, new Vector2(0, -120), "Accept", health.Agree, sound: confirm);
         var decline = ctx.Button("Decline", notice.Transform, new Vector2(-300, -240), "Decline", health.DisAgree, width: 460, sound: click);
-        decline.onClick.AddListener(canvas.Engine.Host.NoticeDeclined);
+        decline.OnClick.AddListener(canvas.Engine.Host.NoticeDeclined);
 
         var policy = privacy.Add(new YinSi());
         // The game's own text shows; the host's policy page is asked for as well (on the desktop the call is only logged).
         var privacyButton = ctx.Button("PrivacyButton", notice.Transform, new Vector2(300, -240), "Privacy", health.Hide, width: 460, sound: click);
-        privacyButton.onClick.AddListener(policy.YinSizc);
+        privacyButton.OnClick.AddListener(policy.YinSizc);
         ctx.Button("FullPolicy", privacy.Transform, new Vector2(-280, -220), "Full policy", policy.YinSizc, width: 480, sound: click);
         ctx.Button("Close", privacy.Transform, new Vector2(280, -220), "Close", health.HideClose, width: 480, sound: click);
         privacy.SetActive(false);

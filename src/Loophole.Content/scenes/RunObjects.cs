@@ -11,7 +11,7 @@ namespace Loophole.Content;
 /// </summary>
 public static class RunObjects
 {
-    public static void EnsureLevelManager(BuildContext ctx)
+    public static void EnsureLevelManager(BuildContext ctx, GameAssets assets)
     {
         // The host's bridge object is there from the first scene, so host messages find it.
         AdManager.For(ctx.Engine);
@@ -25,6 +25,7 @@ public static class RunObjects
             mainMenuSceneName = SceneList.MainMenu,
             endScreenSceneName = SceneList.EndScreen,
             deathScreenSceneName = SceneList.DeathScreen,
+            runStats = assets.RunStats,
         });
     }
 
@@ -32,11 +33,18 @@ public static class RunObjects
     /// What every level needs round its layout: the level manager, the player at
     /// <paramref name="start"/> with the listener on its camera, and the game interface.
     /// </summary>
-    public static SceneObject SpawnPlayer(BuildContext ctx, Vector3 start)
+    public static SceneObject SpawnPlayer(BuildContext ctx, GameAssets assets, Vector3 start)
     {
         var engine = ctx.Engine;
-        EnsureLevelManager(ctx);
+        EnsureLevelManager(ctx, assets);
+        // A player carried across from the level before keeps what he has; one who starts here
+        // (a Continue, a chapter, --scene) is given what he would have carried in.
+        bool carried = engine.FindFirst<PlayerMovement>(includeInactive: true) is not null;
         var player = engine.Instantiate(engine.Templates.Load(PlayerTemplate.Path)!);
+        if (!carried && Array.IndexOf(GameLevels.Names, ctx.Scene?.Name) > 0)
+        {
+            player.GetComponentInChildren<FlashLight>(includeInactive: true)?.Give();
+        }
         player.Transform.Position = start;
         var camera = player.Transform.Find("CameraPivot/Main Camera")!.SceneObject;
         if (camera.GetComponent<AudioListener>() is null) camera.Add(new AudioListener());
@@ -58,6 +66,6 @@ public static class RunObjects
     {
         var cam = ctx.Create("Main Camera");
         cam.Tag = "MainCamera";
-        return cam.Add(new Camera { backgroundColor = background });
+        return cam.Add(new Camera { BackgroundColor = background });
     }
 }

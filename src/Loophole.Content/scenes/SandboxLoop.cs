@@ -113,8 +113,8 @@ public static class SandboxLoop
         var lamp = ctx.Light("Red Lamp", new Vector3(East - Width / 2, Height - 0.5f, 1f), LightType.Point, new Color(1f, 0.15f, 0.1f, 1f), 2.2f, 9f);
         var shade = ctx.Create("Shade");
         shade.Transform.SetParent(lamp.Transform, worldPositionStays: false);
-        shade.Add(new MeshFilter { mesh = MeshBuilder.Box(new Vector3(0.3f, 0.3f, 0.3f), 1f) });
-        shade.Add(new MeshRenderer { materials = [ContentKit.Lit("red glass", null, new Color(1f, 0.2f, 0.15f, 1f))] });
+        shade.Add(new MeshFilter { Mesh = MeshBuilder.Box(new Vector3(0.3f, 0.3f, 0.3f), 1f) });
+        shade.Add(new MeshRenderer { Materials = [ContentKit.Lit("red glass", null, new Color(1f, 0.2f, 0.15f, 1f))] });
         return lamp;
     }
 

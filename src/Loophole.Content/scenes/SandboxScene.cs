@@ -26,7 +26,7 @@ public static class SandboxScene
     {
         var assets = ctx.Assets;
         var engine = ctx.Engine;
-        engine.Rendering.Settings.ambientLight = new Color(0.12f, 0.11f, 0.13f, 1f);
+        engine.Rendering.Settings.AmbientLight = new Color(0.12f, 0.11f, 0.13f, 1f);
 
         var wood = ContentKit.Lit("wood", ProceduralTextures.WoodPlanks(128, new Color(0.5f, 0.34f, 0.2f, 1f)));
         var wallpaper = ContentKit.Lit("wallpaper", ProceduralTextures.Wallpaper(128, new Color(0.42f, 0.46f, 0.4f, 1f), new Color(0.3f, 0.35f, 0.28f, 1f)));

@@ -11,5 +11,5 @@ public static class ScreenRoutes
 
     /// <summary>Nothing to do: the end screen closes the game by itself.</summary>
     public static Route EndScreen() => new Route(SceneList.EndScreen)
-        .WaitFor("the game closes", () => CurrentEngine.Get()?.Scenes.QuitRequested ?? true, patience: 20f);
+        .WaitFor("the game closes", static engine => engine.Scenes.QuitRequested, patience: 20f);
 }

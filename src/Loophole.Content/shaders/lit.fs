@@ -29,11 +29,45 @@ uniform vec3 localColor[8];
 // x: range, y: cosine of the inner cone, z: cosine of the outer cone (below -1.5 for point lights)
 uniform vec3 localParams[8];
 
+// The shadow-casting light (index shadowIndex, -1 for none): its map holds the distance from it
+// over its range, packed in RGBA, seen through shadowMatrix.
+uniform sampler2D texture1;
+uniform mat4 shadowMatrix;
+uniform int shadowIndex;
+uniform float shadowTexel;
+
 uniform vec3 fogColor;
 uniform float fogStart;
 uniform float fogEnd;
 
 out vec4 finalColor;
+
+float unpackDepth(vec4 c)
+{
+    return dot(c, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0));
+}
+
+// Share of four taps round the point that the light reaches (a small filter softens the edge).
+float lightReaches(vec3 p, vec3 lightPos, float range, float facing)
+{
+    vec4 sc = shadowMatrix * vec4(p, 1.0);
+    if (sc.w <= 0.0)
+    {
+        return 1.0;
+    }
+    vec2 uv = sc.xy / sc.w * 0.5 + 0.5;
+    if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0)
+    {
+        return 1.0;
+    }
+    float d = length(p - lightPos) / range - (0.003 + 0.012 * (1.0 - facing));
+    float lit = 0.0;
+    lit += d <= unpackDepth(texture(texture1, uv + vec2(-0.5, -0.5) * shadowTexel)) ? 1.0 : 0.0;
+    lit += d <= unpackDepth(texture(texture1, uv + vec2(0.5, -0.5) * shadowTexel)) ? 1.0 : 0.0;
+    lit += d <= unpackDepth(texture(texture1, uv + vec2(-0.5, 0.5) * shadowTexel)) ? 1.0 : 0.0;
+    lit += d <= unpackDepth(texture(texture1, uv + vec2(0.5, 0.5) * shadowTexel)) ? 1.0 : 0.0;
+    return lit * 0.25;
+}
 
 void main()
 {
@@ -59,7 +93,13 @@ void main()
         {
             cone = smoothstep(localParams[i].z, localParams[i].y, dot(-l, localDirection[i]));
         }
-        light += localColor[i] * falloff * cone * max(dot(n, l), 0.0);
+        float facing = max(dot(n, l), 0.0);
+        float reach = falloff * cone * facing;
+        if (i == shadowIndex && reach > 0.0)
+        {
+            reach *= lightReaches(fragPosition, localPosition[i], range, facing);
+        }
+        light += localColor[i] * reach;
     }
 
     vec3 color = base.rgb * light;

@@ -21,8 +21,8 @@ internal static class ContentKit
         o.Transform.LocalPosition = center;
         if (rotation is Quaternion r) o.Transform.LocalRotation = r;
         if (tag != null) o.Tag = tag;
-        o.Add(new MeshFilter { mesh = MeshBuilder.Box(size, 0.5f) });
-        o.Add(new MeshRenderer { materials = [material], isStatic = true });
+        o.Add(new MeshFilter { Mesh = MeshBuilder.Box(size, 0.5f) });
+        o.Add(new MeshRenderer { Materials = [material], IsStatic = true });
         o.Add(new BoxCollider { Size = size });
         return o;
     }
@@ -31,7 +31,7 @@ internal static class ContentKit
     public static SceneObject Piece(this BuildContext ctx, SceneObject root, string name, Vector3 at, Vector3 size, Material material)
     {
         var o = ctx.Block(name, at, size, material, parent: root.Transform);
-        o.GetComponent<MeshRenderer>()!.isStatic = false;
+        o.GetComponent<MeshRenderer>()!.IsStatic = false;
         return o;
     }
 
@@ -52,7 +52,7 @@ internal static class ContentKit
     {
         var o = ctx.Create(name);
         o.Transform.SetParent(parent, worldPositionStays: false);
-        o.Add(new RectTransform { anchorMin = anchorMin, anchorMax = anchorMax, pivot = pivot, anchoredPosition = position, sizeDelta = size });
+        o.Add(new RectTransform { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = position, SizeDelta = size });
         return o;
     }
 
@@ -61,7 +61,7 @@ internal static class ContentKit
         var o = ctx.Create(name);
         o.Transform.LocalPosition = position;
         if (euler is Vector3 e) o.Transform.LocalEulerAngles = e;
-        o.Add(new Light { type = type, color = color, intensity = intensity, range = range });
+        o.Add(new Light { Type = type, Color = color, Intensity = intensity, Range = range });
         return o;
     }
 }

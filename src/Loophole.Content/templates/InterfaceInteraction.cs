@@ -25,7 +25,7 @@ internal static class InterfaceInteraction
     public static SceneObject AddButton(BuildContext ctx, Transform layer, TouchEvent dispatcher)
     {
         var o = ctx.Widget(InteractButtonName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-110, 310), new Vector2(220, 220));
-        o.Add(new Image { texture = Hand(64), color = s_faint, raycastTarget = false });
+        o.Add(new Image { Texture = Hand(64), Color = s_faint, RaycastTarget = false });
         ctx.PlatedLabel("Label", o.Transform, new Vector2(0, -52), new Vector2(200, 44), "USE", 32, new Color(1f, 1f, 1f, 0.75f));
         var control = o.Add(new TouchItem { touchEvent = dispatcher });
         control.onDown.AddListener(dispatcher.Interact);
@@ -68,9 +68,9 @@ internal static class InterfaceInteraction
     {
         var o = ctx.Widget("Aim", parent, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(14, 14));
         var dot = ctx.Fill("Dot", o.Transform);
-        dot.Add(new Image { texture = InterfaceTemplate.Disc(32, ringOnly: false), color = new Color(0f, 0f, 0f, 0.6f), raycastTarget = false });
+        dot.Add(new Image { Texture = InterfaceTemplate.Disc(32, ringOnly: false), Color = new Color(0f, 0f, 0f, 0.6f), RaycastTarget = false });
         ctx.Widget("Point", dot.Transform, s_middle, s_middle, s_middle, Vector2.Zero, new Vector2(7, 7))
-            .Add(new Image { texture = InterfaceTemplate.Disc(32, ringOnly: false), color = new Color(1f, 0.97f, 0.9f, 0.9f), raycastTarget = false });
+            .Add(new Image { Texture = InterfaceTemplate.Disc(32, ringOnly: false), Color = new Color(1f, 0.97f, 0.9f, 0.9f), RaycastTarget = false });
         o.Add(new AimDot { dot = dot, state = assets.PlayerState });
     }
 
@@ -91,9 +91,9 @@ internal static class InterfaceInteraction
 
         var panelObj = ctx.Widget("Panel", screen.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(760, 780));
         // Grained paper behind the texts, so the panel never reads as a flat fill.
-        var grain = ProceduralTextures.Noise(128, new Color(0.16f, 0.14f, 0.13f, 1f), 0.5f, seed: 23);
+        var grain = ProceduralTextures.Noise(128, new Color(0.18f, 0.16f, 0.15f, 1f), 0.5f, seed: 23);
         grain.Filter = FilterMode.Bilinear;
-        panelObj.Add(new Image { color = new Color(1f, 1f, 1f, 0.94f), texture = grain });
+        panelObj.Add(new Image { Color = new Color(1f, 1f, 1f, 0.94f), Texture = grain });
         var name = ctx.Label("Name", panelObj.Transform, new Vector2(0, 300), new Vector2(680, 90), "", 60);
         var header = ctx.Label("Header", panelObj.Transform, new Vector2(0, 220), new Vector2(680, 60), "", 34, MenuKit.Dim);
         var description = ctx.Label("Description", panelObj.Transform, new Vector2(0, -20), new Vector2(660, 380), "", 32, MenuKit.Ink, TextAnchor.UpperLeft);
@@ -135,9 +135,9 @@ internal static class InterfaceInteraction
         // Under the fun bar: the bottom of the screen belongs to the controls and the captions.
         var o = ctx.Widget("CrawlMeter", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 90));
         var sliderObj = ctx.Widget("Meter", o.Transform, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 26));
-        ctx.Fill("Track", sliderObj.Transform).Add(new Image { color = new Color(0.12f, 0.1f, 0.1f, 0.8f), raycastTarget = false });
-        var fill = ctx.Fill("Fill", sliderObj.Transform).Add(new Image { color = new Color(0.85f, 0.8f, 0.7f, 0.85f), raycastTarget = false });
-        var slider = sliderObj.Add(new Slider { fillImage = fill, interactable = false });
+        ctx.Fill("Track", sliderObj.Transform).Add(new Image { Color = new Color(0.12f, 0.1f, 0.1f, 0.8f), RaycastTarget = false });
+        var fill = ctx.Fill("Fill", sliderObj.Transform).Add(new Image { Color = new Color(0.85f, 0.8f, 0.7f, 0.85f), RaycastTarget = false });
+        var slider = sliderObj.Add(new Slider { FillImage = fill, Interactable = false });
         var hold = ctx.PlatedLabel("HoldText", o.Transform, new Vector2(0, 45), new Vector2(520, 50), "Hold longer!", 34, new Color(1f, 0.45f, 0.4f));
         hold.Enabled = false;
         var blink = hold.SceneObject.Add(new BlinkText { blinkNumber = 6, blinkTime = 0.2f, blinkText = hold });

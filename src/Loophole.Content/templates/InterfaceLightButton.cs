@@ -17,10 +17,17 @@ internal static class InterfaceLightButton
     public static LightButton Add(BuildContext ctx, Transform layer, TouchEvent dispatcher)
     {
         var button = ctx.Widget(LightButton.ControlName, layer, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-120, 550), new Vector2(200, 200));
-        button.Add(new Image { texture = Bulb(64), color = s_face, raycastTarget = false });
+        button.Add(new Image { Texture = Bulb(64), Color = s_face, RaycastTarget = false });
         var control = button.Add(new LightButton { touchEvent = dispatcher });
         control.onDown.AddListener(dispatcher.Light);
         return control;
+    }
+
+    /// <summary>The plate that says so when the light key is pressed without a flashlight, low in the middle of the screen.</summary>
+    public static void AddHint(BuildContext ctx, SceneObject root)
+    {
+        var label = MenuKit.Plated(ctx.Label("NoFlashLight", root.Transform, new Vector2(0, -300), new Vector2(900, 70), NoFlashLightHint.Message, 40));
+        root.Add(new NoFlashLightHint { label = label });
     }
 
     /// <summary>A ring with a filled beam wedge, tinted by the image colour.</summary>

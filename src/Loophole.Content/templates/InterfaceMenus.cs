@@ -24,7 +24,7 @@ internal static class InterfaceMenus
     {
         var o = ctx.Fill("PauseMenu", parent);
         var background = ctx.Backdrop(o.Transform, new Color(0.12f, 0.11f, 0.11f), seed: 23);
-        background.color = new Color(1f, 1f, 1f, 0.8f);
+        background.Color = new Color(1f, 1f, 1f, 0.8f);
         background.SceneObject.Name = "Background";
         var optionsObj = ctx.Fill("Options", o.Transform);
         var options = optionsObj.Add(new TabBehavior());
@@ -49,17 +49,19 @@ internal static class InterfaceMenus
         var settingsTab = settings.Add(new TabBehavior());
         ctx.Panel("Frame", settings.Transform, Vector2.Zero, new Vector2(1040, 900));
         ctx.Label("Title", settings.Transform, new Vector2(0, 370), new Vector2(900, 90), "SETTINGS", 56);
-        var sensitivity = ctx.Slider("Sensitivity", settings.Transform, new Vector2(0, 255), "Look sensitivity", RowWidth);
+        var sensitivity = ctx.Slider("Sensitivity", settings.Transform, new Vector2(0, 265), "Look sensitivity", RowWidth);
         settings.Add(new FloatSlider { slider = sensitivity, floatObj = assets.Sensitivity });
-        var fov = ctx.Slider("FieldOfView", settings.Transform, new Vector2(0, 155), "Field of view", RowWidth);
+        var fov = ctx.Slider("FieldOfView", settings.Transform, new Vector2(0, 175), "Field of view", RowWidth);
         settings.Add(new FloatSlider { slider = fov, floatObj = assets.FieldOfView });
-        var volumeSlider = ctx.Slider("Volume", settings.Transform, new Vector2(0, 55), "Volume", RowWidth);
+        var volumeSlider = ctx.Slider("Volume", settings.Transform, new Vector2(0, 85), "Volume", RowWidth);
         settings.Add(new FloatSlider { slider = volumeSlider, floatObj = assets.Volume });
         var volume = settings.Add(new VolumeSlider { mixer = ctx.Engine.Audio.Mixer, slider = volumeSlider, minVolume = -40f, maxVolume = 10f });
-        Switch(ctx, settings.Transform, new Vector2(-250, -50), CaptionDisplay.SettingKey, "Captions", click);
-        Switch(ctx, settings.Transform, new Vector2(250, -50), ReduceFlashing.Key, "Reduce flashing", click);
-        Switch(ctx, settings.Transform, new Vector2(-250, -145), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
-        Switch(ctx, settings.Transform, new Vector2(250, -145), MonoSound.Key, "Mono sound", click);
+        var brightness = ctx.Slider("Brightness", settings.Transform, new Vector2(0, -5), "Brightness", RowWidth);
+        settings.Add(new FloatSlider { slider = brightness, floatObj = assets.Brightness });
+        Switch(ctx, settings.Transform, new Vector2(-250, -105), CaptionDisplay.SettingKey, "Captions", click);
+        Switch(ctx, settings.Transform, new Vector2(250, -105), ReduceFlashing.Key, "Reduce flashing", click);
+        Switch(ctx, settings.Transform, new Vector2(-250, -200), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
+        Switch(ctx, settings.Transform, new Vector2(250, -200), MonoSound.Key, "Mono sound", click);
         ctx.Button("Back", settings.Transform, new Vector2(0, -345), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
@@ -83,6 +85,7 @@ internal static class InterfaceMenus
             sensitivity = assets.Sensitivity,
             fieldOfView = assets.FieldOfView,
             volume = assets.Volume,
+            brightness = assets.Brightness,
             volumeOutput = volume,
         });
         return menu;
@@ -97,16 +100,16 @@ internal static class InterfaceMenus
     private static void PauseButton(BuildContext ctx, Transform touchLayer, PauseMenuBehavior menu)
     {
         var o = ctx.Widget("PauseButton", touchLayer, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(120, 120));
-        var face = o.Add(new Image { color = new Color(0.85f, 0.85f, 0.8f, 0.18f) });
-        var button = o.Add(new Button { targetGraphic = face, highlightedColor = MenuKit.ButtonHighlight });
-        MenuKit.Plated(ctx.Fill("Label", o.Transform).Add(new Text { text = "II", fontSize = 54, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) }));
-        button.onClick.AddListener(menu.Pause);
+        var face = o.Add(new Image { Color = new Color(0.85f, 0.85f, 0.8f, 0.18f) });
+        var button = o.Add(new Button { TargetGraphic = face, HighlightedColor = MenuKit.ButtonHighlight });
+        MenuKit.Plated(ctx.Fill("Label", o.Transform).Add(new Text { Value = "II", FontSize = 54, Alignment = TextAnchor.MiddleCenter, Color = new Color(1f, 1f, 1f, 0.7f) }));
+        button.OnClick.AddListener(menu.Pause);
     }
 
     private static void Fader(BuildContext ctx, Transform parent)
     {
         var o = ctx.Fill("Fader", parent);
-        var image = o.Add(new Image { color = new Color(0f, 0f, 0f, 0f), raycastTarget = false });
+        var image = o.Add(new Image { Color = new Color(0f, 0f, 0f, 0f), RaycastTarget = false });
         // The interface comes with the first level: the view opens out of the black the menu faded to.
         o.Add(new LoadFader { loadImage = image, fadeDuration = 1f, fadeOnStart = true });
     }

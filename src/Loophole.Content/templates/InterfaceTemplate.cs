@@ -21,7 +21,7 @@ public static class InterfaceTemplate
         var assets = ctx.Assets;
         var root = ctx.Create("GameUI");
         root.Add(new RectTransform());
-        root.Add(new Canvas { sortingOrder = 10 });
+        root.Add(new Canvas { SortingOrder = 10 });
         root.Add(new GameUIManager());
 
         var layer = ctx.Widget("TouchLayer", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -29,23 +29,24 @@ public static class InterfaceTemplate
 
         var joy = ctx.Widget("JoyStick", layer.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(460, 460));
         var ring = ctx.Widget("Ring", joy.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(60, 60), new Vector2(300, 300));
-        ring.Add(new Image { texture = Disc(64, ringOnly: true), color = s_faint, raycastTarget = false });
+        ring.Add(new Image { Texture = Disc(64, ringOnly: true), Color = s_faint, RaycastTarget = false });
         var knob = ctx.Widget("Knob", ring.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
-        knob.Add(new Image { texture = Disc(64, ringOnly: false), color = s_knob, raycastTarget = false });
+        knob.Add(new Image { Texture = Disc(64, ringOnly: false), Color = s_knob, RaycastTarget = false });
         joy.Add(new JoyStick { touchEvent = dispatcher, circle = ring.GetComponent<RectTransform>(), point = knob.GetComponent<RectTransform>() });
 
         var holder = ctx.Widget("CrawlHolder", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-80, 0), new Vector2(280, 280));
         var crawl = ctx.Widget("Crawl", holder.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(280, 280));
         var face = ctx.Widget("Face", crawl.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 220));
-        face.Add(new Image { texture = Disc(64, ringOnly: false), color = s_faint, raycastTarget = false });
+        face.Add(new Image { Texture = Disc(64, ringOnly: false), Color = s_faint, RaycastTarget = false });
         var label = ctx.Widget("Label", face.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        MenuKit.Plated(label.Add(new Text { text = "PULL", fontSize = 40, alignment = TextAnchor.MiddleCenter, color = new Color(1f, 1f, 1f, 0.7f) }));
+        MenuKit.Plated(label.Add(new Text { Value = "PULL", FontSize = 40, Alignment = TextAnchor.MiddleCenter, Color = new Color(1f, 1f, 1f, 0.7f) }));
         var crawlButton = crawl.Add(new Crawl { touchEvent = dispatcher });
         crawlButton.onDown.AddListener(dispatcher.onDown);
         crawlButton.onUp.AddListener(dispatcher.onUp);
         var interactButton = InterfaceInteraction.AddButton(ctx, layer.Transform, dispatcher);
 
         var lightButton = InterfaceLightButton.Add(ctx, layer.Transform, dispatcher);
+        InterfaceLightButton.AddHint(ctx, root);
 
         var look = ctx.Widget("CameraRotate", layer.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(1320, 1080));
         look.Add(new CameraRotate { touchEvent = dispatcher });

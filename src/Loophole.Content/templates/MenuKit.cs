@@ -22,7 +22,7 @@ internal static class MenuKit
     {
         var root = ctx.Create(name);
         root.Add(new RectTransform());
-        root.Add(new Canvas { sortingOrder = sortingOrder });
+        root.Add(new Canvas { SortingOrder = sortingOrder });
         return root;
     }
 
@@ -36,7 +36,7 @@ internal static class MenuKit
     /// <summary>A full-screen grain of a colour behind a screen's text, so the screen never reads as a flat fill.</summary>
     public static Image Backdrop(this BuildContext ctx, Transform parent, Color color, int seed = 3)
     {
-        return ctx.Fill("Backdrop", parent).Add(new Image { texture = Grain(color, 0.45f, seed), raycastTarget = false });
+        return ctx.Fill("Backdrop", parent).Add(new Image { Texture = Grain(color, 0.45f, seed), RaycastTarget = false });
     }
 
     /// <summary>An object stretched over its whole parent.</summary>
@@ -49,7 +49,7 @@ internal static class MenuKit
 
     /// <summary>A panel of a colour over a faint grain, so it reads as a surface rather than a hole.</summary>
     public static Image Panel(this BuildContext ctx, string name, Transform parent, Vector2 offset, Vector2 size, Color? color = null) =>
-        ctx.Box(name, parent, offset, size).Add(new Image { color = color ?? PanelFace, texture = Grain(new Color(0.85f, 0.85f, 0.85f), 0.3f, seed: 21) });
+        ctx.Box(name, parent, offset, size).Add(new Image { Color = color ?? PanelFace, Texture = Grain(new Color(0.85f, 0.85f, 0.85f), 0.3f, seed: 21) });
 
     private static Texture Grain(Color color, float amount, int seed)
     {
@@ -59,7 +59,7 @@ internal static class MenuKit
     }
 
     public static Text Label(this BuildContext ctx, string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
-        ctx.Box(name, parent, offset, size).Add(new Text { text = text, fontSize = fontSize, alignment = alignment, color = color ?? Ink });
+        ctx.Box(name, parent, offset, size).Add(new Text { Value = text, FontSize = fontSize, Alignment = alignment, Color = color ?? Ink });
 
     /// <summary>A label over the world, on a plate that keeps it readable whatever is behind.</summary>
     public static Text PlatedLabel(this BuildContext ctx, string name, Transform parent, Vector2 offset, Vector2 size, string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
@@ -68,7 +68,7 @@ internal static class MenuKit
     /// <summary>Puts a text on the plate for text over the world.</summary>
     public static Text Plated(Text text)
     {
-        text.plateColor = PlateFace;
+        text.PlateColor = PlateFace;
         return text;
     }
 
@@ -76,17 +76,17 @@ internal static class MenuKit
     public static Button Button(this BuildContext ctx, string name, Transform parent, Vector2 offset, string text, Action? onClick = null, float width = 520f, PoolableSound? sound = null)
     {
         var o = ctx.Box(name, parent, offset, new Vector2(width, 86));
-        var face = o.Add(new Image { color = ButtonFace });
-        var button = o.Add(new Button { targetGraphic = face, highlightedColor = ButtonHighlight, pressedColor = new Color(0.7f, 0.7f, 0.7f) });
+        var face = o.Add(new Image { Color = ButtonFace });
+        var button = o.Add(new Button { TargetGraphic = face, HighlightedColor = ButtonHighlight, PressedColor = new Color(0.7f, 0.7f, 0.7f) });
         var label = ctx.Fill("Label", o.Transform);
-        label.Add(new Text { text = text, fontSize = 38, alignment = TextAnchor.MiddleCenter, color = Ink });
+        label.Add(new Text { Value = text, FontSize = 38, Alignment = TextAnchor.MiddleCenter, Color = Ink });
         if (sound is not null)
         {
-            button.onClick.AddListener(o.Add(new UISound { sound = sound }).Play);
+            button.OnClick.AddListener(o.Add(new UISound { sound = sound }).Play);
         }
         if (onClick is not null)
         {
-            button.onClick.AddListener(onClick);
+            button.OnClick.AddListener(onClick);
         }
         return button;
     }
@@ -98,17 +98,17 @@ internal static class MenuKit
         var row = ctx.Box(name, parent, offset, new Vector2(width, 90));
         ctx.Label("Label", row.Transform, new Vector2(-330 * s, 0), new Vector2(420 * s, 80), text, 34, alignment: TextAnchor.MiddleLeft);
         var track = ctx.Box("Track", row.Transform, new Vector2(230 * s, 0), new Vector2(620 * s, 34));
-        var trackFace = track.Add(new Image { color = new Color(0.16f, 0.14f, 0.14f, 1f) });
+        var trackFace = track.Add(new Image { Color = new Color(0.16f, 0.14f, 0.14f, 1f) });
         var fill = ctx.Widget("Fill", track.Transform, Vector2.Zero, Vector2.One, s_middle, Vector2.Zero, Vector2.Zero)
-            .Add(new Image { color = new Color(0.55f, 0.3f, 0.22f, 1f), raycastTarget = false });
+            .Add(new Image { Color = new Color(0.55f, 0.3f, 0.22f, 1f), RaycastTarget = false });
         var handle = ctx.Widget("Handle", track.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), s_middle, Vector2.Zero, new Vector2(26, 60));
-        handle.Add(new Image { color = Ink, raycastTarget = false });
+        handle.Add(new Image { Color = Ink, RaycastTarget = false });
         return track.Add(new Slider
         {
-            targetGraphic = trackFace,
-            fillImage = fill,
-            handleRect = handle.GetComponent<RectTransform>(),
-            highlightedColor = ButtonHighlight,
+            TargetGraphic = trackFace,
+            FillImage = fill,
+            HandleRect = handle.GetComponent<RectTransform>(),
+            HighlightedColor = ButtonHighlight,
         });
     }
 }

@@ -51,8 +51,8 @@ public static class PlayerTemplate
 
         camObj.Tag = "MainCamera";
         camObj.Transform.SetParent(pivot.Transform, worldPositionStays: false);
-        var cam = camObj.Add(new Camera { fieldOfView = 70f, nearClipPlane = 0.05f, farClipPlane = 60f, backgroundColor = new Color(0.02f, 0.02f, 0.03f, 1f) });
-        PlayerView.AddTo(ctx, body, camObj, cam);
+        var cam = camObj.Add(new Camera { FieldOfView = 70f, NearClipPlane = 0.05f, FarClipPlane = 60f, BackgroundColor = new Color(0.02f, 0.02f, 0.03f, 1f) });
+        PlayerView.AddTo(ctx, body, camObj, cam, assets);
 
         body.Add(new CameraControls
         {

@@ -12,11 +12,11 @@ public static class PromptTemplates
     {
         var root = ctx.Canvas("ChestTouch", sortingOrder: 50);
         root.Add(new MenuNavigator());
-        ctx.Fill("Shade", root.Transform).Add(new Image { color = new Color(0f, 0f, 0f, 0.6f) });
+        ctx.Fill("Shade", root.Transform).Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });
         ctx.Panel("Frame", root.Transform, Vector2.Zero, new Vector2(900, 520));
         ctx.Label("Text", root.Transform, new Vector2(0, 170), new Vector2(860, 80), "Tap quickly to fill the bar", 44);
         var bar = ctx.Slider("Bar", root.Transform, new Vector2(-230, 60), "");
-        bar.interactable = false;
+        bar.Interactable = false;
         var prompt = root.Add(new CheckTouch { slider = bar });
         ctx.Button("Tap", root.Transform, new Vector2(0, -110), "TAP", () =>
         {
@@ -34,8 +34,8 @@ public static class PromptTemplates
         root.Add(new Game.Tip());
         root.Add(new GrowToFullSize { growTime = 0.2f });
         var content = ctx.Box("Content", root.Transform, new Vector2(0, -300), new Vector2(400, 60));
-        content.Add(new Image { color = MenuKit.PanelFace });
-        ctx.Fill("Text", content.Transform).Add(new Text { fontSize = 34, alignment = TextAnchor.MiddleCenter, color = MenuKit.Ink });
+        content.Add(new Image { Color = MenuKit.PanelFace });
+        ctx.Fill("Text", content.Transform).Add(new Text { FontSize = 34, Alignment = TextAnchor.MiddleCenter, Color = MenuKit.Ink });
         return root;
     }
 }

@@ -96,7 +96,7 @@ public sealed class CaptionDisplay : Component
                 if (i > 0) _text.Append('\n');
                 _text.Append(_lines[i].Caption);
             }
-            l.text = _text.ToString();
+            l.Value = _text.ToString();
         }
         bool visible = _lines.Count > 0;
         if (l.Enabled != visible) l.Enabled = visible;

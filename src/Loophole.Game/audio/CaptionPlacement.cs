@@ -40,7 +40,7 @@ public sealed class CaptionPlacement : Component
         Rect area = parent.ScreenRect;
         float scale = area.Width > 0f ? area.Width / size.X : 1f;
         float left = 0f, right = size.X, top = 0f;
-        float height = line.sizeDelta.Y;
+        float height = line.SizeDelta.Y;
         foreach (var control in controls)
         {
             if (control == null) continue;
@@ -58,13 +58,13 @@ public sealed class CaptionPlacement : Component
             float width = MathF.Min(preferredWidth, gap);
             // As near the middle as the gap allows.
             float centre = Math.Clamp(size.X * 0.5f, left + margin + width * 0.5f, right - margin - width * 0.5f);
-            line.sizeDelta = new Vector2(width, height);
-            line.anchoredPosition = new Vector2(centre - size.X * 0.5f, bottom);
+            line.SizeDelta = new Vector2(width, height);
+            line.AnchoredPosition = new Vector2(centre - size.X * 0.5f, bottom);
         }
         else
         {
-            line.sizeDelta = new Vector2(MathF.Min(preferredWidth, size.X - 2f * margin), height);
-            line.anchoredPosition = new Vector2(0f, top + margin);
+            line.SizeDelta = new Vector2(MathF.Min(preferredWidth, size.X - 2f * margin), height);
+            line.AnchoredPosition = new Vector2(0f, top + margin);
         }
     }
 }

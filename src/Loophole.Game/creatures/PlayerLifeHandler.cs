@@ -55,7 +55,8 @@ public sealed class PlayerLifeHandler : Component
 
     private IEnumerator KillSequence()
     {
-        camKick?.Kick(deathKick);
+        // The kick swings the view across light and dark; reduce flashing keeps it small.
+        camKick?.Kick(ReduceFlashing.IsOn(Engine) ? deathKick * 0.4f : deathKick);
         yield return Wait.Seconds(timeBeforeDropDead);
         bool crawling = controller != null && controller.currentState == PlayerMovement.MoveState.crawling;
         animator?.SetTrigger(crawling ? crouchKillString : killString);
@@ -68,7 +69,7 @@ public sealed class PlayerLifeHandler : Component
         else Engine.Log.Error($"PlayerLifeHandler on '{Name}' has no music handler.");
         playerHeart?.Kill();
         _fader ??= GameUIManager.Existing?.GetComponentInChildren<LoadFader>(includeInactive: true);
-        _fader?.FadeOut(0.15f);
+        _fader?.FadeOut(ReduceFlashing.IsOn(Engine) ? ReduceFlashing.MinInterval * 2f : 0.15f);
         yield return Wait.Seconds(DeathScreenDelay);
         musicHandler?.SetVolume(0f, killVolumeRollDur);
         LevelManager.Instance.LoadDeathScreen();

@@ -43,7 +43,7 @@ public sealed class CameraQuad : Component
         InitQuad();
         _rndr = GetComponent<MeshRenderer>();
         var filter = GetComponent<MeshFilter>();
-        if (filter != null) filter.mesh = _mesh;
+        if (filter != null) filter.Mesh = _mesh;
         UpdateVertices();
         Draw = false;
         return null;
@@ -71,7 +71,7 @@ public sealed class CameraQuad : Component
             Engine.Log.Error($"CameraQuad on '{Name}' has no camera.");
             return;
         }
-        float w = cam.pixelWidth, h = cam.pixelHeight;
+        float w = cam.PixelWidth, h = cam.PixelHeight;
         _corners[0] = Corner(0f, 0f);
         _corners[1] = Corner(0f, h);
         _corners[2] = Corner(w, 0f);

@@ -41,7 +41,7 @@ public sealed class DitherEffect : Component
             Engine.Rendering.Blit(source, destination);
             return;
         }
-        int w = camera.pixelWidth, h = camera.pixelHeight;
+        int w = camera.PixelWidth, h = camera.PixelHeight;
         // Landscape: the rows stay and the columns follow the aspect; portrait: as many columns as
         // rows were asked for, and the rows follow.
         res.X = w >= h ? ScreenSizing.LongSide(res.Y, w, h) : res.Y;

@@ -39,11 +39,11 @@ public sealed class LowResolutionEffect : Component
             rendering.Blit(source, destination);
             return;
         }
-        int w = cam.pixelWidth, h = cam.pixelHeight;
+        int w = cam.PixelWidth, h = cam.PixelHeight;
         (rasterizationWidth, int height) = ScreenSizing.Image(rasterizationHeight, w, h);
         ImageHeight = height;
-        cam.aspect = (float)rasterizationWidth / height;
-        if (drawAtLowResolution) cam.renderHeight = height;
+        cam.Aspect = (float)rasterizationWidth / height;
+        if (drawAtLowResolution) cam.RenderHeight = height;
         source.Filter = FilterMode.Point;
         if (source.Width == rasterizationWidth && source.Height == height)
         {

@@ -13,8 +13,7 @@ public sealed partial class ObjectShake : Component
     internal ShakeProfile currProfile = new();
     public ConfiguredEvent OnShake = new();
 
-    private Timer? _currDuration;
-    private Timer? _currFreqTime;
+    private readonly ShakeRun _run = new();
     private Vector3 _defaultPos;
 
     protected override IEnumerator? onBegin()
@@ -29,27 +28,24 @@ public sealed partial class ObjectShake : Component
     public void Shake(ShakeProfile prof)
     {
         currProfile = prof;
-        _currDuration = new Timer(prof.duration);
-        _currFreqTime = new Timer(1f / prof.GetFrequency());
+        _run.Start(prof.duration, 1f / prof.GetFrequency());
     }
 
-    public bool IsShaking() => _currDuration != null && !_currDuration.TimerEnded;
+    public bool IsShaking() => _run.IsShaking;
 
     protected override void onTick()
     {
-        if (_currDuration == null || _currDuration.CheckUpdateTimer())
+        if (!_run.Tick(out bool jolt))
         {
             Transform.LocalPosition = _defaultPos;
             return;
         }
-        if (_currFreqTime!.CheckUpdateTimer())
+        if (jolt)
         {
-            // A fresh wait until the next jolt (the timer is reused rather than made anew).
-            _currFreqTime.SetDuration(1f / currProfile.GetFrequency());
-            _currFreqTime.RestartTimer();
+            _run.WaitForNextJolt(1f / currProfile.GetFrequency());
             Engine.Log.Info("shake");
             Transform.LocalPosition = _defaultPos + currProfile.GetPosition();
         }
-        if (_currDuration.TimerEnded) OnShake.Invoke();
+        if (_run.RanOut) OnShake.Invoke();
     }
 }

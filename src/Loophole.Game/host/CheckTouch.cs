@@ -40,7 +40,7 @@ public sealed class CheckTouch : Component
             engine.Instances.Set(prompt);
         }
         prompt._action = action;
-        prompt.slider!.value = 0f;
+        prompt.slider!.Value = 0f;
         prompt._isGet = false;
         prompt._isAd = false;
         prompt.SceneObject.SetActive(true);
@@ -53,13 +53,13 @@ public sealed class CheckTouch : Component
         return null;
     }
 
-    protected override void onPhysicsTick() => slider!.value -= DrainPerStep;
+    protected override void onPhysicsTick() => slider!.Value -= DrainPerStep;
 
-    public void TouchCheck() => slider!.value += TapStep;
+    public void TouchCheck() => slider!.Value += TapStep;
 
     public void CheckValue()
     {
-        float v = slider!.value;
+        float v = slider!.Value;
         if (v >= AdThreshold && !_isAd)
         {
             _isAd = true;

@@ -27,9 +27,9 @@ public sealed class Tip : Component
         o.Transform.LocalPosition = Vector3.Zero;
         if (o.GetComponent<RectTransform>() is { } rect)
         {
-            rect.anchorMin = Vector2.Zero;
-            rect.anchorMax = Vector2.One;
-            rect.sizeDelta = Vector2.Zero;
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
         }
         o.Transform.LocalScale = Vector3.One;
         var tip = o.GetComponent<Tip>();
@@ -41,8 +41,8 @@ public sealed class Tip : Component
     {
         var frame = Transform.Find("Content")!.SceneObject.GetComponent<RectTransform>()!;
         var label = Transform.Find("Content/Text")!.SceneObject.GetComponent<Text>()!;
-        label.text = content;
-        frame.sizeDelta = new Vector2(label.preferredWidth + Padding, label.preferredHeight + LinePadding);
+        label.Value = content;
+        frame.SizeDelta = new Vector2(label.PreferredWidth + Padding, label.PreferredHeight + LinePadding);
         Transform.LocalScale = Vector3.Zero;
         StartRoutine(Close());
     }

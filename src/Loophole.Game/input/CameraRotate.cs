@@ -51,9 +51,9 @@ public sealed class CameraRotate : TouchItem
         get
         {
             var area = Area;
-            float right = area.position.X;
+            float right = area.Position.X;
             RefreshScale();
-            var r = area.rect;
+            var r = area.Rect;
             float width = r.Width * scale, height = r.Height * scale;
             return new Rect(right - width, 100f * scale, width, height);
         }

@@ -32,10 +32,10 @@ public sealed class Crawl : TouchItem
             var area = Area;
             var parent = Transform.Parent?.SceneObject.GetComponent<RectTransform>()
                 ?? throw new InvalidOperationException($"{Name} needs a parent rectangle.");
-            float pivotX = parent.position.X;
+            float pivotX = parent.Position.X;
             RefreshScale();
-            var r = area.rect;
-            float left = pivotX - parent.rect.Width * scale;
+            var r = area.Rect;
+            float left = pivotX - parent.Rect.Width * scale;
             return new Rect(left, r.Y, r.Width * scale, r.Height * scale);
         }
     }

@@ -17,7 +17,7 @@ public sealed class JoyStick : TouchItem
     {
         base.onBegin();
         var ring = circle ?? throw new InvalidOperationException("circle is not set.");
-        _maxOffset = 0.5f * ring.rect.Width;
+        _maxOffset = 0.5f * ring.Rect.Width;
         // The interface is a screen overlay: no camera takes part in turning screen points into the ring's space.
         _canvas = SceneObject.GetComponentInParent<Canvas>();
         return null;
@@ -28,21 +28,21 @@ public sealed class JoyStick : TouchItem
     public override void ReadTouch(Touch touch)
     {
         var ring = circle!;
-        var pivot = ring.position; // lays the ring out for the screen as it is now
+        var pivot = ring.Position; // lays the ring out for the screen as it is now
         var local3 = ring.Transform.InverseTransformPoint(new Vector3(touch.Position, pivot.Z));
         var local = new Vector2(local3.X, local3.Y);
         if (touch.Phase == TouchPhase.Began && !isFixedArea)
         {
             // Through the rectangle, so the layout keeps the ring where the finger put it.
-            ring.position = new Vector3(touch.Position, pivot.Z);
+            ring.Position = new Vector3(touch.Position, pivot.Z);
             onDown.Invoke();
         }
         if (touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
         {
-            var r = ring.rect;
+            var r = ring.Rect;
             var offset = local - new Vector2(0.5f * r.Width, 0.5f * r.Height);
             if (offset.Length() > _maxOffset) offset = Vector2.Normalize(offset) * _maxOffset;
-            point!.anchoredPosition = offset;
+            point!.AnchoredPosition = offset;
             onDrag.Invoke();
         }
         if (touch.Phase == TouchPhase.Ended) ResetPoint();
@@ -50,7 +50,7 @@ public sealed class JoyStick : TouchItem
 
     private void ResetPoint()
     {
-        if (point != null) point.anchoredPosition = Vector2.Zero;
+        if (point != null) point.AnchoredPosition = Vector2.Zero;
         onUp.Invoke();
     }
 

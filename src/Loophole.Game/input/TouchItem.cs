@@ -69,9 +69,9 @@ public class TouchItem : Component
         get
         {
             var area = Area;
-            var world = area.position;
+            var world = area.Position;
             RefreshScale();
-            var r = area.rect;
+            var r = area.Rect;
             return new Rect(r.X + world.X, r.Y + world.Y, r.Width * scale, r.Height * scale);
         }
     }

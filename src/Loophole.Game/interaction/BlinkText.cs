@@ -21,7 +21,7 @@ public sealed class BlinkText : Component
         _blinkSeq = default;
         _flip ??= SetTextActive;
         _blinkSeq = Tween.Sequence()
-            .AppendInterval(blinkTime)
+            .AppendInterval(ReduceFlashing.Interval(Engine, blinkTime))
             .SetLoops(blinkNumber, LoopType.Restart)
             .OnStepComplete(_flip)
             .SetTarget(this);

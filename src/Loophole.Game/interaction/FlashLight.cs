@@ -61,8 +61,8 @@ public sealed partial class FlashLight : Component
         _currProfile = StartProfile;
         if (lightSource != null)
         {
-            _lightRange = lightSource.range;
-            _lightMagnitude = lightSource.intensity;
+            _lightRange = lightSource.Range;
+            _lightMagnitude = lightSource.Intensity;
         }
         return null;
     }
@@ -76,11 +76,19 @@ public sealed partial class FlashLight : Component
         }
         if (Activated) ShowLightButton();
         if (lightSource == null) return;
-        lightSource.range = _currProfile.range * _lightRange;
+        lightSource.Range = _currProfile.range * _lightRange;
         float factor = ReduceFlashing.IsOn(Engine)
             ? _tamer.Filter(_animIntensity, Engine.Time.UnscaledDeltaTime)
             : _tamer.Pass(_animIntensity);
-        lightSource.intensity = _lightMagnitude * (factor * _currProfile.intensity);
+        lightSource.Intensity = _lightMagnitude * (factor * _currProfile.intensity);
+    }
+
+    /// <summary>The player has the flashlight from now on: its button shows and the light is on.</summary>
+    public void Give()
+    {
+        Activated = true;
+        lightButton?.SetActive(true);
+        SetToggle(true);
     }
 
     /// <summary>The player's on/off: enables or disables the light.</summary>
@@ -129,7 +137,7 @@ public sealed partial class FlashLight : Component
     /// <summary>Sets the range for the rest of this frame; the next frame recomputes it from the profile.</summary>
     public void SetRange(float newRange)
     {
-        if (lightSource != null) lightSource.range = newRange;
+        if (lightSource != null) lightSource.Range = newRange;
         OnProfileChange?.Invoke();
     }
 

@@ -6,10 +6,6 @@ public class FlashLightItem : Item
     public override void PickedUp()
     {
         OnPickUp.Invoke();
-        var light = Engine.FindFirst<FlashLight>();
-        if (light == null) return;
-        light.Activated = true;
-        light.lightButton?.SetActive(true);
-        light.SetToggle(true);
+        Engine.FindFirst<FlashLight>()?.Give();
     }
 }

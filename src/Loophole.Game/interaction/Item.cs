@@ -45,7 +45,7 @@ public class Item : Component
 
     protected override IEnumerator? onBegin()
     {
-        if (filter?.mesh is { } mesh)
+        if (filter?.Mesh is { } mesh)
         {
             var size = mesh.Bounds.Size * filter.Transform.LocalScale;
             AABB = Vector3.Abs(filter.Transform.TransformDirection(size));
@@ -64,7 +64,7 @@ public class Item : Component
     /// <summary>Layer 0 wears the world materials, any other layer the inspection materials.</summary>
     public void SetLayer(float layer)
     {
-        if (rndr != null) rndr.materials = layer == 0f ? objectMaterials : uiMaterials;
+        if (rndr != null) rndr.Materials = layer == 0f ? objectMaterials : uiMaterials;
     }
 
     public void SetUI() => SetLayer(uiLayer);

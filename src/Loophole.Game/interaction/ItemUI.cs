@@ -43,7 +43,7 @@ public sealed class ItemUI : Component
 
     public Item? ActiveItem => _activeItem;
     public Vector3 WorldPosition => _worldPosition;
-    public bool PanelShown => Panel.anchoredPosition == _onScreenPos;
+    public bool PanelShown => Panel.AnchoredPosition == _onScreenPos;
 
     protected override IEnumerator? onBegin() => Begin();
 
@@ -52,9 +52,9 @@ public sealed class ItemUI : Component
         _moveToPosition = MoveToPosition;
         _showUI = ShowUI;
         _setAlphaValues = SetAlphaValues;
-        (exitBtn ?? throw new InvalidOperationException("exitBtn is not set.")).onClick.AddListener(Exit);
-        _onScreenPos = Panel.anchoredPosition;
-        var size = Panel.rect;
+        (exitBtn ?? throw new InvalidOperationException("exitBtn is not set.")).OnClick.AddListener(Exit);
+        _onScreenPos = Panel.AnchoredPosition;
+        var size = Panel.Rect;
         var screen = Engine.Screen;
         _offscreenPos = new Vector2(size.Width + screen.Width, size.Height + screen.Height) * offscreenDirection;
         Park();
@@ -106,7 +106,7 @@ public sealed class ItemUI : Component
         State.SetState(PlayerState.State.UI);
         var marker = itemPosition ?? throw new InvalidOperationException("itemPosition is not set.");
         var screen = Engine.Screen;
-        var at = new Vector3(marker.anchorMin.X * screen.Width, marker.anchorMin.Y * screen.Height, item.distanceFromCamera);
+        var at = new Vector3(marker.AnchorMin.X * screen.Width, marker.AnchorMin.Y * screen.Height, item.distanceFromCamera);
         var cam = Camera;
         _worldPosition = cam.cam!.ScreenToWorldPoint(at);
         item.Transform.TweenMove(_worldPosition, moveTime).OnComplete(_showUI);
@@ -116,10 +116,10 @@ public sealed class ItemUI : Component
     private void ShowUI()
     {
         var item = _activeItem!;
-        if (nameText != null) nameText.text = item.itemName;
-        if (headerText != null) headerText.text = item.uiData.header ?? "";
+        if (nameText != null) nameText.Value = item.itemName;
+        if (headerText != null) headerText.Value = item.uiData.header ?? "";
         descrptText?.SetText(item.uiData.description ?? "");
-        Panel.anchoredPosition = _onScreenPos;
+        Panel.AnchoredPosition = _onScreenPos;
         if (_quad != null)
         {
             _quad.LerpAlpha(1f);
@@ -136,14 +136,14 @@ public sealed class ItemUI : Component
     private void SetAlphaValues()
     {
         foreach (var t in _allTexts)
-            if (t.IsAlive) t.color = t.color with { A = _alpha };
+            if (t.IsAlive) t.Color = t.Color with { A = _alpha };
     }
 
     public void ClearText()
     {
         descrptText?.Clear();
-        if (headerText != null) headerText.text = "";
-        if (nameText != null) nameText.text = "";
+        if (headerText != null) headerText.Value = "";
+        if (nameText != null) nameText.Value = "";
     }
 
     public void Exit()
@@ -166,7 +166,7 @@ public sealed class ItemUI : Component
         AdManager.instance.ShowYuanSheng(true);
     }
 
-    private void Park() => Panel.anchoredPosition = new Vector2(MathF.Round(_offscreenPos.X), MathF.Round(_offscreenPos.Y));
+    private void Park() => Panel.AnchoredPosition = new Vector2(MathF.Round(_offscreenPos.X), MathF.Round(_offscreenPos.Y));
 
     private RectTransform Panel => panel ?? throw new InvalidOperationException("panel is not set.");
     private PlayerState State => state ?? throw new InvalidOperationException("state is not set.");

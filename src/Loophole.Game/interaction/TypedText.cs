@@ -24,11 +24,11 @@ public sealed class TypedText : Component
     public bool isTyping { get; private set; }
 
     /// <summary>The label's text as shown now.</summary>
-    public string Shown => text?.text ?? "";
+    public string Shown => text?.Value ?? "";
 
     public void SetText(string txt)
     {
-        Label.text = "";
+        Label.Value = "";
         _targetTxt = txt ?? "";
         _currChar = 0;
         // Two routines typing into one label would step past the end of the text; the new text wins.
@@ -38,7 +38,7 @@ public sealed class TypedText : Component
 
     public void Clear()
     {
-        Label.text = "";
+        Label.Value = "";
         _targetTxt = "";
         _currChar = 0;
         if (_typing is { IsDone: false }) StopRoutine(_typing);
@@ -63,7 +63,7 @@ public sealed class TypedText : Component
                 typingSound?.Stop();
                 yield break;
             }
-            Label.text = _targetTxt[.._currChar];
+            Label.Value = _targetTxt[.._currChar];
             _currChar++;
             yield return step;
         }

@@ -3,13 +3,26 @@ using Loophole.Platform;
 
 namespace Loophole.Game;
 
-/// <summary>The end screen: it fades in from the black the last level left, stays a while and closes the application.</summary>
+/// <summary>
+/// The end screen: it notes the finished game, shows the run's time and catches on
+/// <see cref="statsLabel"/>, fades in from the black the last level left, stays a while and closes
+/// the application.
+/// </summary>
 public sealed class EndGameScreenUI : Component
 {
     public float closeTime = 4f;
+    public RunStats? stats;
+    public Text? statsLabel;
 
     protected override IEnumerator? onBegin()
     {
+        GameProgress.Finish(Engine);
+        if (stats != null)
+        {
+            string summary = stats.Summary();
+            Engine.Log.Info("run: " + summary);
+            if (statsLabel != null) statsLabel.Value = summary;
+        }
         if (!AdManager.instance.ShieldAddress)
         {
             CheckTouch.Show(StartClosing);

@@ -7,7 +7,8 @@ namespace Loophole.Game;
 /// Plays the chain of scenes: the next scene is loaded beside the current one, and only once it
 /// is completely in is the old one unloaded. <see cref="fullyLoaded"/> is false while a change is
 /// under way; <see cref="OnLevelLoaded"/> fires at the end of every change and <see cref="OnReset"/>
-/// when the run is broken off by the death or end screen.
+/// when the run is broken off by the death or end screen. Each level the run comes into is noted in
+/// <see cref="GameProgress"/>, and the time spent in levels is added to <see cref="runStats"/>.
 /// </summary>
 public sealed class LevelManager : SingletonBehaviour<LevelManager>
 {
@@ -17,6 +18,10 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     public string deathScreenSceneName = "";
     public int currentLevel;
     public string currentSceneName = "";
+    public RunStats? runStats;
+
+    /// <summary>The index of the level being played, or -1 on a menu or a screen.</summary>
+    private int _playing = -1;
 
     public bool fullyLoaded { get; private set; }
 
@@ -29,14 +34,23 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         int index = Array.IndexOf(Levels, currentSceneName);
         if (index >= 0) currentLevel = index;
         fullyLoaded = true;
+        Entered(currentSceneName);
         return null;
     }
 
-    public void LoadFirstLevel()
+    protected override void onTick()
     {
-        currentLevel = 0;
-        ChangeToLevel(currentLevel);
+        if (_playing >= 0 && fullyLoaded && runStats != null) runStats.Seconds += Engine.Time.DeltaTime;
     }
+
+    /// <summary>Starts the level at <paramref name="index"/> of <see cref="Levels"/> (a Continue, a chapter).</summary>
+    public void LoadLevel(int index)
+    {
+        currentLevel = index;
+        ChangeToLevel(index);
+    }
+
+    public void LoadFirstLevel() => LoadLevel(0);
 
     public void LoadNextLevel()
     {
@@ -48,14 +62,32 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
 
     public void LoadDeathScreen()
     {
+        KeepListening();
         ChangeTo(deathScreenSceneName);
         OnReset?.Invoke();
     }
 
     public void LoadEndScreen()
     {
+        KeepListening();
         ChangeTo(endScreenSceneName);
         OnReset?.Invoke();
+    }
+
+    /// <summary>
+    /// The reset takes the player, and the ears on his camera, at once, while the level being left
+    /// plays on until it is unloaded: its sounds stay heard from where he was, through a stand-in
+    /// that belongs to the level and goes with it.
+    /// </summary>
+    private void KeepListening()
+    {
+        var ears = Engine.Audio.Listener;
+        if (ears == null || Engine.Scenes.ActiveScene is null) return;
+        var stand = Engine.CreateObject("Listener Stand-in");
+        stand.Transform.Position = ears.Transform.Position;
+        stand.Transform.Rotation = ears.Transform.Rotation;
+        ears.Enabled = false;
+        stand.Add(new AudioListener());
     }
 
     public void LoadMainMenu() => ChangeTo(mainMenuSceneName);
@@ -93,5 +125,12 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         OnLevelLoaded?.Invoke();
         fullyLoaded = true;
         currentSceneName = sceneToLoad;
+        Entered(sceneToLoad);
+    }
+
+    private void Entered(string sceneName)
+    {
+        _playing = Array.IndexOf(Levels, sceneName);
+        if (_playing >= 0) GameProgress.Reached(Engine, _playing + 1);
     }
 }

@@ -67,7 +67,7 @@ public sealed class LoadFader : Component
         _alpha = value;
         if (loadImage is not null)
         {
-            loadImage.color = loadImage.color.WithAlpha(value);
+            loadImage.Color = loadImage.Color.WithAlpha(value);
         }
     }
 }

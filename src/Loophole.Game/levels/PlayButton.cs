@@ -3,20 +3,33 @@ using Loophole.Platform;
 
 namespace Loophole.Game;
 
-/// <summary>The main menu's play and privacy buttons. Play starts the first level once, after the tap prompt where the host asks for it.</summary>
+/// <summary>
+/// The main menu's play, continue, chapter and privacy buttons. Each starts its level once (Play
+/// the first), after the tap prompt where the host asks for it; the first press wins.
+/// </summary>
 public sealed class PlayButton : Component
 {
     public LoadFader? mainMenuFader;
 
     private bool _loaded;
+    private int _level;
     private readonly Action _start;
 
     public PlayButton() => _start = StartOnce;
 
     public bool loaded => _loaded;
 
-    public void Play()
+    /// <summary>A new game from the first level.</summary>
+    public void Play() => StartAt(0);
+
+    /// <summary>Starts at the level (from 0) a Continue or a chapter names.</summary>
+    public void StartAt(int level)
     {
+        if (_loaded)
+        {
+            return;
+        }
+        _level = level;
         if (AdManager.instance.ShieldAddress)
         {
             _start();
@@ -45,6 +58,6 @@ public sealed class PlayButton : Component
         {
             yield return null;
         }
-        LevelManager.Instance.LoadFirstLevel();
+        LevelManager.Instance.LoadLevel(_level);
     }
 }

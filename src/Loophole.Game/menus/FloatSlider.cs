@@ -15,16 +15,16 @@ public sealed class FloatSlider : Component
 
     protected override IEnumerator? onBegin()
     {
-        slider!.value = floatObj!.Value;
-        slider.onValueChanged.AddListener(_update);
+        slider!.Value = floatObj!.Value;
+        slider.OnValueChanged.AddListener(_update);
         return null;
     }
 
-    protected override void onRemoved() => slider?.onValueChanged.RemoveListener(_update);
+    protected override void onRemoved() => slider?.OnValueChanged.RemoveListener(_update);
 
     public void SetValue(float val)
     {
-        slider!.value = val;
+        slider!.Value = val;
         UpdateObject(val);
     }
 

@@ -52,7 +52,7 @@ public sealed class MenuNavigator : Component
         }
         if (horizontal != 0 && _current is Slider slider && (horizontal != _heldHorizontal || repeat))
         {
-            slider.normalizedValue += sliderStep * horizontal;
+            slider.NormalizedValue += sliderStep * horizontal;
             _nextRepeat = now + repeatDelay;
         }
         _heldVertical = vertical;
@@ -88,7 +88,7 @@ public sealed class MenuNavigator : Component
         scope.GetComponentsInChildren(_found);
         foreach (var s in _found)
         {
-            if (s.interactable && s.IsActiveAndEnabled)
+            if (s.Interactable && s.IsActiveAndEnabled)
             {
                 _items.Add(s);
             }

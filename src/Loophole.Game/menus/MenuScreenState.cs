@@ -5,13 +5,15 @@ namespace Loophole.Game;
 
 /// <summary>
 /// A screen between levels (menu, death, end): the interface has the view and the pointer is
-/// free, and the in-game pause menu stays shut and ignores the back key until the screen goes.
+/// free, the in-game pause menu stays shut and ignores the back key, and the fun bar is put away
+/// until the screen goes.
 /// </summary>
 public sealed class MenuScreenState : Component
 {
     public PlayerState? state;
 
     private PauseMenuBehavior? _pauseMenu;
+    private SceneObject? _funBar;
 
     protected override IEnumerator? onBegin()
     {
@@ -24,6 +26,9 @@ public sealed class MenuScreenState : Component
             }
             _pauseMenu.Enabled = false;
         }
+        // The fun bar belongs to the levels.
+        _funBar = GameUIManager.Existing?.GetComponentInChildren<FunSlider>(includeInactive: true)?.SceneObject;
+        _funBar?.SetActive(false);
         state?.SetState(PlayerState.State.UI);
         return null;
     }
@@ -33,6 +38,10 @@ public sealed class MenuScreenState : Component
         if (_pauseMenu is not null && _pauseMenu.IsAlive)
         {
             _pauseMenu.Enabled = true;
+        }
+        if (_funBar is not null && _funBar.IsAlive)
+        {
+            _funBar.SetActive(true);
         }
     }
 }

@@ -15,8 +15,8 @@ public sealed class PauseMenuOptionsBehavior : Component
 
     protected override IEnumerator? onBegin()
     {
-        Resume!.onClick.AddListener(ResumePlaying);
-        Quit!.onClick.AddListener(QuitPlaying);
+        Resume!.OnClick.AddListener(ResumePlaying);
+        Quit!.OnClick.AddListener(QuitPlaying);
         menu!.OnToggle += ShowMainPageOnOpen;
         return null;
     }

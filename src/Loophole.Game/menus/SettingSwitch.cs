@@ -25,14 +25,14 @@ public sealed class SettingSwitch : Component
 
     protected override IEnumerator? onBegin()
     {
-        button?.onClick.AddListener(_toggle);
+        button?.OnClick.AddListener(_toggle);
         Show();
         return null;
     }
 
     protected override void onActivated() => Show();
 
-    protected override void onRemoved() => button?.onClick.RemoveListener(_toggle);
+    protected override void onRemoved() => button?.OnClick.RemoveListener(_toggle);
 
     public void Toggle()
     {
@@ -44,7 +44,7 @@ public sealed class SettingSwitch : Component
     {
         if (label is not null)
         {
-            label.text = $"{caption}: {(IsOn ? "On" : "Off")}";
+            label.Value = $"{caption}: {(IsOn ? "On" : "Off")}";
         }
     }
 }

@@ -13,10 +13,12 @@ public sealed class SettingsKeeper : Component
     public const string SensitivityKey = "settings.sensitivity";
     public const string FieldOfViewKey = "settings.fieldOfView";
     public const string VolumeKey = "settings.volume";
+    public const string BrightnessKey = "settings.brightness";
 
     public ObjectFloat? sensitivity;
     public ObjectFloat? fieldOfView;
     public ObjectFloat? volume;
+    public ObjectFloat? brightness;
     /// <summary>Puts the restored volume on the mixer.</summary>
     public VolumeSlider? volumeOutput;
     /// <summary>Seconds a changed value rests before it is written.</summary>
@@ -44,6 +46,7 @@ public sealed class SettingsKeeper : Component
         Restore(sensitivity, SensitivityKey);
         Restore(fieldOfView, FieldOfViewKey);
         Restore(volume, VolumeKey);
+        Restore(brightness, BrightnessKey);
         ApplyVolume();
         Engine.ShuttingDown += _flush;
         if (sensitivity is not null)
@@ -57,6 +60,10 @@ public sealed class SettingsKeeper : Component
         if (volume is not null)
         {
             volume.OnValueChanged += _volumeChanged;
+        }
+        if (brightness is not null)
+        {
+            brightness.OnValueChanged += _changed;
         }
     }
 
@@ -85,6 +92,10 @@ public sealed class SettingsKeeper : Component
         {
             volume.OnValueChanged -= _volumeChanged;
         }
+        if (brightness is not null)
+        {
+            brightness.OnValueChanged -= _changed;
+        }
     }
 
     /// <summary>Writes every setting now.</summary>
@@ -94,6 +105,7 @@ public sealed class SettingsKeeper : Component
         Store(sensitivity, SensitivityKey);
         Store(fieldOfView, FieldOfViewKey);
         Store(volume, VolumeKey);
+        Store(brightness, BrightnessKey);
     }
 
     private void Flush()

@@ -19,11 +19,11 @@ public sealed class VolumeSlider : Component
 
     protected override IEnumerator? onBegin()
     {
-        slider!.onValueChanged.AddListener(_update);
+        slider!.OnValueChanged.AddListener(_update);
         return null;
     }
 
-    protected override void onRemoved() => slider?.onValueChanged.RemoveListener(_update);
+    protected override void onRemoved() => slider?.OnValueChanged.RemoveListener(_update);
 
     public void UpdateVolume(float newVal)
     {

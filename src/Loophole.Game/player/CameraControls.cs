@@ -69,7 +69,7 @@ public sealed class CameraControls : Component
 
     public void UpdateFOV()
     {
-        if (cam != null && FOV != null) cam.fieldOfView = MathEx.Lerp(minFOV, maxFOV, FOV.Value);
+        if (cam != null && FOV != null) cam.FieldOfView = MathEx.Lerp(minFOV, maxFOV, FOV.Value);
     }
 
     public float GetSensitivity() => MathEx.Lerp(minSensitivity, maxSensitivity, sensitivity!.Value);

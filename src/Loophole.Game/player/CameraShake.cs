@@ -30,9 +30,8 @@ public sealed class CameraShake : Component
         }
     }
 
+    private readonly ShakeRun _run = new();
     private ShakeProfile? _currProfile;
-    private Timer? _currDuration;
-    private Timer? _currFreqTime;
     private Vector3 _defaultPos;
 
     protected override IEnumerator? onBegin()
@@ -44,22 +43,21 @@ public sealed class CameraShake : Component
     public void Shake(ShakeProfile prof)
     {
         _currProfile = prof;
-        _currDuration = new Timer(prof.duration);
-        _currFreqTime = new Timer(1f / prof.GetFrequency());
+        _run.Start(prof.duration, 1f / prof.GetFrequency());
     }
 
-    public bool IsShaking() => _currDuration != null && !_currDuration.TimerEnded;
+    public bool IsShaking() => _run.IsShaking;
 
     protected override void onTick()
     {
-        if (_currDuration == null || _currDuration.CheckUpdateTimer())
+        if (!_run.Tick(out bool jolt))
         {
             Transform.LocalPosition = _defaultPos;
             return;
         }
-        if (_currFreqTime!.CheckUpdateTimer())
+        if (jolt)
         {
-            _currFreqTime = new Timer(1f / _currProfile!.GetFrequency());
+            _run.WaitForNextJolt(1f / _currProfile!.GetFrequency());
             Transform.LocalPosition = _defaultPos + _currProfile.GetPosition();
         }
     }

@@ -73,12 +73,12 @@ public sealed class CrawlMeterHandler : Component
                 _failsInRow = 0;
                 holdText?.Blink();
             }
-            if (fill != null) _colorTween = fill.TweenColor(Color.Red, redBounceDur).SetLoops(numBounces, LoopType.Yoyo);
+            if (fill != null) _colorTween = fill.TweenColor(Color.Red, ReduceFlashing.Interval(Engine, redBounceDur)).SetLoops(numBounces, LoopType.Yoyo);
         }
 
         var cooldown = (timer ?? throw new InvalidOperationException("timer is not set.")).timer;
         float progress = cooldown.Duration > 0f ? cooldown.CurrentDuration / cooldown.Duration : 1f;
-        if (slider != null) slider.value = MathEx.MoveTowards(slider.value, progress, sliderUpdateSpeed * Engine.Time.DeltaTime);
+        if (slider != null) slider.Value = MathEx.MoveTowards(slider.Value, progress, sliderUpdateSpeed * Engine.Time.DeltaTime);
         _wasPulling = player.isPulling;
     }
 }

@@ -122,7 +122,7 @@ public sealed class PlayerMovement : Component
         var crawlButton = Crawl;
         if (joy == null || crawlButton == null) return;
 
-        var knob = joy.point?.anchoredPosition ?? Vector2.Zero;
+        var knob = joy.point?.AnchoredPosition ?? Vector2.Zero;
         var input = new Vector2(Axis(knob.X), Axis(knob.Y));
         float dt = Engine.Time.DeltaTime;
         _currMaxMoveSpeed = maxMoveSpeed;

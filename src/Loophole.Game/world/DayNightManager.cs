@@ -46,7 +46,7 @@ public sealed class DayNightManager : Component
             _lightIntensity = value;
             foreach (var sun in _activeSuns)
             {
-                if (sun.IsAlive) sun.intensity = value;
+                if (sun.IsAlive) sun.Intensity = value;
             }
         }
     }
@@ -61,7 +61,7 @@ public sealed class DayNightManager : Component
     protected override IEnumerator? onBegin()
     {
         _cam = GetComponent<Camera>();
-        if (volume != null && volume.profile.TryGet(out var fog)) _f = fog;
+        if (volume != null && volume.Profile.TryGet(out var fog)) _f = fog;
         else Engine.Log.Error($"DayNightManager on '{Name}' has no fog volume with a fog override.");
         _activeSuns.Clear();
         foreach (var template in SunPrefabs)
@@ -76,8 +76,8 @@ public sealed class DayNightManager : Component
         lightIntensity = startLightIntensity;
         if (_f != null)
         {
-            _prevColor = _targetColor = _f.color;
-            if (_cam != null) _cam.farClipPlane = _f.maxDistance;
+            _prevColor = _targetColor = _f.Color;
+            if (_cam != null) _cam.FarClipPlane = _f.MaxDistance;
         }
         return null;
     }
@@ -89,7 +89,7 @@ public sealed class DayNightManager : Component
         if (_f == null) return;
         float k = _targetLighting == _prevLighting ? 0f
             : Math.Clamp((_lightIntensity - _prevLighting) / (_targetLighting - _prevLighting), 0f, 1f);
-        _f.color = Color.Lerp(_prevColor, _targetColor, k);
+        _f.Color = Color.Lerp(_prevColor, _targetColor, k);
     }
 
     public void SetCustom(Color fogColor, float lightingIntensity)
@@ -102,8 +102,8 @@ public sealed class DayNightManager : Component
     public void SetCustom(Color fogColor, float lightingIntensity, float distance)
     {
         SetTargets(fogColor, lightingIntensity);
-        if (_f != null) _f.maxDistance = distance;
-        if (_cam != null) _cam.farClipPlane = distance + FarClipBeyondFog;
+        if (_f != null) _f.MaxDistance = distance;
+        if (_cam != null) _cam.FarClipPlane = distance + FarClipBeyondFog;
         ShowAtOnce(fogColor);
     }
 
@@ -127,7 +127,7 @@ public sealed class DayNightManager : Component
 
     private void ShowAtOnce(Color fogColor)
     {
-        Engine.Rendering.Settings.fogColor = fogColor;
-        if (_cam != null) _cam.backgroundColor = fogColor;
+        Engine.Rendering.Settings.FogColor = fogColor;
+        if (_cam != null) _cam.BackgroundColor = fogColor;
     }
 }

@@ -19,6 +19,7 @@ public sealed class FunLevelEffect : Component
 
     private FunStat? _subscribed;
     private Action? _fire;
+    private float _lastBurst = float.NegativeInfinity;
 
     protected override IEnumerator? onBegin()
     {
@@ -44,7 +45,13 @@ public sealed class FunLevelEffect : Component
             return;
         }
         effectMaterial?.SetColor("_Color", colorProfiles[level]);
-        effect?.Emit(effectEmissionAmount);
+        // Levels gained in quick succession burst once while reduce flashing is on.
+        float now = Engine.Time.Time;
+        if (!ReduceFlashing.IsOn(Engine) || now - _lastBurst >= ReduceFlashing.MinInterval * 2f)
+        {
+            effect?.Emit(effectEmissionAmount);
+            _lastBurst = now;
+        }
         lastLevel = level;
     }
 

@@ -29,7 +29,7 @@ public sealed class FunSlider : Component
     public void UpdateSlider()
     {
         if (slider == null || funStat == null) return;
-        slider.value = funStat.currentLevel / funStat.maxLevel;
+        slider.Value = funStat.currentLevel / funStat.maxLevel;
     }
 
     protected override void onRemoved()

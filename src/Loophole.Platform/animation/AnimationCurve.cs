@@ -141,10 +141,7 @@ public sealed class AnimationCurve : ICopiedSetting
     {
         var copy = (Keyframe[])keys.Clone();
         // Stable by time, so keys given at the same time keep their order (a jump).
-        var indexed = new (Keyframe key, int order)[copy.Length];
-        for (int i = 0; i < copy.Length; i++) indexed[i] = (copy[i], i);
-        Array.Sort(indexed, static (x, y) => x.key.Time != y.key.Time ? x.key.Time.CompareTo(y.key.Time) : x.order.CompareTo(y.order));
-        for (int i = 0; i < copy.Length; i++) copy[i] = indexed[i].key;
+        StableSort.Sort(copy.AsSpan(), static (a, b) => a.Time > b.Time);
         return copy;
     }
 }

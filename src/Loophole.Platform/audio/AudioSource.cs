@@ -28,6 +28,15 @@ public sealed class AudioSource : Component
     private bool _awakePending;
     private int _oneShots;
 
+    /// <summary>How much a wall stands between this source and the listener now (0 open, 1 behind a wall); glides to <see cref="OcclusionTarget"/>.</summary>
+    internal float Occlusion;
+
+    /// <summary>What the last ray found: 1 when a solid collider lies between source and listener.</summary>
+    internal float OcclusionTarget;
+
+    /// <summary>How much a wall between this source and the listener muffles it: 0 open, 1 fully behind a wall.</summary>
+    public float Occluded => Occlusion;
+
     /// <summary>One-shots of this source still playing (kept by the audio system).</summary>
     internal int OneShotCount { get => _oneShots; set => _oneShots = value; }
 

@@ -23,6 +23,9 @@ public sealed class AudioSystem : IDisposable
     private readonly List<AudioVoice> _oneShots = [];
     private readonly Stack<AudioVoice> _freeVoices = new();
     private float[] _mix = new float[MaxBlockFrames * 2];
+    private readonly float[] _send = new float[MaxBlockFrames];
+    private ReverbBus? _reverb;
+    private int _nextOcclusionRay;
     private IAudioOutput _output;
     private float _masterGain = 1f;
     private PeakLimiter? _limiter;
@@ -61,6 +64,27 @@ public sealed class AudioSystem : IDisposable
     /// <summary>The listener in use: the first active one, or null.</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
 
+    /// <summary>Rays cast per frame to find walls between placed sources and the listener, spread over the sources in turn.</summary>
+    public const int OcclusionRaysPerFrame = 4;
+
+    /// <summary>Gain of a source fully behind a wall (-6 dB), on top of its low-pass: a knock behind a wall is still plainly heard.</summary>
+    public const float OccludedGain = 0.5f;
+
+    /// <summary>One-pole coefficient of a source fully behind a wall: a cut-off near 900 Hz at 48 kHz.</summary>
+    public const float OccludedFilter = 0.12f;
+
+    /// <summary>Seconds a source takes to pass from open to fully behind a wall, or back.</summary>
+    public const float OcclusionGlideSeconds = 0.3f;
+
+    /// <summary>Layers whose colliders block sound (triggers never do); the content narrows it to its solid geometry.</summary>
+    public int OcclusionMask { get; set; } = CollisionLayers.AllLayers;
+
+    /// <summary>Whether walls muffle the sources behind them.</summary>
+    public bool OcclusionEnabled { get; set; } = true;
+
+    /// <summary>The room's reverb, fed by every placed sound; set its <see cref="ReverbBus.Preset"/> for the room the listener is in.</summary>
+    public ReverbBus Reverb => _reverb ??= new ReverbBus(_output.SampleRate);
+
     /// <summary>
     /// Both ears hear the same mix (the left and right channels averaged) for a player with one ear
     /// or one earbud; placed sounds still fade with distance.
@@ -80,7 +104,11 @@ public sealed class AudioSystem : IDisposable
         if (ReferenceEquals(output, _output)) return;
         var old = _output;
         _output = output;
-        if (_limiter != null && output.SampleRate != old.SampleRate) _limiter = null;
+        if (output.SampleRate != old.SampleRate)
+        {
+            _limiter = null;
+            if (_reverb != null) _reverb = new ReverbBus(output.SampleRate) { Preset = _reverb.Preset };
+        }
         old.Dispose();
         _engine.Log.Info($"audio output: {output.Name}, {output.SampleRate} Hz, buffer {output.BufferLength} x {output.BufferCount}");
     }
@@ -178,6 +206,7 @@ public sealed class AudioSystem : IDisposable
     {
         // Sound runs on real time: slowing the game's clock does not slow the audio down.
         for (int i = 0; i < _sources.Count; i++) _sources[i].StartIfAwakePending();
+        UpdateOcclusion(_engine.Time.UnscaledDeltaTime);
         int frames = Math.Min(_output.FramesWanted(_engine.Time.UnscaledDeltaTime), MaxBlockFrames);
         if (frames <= 0) return;
         Mix(frames);
@@ -192,6 +221,8 @@ public sealed class AudioSystem : IDisposable
         block.Clear();
         if (frames == 0) return block;
         int rate = _output.SampleRate;
+        var send = _send.AsSpan(0, frames);
+        send.Clear();
 
         ListenerPose(out var listenerPos, out var listenerRight);
         int voices = 0;
@@ -201,7 +232,7 @@ public sealed class AudioSystem : IDisposable
             var voice = source.Voice;
             if (!voice.Active || source.Paused) continue;
             Aim(source, voice, 1f, listenerPos, listenerRight);
-            voice.MixInto(block, frames, rate);
+            voice.MixInto(block, send, frames, rate);
             voices++;
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
@@ -210,11 +241,12 @@ public sealed class AudioSystem : IDisposable
             if (voice.Owner is not AudioSource source) { Release(voice); continue; }
             if (source.Paused) continue;
             Aim(source, voice, voice.VolumeScale, listenerPos, listenerRight);
-            voice.MixInto(block, frames, rate);
+            voice.MixInto(block, send, frames, rate);
             voices++;
             if (!voice.Active) Release(voice);
         }
         ActiveVoices = voices;
+        Reverb.Process(send, block, frames);
         ApplyMaster(block, frames);
         FramesMixed += frames;
         return block;
@@ -238,7 +270,7 @@ public sealed class AudioSystem : IDisposable
         voice.Pitch = source.Pitch;
         float gain = source.Mute ? 0f : source.Volume * volumeScale;
         if (source.Output is { } mixer) gain *= mixer.Gain;
-        float attenuation = 1f, pan = 0f;
+        float attenuation = 1f, pan = 0f, sendGain = 0f, filter = 1f;
         float blend = source.SpatialBlend;
         if (blend > 0f && gain > 0f)
         {
@@ -250,9 +282,65 @@ public sealed class AudioSystem : IDisposable
             var toSource = source.Transform.Position - listenerPos;
             attenuation = SpatialPanner.Attenuation(toSource.Length(), source.MinDistance, source.MaxDistance, source.RolloffMode);
             pan = SpatialPanner.Pan(toSource, listenerRight);
+            // A wall lowers and muffles the sound; the room is still heard around it.
+            float occlusion = source.Occlusion;
+            if (occlusion > 0f)
+            {
+                gain *= 1f - (1f - OccludedGain) * occlusion;
+                filter = 1f - (1f - OccludedFilter) * occlusion;
+            }
+            // The reverb hears the sound with less falloff than the ears: far sounds are more room than source.
+            sendGain = gain * blend * MathF.Sqrt(attenuation);
         }
         SpatialPanner.Compute(voice.Clip!.Channels, gain, blend, attenuation, pan, out float ll, out float lr, out float rl, out float rr);
-        voice.SetTargets(ll, lr, rl, rr);
+        voice.SetTargets(ll, lr, rl, rr, sendGain, filter);
+    }
+
+    /// <summary>
+    /// Casts a few rays from placed, playing sources towards the listener, each source in turn, and
+    /// glides every source's occlusion towards what its last ray found.
+    /// </summary>
+    internal void UpdateOcclusion(float dt)
+    {
+        var listener = Listener;
+        int count = _sources.Count;
+        float glide = dt > 0f ? dt / OcclusionGlideSeconds : 0f;
+        if (listener == null || !OcclusionEnabled || count == 0)
+        {
+            for (int i = 0; i < count; i++) _sources[i].Occlusion = _sources[i].OcclusionTarget = 0f;
+            return;
+        }
+        var ears = listener.Transform.Position;
+        int rays = 0;
+        for (int tried = 0; tried < count && rays < OcclusionRaysPerFrame; tried++)
+        {
+            if (_nextOcclusionRay >= count) _nextOcclusionRay = 0;
+            var source = _sources[_nextOcclusionRay++];
+            if (source.SpatialBlend <= 0f || !source.IsPlaying) continue;
+            source.OcclusionTarget = Blocked(source, ears) ? 1f : 0f;
+            rays++;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var s = _sources[i];
+            s.Occlusion = s.Occlusion < s.OcclusionTarget
+                ? MathF.Min(s.OcclusionTarget, s.Occlusion + glide)
+                : MathF.Max(s.OcclusionTarget, s.Occlusion - glide);
+        }
+    }
+
+    /// <summary>Whether a solid, unmoving collider lies between a source and the ears (not the source's own body, nor the listener's).</summary>
+    private bool Blocked(AudioSource source, System.Numerics.Vector3 ears)
+    {
+        var from = source.Transform.Position;
+        var toEars = ears - from;
+        float distance = toEars.Length();
+        // Within a stride nothing stands between; the last half metre is the listener's own body.
+        if (distance < 1f) return false;
+        if (!_engine.Physics.Raycast(from, toEars, out var hit, distance - 0.5f, OcclusionMask, QueryTriggers.Ignore)) return false;
+        var wall = hit.Collider;
+        if (wall == null || wall.AttachedRigidBody != null) return false;
+        return !source.Transform.IsChildOf(wall.Transform);
     }
 
     private void ApplyMaster(Span<float> block, int frames)

@@ -114,18 +114,7 @@ internal sealed class InputSourceList
     {
         _holes = false;
         _entries.RemoveAll(static e => e.Source is null);
-        // Insertion sort: the list is nearly in order and short.
-        for (int i = 1; i < _entries.Count; i++)
-        {
-            Entry e = _entries[i];
-            int j = i - 1;
-            while (j >= 0 && Later(_entries[j], e))
-            {
-                _entries[j + 1] = _entries[j];
-                j--;
-            }
-            _entries[j + 1] = e;
-        }
+        StableSort.Sort(_entries, static (a, b) => Later(a, b));
     }
 
     private static bool Later(Entry a, Entry b) => a.Order > b.Order || (a.Order == b.Order && a.Serial > b.Serial);

@@ -121,20 +121,10 @@ internal static class NavGridBuilder
         {
             sorted[fill[s.Column]++] = s;
         }
-        // Each column's runs bottom-up (few per column: insertion sort).
+        // Each column's runs bottom-up (few per column).
         for (int c = 0; c < columns; c++)
         {
-            for (int k = start[c] + 1; k < start[c + 1]; k++)
-            {
-                var v = sorted[k];
-                int m = k - 1;
-                while (m >= start[c] && sorted[m].Bottom > v.Bottom)
-                {
-                    sorted[m + 1] = sorted[m];
-                    m--;
-                }
-                sorted[m + 1] = v;
-            }
+            StableSort.Sort(sorted.AsSpan(start[c], start[c + 1] - start[c]), static (a, b) => a.Bottom > b.Bottom);
         }
         return (start, sorted);
     }

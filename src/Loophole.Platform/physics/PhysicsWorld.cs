@@ -11,7 +11,7 @@ namespace Loophole.Platform;
 /// The physics service: one Jitter2 world holding a body per active collider, stepped at the
 /// fixed rate on the main thread. Colliders follow their transforms (synced lazily: only when
 /// some transform anywhere has changed); trigger volumes and contacts are gathered during the
-/// step and delivered after it. Queries live in PhysicsQueries.cs.
+/// step and delivered after it. Queries live in PhysicsWorld.Queries.cs.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {

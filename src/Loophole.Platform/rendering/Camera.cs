@@ -11,30 +11,30 @@ public sealed class Camera : Component
     [Setting] private float? _aspect;
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
-    public float nearClipPlane = 0.1f;
-    public float farClipPlane = 1000f;
-    public Color backgroundColor = Color.Black;
+    public float FieldOfView = 60f;
+    public float NearClipPlane = 0.1f;
+    public float FarClipPlane = 1000f;
+    public Color BackgroundColor = Color.Black;
 
     /// <summary>Whether the picture is cleared to the background colour before drawing.</summary>
-    public bool clearBackground = true;
+    public bool ClearBackground = true;
 
     /// <summary>Cameras draw in increasing depth; equal depths in creation order.</summary>
-    public float depth;
+    public float Depth;
 
     /// <summary>
     /// Height in pixels of the image the scene is drawn into before the passes (width follows the
     /// aspect); 0 draws at the screen's size. A low height saves fill rate on software drivers.
     /// </summary>
-    public int renderHeight;
+    public int RenderHeight;
 
     /// <summary>Layers this camera draws (bit per layer).</summary>
-    public int cullingMask = -1;
+    public int CullingMask = -1;
 
     /// <summary>Width over height; follows the screen until a component sets it.</summary>
-    public float aspect
+    public float Aspect
     {
-        get => _aspect ?? (pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f);
+        get => _aspect ?? (PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f);
         set => _aspect = value > 0 && float.IsFinite(value) ? value : null;
     }
 
@@ -42,13 +42,16 @@ public sealed class Camera : Component
     public void ResetAspect() => _aspect = null;
 
     /// <summary>Size of the picture in pixels: the screen's.</summary>
-    public int pixelWidth => Screen?.Width ?? 1920;
-    public int pixelHeight => Screen?.Height ?? 1080;
+    public int PixelWidth => Screen?.Width ?? 1920;
+    public int PixelHeight => Screen?.Height ?? 1080;
 
     private ScreenInfo? Screen => IsAlive ? Engine.Screen : CurrentEngine.Get()?.Screen;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    // The game reaches its camera by this name: an exception to the engine's PascalCase members.
+#pragma warning disable IDE1006
     public static Camera? main => CurrentEngine.Get()?.Rendering.MainCamera;
+#pragma warning restore IDE1006
 
     /// <summary>World to camera space (left-handed, +Z forward), without the object's scale.</summary>
     public Matrix4x4 WorldToCameraMatrix
@@ -64,7 +67,7 @@ public sealed class Camera : Component
     /// <summary>Screen pixels (from the lower left) at depth z in front of the camera to a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        Vector3 local = ViewProjection.ScreenToCamera(screen, fieldOfView, aspect, pixelWidth, pixelHeight);
+        Vector3 local = ViewProjection.ScreenToCamera(screen, FieldOfView, Aspect, PixelWidth, PixelHeight);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
@@ -72,18 +75,18 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        return ViewProjection.CameraToScreen(local, fieldOfView, aspect, pixelWidth, pixelHeight);
+        return ViewProjection.CameraToScreen(local, FieldOfView, Aspect, PixelWidth, PixelHeight);
     }
 
     /// <summary>Viewport coordinates (0..1 across the screen) at depth z to a world point.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
-        ScreenToWorldPoint(new Vector3(viewport.X * pixelWidth, viewport.Y * pixelHeight, viewport.Z));
+        ScreenToWorldPoint(new Vector3(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z));
 
     /// <summary>The ray from the camera through a screen point: origin on the near plane and a unit direction.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
-        Vector3 near = ScreenToWorldPoint(new Vector3(screen, nearClipPlane));
-        Vector3 far = ScreenToWorldPoint(new Vector3(screen, nearClipPlane + 1f));
+        Vector3 near = ScreenToWorldPoint(new Vector3(screen, NearClipPlane));
+        Vector3 far = ScreenToWorldPoint(new Vector3(screen, NearClipPlane + 1f));
         return (near, Vector3.Normalize(far - near));
     }
 

@@ -3,20 +3,20 @@ namespace Loophole.Platform;
 /// <summary>The fog override of a volume profile: a colour and the distance where fog is total.</summary>
 public sealed class FogOverride
 {
-    public Color color = new(0.05f, 0.05f, 0.06f);
-    public float maxDistance = 30f;
-    public bool active = true;
+    public Color Color = new(0.05f, 0.05f, 0.06f);
+    public float MaxDistance = 30f;
+    public bool Active = true;
 }
 
 /// <summary>A profile of look overrides; the renderer reads its fog.</summary>
 public sealed class VolumeProfile
 {
-    public FogOverride? fog;
+    public FogOverride? Fog;
 
     public bool TryGet(out FogOverride fogOverride)
     {
-        fogOverride = fog!;
-        return fog is not null;
+        fogOverride = Fog!;
+        return Fog is not null;
     }
 }
 
@@ -26,7 +26,7 @@ public sealed class VolumeProfile
 /// </summary>
 public sealed class FogVolume : Component
 {
-    public VolumeProfile profile = new() { fog = new FogOverride() };
+    public VolumeProfile Profile = new() { Fog = new FogOverride() };
 
     protected internal override void onActivated() => Engine.Rendering.Register(this);
     protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);

@@ -55,6 +55,17 @@ public interface IGraphicsBackend
     void PrepareShader(Shader shader, bool instanced, int directionalLights, int maxLocalLights)
     {
     }
+
+    /// <summary>
+    /// Starts drawing a light's shadow map: the meshes drawn until <see cref="EndShadows"/> write
+    /// their distance from the light, and the lit draws of the frame that follow read it. False
+    /// (the default) when the backend draws no shadows; the scene is then lit without them.
+    /// </summary>
+    bool BeginShadows(in ShadowView view) => false;
+
+    void EndShadows()
+    {
+    }
 }
 
 /// <summary>Where a camera looks from, in engine space (left-handed, +Z forward).</summary>

@@ -13,18 +13,24 @@ public enum LightType
 /// </summary>
 public sealed class Light : Component
 {
-    public LightType type = LightType.Point;
-    public Color color = Color.White;
-    public float intensity = 1f;
+    public LightType Type = LightType.Point;
+    public Color Color = Color.White;
+    public float Intensity = 1f;
 
     /// <summary>Distance at which point and spot lights fade out.</summary>
-    public float range = 10f;
+    public float Range = 10f;
 
     /// <summary>Full angle of a spot light's cone in degrees.</summary>
-    public float spotAngle = 30f;
+    public float SpotAngle = 30f;
 
     /// <summary>Full angle of the fully lit core of the cone, in degrees.</summary>
-    public float innerSpotAngle = 21f;
+    public float InnerSpotAngle = 21f;
+
+    /// <summary>
+    /// A spot light that casts shadows (one shadow map, for the first such light in view: the
+    /// player's flashlight); other lights shine through everything.
+    /// </summary>
+    public bool Shadows;
 
     protected internal override void onActivated() => Engine.Rendering.Register(this);
     protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);

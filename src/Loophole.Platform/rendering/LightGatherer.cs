@@ -19,11 +19,11 @@ internal sealed class LightGatherer
     {
         SceneLighting l = Lighting;
         l.Reset();
-        l.Ambient = Rgb(settings.ambientLight);
+        l.Ambient = Rgb(settings.AmbientLight);
         FogOverride? fog = null;
         for (int i = volumes.Count - 1; i >= 0; i--)
         {
-            if (volumes[i].profile.TryGet(out FogOverride f) && f.active)
+            if (volumes[i].Profile.TryGet(out FogOverride f) && f.Active)
             {
                 fog = f;
                 break;
@@ -32,38 +32,42 @@ internal sealed class LightGatherer
         if (fog is not null)
         {
             l.FogEnabled = true;
-            l.FogColor = Rgb(fog.color);
+            l.FogColor = Rgb(fog.Color);
             l.FogStart = 0f;
-            l.FogEnd = MathF.Max(0.01f, fog.maxDistance);
+            l.FogEnd = MathF.Max(0.01f, fog.MaxDistance);
         }
         else
         {
-            l.FogEnabled = settings.fog;
-            l.FogColor = Rgb(settings.fogColor);
-            l.FogStart = settings.fogStartDistance;
-            l.FogEnd = MathF.Max(settings.fogStartDistance + 0.01f, settings.fogEndDistance);
+            l.FogEnabled = settings.Fog;
+            l.FogColor = Rgb(settings.FogColor);
+            l.FogStart = settings.FogStartDistance;
+            l.FogEnd = MathF.Max(settings.FogStartDistance + 0.01f, settings.FogEndDistance);
         }
         foreach (Light light in lights)
         {
-            if (light.type != LightType.Directional || l.DirectionalCount >= SceneLighting.MaxDirectional)
+            if (light.Type != LightType.Directional || l.DirectionalCount >= SceneLighting.MaxDirectional)
             {
                 continue;
             }
             int i = l.DirectionalCount++;
             l.DirectionalDirection[i] = light.Transform.Forward;
-            l.DirectionalColor[i] = Rgb(light.color) * light.intensity;
+            l.DirectionalColor[i] = Rgb(light.Color) * light.Intensity;
         }
     }
 
-    public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum view)
+    /// <summary>Side of the shadow map in texels.</summary>
+    public const int ShadowResolution = 512;
+
+    public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum view, bool shadows)
     {
         SceneLighting l = Lighting;
         l.LocalCount = 0;
+        l.ShadowLocal = -1;
         _localCandidates.Clear();
         foreach (Light light in lights)
         {
-            if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f
-                && view.Sees(new BoundingBox(light.Transform.Position, new Vector3(2f * light.range))))
+            if (light.Type != LightType.Directional && light.Intensity > 0f && light.Range > 0f
+                && view.Sees(new BoundingBox(light.Transform.Position, new Vector3(2f * light.Range))))
             {
                 _localCandidates.Add(light);
             }
@@ -93,16 +97,24 @@ internal sealed class LightGatherer
             Light light = _localCandidates[i];
             l.LocalPosition[i] = light.Transform.Position;
             l.LocalDirection[i] = light.Transform.Forward;
-            l.LocalColor[i] = Rgb(light.color) * light.intensity;
-            if (light.type == LightType.Spot)
+            l.LocalColor[i] = Rgb(light.Color) * light.Intensity;
+            if (light.Type == LightType.Spot)
             {
-                float outer = MathF.Cos(Math.Clamp(light.spotAngle, 0.1f, 179f) * (MathF.PI / 360f));
-                float inner = MathF.Cos(Math.Clamp(MathF.Min(light.innerSpotAngle, light.spotAngle - 0.05f), 0f, 179f) * (MathF.PI / 360f));
-                l.LocalParams[i] = new Vector3(light.range, inner, outer);
+                float outer = MathF.Cos(Math.Clamp(light.SpotAngle, 0.1f, 179f) * (MathF.PI / 360f));
+                float inner = MathF.Cos(Math.Clamp(MathF.Min(light.InnerSpotAngle, light.SpotAngle - 0.05f), 0f, 179f) * (MathF.PI / 360f));
+                l.LocalParams[i] = new Vector3(light.Range, inner, outer);
+                if (shadows && light.Shadows && l.ShadowLocal < 0)
+                {
+                    l.ShadowLocal = i;
+                    Matrix4x4 m = Matrix4x4.CreateFromQuaternion(light.Transform.Rotation) * Matrix4x4.CreateTranslation(light.Transform.Position);
+                    Matrix4x4.Invert(m, out Matrix4x4 toLight);
+                    // The map covers the whole cone, a little wider so the filter's taps stay inside.
+                    l.Shadow = new ShadowView(toLight, light.Transform.Position, Math.Clamp(light.SpotAngle * 1.05f, 1f, 170f), 0.05f, light.Range, ShadowResolution);
+                }
             }
             else
             {
-                l.LocalParams[i] = new Vector3(light.range, 1f, -2f);
+                l.LocalParams[i] = new Vector3(light.Range, 1f, -2f);
             }
         }
         l.LocalCount = count;

@@ -58,7 +58,7 @@ internal sealed class MeshDrawList
                 continue;
             }
             Mesh? mesh = r.Mesh;
-            if (mesh is null || r.materials.Length == 0)
+            if (mesh is null || r.Materials.Length == 0)
             {
                 continue;
             }
@@ -68,7 +68,7 @@ internal sealed class MeshDrawList
             {
                 continue;
             }
-            foreach (Material m in r.materials)
+            foreach (Material m in r.Materials)
             {
                 if (m is null)
                 {

@@ -4,34 +4,34 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// Draws the mesh of the <see cref="MeshFilter"/> on its object with each of its materials.
-/// Renderers marked <see cref="isStatic"/> are merged per material when their scene loads.
+/// Renderers marked <see cref="IsStatic"/> are merged per material when their scene loads.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
     private MeshFilter? _filter;
 
-    public Material[] materials = [];
+    public Material[] Materials = [];
 
     /// <summary>Geometry that never moves (walls, floors, furniture): drawn through static batches.</summary>
-    public bool isStatic;
+    public bool IsStatic;
 
     /// <summary>The first material (setting it replaces the first entry, or makes the array).</summary>
-    public Material? material
+    public Material? Material
     {
-        get => materials.Length > 0 ? materials[0] : null;
+        get => Materials.Length > 0 ? Materials[0] : null;
         set
         {
             if (value is null)
             {
-                materials = [];
+                Materials = [];
             }
-            else if (materials.Length == 0)
+            else if (Materials.Length == 0)
             {
-                materials = [value];
+                Materials = [value];
             }
             else
             {
-                materials[0] = value;
+                Materials[0] = value;
             }
         }
     }
@@ -44,7 +44,7 @@ public sealed class MeshRenderer : Component
             {
                 _filter = SceneObject.GetComponent<MeshFilter>();
             }
-            return _filter?.mesh;
+            return _filter?.Mesh;
         }
     }
 

@@ -14,13 +14,13 @@ public sealed class ParticleRenderer : Component, IBillboardSource
     private Material? _draw;
 
     /// <summary>The particles' material; an unlit transparent white one when not set.</summary>
-    public Material? material;
+    public Material? Material;
 
     public Material? BillboardMaterial
     {
         get
         {
-            Material source = material ?? (s_default ??= new Material(Shader.UnlitTransparent, "particles"));
+            Material source = Material ?? (s_default ??= new Material(Shader.UnlitTransparent, "particles"));
             if (_draw is null || _draw.Shader != source.Shader)
             {
                 _draw = new Material(source.Shader, source.Name + " (particles)");
@@ -57,5 +57,5 @@ public sealed class ParticleRenderer : Component, IBillboardSource
 
     protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);
 
-    private Vector4 MaterialColor() => (material?.GetColor("_Color") ?? Color.White).ToVector4();
+    private Vector4 MaterialColor() => (Material?.GetColor("_Color") ?? Color.White).ToVector4();
 }

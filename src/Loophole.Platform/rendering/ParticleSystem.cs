@@ -40,21 +40,21 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    // Editor-set; internal so copies of a template keep them.
-    internal int maxParticles = 1000;
-    internal float startLifetime = 5f;
-    internal float startSpeed = 5f;
-    internal float startSize = 1f;
-    internal Vector4 startColor = Vector4.One;
-    internal float spreadAngle = 25f;
-    internal float gravityModifier;
-    internal float rateOverTime;
-    internal float duration = 5f;
-    internal bool looping = true;
-    internal bool playOnAwake;
+    // Editor-set, behind the validating properties below.
+    [Setting] private int _maxParticles = 1000;
+    [Setting] private float _startLifetime = 5f;
+    [Setting] private float _startSpeed = 5f;
+    [Setting] private float _startSize = 1f;
+    [Setting] private Vector4 _startColor = Vector4.One;
+    [Setting] private float _spreadAngle = 25f;
+    [Setting] private float _gravityModifier;
+    [Setting] private float _rateOverTime;
+    [Setting] private float _duration = 5f;
+    [Setting] private bool _looping = true;
+    [Setting] private bool _playOnAwake;
     // Copied on every change, so copies of a template never share edits.
-    internal Burst[] bursts = [];
-    internal Func<Vector4>? colorSource;
+    [Setting] private Burst[] _bursts = [];
+    [Setting] private Func<Vector4>? _colorSource;
 
     private Particle[] _particles = [];
     private int _count;
@@ -64,49 +64,49 @@ public sealed class ParticleSystem : Component
     private int[] _burstFired = [];
     private uint _rng;
 
-    public int MaxParticles { get => maxParticles; set => maxParticles = Math.Max(0, value); }
-    public float StartLifetime { get => startLifetime; set => startLifetime = MathF.Max(0f, value); }
-    public float StartSpeed { get => startSpeed; set => startSpeed = value; }
-    public float StartSize { get => startSize; set => startSize = MathF.Max(0f, value); }
+    public int MaxParticles { get => _maxParticles; set => _maxParticles = Math.Max(0, value); }
+    public float StartLifetime { get => _startLifetime; set => _startLifetime = MathF.Max(0f, value); }
+    public float StartSpeed { get => _startSpeed; set => _startSpeed = value; }
+    public float StartSize { get => _startSize; set => _startSize = MathF.Max(0f, value); }
 
     /// <summary>Multiplies the material colour ("_Color") of every particle.</summary>
-    public Vector4 StartColor { get => startColor; set => startColor = value; }
+    public Vector4 StartColor { get => _startColor; set => _startColor = value; }
 
     /// <summary>Half-angle in degrees of the cone particles leave in, around the object's forward direction (0: a straight line).</summary>
-    public float SpreadAngle { get => spreadAngle; set => spreadAngle = Math.Clamp(value, 0f, 180f); }
+    public float SpreadAngle { get => _spreadAngle; set => _spreadAngle = Math.Clamp(value, 0f, 180f); }
 
     /// <summary>Scales the world's gravity (9.81 down) on the particles.</summary>
-    public float GravityModifier { get => gravityModifier; set => gravityModifier = value; }
+    public float GravityModifier { get => _gravityModifier; set => _gravityModifier = value; }
 
     /// <summary>Particles per second while playing.</summary>
-    public float RateOverTime { get => rateOverTime; set => rateOverTime = MathF.Max(0f, value); }
+    public float RateOverTime { get => _rateOverTime; set => _rateOverTime = MathF.Max(0f, value); }
 
     /// <summary>Seconds of emission per cycle; without <see cref="Looping"/> emission ends after it.</summary>
-    public float Duration { get => duration; set => duration = MathF.Max(0.01f, value); }
-    public bool Looping { get => looping; set => looping = value; }
-    public bool PlayOnAwake { get => playOnAwake; set => playOnAwake = value; }
+    public float Duration { get => _duration; set => _duration = MathF.Max(0.01f, value); }
+    public bool Looping { get => _looping; set => _looping = value; }
+    public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
 
     /// <summary>
     /// Where the particles' colour comes from: the renderer hooks this to the particle material's
     /// "_Color", so a colour set on the material shows on every particle at once.
     /// </summary>
-    public Func<Vector4>? ColorSource { get => colorSource; set => colorSource = value; }
+    public Func<Vector4>? ColorSource { get => _colorSource; set => _colorSource = value; }
 
-    public int BurstCount => bursts.Length;
-    public Burst GetBurst(int index) => bursts[index];
+    public int BurstCount => _bursts.Length;
+    public Burst GetBurst(int index) => _bursts[index];
 
     /// <summary>Replaces a burst (for example its repeat interval); takes effect from its next repeat.</summary>
     public void SetBurst(int index, Burst burst)
     {
         burst.RepeatInterval = MathF.Max(0.01f, burst.RepeatInterval);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)index, (uint)bursts.Length, nameof(index));
-        var copy = new Burst[Math.Max(bursts.Length, index + 1)];
-        bursts.CopyTo(copy, 0);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)index, (uint)_bursts.Length, nameof(index));
+        var copy = new Burst[Math.Max(_bursts.Length, index + 1)];
+        _bursts.CopyTo(copy, 0);
         copy[index] = burst;
-        bursts = copy;
+        _bursts = copy;
     }
 
-    public void AddBurst(Burst burst) => SetBurst(bursts.Length, burst);
+    public void AddBurst(Burst burst) => SetBurst(_bursts.Length, burst);
 
     /// <summary>The live particles, for drawing. (Hides the component's internal live flag, which the engine reads through the base type.)</summary>
     public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, _count);
@@ -124,7 +124,7 @@ public sealed class ParticleSystem : Component
         _playing = true;
         _playTime = 0f;
         _rateCarry = 0f;
-        if (_burstFired.Length < bursts.Length) _burstFired = new int[bursts.Length];
+        if (_burstFired.Length < _bursts.Length) _burstFired = new int[_bursts.Length];
         Array.Clear(_burstFired);
     }
 
@@ -149,18 +149,18 @@ public sealed class ParticleSystem : Component
         {
             ref var p = ref _particles[_count++];
             p.Position = origin;
-            p.Velocity = Vector3.Transform(ConeDirection(), rotation) * startSpeed;
-            p.Size = startSize;
+            p.Velocity = Vector3.Transform(ConeDirection(), rotation) * _startSpeed;
+            p.Size = _startSize;
             p.Color = color;
             p.Age = 0f;
-            p.Lifetime = startLifetime;
+            p.Lifetime = _startLifetime;
         }
     }
 
     protected internal override void onActivated()
     {
         Engine.Particles.Register(this);
-        if (playOnAwake) Play();
+        if (_playOnAwake) Play();
     }
 
     protected internal override void onDeactivated()
@@ -172,7 +172,7 @@ public sealed class ParticleSystem : Component
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;
-        var gravity = new Vector3(0f, -9.81f * gravityModifier, 0f);
+        var gravity = new Vector3(0f, -9.81f * _gravityModifier, 0f);
         var color = CurrentColor();
         int i = 0;
         while (i < _count)
@@ -196,18 +196,18 @@ public sealed class ParticleSystem : Component
     {
         float before = _playTime;
         _playTime += dt;
-        if (!looping && before >= duration)
+        if (!_looping && before >= _duration)
         {
             _playing = false;
             return;
         }
 
-        _rateCarry += rateOverTime * dt;
+        _rateCarry += _rateOverTime * dt;
         int fromRate = (int)_rateCarry;
         _rateCarry -= fromRate;
         Emit(fromRate);
 
-        var bursts = this.bursts;
+        var bursts = _bursts;
         if (_burstFired.Length < bursts.Length)
         {
             var grown = new int[bursts.Length];
@@ -232,16 +232,16 @@ public sealed class ParticleSystem : Component
 
     private Vector4 CurrentColor()
     {
-        var material = colorSource?.Invoke() ?? Vector4.One;
-        return material * startColor;
+        var material = _colorSource?.Invoke() ?? Vector4.One;
+        return material * _startColor;
     }
 
     private void EnsureCapacity()
     {
-        if (_particles.Length != maxParticles)
+        if (_particles.Length != _maxParticles)
         {
-            var resized = new Particle[maxParticles];
-            _count = Math.Min(_count, maxParticles);
+            var resized = new Particle[_maxParticles];
+            _count = Math.Min(_count, _maxParticles);
             Array.Copy(_particles, resized, _count);
             _particles = resized;
         }
@@ -251,7 +251,7 @@ public sealed class ParticleSystem : Component
     // A direction within the spread cone around +Z, spread evenly over the cone's cap.
     private Vector3 ConeDirection()
     {
-        float cosMax = MathF.Cos(spreadAngle * MathEx.Deg2Rad);
+        float cosMax = MathF.Cos(_spreadAngle * MathEx.Deg2Rad);
         float cos = 1f - NextFloat() * (1f - cosMax);
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         float phi = NextFloat() * 2f * MathF.PI;

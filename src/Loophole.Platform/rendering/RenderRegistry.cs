@@ -33,18 +33,7 @@ internal sealed class RenderRegistry
     {
         into.Clear();
         into.AddRange(Cameras);
-        // Insertion sort is stable and allocates nothing; there are few cameras.
-        for (int i = 1; i < into.Count; i++)
-        {
-            Camera c = into[i];
-            int j = i - 1;
-            while (j >= 0 && into[j].depth > c.depth)
-            {
-                into[j + 1] = into[j];
-                j--;
-            }
-            into[j + 1] = c;
-        }
+        StableSort.Sort(into, static (a, b) => a.Depth > b.Depth);
     }
 
     public static void AddOnce<T>(List<T> list, T item) where T : class

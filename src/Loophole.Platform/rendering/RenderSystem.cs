@@ -170,10 +170,10 @@ public sealed class RenderSystem
         _postProcess.Collect(camera);
         int w = _screen.Width, h = _screen.Height;
         int rw = w, rh = h;
-        if (camera.renderHeight > 0 && camera.renderHeight < h)
+        if (camera.RenderHeight > 0 && camera.RenderHeight < h)
         {
-            rh = camera.renderHeight;
-            rw = Math.Max(1, (int)MathF.Floor(rh * camera.aspect + 0.5f));
+            rh = camera.RenderHeight;
+            rw = Math.Max(1, (int)MathF.Floor(rh * camera.Aspect + 0.5f));
         }
         bool offscreen = _postProcess.Count > 0 || rw != w || rh != h;
         RenderImage target = offscreen ? Pool.GetTemporary(rw, rh, 24) : _screen;
@@ -205,8 +205,8 @@ public sealed class RenderSystem
             return;
         }
         Vector3 eye = camera.Transform.Position;
-        var view = new SceneView(camera.WorldToCameraMatrix, eye, camera.fieldOfView, camera.aspect,
-            camera.nearClipPlane, camera.farClipPlane, _screen.Width, _screen.Height);
+        var view = new SceneView(camera.WorldToCameraMatrix, eye, camera.FieldOfView, camera.Aspect,
+            camera.NearClipPlane, camera.FarClipPlane, _screen.Width, _screen.Height);
         _backend.BeginTarget(_screen);
         _backend.BeginScene(view, _lights.Lighting);
         DebugLineDrawer.Draw(_backend, shapes, eye);
@@ -214,23 +214,45 @@ public sealed class RenderSystem
         _backend.EndTarget();
     }
 
+    /// <summary>The opaque meshes in the shadow-casting light's cone, into its shadow map; without a map the light casts none.</summary>
+    private void DrawShadowMap(SceneLighting lighting, int mask)
+    {
+        ShadowView v = lighting.Shadow;
+        if (!_backend.BeginShadows(v))
+        {
+            lighting.ShadowLocal = -1;
+            return;
+        }
+        var cone = new Frustum(v.WorldToLight, v.FieldOfView, 1f, v.NearClip, v.Range);
+        DrawCalls += _batcher.Draw(_backend, cone, mask);
+        _draws.Clear();
+        _draws.Gather(_registry.Renderers, cone, mask, v.Position);
+        DrawCalls += _draws.DrawOpaque(_backend);
+        _backend.EndShadows();
+    }
+
     private void DrawScene(Camera camera, RenderImage target, int cameraIndex)
     {
         Vector3 position = camera.Transform.Position;
         Matrix4x4 view = camera.WorldToCameraMatrix;
-        var sceneView = new SceneView(view, position, camera.fieldOfView, camera.aspect,
-            camera.nearClipPlane, camera.farClipPlane, target.Width, target.Height);
-        var frustum = new Frustum(view, camera.fieldOfView, camera.aspect, camera.nearClipPlane, camera.farClipPlane);
-        _lights.GatherLocal(_registry.Lights, position, frustum);
+        var sceneView = new SceneView(view, position, camera.FieldOfView, camera.Aspect,
+            camera.NearClipPlane, camera.FarClipPlane, target.Width, target.Height);
+        var frustum = new Frustum(view, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+        SceneLighting lighting = _lights.Lighting;
+        _lights.GatherLocal(_registry.Lights, position, frustum, Settings.Shadows);
+        if (lighting.ShadowLocal >= 0)
+        {
+            DrawShadowMap(lighting, camera.CullingMask);
+        }
 
         _backend.BeginTarget(target);
-        if (camera.clearBackground)
+        if (camera.ClearBackground)
         {
-            _backend.Clear(camera.backgroundColor);
+            _backend.Clear(camera.BackgroundColor);
         }
         _backend.BeginScene(sceneView, _lights.Lighting);
 
-        int mask = camera.cullingMask;
+        int mask = camera.CullingMask;
         DrawCalls += _batcher.Draw(_backend, frustum, mask);
         _draws.Clear();
         _draws.Gather(_registry.Renderers, frustum, mask, position);

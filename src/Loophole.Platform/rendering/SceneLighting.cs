@@ -26,9 +26,19 @@ public sealed class SceneLighting
     /// <summary>Range, cosine of the inner cone, cosine of the outer cone (-2 for point lights: no cone).</summary>
     public readonly Vector3[] LocalParams = new Vector3[MaxLocal];
 
+    /// <summary>The local light (an index into the arrays above) whose shadow map is drawn this frame, or -1.</summary>
+    public int ShadowLocal = -1;
+
+    /// <summary>Where that light looks from, for its shadow map.</summary>
+    public ShadowView Shadow;
+
     internal void Reset()
     {
         DirectionalCount = 0;
         LocalCount = 0;
+        ShadowLocal = -1;
     }
 }
+
+/// <summary>A shadow-casting spot light's view: engine space (left-handed, +Z forward), its cone as the field of view.</summary>
+public readonly record struct ShadowView(Matrix4x4 WorldToLight, Vector3 Position, float FieldOfView, float NearClip, float Range, int Resolution);

@@ -22,17 +22,17 @@ internal sealed class ShaderPreparer
         int locals = 0;
         foreach (var light in registry.Lights)
         {
-            if (light.type != LightType.Directional) locals++;
+            if (light.Type != LightType.Directional) locals++;
         }
         locals = Math.Min(locals, SceneLighting.MaxLocal);
         _movingCopies.Clear();
         foreach (var r in registry.Renderers)
         {
-            foreach (var m in r.materials)
+            foreach (var m in r.Materials)
             {
                 if (m is null) continue;
                 Need(backend, m.Shader, instanced: false, suns, locals);
-                if (!r.isStatic) _movingCopies[m] = _movingCopies.GetValueOrDefault(m) + 1;
+                if (!r.IsStatic) _movingCopies[m] = _movingCopies.GetValueOrDefault(m) + 1;
             }
         }
         foreach (var (material, copies) in _movingCopies)

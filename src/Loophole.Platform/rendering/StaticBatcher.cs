@@ -43,7 +43,7 @@ internal sealed class StaticBatcher
         // Something switched on and off again and again would rebuild its batch every time: it draws alone.
         if (++r.BatchLeaves > RenderSystem.MaxBatchLeaves)
         {
-            r.isStatic = false;
+            r.IsStatic = false;
         }
     }
 
@@ -64,7 +64,7 @@ internal sealed class StaticBatcher
                 if (r.Transform.Version != r.BatchedVersion)
                 {
                     // It moved after all: it leaves the batch for good and draws on its own.
-                    r.isStatic = false;
+                    r.IsStatic = false;
                     r.Batch = null;
                     b.Members.RemoveAt(i);
                     b.Dirty = true;
@@ -129,7 +129,7 @@ internal sealed class StaticBatcher
     private void AddToBatch(MeshRenderer r)
     {
         // A renderer with several materials stays whole: batches hold one material each.
-        if (!r.isStatic || r.Batch is not null || r.materials.Length != 1 || r.materials[0] is not { IsTransparent: false } m || r.Mesh is null)
+        if (!r.IsStatic || r.Batch is not null || r.Materials.Length != 1 || r.Materials[0] is not { IsTransparent: false } m || r.Mesh is null)
         {
             return;
         }

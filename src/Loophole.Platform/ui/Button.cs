@@ -2,17 +2,17 @@ using System.Numerics;
 
 namespace Loophole.Platform;
 
-/// <summary>A button: a press released over it invokes <see cref="onClick"/>.</summary>
+/// <summary>A button: a press released over it invokes <see cref="OnClick"/>.</summary>
 public sealed class Button : Selectable
 {
-    public ConfiguredEvent onClick = new();
+    public ConfiguredEvent OnClick = new();
 
     /// <summary>Works the button as a completed press would (keyboard, gamepad), if it can be worked.</summary>
     public void Click()
     {
         if (CanInteract)
         {
-            onClick.Invoke();
+            OnClick.Invoke();
         }
     }
 
@@ -20,7 +20,7 @@ public sealed class Button : Selectable
     {
         if (inside && CanInteract)
         {
-            onClick.Invoke();
+            OnClick.Invoke();
         }
     }
 }

@@ -9,10 +9,10 @@ namespace Loophole.Platform;
 public sealed class Canvas : Component
 {
     /// <summary>Canvases draw in increasing order, equal orders in creation order.</summary>
-    public int sortingOrder;
+    public int SortingOrder;
 
     /// <summary>The factor from canvas units to screen pixels.</summary>
-    public float scaleFactor => Transform.LocalScale.X;
+    public float ScaleFactor => Transform.LocalScale.X;
 
     internal void FitToScreen(RectTransform rt)
     {

@@ -16,14 +16,14 @@ public sealed class RectTransform : Component
     [Setting] private Vector2 _sizeDelta = new(100f, 100f);
     private Canvas? _canvas;
 
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; ApplyLayout(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; ApplyLayout(); } }
-    public Vector2 pivot { get => _pivot; set { _pivot = value; ApplyLayout(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; ApplyLayout(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; ApplyLayout(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; ApplyLayout(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; ApplyLayout(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; ApplyLayout(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; ApplyLayout(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; ApplyLayout(); } }
 
     /// <summary>The rectangle in its own units relative to its pivot.</summary>
-    public Rect rect => RectLayout.LocalRect(Size, _pivot);
+    public Rect Rect => RectLayout.LocalRect(Size, _pivot);
 
     /// <summary>
     /// The pivot in screen pixels from the lower left. Setting it moves the rectangle through its
@@ -31,7 +31,7 @@ public sealed class RectTransform : Component
     /// changes size (setting the object's own position would be laid out again). The layout keeps
     /// the depth as it is.
     /// </summary>
-    public Vector3 position
+    public Vector3 Position
     {
         get
         {
@@ -51,7 +51,7 @@ public sealed class RectTransform : Component
             }
             Vector3 from = parent.Transform.InverseTransformPoint(Transform.Position);
             Vector3 to = parent.Transform.InverseTransformPoint(new Vector3(value.X, value.Y, Transform.Position.Z));
-            anchoredPosition = _anchoredPosition + new Vector2(to.X - from.X, to.Y - from.Y);
+            AnchoredPosition = _anchoredPosition + new Vector2(to.X - from.X, to.Y - from.Y);
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Rect r = rect;
+            Rect r = Rect;
             Vector3 p = Transform.Position;
             Vector3 s = Transform.LossyScale;
             return new Rect(p.X + r.X * s.X, p.Y + r.Y * s.Y, r.Width * s.X, r.Height * s.Y);
@@ -149,7 +149,7 @@ public sealed class RectTransform : Component
         {
             return;
         }
-        Vector2 local = RectLayout.PivotInParent(parent.rect, _anchorMin, _anchorMax, _pivot, _anchoredPosition);
+        Vector2 local = RectLayout.PivotInParent(parent.Rect, _anchorMin, _anchorMax, _pivot, _anchoredPosition);
         // A rectangle further up than the direct parent lays out in its own space; convert.
         if (Transform.Parent is { } direct && direct.SceneObject != parent.SceneObject)
         {

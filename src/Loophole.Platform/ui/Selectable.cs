@@ -8,14 +8,14 @@ namespace Loophole.Platform;
 /// </summary>
 public abstract class Selectable : Component
 {
-    public bool interactable = true;
-    public Color normalColor = Color.White;
-    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
-    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public bool Interactable = true;
+    public Color NormalColor = Color.White;
+    public Color HighlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The graphic the tint applies to; the image on the same object when not set.</summary>
-    public Graphic? targetGraphic;
+    public Graphic? TargetGraphic;
 
     [RunTimeState] internal bool Hovered;
     [RunTimeState] internal bool Pressed;
@@ -30,16 +30,16 @@ public abstract class Selectable : Component
 
     public void SetHighlighted(bool highlighted) => _highlighted = highlighted;
 
-    internal bool CanInteract => interactable && IsActiveAndEnabled;
+    internal bool CanInteract => Interactable && IsActiveAndEnabled;
 
     internal void UpdateTint()
     {
-        Graphic? g = targetGraphic ?? SceneObject.GetComponent<Image>();
+        Graphic? g = TargetGraphic ?? SceneObject.GetComponent<Image>();
         if (g is null)
         {
             return;
         }
-        g.StateTint = !interactable ? disabledColor : Pressed ? pressedColor : Hovered || _highlighted ? highlightedColor : normalColor;
+        g.StateTint = !Interactable ? DisabledColor : Pressed ? PressedColor : Hovered || _highlighted ? HighlightedColor : NormalColor;
     }
 
     internal virtual void PointerDown(Vector2 position) { }

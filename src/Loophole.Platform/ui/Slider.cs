@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Loophole.Platform;
 
 /// <summary>
-/// A horizontal slider between <see cref="minValue"/> and <see cref="maxValue"/>. A press or
+/// A horizontal slider between <see cref="MinValue"/> and <see cref="MaxValue"/>. A press or
 /// drag sets the value from the pointer's place along the slider's rectangle; every change of
-/// value (not a set without notify) invokes <see cref="onValueChanged"/>.
+/// value (not a set without notify) invokes <see cref="OnValueChanged"/>.
 /// </summary>
 public sealed class Slider : Selectable
 {
@@ -14,25 +14,25 @@ public sealed class Slider : Selectable
     [Setting] private float _value;
     [Setting] private bool _wholeNumbers;
 
-    public ConfiguredEvent<float> onValueChanged = new();
+    public ConfiguredEvent<float> OnValueChanged = new();
 
     /// <summary>The fill image; its fill amount follows the value.</summary>
-    public Image? fillImage;
+    public Image? FillImage;
 
     /// <summary>The handle, moved along the slider with the value.</summary>
-    public RectTransform? handleRect;
+    public RectTransform? HandleRect;
 
-    public float minValue { get => _min; set { _min = value; Set(_value, notify: true); } }
-    public float maxValue { get => _max; set { _max = value; Set(_value, notify: true); } }
-    public bool wholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, notify: true); } }
+    public float MinValue { get => _min; set { _min = value; Set(_value, notify: true); } }
+    public float MaxValue { get => _max; set { _max = value; Set(_value, notify: true); } }
+    public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, notify: true); } }
 
-    public float value { get => _value; set => Set(value, notify: true); }
+    public float Value { get => _value; set => Set(value, notify: true); }
 
     /// <summary>Value between 0 (minimum) and 1 (maximum).</summary>
-    public float normalizedValue
+    public float NormalizedValue
     {
         get => _max == _min ? 0f : Math.Clamp((_value - _min) / (_max - _min), 0f, 1f);
-        set => this.value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
+        set => this.Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
     public void SetValueWithoutNotify(float input) => Set(input, notify: false);
@@ -58,21 +58,21 @@ public sealed class Slider : Selectable
         UpdateVisuals();
         if (changed && notify)
         {
-            onValueChanged.Invoke(v);
+            OnValueChanged.Invoke(v);
         }
     }
 
     internal void UpdateVisuals()
     {
-        if (fillImage is not null)
+        if (FillImage is not null)
         {
-            fillImage.fillAmount = normalizedValue;
+            FillImage.FillAmount = NormalizedValue;
         }
-        if (handleRect is not null && handleRect.IsAlive)
+        if (HandleRect is not null && HandleRect.IsAlive)
         {
-            float n = normalizedValue;
-            handleRect.anchorMin = new Vector2(n, handleRect.anchorMin.Y);
-            handleRect.anchorMax = new Vector2(n, handleRect.anchorMax.Y);
+            float n = NormalizedValue;
+            HandleRect.AnchorMin = new Vector2(n, HandleRect.AnchorMin.Y);
+            HandleRect.AnchorMax = new Vector2(n, HandleRect.AnchorMax.Y);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class Slider : Selectable
         {
             return;
         }
-        normalizedValue = (position.X - r.X) / r.Width;
+        NormalizedValue = (position.X - r.X) / r.Width;
     }
 
     protected internal override void onActivated() => UpdateVisuals();

@@ -24,24 +24,24 @@ public sealed class Text : Graphic
     private Vector2 _measured;
     private IGraphicsBackend? _measuredWith;
 
-    public Text() => raycastTarget = false;
+    public Text() => RaycastTarget = false;
 
-    public float fontSize = 24f;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public float FontSize = 24f;
+    public TextAnchor Alignment = TextAnchor.UpperLeft;
 
     /// <summary>
     /// A plate drawn right behind the glyphs (clear: none), so text over the world reads whatever
     /// the picture behind it; its alpha follows the text's.
     /// </summary>
-    public Color plateColor = Color.Clear;
+    public Color PlateColor = Color.Clear;
 
     /// <summary>Room between the glyphs and the plate's edges, in canvas units.</summary>
-    public Vector2 platePadding = new(18f, 8f);
+    public Vector2 PlatePadding = new(18f, 8f);
 
     // Backgrounds a plate is judged over: every grey, and the brightest saturated colours.
     private static readonly Color[] s_backgrounds = Backgrounds();
 
-    public string text
+    public string Value
     {
         get => _text;
         set
@@ -70,19 +70,19 @@ public sealed class Text : Graphic
     public ReadOnlySpan<byte> Utf8 => _utf8;
 
     /// <summary>Width the text needs at its size, in canvas units.</summary>
-    public float preferredWidth => Measure().X;
+    public float PreferredWidth => Measure().X;
 
     /// <summary>Height the text needs at its size, in canvas units.</summary>
-    public float preferredHeight => Measure().Y;
+    public float PreferredHeight => Measure().Y;
 
     private Vector2 Measure()
     {
         IGraphicsBackend backend = (IsAlive ? Engine : CurrentEngine.Get())?.Rendering.Backend ?? new NullGraphicsBackend();
-        if (_measuredSize != fontSize || !ReferenceEquals(_measuredWith, backend))
+        if (_measuredSize != FontSize || !ReferenceEquals(_measuredWith, backend))
         {
-            float width = _text.Length == 0 ? 0f : backend.MeasureText(_utf8, fontSize).X;
-            _measured = new Vector2(width, _text.Length == 0 ? 0f : LineHeight(fontSize) * _lines);
-            _measuredSize = fontSize;
+            float width = _text.Length == 0 ? 0f : backend.MeasureText(_utf8, FontSize).X;
+            _measured = new Vector2(width, _text.Length == 0 ? 0f : LineHeight(FontSize) * _lines);
+            _measuredSize = FontSize;
             _measuredWith = backend;
         }
         return _measured;
@@ -94,7 +94,7 @@ public sealed class Text : Graphic
     /// The lowest contrast ratio between the glyphs and their plate over any picture behind them
     /// (a translucent plate lets the picture through); without a plate, over bare black and white.
     /// </summary>
-    public float PlateContrast() => WorstContrast(color, plateColor);
+    public float PlateContrast() => WorstContrast(Color, PlateColor);
 
     /// <summary>The lowest contrast ratio of text of one colour on a surface of another, over any picture behind both.</summary>
     public static float WorstContrast(Color text, Color surface)
@@ -121,14 +121,14 @@ public sealed class Text : Graphic
 
     internal override void Draw(IGraphicsBackend backend, Rect screenRect, float scale)
     {
-        Color c = color * StateTint;
+        Color c = Color * StateTint;
         if (_text.Length == 0 || c.A <= 0f)
         {
             return;
         }
         Vector2 size = Measure() * scale;
-        float px = fontSize * scale;
-        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float px = FontSize * scale;
+        int column = (int)Alignment % 3, row = (int)Alignment / 3;
         float x = column switch
         {
             0 => screenRect.X,
@@ -142,13 +142,13 @@ public sealed class Text : Graphic
             1 => screenRect.Y + (screenRect.Height + size.Y) * 0.5f,
             _ => screenRect.Y + size.Y,
         };
-        if (plateColor.A > 0f)
+        if (PlateColor.A > 0f)
         {
             // The plate hugs the glyphs: the measured height keeps a fifth of a line below the last one.
-            Vector2 pad = platePadding * scale;
+            Vector2 pad = PlatePadding * scale;
             float glyphs = size.Y - px * 0.2f;
             backend.DrawRect(new Rect(x - pad.X, top - glyphs - pad.Y, size.X + 2f * pad.X, glyphs + 2f * pad.Y),
-                plateColor.WithAlpha(plateColor.A * c.A), null);
+                PlateColor.WithAlpha(PlateColor.A * c.A), null);
         }
         backend.DrawText(_utf8, new Vector2(x, top), px, c);
     }

@@ -17,6 +17,8 @@ public sealed class UiSystem
     private readonly List<PointerCapture> _captures = [];
     private readonly List<Graphic> _graphics = [];
     private Selectable? _hovered;
+    private Vector2? _firstPointer;
+    private bool _pointerMoved;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
@@ -106,7 +108,11 @@ public sealed class UiSystem
                     }
             }
         }
-        Selectable? hover = HoverEnabled ? HitTestCollected(input.MousePosition) : null;
+        // Where the pointer rests when the window opens is no choice of the player's: nothing
+        // looks hovered until it has moved.
+        _firstPointer ??= input.MousePosition;
+        _pointerMoved |= input.MousePosition != _firstPointer.Value;
+        Selectable? hover = HoverEnabled && _pointerMoved ? HitTestCollected(input.MousePosition) : null;
         if (hover != _hovered)
         {
             if (_hovered is not null)
@@ -124,7 +130,7 @@ public sealed class UiSystem
     /// <summary>Draws every canvas in order, after the cameras.</summary>
     internal void Draw(IGraphicsBackend backend)
     {
-        Collect();
+        Collect(forDrawing: true);
         if (_nodes.Count == 0)
         {
             return;
@@ -144,7 +150,7 @@ public sealed class UiSystem
             {
                 if (g.IsActiveAndEnabled)
                 {
-                    if (rt.SceneObject.GetComponent<Selectable>() is { } s && (s.targetGraphic ?? rt.SceneObject.GetComponent<Image>()) == g)
+                    if (rt.SceneObject.GetComponent<Selectable>() is { } s && (s.TargetGraphic ?? rt.SceneObject.GetComponent<Image>()) == g)
                     {
                         s.UpdateTint();
                     }
@@ -156,27 +162,19 @@ public sealed class UiSystem
         backend.EndTarget();
     }
 
-    /// <summary>Flattens the active canvases into draw order and lays them out.</summary>
-    private void Collect()
+    /// <summary>Flattens the active canvases into draw order and lays them out (to draw: those set up already).</summary>
+    private void Collect(bool forDrawing = false)
     {
         _nodes.Clear();
         _nodeScale.Clear();
         _order.Clear();
         _order.AddRange(_canvases);
-        for (int i = 1; i < _order.Count; i++)
-        {
-            Canvas c = _order[i];
-            int j = i - 1;
-            while (j >= 0 && _order[j].sortingOrder > c.sortingOrder)
-            {
-                _order[j + 1] = _order[j];
-                j--;
-            }
-            _order[j + 1] = c;
-        }
+        StableSort.Sort(_order, static (a, b) => a.SortingOrder > b.SortingOrder);
         foreach (Canvas canvas in _order)
         {
-            if (!canvas.IsActiveAndEnabled)
+            // A canvas built this frame shows from the next: its widgets' onBegin (a menu shutting
+            // itself, a panel parking off screen) has not run yet, and drawing it now would flash them.
+            if (!canvas.IsActiveAndEnabled || (forDrawing && !canvas.Begun))
             {
                 continue;
             }
@@ -184,7 +182,7 @@ public sealed class UiSystem
             {
                 canvas.FitToScreen(root);
             }
-            Walk(canvas.Transform, canvas.scaleFactor);
+            Walk(canvas.Transform, canvas.ScaleFactor);
         }
     }
 
@@ -220,7 +218,7 @@ public sealed class UiSystem
                 o.GetComponents(_graphics);
                 foreach (Graphic g in _graphics)
                 {
-                    if (g.raycastTarget && g.IsActiveAndEnabled)
+                    if (g.RaycastTarget && g.IsActiveAndEnabled)
                     {
                         blocks = true;
                         break;
@@ -237,7 +235,7 @@ public sealed class UiSystem
             {
                 if (t.SceneObject.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled)
                 {
-                    return s.interactable ? s : null;
+                    return s.Interactable ? s : null;
                 }
             }
             return null;

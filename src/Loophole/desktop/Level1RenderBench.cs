@@ -25,7 +25,7 @@ internal static class Level1RenderBench
         using var host = new DesktopHost(options, graphics) { FixedFrameTime = 1f / 60f };
         Engine engine = host.Engine;
         host.StartScene(scene, out _);
-        engine.Input.AddSource(new NurseryWalk(start), InputSourceOrder.Devices);
+        engine.Input.AddSource(new NurseryWalk(engine, start), InputSourceOrder.Devices);
         for (int i = 0; i < Warmup; i++)
         {
             host.RunFrame();

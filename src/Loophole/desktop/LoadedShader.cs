@@ -15,6 +15,7 @@ internal sealed class LoadedShader
     private readonly int _ambient, _viewPos, _dirDirection, _dirColor;
     private readonly int _localPosition, _localDirection, _localColor, _localParams;
     private readonly int _fogColor, _fogStart, _fogEnd, _texOffset;
+    private readonly int _shadowMatrix, _shadowIndex, _shadowTexel, _lightPos, _lightRange;
 
     private LoadedShader(RlShader shader, bool valid)
     {
@@ -32,6 +33,11 @@ internal sealed class LoadedShader
         _fogStart = Find("fogStart");
         _fogEnd = Find("fogEnd");
         _texOffset = Find("texOffset");
+        _shadowMatrix = Find("shadowMatrix");
+        _shadowIndex = Find("shadowIndex");
+        _shadowTexel = Find("shadowTexel");
+        _lightPos = Find("lightPos");
+        _lightRange = Find("lightRange");
     }
 
     public RlShader Shader { get; }
@@ -94,11 +100,21 @@ internal sealed class LoadedShader
         return eol < 0 ? defines + source : string.Concat(source.AsSpan(0, eol + 1), defines, source.AsSpan(eol + 1));
     }
 
-    public void UploadLighting(SceneLighting l, Vector3 viewPos)
+    /// <summary>The frame's lights and fog; with <paramref name="shadowMatrix"/>, the shadow map drawn for the light <see cref="SceneLighting.ShadowLocal"/>.</summary>
+    public void UploadLighting(SceneLighting l, Vector3 viewPos, Matrix4x4? shadowMatrix)
     {
         if (!Valid)
         {
             return;
+        }
+        if (_shadowIndex >= 0)
+        {
+            SetInt(_shadowIndex, shadowMatrix is null ? -1 : l.ShadowLocal);
+        }
+        if (shadowMatrix is Matrix4x4 sm && _shadowMatrix >= 0)
+        {
+            Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, sm);
+            SetFloat(_shadowTexel, 1f / Math.Max(1, l.Shadow.Resolution));
         }
         Set(_ambient, l.Ambient);
         Set(_viewPos, viewPos);
@@ -111,6 +127,13 @@ internal sealed class LoadedShader
         Set(_fogColor, l.FogColor);
         SetFloat(_fogStart, l.FogEnabled ? l.FogStart : 1e9f);
         SetFloat(_fogEnd, l.FogEnabled ? l.FogEnd : 2e9f);
+    }
+
+    /// <summary>The shadow pass's light, whose distance the depth program writes.</summary>
+    public void UploadLight(Vector3 position, float range)
+    {
+        Set(_lightPos, position);
+        SetFloat(_lightRange, range);
     }
 
     /// <summary>Sends the material's named floats, integers and colours (only "_MainTex" is sampled).</summary>

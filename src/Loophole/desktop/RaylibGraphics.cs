@@ -34,11 +34,20 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private bool _inTexture;
     private bool _linesOnTop;
     private int _targetHeight;
+    // The shadow map of the frame's shadow-casting spot light, and the programs that write it.
+    private RenderTexture2D _shadowTarget;
+    private bool _hasShadowTarget;
+    private LoadedShader? _depth, _depthInstanced;
+    private Raylib_cs.Material _depthMaterial;
+    private bool _shadowPass;
+    private bool _shadowReady;
+    private Matrix4x4 _shadowMatrix;
 
     public RaylibGraphics(string shaderFolder)
     {
         _shaderFolder = shaderFolder;
         _material = Raylib.LoadMaterialDefault();
+        _depthMaterial = Raylib.LoadMaterialDefault();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -117,11 +126,82 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _sceneStamp++;
     }
 
+    public bool BeginShadows(in ShadowView view)
+    {
+        _shadowReady = false;
+        if (_depth is null)
+        {
+            _depth = LoadedShader.Load(_shaderFolder, "shadow_depth", instanced: false, ShaderErrors);
+            _depthInstanced = LoadedShader.Load(_shaderFolder, "shadow_depth", instanced: true, ShaderErrors);
+        }
+        if (!_depth.Valid)
+        {
+            return false;
+        }
+        if (!_hasShadowTarget)
+        {
+            _shadowTarget = Raylib.LoadRenderTexture(view.Resolution, view.Resolution);
+            // Packed distances cannot be blended: every tap reads one texel.
+            Raylib.SetTextureFilter(_shadowTarget.Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(_shadowTarget.Texture, TextureWrap.Clamp);
+            _hasShadowTarget = true;
+        }
+        Raylib.BeginTextureMode(_shadowTarget);
+        _targetHeight = _shadowTarget.Texture.Height;
+        Raylib.ClearBackground(RlColor.White);
+        var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(dummy);
+        Matrix4x4 projection = Perspective(view.FieldOfView, 1f, view.NearClip, view.Range);
+        var modelView = Matrix4x4.Transpose(view.WorldToLight * Matrix4x4.CreateScale(1f, 1f, -1f));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        _shadowMatrix = projection * modelView;
+        _depth.UploadLight(view.Position, view.Range);
+        _depthInstanced?.UploadLight(view.Position, view.Range);
+        // The packed alpha is data, not coverage.
+        Rlgl.DisableColorBlend();
+        _shadowPass = true;
+        return true;
+    }
+
+    public void EndShadows()
+    {
+        if (!_shadowPass)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        _targetHeight = ScreenHeight;
+        _shadowPass = false;
+        _shadowReady = true;
+    }
+
+    /// <summary>Whether lit draws of this scene read a shadow map drawn for its shadow-casting light.</summary>
+    private bool ShadowActive => _shadowReady && _lighting is { ShadowLocal: >= 0 };
+
+    private void DrawShadowCaster(MeshData data, Material material, in Matrix4x4 model)
+    {
+        if (material.IsTransparent)
+        {
+            return;
+        }
+        _depthMaterial.Shader = _depth!.Shader;
+        Raylib.DrawMesh(data.Mesh, _depthMaterial, Matrix4x4.Transpose(model));
+    }
+
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model)
     {
         MeshData data = Upload(mesh);
         if (data.Empty)
         {
+            return;
+        }
+        if (_shadowPass)
+        {
+            DrawShadowCaster(data, material, model);
             return;
         }
         Raylib_cs.Material m = Prepare(material, GetShader(material.Shader, instanced: false));
@@ -144,7 +224,15 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             return;
         }
-        LoadedShader shader = GetShader(material.Shader, instanced: true);
+        if (_shadowPass && (material.IsTransparent || _depthInstanced is not { Valid: true }))
+        {
+            foreach (Matrix4x4 model in models)
+            {
+                DrawShadowCaster(data, material, model);
+            }
+            return;
+        }
+        LoadedShader shader = _shadowPass ? _depthInstanced! : GetShader(material.Shader, instanced: true);
         if (!shader.Valid)
         {
             foreach (Matrix4x4 model in models)
@@ -161,7 +249,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             _instanceBuffer[i] = Matrix4x4.Transpose(models[i]);
         }
-        Raylib_cs.Material m = Prepare(material, shader);
+        Raylib_cs.Material m;
+        if (_shadowPass)
+        {
+            _depthMaterial.Shader = shader.Shader;
+            m = _depthMaterial;
+        }
+        else
+        {
+            m = Prepare(material, shader);
+        }
         fixed (Matrix4x4* p = _instanceBuffer)
         {
             Raylib.DrawMeshInstanced(data.Mesh, m, p, models.Length);
@@ -309,6 +406,13 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         _shaders.Clear();
         _instancedShaders.Clear();
+        _depth?.Unload();
+        _depthInstanced?.Unload();
+        if (_hasShadowTarget)
+        {
+            Raylib.UnloadRenderTexture(_shadowTarget);
+            _hasShadowTarget = false;
+        }
     }
 
     /// <summary>OpenGL perspective (depth -1..1) in Raylib's layout; the field of view is vertical, in degrees.</summary>
@@ -334,6 +438,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         PlatformTexture? tex = material.MainTexture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? _white : Upload(tex).Texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.TintColor);
+        // The second texture unit holds the shadow map (lit programs sample it as texture1).
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = ShadowActive ? _shadowTarget.Texture : _white;
         if (shader.Valid)
         {
             shader.UploadParameters(material);
@@ -390,7 +496,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         LoadedShader loaded = Program(family, shader, instanced, dirs, locals);
         if (_lighting is not null && loaded.LightingStamp != _sceneStamp)
         {
-            loaded.UploadLighting(_lighting, _view.Position);
+            loaded.UploadLighting(_lighting, _view.Position, ShadowActive ? _shadowMatrix : null);
             loaded.LightingStamp = _sceneStamp;
         }
         return loaded;

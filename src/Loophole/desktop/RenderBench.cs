@@ -347,9 +347,9 @@ internal static class RenderBench
             var o = ctx.Create("Box " + i);
             o.Transform.LocalPosition = t;
             o.Transform.LocalScale = s;
-            o.Add(new MeshFilter { mesh = mesh });
+            o.Add(new MeshFilter { Mesh = mesh });
             bool moving = i % MovingEvery == 0;
-            o.Add(new MeshRenderer { materials = [material], isStatic = !moving });
+            o.Add(new MeshRenderer { Materials = [material], IsStatic = !moving });
             if (moving)
             {
                 o.Add(new BenchBob { index = i });
@@ -357,34 +357,34 @@ internal static class RenderBench
         }
         var sun = ctx.Create("Sun");
         sun.Transform.LocalRotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)));
-        sun.Add(new Light { type = LightType.Directional, intensity = 0.5f });
+        sun.Add(new Light { Type = LightType.Directional, Intensity = 0.5f });
         var volume = ctx.Create("Fog");
-        volume.Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = new Color(0.05f, 0.05f, 0.05f, 1f), maxDistance = 60f } } });
-        ctx.Engine.Rendering.Settings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
+        volume.Add(new FogVolume { Profile = new VolumeProfile { Fog = new FogOverride { Color = new Color(0.05f, 0.05f, 0.05f, 1f), MaxDistance = 60f } } });
+        ctx.Engine.Rendering.Settings.AmbientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
 
         var cam = ctx.Create("Camera");
         cam.Transform.LocalPosition = s_cameraPosition;
         cam.Transform.LocalRotation = MathEx.LookRotation(s_cameraForward);
-        cam.Add(new Camera { renderHeight = LowHeight, farClipPlane = 100f, backgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) });
+        cam.Add(new Camera { RenderHeight = LowHeight, FarClipPlane = 100f, BackgroundColor = new Color(0.05f, 0.05f, 0.05f, 1f) });
         cam.Add(new BenchUpscalePass());
-        cam.Add(new Light { type = LightType.Spot, intensity = 2f, range = 40f, spotAngle = 50f, innerSpotAngle = 36f });
+        cam.Add(new Light { Type = LightType.Spot, Intensity = 2f, Range = 40f, SpotAngle = 50f, InnerSpotAngle = 36f });
 
         var canvas = ctx.Create("Canvas");
         canvas.Add(new RectTransform());
         canvas.Add(new Canvas());
         var panel = ctx.Create("Panel");
         panel.Transform.SetParent(canvas.Transform, false);
-        panel.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(40, -40), sizeDelta = new Vector2(500, 360) });
-        panel.Add(new Image { color = new Color(0.05f, 0.05f, 0.07f, 0.8f) });
+        panel.Add(new RectTransform { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(40, -40), SizeDelta = new Vector2(500, 360) });
+        panel.Add(new Image { Color = new Color(0.05f, 0.05f, 0.07f, 0.8f) });
         var button = ctx.Create("Button");
         button.Transform.SetParent(panel.Transform, false);
-        button.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(20, -120), sizeDelta = new Vector2(300, 70) });
-        button.Add(new Image { color = new Color(0.35f, 0.3f, 0.25f, 1f) });
+        button.Add(new RectTransform { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(20, -120), SizeDelta = new Vector2(300, 70) });
+        button.Add(new Image { Color = new Color(0.35f, 0.3f, 0.25f, 1f) });
         button.Add(new Button());
         var label = ctx.Create("Label");
         label.Transform.SetParent(panel.Transform, false);
-        label.Add(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(20, -20), sizeDelta = new Vector2(-40, 50) });
-        label.Add(new Text { text = "Bench panel", fontSize = 40 });
+        label.Add(new RectTransform { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(20, -20), SizeDelta = new Vector2(-40, 50) });
+        label.Add(new Text { Value = "Bench panel", FontSize = 40 });
     }
 
     private static double Median(double[] times)

@@ -74,8 +74,8 @@ public class RouteFollowerTests
         using var _ = room;
         bool open = false;
         follower.Start(new Route(Room)
-            .WaitFor("the door opens", () => open, patience: 2f)
-            .WaitFor("the lights come on", () => false, patience: 1f));
+            .WaitFor("the door opens", _ => open, patience: 2f)
+            .WaitFor("the lights come on", _ => false, patience: 1f));
 
         room.H.Step(60);
         Assert.Equal(0, follower.CurrentIndex);

@@ -52,7 +52,7 @@ internal sealed class ControlsRoom : IDisposable
 
     public float RingRadius => RingRadiusUnits * Scale;
 
-    public Vector2 Knob => Joy.point!.anchoredPosition;
+    public Vector2 Knob => Joy.point!.AnchoredPosition;
 
     public void Dispose() => H.Dispose();
 }

@@ -30,7 +30,7 @@ public class GallerySceneTests
         using var h = Gallery();
         var button = h.Engine.FindObject("Canvas/Panel/Button")!.GetComponent<RectTransform>()!;
         Text label = h.Engine.FindObject("Canvas/Panel/Button/Label")!.GetComponent<Text>()!;
-        Assert.Equal("Clicked 0 times", label.text);
+        Assert.Equal("Clicked 0 times", label.Value);
         for (int i = 0; i < 2; i++)
         {
             h.Input.FingerDown(0, button.ScreenRect.Center);
@@ -38,17 +38,17 @@ public class GallerySceneTests
             h.Input.FingerUp(0);
             h.Step();
         }
-        Assert.Equal("Clicked 2 times", label.text);
+        Assert.Equal("Clicked 2 times", label.Value);
 
         var slider = h.Engine.FindObject("Canvas/Panel/Slider")!.GetComponent<RectTransform>()!;
         Text readout = h.Engine.FindObject("Canvas/Panel/Value")!.GetComponent<Text>()!;
-        Assert.Equal("Slider: 40", readout.text);
+        Assert.Equal("Slider: 40", readout.Value);
         Rect r = slider.ScreenRect;
         h.Input.FingerDown(0, new Vector2(r.X + r.Width * 0.75f, r.Center.Y));
         h.Step();
         h.Input.FingerUp(0);
         h.Step();
-        Assert.Equal("Slider: 75", readout.text);
+        Assert.Equal("Slider: 75", readout.Value);
     }
 
     [Fact]

@@ -27,9 +27,9 @@ public class TextContrastTests
         var poor = new List<string>();
         foreach (Text t in texts)
         {
-            Color surface = t.plateColor.A > 0f ? t.plateColor : SurfaceUnder(t);
-            float contrast = Text.WorstContrast(t.color, surface);
-            if (contrast < 4.5f) poor.Add($"{Path(t)} \"{t.text}\" {contrast:0.0}:1");
+            Color surface = t.PlateColor.A > 0f ? t.PlateColor : SurfaceUnder(t);
+            float contrast = Text.WorstContrast(t.Color, surface);
+            if (contrast < 4.5f) poor.Add($"{Path(t)} \"{t.Value}\" {contrast:0.0}:1");
         }
         Assert.True(poor.Count == 0, string.Join("\n", poor));
     }
@@ -42,11 +42,11 @@ public class TextContrastTests
         h.Step(3);
         var texts = new List<Text>();
         h.Engine.FindAll(texts, includeInactive: true);
-        foreach (string path in new[] { "Chapter Title/Title", "InteractPrompt/Description", "InteractPrompt/Line", "CrawlHint/Line 1", "CrawlMeter/HoldText" })
+        foreach (string path in new[] { "Chapter Title/Content/Title", "InteractPrompt/Description", "InteractPrompt/Line", "CrawlHint/Line 1", "CrawlMeter/HoldText" })
         {
             Text? t = texts.Find(x => Path(x).EndsWith(path, StringComparison.Ordinal));
             Assert.True(t != null, $"{path} is in Level 1");
-            Assert.True(t.plateColor.A > 0f, $"{path} has a plate");
+            Assert.True(t.PlateColor.A > 0f, $"{path} has a plate");
         }
     }
 
@@ -57,7 +57,7 @@ public class TextContrastTests
     /// </summary>
     private static Color SurfaceUnder(Text t)
     {
-        Rect rect = t.rectTransform!.ScreenRect;
+        Rect rect = t.RectTransform!.ScreenRect;
         var centre = new System.Numerics.Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         for (Transform? at = t.Transform; at is not null; at = at.Parent)
         {
@@ -74,8 +74,8 @@ public class TextContrastTests
 
     private static Color? ImageOf(Transform at)
     {
-        if (at.SceneObject.GetComponent<Image>() is not { } image || image.color.A <= 0f) return null;
-        return image.texture is null ? image.color : image.color * Mean(image.texture);
+        if (at.SceneObject.GetComponent<Image>() is not { } image || image.Color.A <= 0f) return null;
+        return image.Texture is null ? image.Color : image.Color * Mean(image.Texture);
     }
 
     private static Color Mean(Texture texture)

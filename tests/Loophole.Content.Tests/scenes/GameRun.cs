@@ -59,6 +59,13 @@ internal sealed class GameRun : IDisposable
         H.Step();
     }
 
+    /// <summary>Starts a new game from the main menu: Play, then Continue on the brightness screen.</summary>
+    public void StartNewGame()
+    {
+        Click("Canvas/Play");
+        Click("Canvas/" + BrightnessScreen.Name + "/Continue");
+    }
+
     /// <summary>Puts the player (its capsule) at a point, as a walk there would end.</summary>
     public void MovePlayerTo(Vector3 position)
     {

@@ -40,7 +40,7 @@ public sealed class ItemInspectionTests : IDisposable
         StepIntoThePickup();
 
         // Picked up: inspection materials, the pause menu closed and locked, the body held, the camera turning.
-        Assert.Same(_item.uiMaterials, _item.rndr!.materials);
+        Assert.Same(_item.uiMaterials, _item.rndr!.Materials);
         Assert.False(_menu.IsPaused);
         Assert.False(_menu.Enabled);
         Assert.True(state.LockedPosition);
@@ -60,7 +60,7 @@ public sealed class ItemInspectionTests : IDisposable
         Assert.True(Vector3.Distance(_ui.WorldPosition, _item.Transform.Position) < 1e-3f);
         Assert.True(quad.Draw);
         Assert.Equal(_item.AABB.X + _item.AABB.Z + _item.distanceFromCamera + 0.1f, quad.dist, 4);
-        Assert.Equal("Flashlight", _ui.nameText!.text);
+        Assert.Equal("Flashlight", _ui.nameText!.Value);
         Assert.True(_ui.descrptText!.isTyping);
 
         // It faces the camera (as seen from where its flight began) and its spin has unwound; the
@@ -74,7 +74,7 @@ public sealed class ItemInspectionTests : IDisposable
         _run.Click("GameUI/ItemInspection/Panel/Close");
         H.Step(60);
         Assert.False(_ui.PanelShown);
-        Assert.Equal("", _ui.nameText.text);
+        Assert.Equal("", _ui.nameText.Value);
         Assert.Equal("", _ui.descrptText.Shown);
         Assert.False(quad.Draw);
         Assert.False(_item.IsAlive);
@@ -148,6 +148,6 @@ public sealed class ItemInspectionTests : IDisposable
         H.Step();
         Assert.NotNull(_run.Engine.FindFirst<ItemPickup>());
         Assert.Null(_ui.ActiveItem);
-        Assert.Same(_item.uiMaterials, _item.rndr!.materials);
+        Assert.Same(_item.uiMaterials, _item.rndr!.Materials);
     }
 }

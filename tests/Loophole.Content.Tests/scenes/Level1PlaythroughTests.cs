@@ -7,7 +7,7 @@ namespace Loophole.Content.Tests;
 public class Level1PlaythroughTests
 {
     [Fact]
-    public void A_player_takes_the_flashlight_winds_the_music_box_opens_the_door_crawls_slides_and_leaves_for_level_two()
+    public void A_player_takes_the_flashlight_winds_the_music_box_finds_the_door_locked_fetches_its_key_crawls_slides_and_leaves_for_level_two()
     {
         using var run = new Level1Run();
         var h = run.H;
@@ -17,7 +17,7 @@ public class Level1PlaythroughTests
         var torch = run.Engine.FindObject(NurseryNames.Flashlight)!;
         Assert.True(run.WalkToward(torch.Transform.Position, () => ui.ActiveItem != null), "no pick-up " + run.Where);
         Assert.True(h.StepUntil(() => ui.PanelShown && !ui.descrptText!.isTyping, 8 * 60), "the panel never came");
-        Assert.Equal("Flashlight", ui.nameText!.text);
+        Assert.Equal("Flashlight", ui.nameText!.Value);
         Assert.Equal(PlayerState.State.UI, ui.state!.cameraState);
         run.Click("GameUI/ItemInspection/Panel/Close");
         Assert.False(torch.IsAlive);
@@ -39,24 +39,43 @@ public class Level1PlaythroughTests
         var lidUpBefore = lid.Transform.Up;
         h.Tap(Key.E);
         Assert.True(box.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.True(run.Engine.FindObject(NurseryNames.DoorLamp)!.GetComponent<Light>()!.intensity > 1f);
+        Assert.True(run.Engine.FindObject(NurseryNames.DoorLamp)!.GetComponent<Light>()!.Intensity > 1f);
         h.Step(60);
         Assert.True(Vector3.Dot(lidUpBefore, lid.Transform.Up) < 0.5f, "the music box's lid did not open");
 
-        // The door: its handle, then through.
-        var door = run.Engine.FindFirst<DoorBehavior>()!;
+        // The door: locked. Trying it swings the bathroom door open by itself.
+        var door = run.Engine.FindObject(NurseryNames.Door)!.GetComponent<DoorBehavior>()!;
+        var bathroomDoor = run.Engine.FindObject(NurseryNames.BathroomDoor)!.GetComponent<DoorBehavior>()!;
         var handle = run.Engine.FindObject(NurseryNames.DoorHandle)!;
-        var handleAt = handle.Transform.Position;
-        Assert.True(run.WalkToward(handleAt, () => Level1Run.Flat(run.Position - handleAt) < 1.4f), "never reached the door " + run.Where);
-        Assert.True(run.LookAt(handleAt), "could not aim at the handle " + run.Where);
-        Assert.True(h.StepUntil(() => run.Interacter.Current?.SceneObject == handle, 120), "the handle is not offered " + run.Where);
-        // This time with a finger on the on-screen button, which needs no wait for the prompt.
-        run.Click("GameUI/TouchLayer/" + TouchEvent.InteractControlName);
+        UseHandle(run, handle);
+        Assert.False(door.IsOpen);
+        Assert.True(h.StepUntil(() => bathroomDoor.IsOpen, 120), "the bathroom door stayed shut");
+        h.StepSeconds(NurseryDoor.SwingSeconds + 0.2f);
+
+        // The key in the sink; looking into the mirror once it is taken shows who stands behind, then the bulb fails.
+        var key = run.Engine.FindObject(NurseryNames.Key)!;
+        var doorway = new Vector3(NurseryLayout.BathroomEast + 0.9f, 0f, NurseryLayout.BathDoorZ);
+        Assert.True(run.WalkPath(0.4f, doorway), "never reached the bathroom " + run.Where);
+        Assert.True(run.WalkToward(key.Transform.Position, () => ui.ActiveItem?.SceneObject == key), "no key " + run.Where);
+        Assert.True(h.StepUntil(() => ui.PanelShown && !ui.descrptText!.isTyping, 8 * 60), "the key's panel never came");
+        run.Click("GameUI/ItemInspection/Panel/Close");
+        var mirror = run.Engine.FindFirst<MirrorGlimpse>()!;
+        Assert.True(run.LookAt(NurseryLayout.MirrorAt), "could not look into the mirror " + run.Where);
+        Assert.True(h.StepUntil(() => mirror.Done, 3 * 60), "nobody in the mirror");
+        Assert.Null(run.Engine.FindObject(NurseryNames.MirrorFigure));
+        Assert.True(h.StepUntil(() => run.Engine.FindObject(NurseryNames.BathroomLight) == null, 2 * 60), "the bulb never failed");
+        // Meanwhile the rocking horse has left its corner for the bathroom door.
+        Assert.Null(run.Engine.FindObject("Rocking Horse"));
+        Assert.NotNull(run.Engine.FindObject(NurseryNames.RockingHorseMoved));
+
+        // With the key, the door opens; then through.
+        Assert.True(run.WalkPath(0.4f, doorway), "never left the bathroom " + run.Where);
+        UseHandle(run, handle, byKey: true);
         Assert.True(door.IsOpen);
         h.StepSeconds(NurseryDoor.SwingSeconds + 0.2f);
 
         // Down the corridor into the passage, crawling with the pull held.
-        Assert.True(run.WalkPath(0.4f, new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 6f)), "corridor " + run.Where);
+        Assert.True(run.WalkPath(0.4f, new Vector3(0f, 0f, -6.5f), new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 6f)), "corridor " + run.Where);
         Assert.True(run.WalkToward(new Vector3(0f, 0f, 30f), () => run.Player.currentState == PlayerMovement.MoveState.crawling), "never crawled " + run.Where);
         Assert.True(run.Engine.FindFirst<CrawlTutorialText>(includeInactive: true)!.SceneObject.ActiveSelf, "no crawl hint");
         Assert.True(run.WalkToward(new Vector3(0f, 0f, 30f), () =>
@@ -76,6 +95,22 @@ public class Level1PlaythroughTests
         Assert.True(slid, "the slide was never ridden");
         Assert.Equal(SceneList.Level2, run.Engine.Scenes.ActiveSceneName);
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    /// <summary>Walks up to a handle, aims at it and presses the on-screen use button, which needs no wait for the prompt, or E once the prompt is typed.</summary>
+    private static void UseHandle(Level1Run run, SceneObject handle, bool byKey = false)
+    {
+        var at = handle.Transform.Position;
+        Assert.True(run.WalkToward(at, () => Level1Run.Flat(run.Position - at) < 1.4f), "never reached the door " + run.Where);
+        Assert.True(run.LookAt(at), "could not aim at the handle " + run.Where);
+        Assert.True(run.H.StepUntil(() => run.Interacter.Current?.SceneObject == handle, 120), "the handle is not offered " + run.Where);
+        if (byKey)
+        {
+            Assert.True(run.H.StepUntil(() => !run.Engine.FindFirst<InteractText>()!.descriptionText!.isTyping, 120));
+            run.H.Tap(Key.E);
+            return;
+        }
+        run.Click("GameUI/TouchLayer/" + TouchEvent.InteractControlName);
     }
 }
 

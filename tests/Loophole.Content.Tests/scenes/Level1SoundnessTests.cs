@@ -41,9 +41,9 @@ public class Level1SoundnessTests
         var holes = new List<string>();
         foreach (float y in new[] { 0.4f, NurseryLayout.LandingHeight + 0.4f })
         {
-            for (float z = -14.6f; z <= 40.6f; z += 0.25f)
+            for (float z = NurseryLayout.BoundsMin.Z - 0.6f; z <= NurseryLayout.BoundsMax.Z + 0.6f; z += 0.25f)
             {
-                for (float x = -5.6f; x <= 5.6f; x += 0.25f)
+                for (float x = NurseryLayout.BoundsMin.X - 0.6f; x <= NurseryLayout.BoundsMax.X + 0.6f; x += 0.25f)
                 {
                     var p = new Vector3(x, y, z);
                     if (physics.CheckSphere(p, 0.02f, triggers: QueryTriggers.Ignore)) continue; // inside a wall or a piece of furniture

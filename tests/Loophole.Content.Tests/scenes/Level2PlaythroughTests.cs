@@ -12,6 +12,17 @@ public class Level2PlaythroughTests
 
     private static Counter Passes(Level1Run run) => run.Engine.FindFirst<TriggerAdder>()!.counter!;
 
+    /// <summary>The tally on the wall shows exactly one stroke per pass counted.</summary>
+    private static void AssertTally(Level1Run run, int passes)
+    {
+        // The toy in the south corridor has crept on by as many places.
+        Assert.Equal(LoopPlan.ToyAt[passes], run.Engine.FindObject("Toy")!.Transform.Position);
+        for (int mark = 1; mark <= Level2Route.Rounds; mark++)
+        {
+            Assert.True(Active(run, LoopNames.TallyMark(mark)) == (mark <= passes), $"tally stroke {mark} after {passes} passes");
+        }
+    }
+
     /// <summary>One walk round the ring from the south-west corner, clockwise, and back up the west corridor past the changes.</summary>
     private static void Round(Level1Run run)
     {
@@ -35,13 +46,16 @@ public class Level2PlaythroughTests
         var start = new Vector3(0f, 0f, LoopLayout.ChangesNorth + 1f);
         Assert.True(run.WalkToward(start, () => run.Position.Z > start.Z, 10 * Fps), run.Where);
         Assert.Equal(0, Passes(run).Iteration);
+        AssertTally(run, 0);
         Assert.True(Active(run, LoopNames.Seal));
+        Assert.False(Active(run, LoopNames.WayLamp));
         Assert.False(Active(run, LoopNames.StartLamp));
         // Walking into the seal goes nowhere.
         Assert.False(run.WalkToward(new Vector3(0f, 0f, 70f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
 
         Round(run);
         Assert.Equal(1, Passes(run).Iteration);
+        AssertTally(run, 1);
         Assert.True(Active(run, LoopNames.Wardrobe));
         Assert.False(Active(run, LoopNames.Crates));
         Assert.False(Active(run, LoopNames.Bulbs));
@@ -50,8 +64,10 @@ public class Level2PlaythroughTests
 
         Round(run);
         Assert.Equal(2, Passes(run).Iteration);
+        AssertTally(run, 2);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Text.Contains(LoopNames.CrawlerInTheCeiling, StringComparison.Ordinal));
         Assert.True(Active(run, LoopNames.RedLamp));
-        Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.maxDistance, 0.01f);
+        Assert.Equal(LoopRing.RedFogDistance, manager.Fog!.MaxDistance, 0.01f);
         Assert.True(run.Engine.FindObject(LoopNames.FigureSpot)!.Transform.ChildCount == 1, "no figure in the chair's place");
         Assert.False(run.Engine.FindObject(LoopNames.Chair)?.IsAlive ?? false);
         Assert.True(Active(run, LoopNames.Seal));
@@ -62,9 +78,13 @@ public class Level2PlaythroughTests
         float walkerFrom = walker.Transform.Position.Z;
         Round(run);
         Assert.Equal(3, Passes(run).Iteration);
+        AssertTally(run, 3);
+        // The last lap, before the way opens, is the one with something crawling over the ceiling.
+        Assert.Single(h.Log.Lines, l => l.Text.StartsWith($"event: {LoopNames.CrawlerInTheCeiling} in {SceneList.Level2}", StringComparison.Ordinal));
         Assert.True(walker.SceneObject.ActiveSelf && walker.Transform.Position.Z > LoopLayout.WalkerDoorNorth && walkerFrom < LoopLayout.WalkerDoorSouth,
             $"the walker did not cross the doorway: from z {walkerFrom} to {walker.Transform.Position}");
         Assert.False(Active(run, LoopNames.Seal));
+        Assert.True(Active(run, LoopNames.WayLamp));
         Assert.True(Active(run, LoopNames.Bulbs));
         Assert.False(Active(run, LoopNames.RedLamp));
 
@@ -81,7 +101,7 @@ public class Level2PlaythroughTests
         Assert.True(slid, "the slide was never ridden");
         // Six rises of a half, the first three doubled.
         Assert.Equal(4.5f, fun.funStat!.currentLevel, 0.001f);
-        Assert.Equal(0.45f, bar.value, 0.001f);
+        Assert.Equal(0.45f, bar.Value, 0.001f);
         Assert.Equal(4, run.Engine.FindFirst<FunLevelEffect>()!.lastLevel);
         Assert.True(run.Engine.FindFirst<ParticleSystem>()!.ParticleCount > 0, "no burst at the foot");
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
@@ -105,6 +125,7 @@ public class Level2PlaythroughTests
         var back = new Vector3(0f, 0f, LoopLayout.RingSouth + 1.5f);
         Assert.True(run.WalkToward(back, () => run.Position.Z < back.Z, 10 * Fps), run.Where);
         Assert.False(Active(run, LoopNames.Seal));
+        Assert.True(Active(run, LoopNames.WayLamp));
     }
 
     [Theory]
@@ -169,7 +190,7 @@ public class Level2PlaythroughTests
         var thrill = new Multiplier(2f, 3);
         fun.SetMultiplier(thrill);
         fun.IncreaseLevel(1f);
-        Assert.Equal(0.2f, bar.slider!.value, 0.001f);
+        Assert.Equal(0.2f, bar.slider!.Value, 0.001f);
 
         run.Engine.Scenes.Load(SceneList.MainMenu);
         h.Step(5);

@@ -57,15 +57,15 @@ public class Level3SoundnessTests
         var lamp = run.Engine.FindObject("Ante Lamp")!.GetComponent<Light>()!;
         run.Engine.FindFirst<DoorBehavior>()!.Open();
         h.StepSeconds(NurseryDoor.SwingSeconds + 0.2f);
-        Assert.Equal(0f, lamp.intensity);
+        Assert.Equal(0f, lamp.Intensity);
 
         var inside = new Vector3(0f, Floor, RoomNorth + 1f);
         Assert.True(run.WalkToward(inside, () => h.Log.Lines.Any(l => l.Text.Contains("event: crawler first sighting")), 10 * Fps), "never saw it " + run.Where);
         run.WalkToward(inside, () => true, 1);
         // Eyes alone first, then the lamp on a crawler that stays where it is for more than a second.
-        Assert.Equal(0f, lamp.intensity);
+        Assert.Equal(0f, lamp.Intensity);
         Assert.True(run.Engine.FindObject("Glowing Eyes") is { ActiveInHierarchy: true });
-        Assert.True(h.StepUntil(() => lamp.intensity > 0.9f, 3 * Fps), "the lamp never came up");
+        Assert.True(h.StepUntil(() => lamp.Intensity > 0.9f, 3 * Fps), "the lamp never came up");
         var shownAt = crawler.Transform.Position;
         h.StepSeconds(1.2f);
         Assert.True(Vector3.Distance(shownAt, crawler.Transform.Position) < 0.05f, "it left before it was seen");

@@ -17,7 +17,7 @@ public class MenuMusicTests
         Assert.True(source.IsPlaying);
         Assert.Equal(0.55f, source.Volume, 3);
 
-        run.Click("Canvas/Play");
+        run.StartNewGame();
         Assert.True(run.H.StepUntil(() => run.IsIn(SceneList.Level1), 10 * GameRun.Fps), run.Active);
         Assert.False(music.IsAlive);
         var heard = new List<HeardSound>();

@@ -56,7 +56,7 @@ public class PauseMenuSettingsTests
         // A new run that starts a new game at the main menu still has it.
         using var next = new GameRun(store, SceneList.MainMenu);
         next.H.Step(2);
-        next.Click("Canvas/Play");
+        next.StartNewGame();
         Assert.True(next.H.StepUntil(() => next.IsIn(SceneList.Level1), 5 * GameRun.Fps));
         Assert.Equal(changed, StoredSensitivity(next), 4);
     }

@@ -90,7 +90,7 @@ public class PlayerFlashLightTests
         using var rig = new Rig();
         rig.PickUp();
         rig.H.Step(5);
-        float full = rig.Lamp.intensity;
+        float full = rig.Lamp.Intensity;
         Assert.True(full > 0f);
         int offs = 0;
         rig.Flash.OnPowerOff = () => offs++;
@@ -99,16 +99,16 @@ public class PlayerFlashLightTests
         for (int i = 0; i < 150 && offs == 0; i++)
         {
             rig.H.Step();
-            seen.Add(MathF.Round(rig.Lamp.intensity / full, 2));
+            seen.Add(MathF.Round(rig.Lamp.Intensity / full, 2));
         }
         Assert.Equal(1, offs);
         Assert.True(seen.Count > 4, "the light flickers on its way down");
         rig.H.Step(10);
-        Assert.Equal(0f, rig.Lamp.intensity, 3);
+        Assert.Equal(0f, rig.Lamp.Intensity, 3);
 
         rig.Flash.SetPower(true, true);
         rig.H.StepSeconds(FlashLightAnimation.PowerOnLength + 0.2f);
-        Assert.Equal(full, rig.Lamp.intensity, 3);
+        Assert.Equal(full, rig.Lamp.Intensity, 3);
         Assert.Equal(1, offs);
     }
 }

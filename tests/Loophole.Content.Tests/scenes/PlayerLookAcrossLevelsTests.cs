@@ -19,8 +19,8 @@ public class PlayerLookAcrossLevelsTests
         Assert.True(h.StepUntil(() => run.IsIn(SceneList.Level3), 5 * GameRun.Fps));
         h.Step(GameRun.Fps * 2);
         Assert.True(sun.IsAlive && sun.IsActiveAndEnabled, "the sun lights the next level too");
-        Assert.Equal(0.9f, sun.intensity, 3);
-        Assert.Equal(20f, manager.Fog!.maxDistance);
+        Assert.Equal(0.9f, sun.Intensity, 3);
+        Assert.Equal(20f, manager.Fog!.MaxDistance);
 
         run.MovePlayerTo(run.ExitOfLevel());
         Assert.True(h.StepUntil(() => run.IsIn(SceneList.EndScreen), 5 * GameRun.Fps));

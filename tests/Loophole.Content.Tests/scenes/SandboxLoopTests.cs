@@ -71,7 +71,7 @@ public class SandboxLoopTests
         Assert.True(pillar.ActiveSelf);
         Assert.False(bulbs.ActiveSelf);
         Assert.Equal(manager.nightLightIntensity, manager.TargetLighting);
-        Assert.Equal(manager.nightFogColor, h.Engine.Rendering.Settings.fogColor);
+        Assert.Equal(manager.nightFogColor, h.Engine.Rendering.Settings.FogColor);
         Assert.False(redLamp.ActiveSelf);
 
         // Pass 2: a red lamp and a red look with a short fog.
@@ -79,8 +79,8 @@ public class SandboxLoopTests
         Assert.Equal(2, counter.Iteration);
         Assert.True(redLamp.ActiveSelf);
         Assert.Equal(SandboxLoop.RedFog, manager.TargetColor);
-        Assert.Equal(SandboxLoop.RedFogDistance, manager.Fog!.maxDistance);
-        Assert.Equal(SandboxLoop.RedFogDistance + DayNightManager.FarClipBeyondFog, camera.farClipPlane);
+        Assert.Equal(SandboxLoop.RedFogDistance, manager.Fog!.MaxDistance);
+        Assert.Equal(SandboxLoop.RedFogDistance + DayNightManager.FarClipBeyondFog, camera.FarClipPlane);
         Assert.True(chair.IsAlive);
 
         // Pass 3: a grey dawn with the bulbs back; the red lamp goes out and a statue stands where the chair was.
@@ -89,7 +89,7 @@ public class SandboxLoopTests
         Assert.False(redLamp.ActiveSelf);
         Assert.True(bulbs.ActiveSelf);
         Assert.Equal(SandboxLoop.DawnFog, manager.TargetColor);
-        Assert.Equal(SandboxLoop.DawnFogDistance + DayNightManager.FarClipBeyondFog, camera.farClipPlane);
+        Assert.Equal(SandboxLoop.DawnFogDistance + DayNightManager.FarClipBeyondFog, camera.FarClipPlane);
         Assert.False(chair.IsAlive);
         Assert.NotNull(h.Engine.FindObject("Statue"));
         Assert.Equal(1, h.Log.Count("replacing"));

@@ -21,7 +21,7 @@ public class WholeRunTests
         Assert.InRange((h.Frame - accepted) / (float)GameRun.Fps, 1.9f, 2.1f);
 
         h.Step(GameRun.Fps);
-        run.Click("Canvas/Play");
+        run.StartNewGame();
         Assert.True(h.StepUntil(() => run.IsIn(SceneList.Level1), 5 * GameRun.Fps));
         Assert.Equal(1, run.PlayerCount);
 

@@ -40,11 +40,11 @@ public class CaptionTests
 
         h.Engine.Settings.SetInt(CaptionDisplay.SettingKey, 1);
         h.Step(2);
-        Assert.Equal("[knocking]", label.text);
+        Assert.Equal("[knocking]", label.Value);
         Assert.True(label.Enabled);
         steps.Play();
         h.Step(2);
-        Assert.Equal("[heavy footsteps]\n[knocking]", label.text);
+        Assert.Equal("[heavy footsteps]\n[knocking]", label.Value);
 
         h.Engine.Settings.SetInt(CaptionDisplay.SettingKey, 0);
         h.Step();
@@ -67,7 +67,7 @@ public class CaptionTests
         Assert.False(blip.IsPlaying);
         Assert.Equal(2, captions.LineCount); // the drip is over, but its caption stays a second
         h.StepSeconds(0.5f);
-        Assert.Equal("[a scream]", label.text);
+        Assert.Equal("[a scream]", label.Value);
         h.StepSeconds(0.7f);
         Assert.Equal(1, captions.LineCount); // still screaming
         h.StepSeconds(0.4f);

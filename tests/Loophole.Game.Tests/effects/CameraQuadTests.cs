@@ -10,7 +10,7 @@ public class CameraQuadTests
         var harness = new HeadlessHarness(new EngineOptions { EchoLog = false, ScreenWidth = w, ScreenHeight = h });
         var camObj = harness.Create("Camera", position: new Vector3(1f, 2f, 3f));
         camObj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0f);
-        var cam = camObj.Add(new Camera { fieldOfView = fov });
+        var cam = camObj.Add(new Camera { FieldOfView = fov });
         var quadObj = harness.Create("Quad", camObj.Transform, new Vector3(0f, 0f, 0.2f));
         quadObj.Add(new MeshFilter());
         quadObj.Add(new MeshRenderer());
@@ -49,7 +49,7 @@ public class CameraQuadTests
         using var _h = harness;
         Assert.False(quad.Draw);
         Assert.False(quad.SceneObject.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.Same(quad.Mesh, quad.SceneObject.GetComponent<MeshFilter>()!.mesh);
+        Assert.Same(quad.Mesh, quad.SceneObject.GetComponent<MeshFilter>()!.Mesh);
 
         int version = quad.Mesh!.Version;
         quad.dist = 2f;

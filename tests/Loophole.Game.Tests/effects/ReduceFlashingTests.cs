@@ -1,3 +1,5 @@
+using Loophole.Platform;
+
 namespace Loophole.Game.Tests;
 
 public class ReduceFlashingTests
@@ -12,7 +14,7 @@ public class ReduceFlashingTests
         for (int i = 0; i < 150; i++)
         {
             rig.H.Step();
-            samples.Add(rig.Lamp.intensity);
+            samples.Add(rig.Lamp.Intensity);
         }
         return samples;
     }
@@ -61,13 +63,13 @@ public class ReduceFlashingTests
         rig.Flash.SetPower(false, true);
         rig.H.StepSeconds(3f);
         Assert.Equal(1, offs);
-        Assert.True(rig.Lamp.intensity < 0.05f, $"intensity {rig.Lamp.intensity}");
+        Assert.True(rig.Lamp.Intensity < 0.05f, $"intensity {rig.Lamp.Intensity}");
 
         rig.Flash.SetPower(true, false);
         rig.H.StepSeconds(3f);
         rig.Flash.SetProfile(new FlashLight.LightProfile(0.1f, 1f));
         rig.H.Step();
-        Assert.Equal(2f * 0.1f, rig.Lamp.intensity, 2);
+        Assert.Equal(2f * 0.1f, rig.Lamp.Intensity, 2);
     }
 
     [Fact]
@@ -77,5 +79,57 @@ public class ReduceFlashingTests
         Assert.False(ReduceFlashing.IsOn(rig.H.Engine));
         ReduceFlashing.Set(rig.H.Engine, true);
         Assert.Equal(1, rig.H.Engine.Settings.GetInt(ReduceFlashing.Key));
+    }
+
+    /// <summary>The frames (at 60 a second) on which a blinking label flipped, over four seconds.</summary>
+    private static List<int> BlinkFlips(bool reduce, float blinkTime)
+    {
+        using var h = new HeadlessHarness();
+        ReduceFlashing.Set(h.Engine, reduce);
+        var label = h.Create("Hold").Add(new Text { Value = "Hold longer!" });
+        var blink = label.SceneObject.Add(new BlinkText { blinkNumber = 6, blinkTime = blinkTime, blinkText = label });
+        h.Step();
+        blink.Blink();
+        var flips = new List<int>();
+        bool shown = label.Enabled;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            h.Step();
+            if (label.Enabled != shown) flips.Add(frame);
+            shown = label.Enabled;
+        }
+        return flips;
+    }
+
+    [Theory]
+    [InlineData(false, 0.1f, 6)] // off: as set, ten changes a second
+    [InlineData(true, 0.1f, 15)]
+    [InlineData(true, 0.2f, 15)]
+    [InlineData(true, 0.5f, 30)] // slower than the limit already: unchanged
+    public void With_reduce_flashing_on_a_blink_changes_at_most_four_times_a_second(bool reduce, float blinkTime, int gapFrames)
+    {
+        var flips = BlinkFlips(reduce, blinkTime);
+        Assert.Equal(6, flips.Count);
+        for (int i = 1; i < flips.Count; i++) Assert.InRange(flips[i] - flips[i - 1], gapFrames - 1, gapFrames + 1);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    public void With_reduce_flashing_on_fun_levels_gained_in_quick_succession_burst_once(bool reduce, int bursts)
+    {
+        using var h = new HeadlessHarness();
+        ReduceFlashing.Set(h.Engine, reduce);
+        var fun = new FunStat(10);
+        var o = h.Create("Fountain");
+        var particles = o.Add(new ParticleSystem { MaxParticles = 1000 });
+        o.Add(new FunLevelEffect { Fun = fun, effect = particles, effectEmissionAmount = 10, colorProfiles = [.. Enumerable.Repeat(Color.White, 11)] });
+        h.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            fun.IncreaseLevel(1f);
+            h.StepSeconds(0.1f);
+        }
+        Assert.Equal(bursts * 10, particles.ParticleCount);
     }
 }

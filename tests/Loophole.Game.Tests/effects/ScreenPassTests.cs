@@ -23,7 +23,7 @@ public class ScreenPassTests
         harness.Step();
         Assert.Equal(width, effect.rasterizationWidth);
         Assert.Equal(height, effect.ImageHeight);
-        Assert.Equal((float)width / height, camera.aspect);
+        Assert.Equal((float)width / height, camera.Aspect);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public class PromptTests
             var text = ctx.Create("Text");
             text.Transform.SetParent(content.Transform, worldPositionStays: false);
             text.Add(new RectTransform());
-            text.Add(new Text { fontSize = 30 });
+            text.Add(new Text { FontSize = 30 });
             return o;
         });
         var h = new HeadlessHarness(new EngineOptions { Templates = templates, EchoLog = false }, frameTime: 0.02f);
@@ -82,7 +82,7 @@ public class PromptTests
             h.Step(25);
         }
         Assert.False(prompt.isGet);
-        Assert.InRange(prompt.slider!.value, 0f, 0.1f);
+        Assert.InRange(prompt.slider!.Value, 0f, 0.1f);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class PromptTests
 
         CheckTouch.Show(() => ran.Add("second"));
         Assert.Same(prompt, CheckTouch.Instance);
-        Assert.Equal(0f, prompt.slider!.value);
+        Assert.Equal(0f, prompt.slider!.Value);
         Assert.False(prompt.isAd);
         Taps(prompt, 6);
         h.StepSeconds(1.1f);
@@ -120,10 +120,10 @@ public class PromptTests
         var frame = tip.Transform.Find("Content")!.SceneObject.GetComponent<RectTransform>()!;
 
         Assert.Same(canvas.Transform, tip.Transform.Parent);
-        Assert.Equal(new Vector2(label.preferredWidth + 50f, label.preferredHeight + 10f), frame.sizeDelta);
+        Assert.Equal(new Vector2(label.PreferredWidth + 50f, label.PreferredHeight + 10f), frame.SizeDelta);
         Assert.Equal(Vector3.Zero, tip.Transform.LocalScale);
         var rect = tip.SceneObject.GetComponent<RectTransform>()!;
-        Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero), (rect.anchorMin, rect.anchorMax, rect.sizeDelta));
+        Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero), (rect.AnchorMin, rect.AnchorMax, rect.SizeDelta));
 
         h.StepSeconds(1.9f);
         Assert.True(tip.IsAlive);

@@ -13,7 +13,7 @@ public class HitTestTests
         root.Transform.LocalScale = new Vector3(2, 2, 1);
         var parent = h.Create("parent", root.Transform);
         var o = h.Create("button", parent.Transform);
-        o.Add(new RectTransform { sizeDelta = new Vector2(100, 100) });
+        o.Add(new RectTransform { SizeDelta = new Vector2(100, 100) });
         var dispatcher = h.Create("layer").Add(new TouchEvent());
         var item = o.Add(new TouchItem { touchEvent = dispatcher });
         h.Step();

@@ -24,7 +24,7 @@ internal sealed class TouchRig : IDisposable
     {
         H = new HeadlessHarness();
         Root = H.Create("Canvas");
-        var rootRect = Root.Add(new RectTransform { sizeDelta = new Vector2(1920, 1080) });
+        var rootRect = Root.Add(new RectTransform { SizeDelta = new Vector2(1920, 1080) });
         Root.Transform.LocalScale = new Vector3(scale, scale, 1);
         Root.Transform.LocalPosition = new Vector3(960 * scale, 540 * scale, 0);
         _ = rootRect;
@@ -34,30 +34,30 @@ internal sealed class TouchRig : IDisposable
         Dispatcher = layer.Add(new TouchEvent());
 
         var joyObj = H.Create("JoyStick", layer.Transform);
-        joyObj.Add(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = Vector2.Zero, anchoredPosition = new Vector2(100, 100), sizeDelta = new Vector2(400, 400) });
+        joyObj.Add(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(100, 100), SizeDelta = new Vector2(400, 400) });
         var ring = H.Create("Ring", joyObj.Transform);
-        var ringRect = ring.Add(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = Vector2.Zero, anchoredPosition = new Vector2(50, 50), sizeDelta = new Vector2(300, 300) });
+        var ringRect = ring.Add(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(50, 50), SizeDelta = new Vector2(300, 300) });
         var knob = H.Create("Knob", ring.Transform);
-        var knobRect = knob.Add(new RectTransform { sizeDelta = new Vector2(100, 100) });
+        var knobRect = knob.Add(new RectTransform { SizeDelta = new Vector2(100, 100) });
         Joy = joyObj.Add(new JoyStick { touchEvent = Dispatcher, circle = ringRect, point = knobRect, isFixedArea = fixedJoystick });
         Joy.onUp.AddListener(() => JoyUps++);
 
         var holder = H.Create("CrawlHolder", layer.Transform);
-        holder.Add(new RectTransform { anchorMin = new Vector2(1, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(1, 0), anchoredPosition = new Vector2(-100, 0), sizeDelta = new Vector2(300, 300) });
+        holder.Add(new RectTransform { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0), AnchoredPosition = new Vector2(-100, 0), SizeDelta = new Vector2(300, 300) });
         var crawlObj = H.Create("Crawl", holder.Transform);
-        crawlObj.Add(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = Vector2.Zero, sizeDelta = new Vector2(300, 300) });
+        crawlObj.Add(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, SizeDelta = new Vector2(300, 300) });
         CrawlButton = crawlObj.Add(new Crawl { touchEvent = Dispatcher });
         CrawlButton.onDown.AddListener(() => CrawlDowns++);
         CrawlButton.onUp.AddListener(() => CrawlUps++);
 
         var lookObj = H.Create("CameraRotate", layer.Transform);
-        lookObj.Add(new RectTransform { anchorMin = new Vector2(1, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(1, 0), sizeDelta = new Vector2(1200, 980) });
+        lookObj.Add(new RectTransform { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0), SizeDelta = new Vector2(1200, 980) });
         Look = lookObj.Add(new CameraRotate { touchEvent = Dispatcher });
 
         H.Step(); // controls register at their onBegin; the crawl button hides itself
     }
 
-    public Vector2 Knob => Joy.point!.anchoredPosition;
+    public Vector2 Knob => Joy.point!.AnchoredPosition;
 
     public void Dispose() => H.Dispose();
 }

@@ -19,7 +19,7 @@ internal sealed class FlashLightRig : IDisposable
         CameraObject.Tag = "MainCamera";
         CameraObject.Add(new Camera());
         var o = H.Create("FlashLight", CameraObject.Transform);
-        Lamp = o.Add(new Light { type = LightType.Spot, intensity = 2f, range = 10f });
+        Lamp = o.Add(new Light { Type = LightType.Spot, Intensity = 2f, Range = 10f });
         Anim = o.Add(new Animator { Controller = Controller() });
         Flash = o.Add(new FlashLight { lightSource = Lamp, Activated = activated });
         H.Step();

@@ -9,21 +9,21 @@ public class FlashLightTests
     {
         using var rig = new FlashLightRig();
         // Start profile {0.5, 1}, idle factor 1, base intensity 2 and range 10.
-        Assert.Equal(1f, rig.Lamp.intensity, 4);
-        Assert.Equal(10f, rig.Lamp.range, 4);
+        Assert.Equal(1f, rig.Lamp.Intensity, 4);
+        Assert.Equal(10f, rig.Lamp.Range, 4);
 
         rig.Flash.SetProfile(new FlashLight.LightProfile(0.25f, 0.5f));
         rig.Flash.SetLightMagnitude(8f);
         rig.H.Step();
-        Assert.Equal(8f * 1f * 0.25f, rig.Lamp.intensity, 4);
-        Assert.Equal(5f, rig.Lamp.range, 4);
+        Assert.Equal(8f * 1f * 0.25f, rig.Lamp.Intensity, 4);
+        Assert.Equal(5f, rig.Lamp.Range, 4);
 
         rig.Flash.SetIntensity(1f);
         rig.Flash.SetRange(3f);
-        Assert.Equal(3f, rig.Lamp.range);
+        Assert.Equal(3f, rig.Lamp.Range);
         rig.H.Step();
-        Assert.Equal(8f, rig.Lamp.intensity, 4);
-        Assert.Equal(5f, rig.Lamp.range, 4); // the set range held for one frame only
+        Assert.Equal(8f, rig.Lamp.Intensity, 4);
+        Assert.Equal(5f, rig.Lamp.Range, 4); // the set range held for one frame only
     }
 
     [Fact]
@@ -34,8 +34,8 @@ public class FlashLightTests
         rig.Flash.SetProfile(new FlashLight.LightProfile(2f, 2f));
         rig.H.Step();
         Assert.False(rig.Lamp.Enabled);
-        Assert.Equal(4f, rig.Lamp.intensity, 4);
-        Assert.Equal(20f, rig.Lamp.range, 4);
+        Assert.Equal(4f, rig.Lamp.Intensity, 4);
+        Assert.Equal(20f, rig.Lamp.Range, 4);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class FlashLightTests
         Assert.Equal(0, offs);
         rig.H.StepSeconds(FlashLightRig.OffLength);
         Assert.Equal(1, offs);
-        Assert.Equal(0f, rig.Lamp.intensity, 3);
+        Assert.Equal(0f, rig.Lamp.Intensity, 3);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class FlashLightTests
         rig.H.StepSeconds(1f);
         Assert.Equal(0, offs);
         Assert.Equal("idle", rig.State);
-        Assert.Equal(1f, rig.Lamp.intensity, 3);
+        Assert.Equal(1f, rig.Lamp.Intensity, 3);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ internal sealed class InteractionRig : IDisposable
         var prompt = H.Create("Prompt", ui.Transform);
         var label = H.Create("Description", prompt.Transform);
         Typed = label.Add(new TypedText { text = label.Add(new Text()), timeBetweenCharacters = 0.1f, minTimeToType = 0.2f, maxTimeToType = 5f });
-        PromptLine = H.Create("Line", prompt.Transform).Add(new Text { text = "E" });
+        PromptLine = H.Create("Line", prompt.Transform).Add(new Text { Value = "E" });
         Button = H.Create("Interact", prompt.Transform);
         Prompt = prompt.Add(new InteractText { descriptionText = Typed, buttonPromptText = PromptLine, interact = Button });
         prompt.SetActive(false); // found even while switched off

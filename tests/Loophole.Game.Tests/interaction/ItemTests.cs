@@ -17,10 +17,10 @@ public sealed class ItemTests : IDisposable
         var body = _h.Create("Body", spin.Transform);
         body.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         body.Transform.LocalRotation = MathEx.Euler(0f, 90f, 0f);
-        var filter = body.Add(new MeshFilter { mesh = MeshBuilder.Box(0.1f, 0.2f, 0.3f) });
+        var filter = body.Add(new MeshFilter { Mesh = MeshBuilder.Box(0.1f, 0.2f, 0.3f) });
         var world = new Material(Shader.Lit, "world");
         var shown = new Material(Shader.Lit, "shown");
-        var renderer = body.Add(new MeshRenderer { materials = [world] });
+        var renderer = body.Add(new MeshRenderer { Materials = [world] });
         item.filter = filter;
         item.rndr = renderer;
         item.objectMaterials = [world];
@@ -43,16 +43,16 @@ public sealed class ItemTests : IDisposable
         Assert.Equal(before + 90f * 0.2f, item.localRotater.LocalEulerAngles.Y, 2);
 
         item.SetUI();
-        Assert.Same(shown, renderer.materials[0]);
+        Assert.Same(shown, renderer.Materials[0]);
         item.SetWorld();
-        Assert.Same(world, renderer.materials[0]);
+        Assert.Same(world, renderer.Materials[0]);
     }
 
     [Fact]
     public void The_flashlight_item_raises_its_event_then_makes_the_flashlight_available_and_on()
     {
         var lightObj = _h.Create("Flashlight");
-        var lamp = lightObj.Add(new Light { type = LightType.Spot });
+        var lamp = lightObj.Add(new Light { Type = LightType.Spot });
         var button = _h.Create("LightButton");
         button.SetActive(false);
         var flashlight = lightObj.Add(new FlashLight { lightSource = lamp, lightButton = button });

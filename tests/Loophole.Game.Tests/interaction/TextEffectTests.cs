@@ -92,7 +92,7 @@ public sealed class TextEffectTests : IDisposable
     private BlinkText Blinker(int number, float time, out Text label)
     {
         var o = _h.Create("Hint");
-        label = o.Add(new Text { text = "Hold to pull" });
+        label = o.Add(new Text { Value = "Hold to pull" });
         return o.Add(new BlinkText { blinkNumber = number, blinkTime = time, blinkText = label });
     }
 

@@ -99,6 +99,33 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void The_level_being_left_for_the_death_screen_is_still_heard_from_where_the_player_was_until_it_is_gone()
+    {
+        using var h = Game("L2", latency: 5);
+        var lm = LevelManager.Instance;
+        h.Step();
+        var player = h.Create("Player", position: new System.Numerics.Vector3(4f, 1f, -2f));
+        player.Add(new LevelTransitionObject());
+        var ears = h.Create("Camera", player.Transform).Add(new AudioListener());
+        h.Step();
+        Assert.Same(ears, h.Engine.Audio.Listener);
+
+        lm.LoadDeathScreen();
+        h.Step();
+        Assert.False(ears.IsAlive);
+        for (int frame = 0; !lm.fullyLoaded && frame < 30; frame++)
+        {
+            if (h.Engine.Scenes.IsLoaded("L2"))
+                Assert.Equal(new System.Numerics.Vector3(4f, 1f, -2f), h.Engine.Audio.Listener?.Transform.Position);
+            h.Step();
+        }
+        Assert.True(lm.fullyLoaded);
+        Assert.Null(h.Engine.FindObject("Listener Stand-in"));
+        Assert.Null(h.Engine.Audio.Listener);
+        Assert.Equal(0, h.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Next_level_past_the_last_logs_an_error_and_starts_no_change()
     {
         using var h = Game("L3");

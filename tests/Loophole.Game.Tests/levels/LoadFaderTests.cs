@@ -8,7 +8,7 @@ public class LoadFaderTests
     {
         var h = new HeadlessHarness();
         var o = h.Create("Fader");
-        var image = o.Add(new Image { color = color ?? new Color(0.1f, 0.2f, 0.3f, 0f) });
+        var image = o.Add(new Image { Color = color ?? new Color(0.1f, 0.2f, 0.3f, 0f) });
         var fader = o.Add(new LoadFader { loadImage = image, fadeDuration = 1f, fadeOnStart = fadeOnStart });
         return (h, fader, image);
     }
@@ -34,8 +34,8 @@ public class LoadFaderTests
         Assert.True(fader.IsFadedOut);
         h.StepSeconds(0.5f);
         Assert.False(fader.IsFadedOut);
-        Assert.Equal(0f, image.color.A);
-        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0f), image.color);
+        Assert.Equal(0f, image.Color.A);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0f), image.Color);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class LoadFaderTests
         Assert.False(fader.IsFadedOut);
         h.StepSeconds(0.2f);
         Assert.True(fader.IsFadedOut);
-        Assert.Equal(target, image.color.A, 3);
+        Assert.Equal(target, image.Color.A, 3);
     }
 
     [Fact]
@@ -80,10 +80,10 @@ public class LoadFaderTests
         var (h, fader, image) = Fader(fadeOnStart: true);
         using var _ = h;
         h.Step();
-        Assert.True(image.color.A > 0.95f);
+        Assert.True(image.Color.A > 0.95f);
         Assert.True(fader.IsFadedOut);
         h.StepSeconds(1.1f);
-        Assert.Equal(0f, image.color.A);
+        Assert.Equal(0f, image.Color.A);
         Assert.False(fader.IsFadedOut);
     }
 
@@ -93,7 +93,7 @@ public class LoadFaderTests
         var (h, fader, image) = Fader(color: new Color(0f, 0f, 0f, 0.7f));
         using var _ = h;
         h.Step(30);
-        Assert.Equal(0.7f, image.color.A);
+        Assert.Equal(0.7f, image.Color.A);
         Assert.False(fader.IsFadedOut);
     }
 }

@@ -35,7 +35,7 @@ internal sealed class MiniRun : IDisposable
         if (withFader)
         {
             var fade = H.Create("Fader", ui.Transform);
-            Fader = fade.Add(new LoadFader { loadImage = fade.Add(new Image { color = Color.Clear }), fadeDuration = 0.5f });
+            Fader = fade.Add(new LoadFader { loadImage = fade.Add(new Image { Color = Color.Clear }), fadeDuration = 0.5f });
         }
         H.Step(2);
     }

@@ -14,11 +14,11 @@ public class MenuNavigatorTests
         var nav = menu.Add(new MenuNavigator { repeatDelay = 0.25f, sliderStep = 0.1f });
         int first = 0, second = 0;
         var a = h.Create("A", menu.Transform).Add(new Button());
-        a.onClick.AddListener(() => first++);
-        var slider = h.Create("Volume", menu.Transform).Add(new Slider { value = 0.5f });
+        a.OnClick.AddListener(() => first++);
+        var slider = h.Create("Volume", menu.Transform).Add(new Slider { Value = 0.5f });
         var b = h.Create("B", menu.Transform).Add(new Button());
-        b.onClick.AddListener(() => second++);
-        h.Create("Off", menu.Transform).Add(new Button { interactable = false });
+        b.OnClick.AddListener(() => second++);
+        h.Create("Off", menu.Transform).Add(new Button { Interactable = false });
         h.Step();
         Assert.Null(nav.Current);
 
@@ -37,7 +37,7 @@ public class MenuNavigatorTests
         Assert.False(a.IsHighlighted);
         // Held: one step at once, then one per repeat delay.
         Stick(new Vector2(1, 0), 20);
-        Assert.Equal(0.7f, slider.value, 3);
+        Assert.Equal(0.7f, slider.Value, 3);
         Stick(new Vector2(0, -1), 1);
         Assert.Same(b, nav.Current);
         Stick(new Vector2(0, -1), 1);

@@ -14,7 +14,7 @@ public class SliderTests
         setting.OnValueChanged += () => notified.Add(setting.Value);
         var o = h.Create("Slider");
         var slider = o.Add(new Slider());
-        slider.value = editorValue;
+        slider.Value = editorValue;
         var binding = o.Add(new FloatSlider { slider = slider, floatObj = setting });
         return (h, slider, binding, setting, notified);
     }
@@ -25,10 +25,10 @@ public class SliderTests
         var (h, slider, _, setting, notified) = Bound(stored: 0.7f, editorValue: 0.2f);
         using var _h = h;
         h.Step();
-        Assert.Equal(0.7f, slider.value);
+        Assert.Equal(0.7f, slider.Value);
         Assert.Empty(notified);
 
-        slider.value = 0.3f;
+        slider.Value = 0.3f;
         Assert.Equal(0.3f, setting.Value);
         Assert.Equal([0.3f], notified);
     }
@@ -42,7 +42,7 @@ public class SliderTests
         using var _h = h;
         h.Step();
         binding.SetValue(value);
-        Assert.Equal(value, slider.value);
+        Assert.Equal(value, slider.Value);
         Assert.Equal(value, setting.Value);
         Assert.Equal(notifications, notified.Count);
     }
@@ -55,9 +55,9 @@ public class SliderTests
         h.Step();
         binding.ResetValue();
         Assert.Equal(0.5f, setting.Value);
-        Assert.Equal(0.7f, slider.value);
+        Assert.Equal(0.7f, slider.Value);
         Assert.Empty(notified);
-        slider.value = 0.8f;
+        slider.Value = 0.8f;
         Assert.Equal(0.8f, setting.Value);
     }
 
@@ -71,10 +71,10 @@ public class SliderTests
         using var h = new HeadlessHarness();
         var mixer = new AudioMixer();
         var o = h.Create("Volume");
-        var slider = o.Add(new Slider { minValue = -1f, maxValue = 2f });
+        var slider = o.Add(new Slider { MinValue = -1f, MaxValue = 2f });
         o.Add(new VolumeSlider { mixer = mixer, slider = slider, minVolume = min, maxVolume = max });
         h.Step();
-        slider.value = value;
+        slider.Value = value;
         Assert.True(mixer.GetFloat(AudioMixer.VolumeParameter, out float db));
         Assert.Equal(expectedDb, db, 3);
     }
@@ -92,11 +92,11 @@ public class SettingSwitchTests
         var toggle = o.Add(new SettingSwitch { key = "ReduceFlashing", caption = "Reduce flashing", button = button, label = label });
         h.Step();
         Assert.False(toggle.IsOn);
-        Assert.Equal("Reduce flashing: Off", label.text);
+        Assert.Equal("Reduce flashing: Off", label.Value);
 
         button.Click();
         Assert.Equal(1, h.Engine.Settings.GetInt("ReduceFlashing"));
-        Assert.Equal("Reduce flashing: On", label.text);
+        Assert.Equal("Reduce flashing: On", label.Value);
         button.Click();
         Assert.Equal(0, h.Engine.Settings.GetInt("ReduceFlashing"));
     }

@@ -74,9 +74,9 @@ public class CameraTests
     {
         using var rig = new PlayerRig();
         rig.Fov.SetValue(1f);
-        Assert.Equal(80f, rig.Camera.fieldOfView);
+        Assert.Equal(80f, rig.Camera.FieldOfView);
         rig.Fov.SetValue(0.25f);
-        Assert.Equal(65f, rig.Camera.fieldOfView);
+        Assert.Equal(65f, rig.Camera.FieldOfView);
     }
 
     [Fact]
@@ -136,5 +136,19 @@ public class CameraTests
         h.Step(30);
         Assert.False(shake.IsShaking());
         Assert.Equal(new Vector3(1, 2, 3), o.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Shaking_the_camera_again_and_again_allocates_nothing()
+    {
+        using var h = new HeadlessHarness(new EngineOptions { EchoLog = false, Seed = 3 });
+        var shake = h.Create("cam").Add(new CameraShake());
+        var profile = new CameraShake.ShakeProfile { avgMagnitude = 0.2f, avgFrequency = 30f, frequencyRange = 10f, duration = 0.4f };
+        h.Step();
+        Assert.Equal(0, SteadyRun.AllocatedBytes(() =>
+        {
+            if (!shake.IsShaking()) shake.Shake(profile);
+            h.Step();
+        }));
     }
 }

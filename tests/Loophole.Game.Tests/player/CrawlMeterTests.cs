@@ -17,7 +17,7 @@ public sealed class CrawlMeterTests : IDisposable
         var ui = H.Create("Meter");
         var sliderObj = H.Create("Slider", ui.Transform);
         _slider = sliderObj.Add(new Slider());
-        var fill = H.Create("Fill", sliderObj.Transform).Add(new Image { color = Color.White });
+        var fill = H.Create("Fill", sliderObj.Transform).Add(new Image { Color = Color.White });
         var hint = H.Create("Hold", ui.Transform);
         _hold = hint.Add(new BlinkText { blinkNumber = 2, blinkTime = 0.05f, blinkText = hint.Add(new Text()) });
         _meter = ui.Add(new CrawlMeterHandler
@@ -57,16 +57,16 @@ public sealed class CrawlMeterTests : IDisposable
     {
         Assert.True(_meter.IsActive);
         Assert.True(_slider.SceneObject.ActiveSelf);
-        Assert.True(H.StepUntil(() => _slider.value == 1f, 100));
+        Assert.True(H.StepUntil(() => _slider.Value == 1f, 100));
         _rig.Move.onDown();
         H.Step(2); // a pull restarts the cooldown; the meter heads down to it at 1 per second
-        float before = _slider.value;
+        float before = _slider.Value;
         H.Step();
-        Assert.Equal(before - 1f / 60f, _slider.value, 4);
+        Assert.Equal(before - 1f / 60f, _slider.Value, 4);
         _rig.Move.onUp();
         Assert.True(H.StepUntil(() => _rig.Cooldown.timer.TimerEnded, 200));
         H.Step(90);
-        Assert.Equal(1f, _slider.value, 3);
+        Assert.Equal(1f, _slider.Value, 3);
 
         _rig.Move.InCrawlArea = false;
         H.Step();

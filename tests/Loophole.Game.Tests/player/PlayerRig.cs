@@ -86,7 +86,7 @@ internal sealed class PlayerRig : IDisposable
 
     public Vector3 Position => Move.Transform.Position;
 
-    public void Knob(float x, float y) => Touch.Joy.point!.anchoredPosition = new Vector2(x, y);
+    public void Knob(float x, float y) => Touch.Joy.point!.AnchoredPosition = new Vector2(x, y);
 
     public void Dispose() => Touch.Dispose();
 }

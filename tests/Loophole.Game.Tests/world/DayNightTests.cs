@@ -11,14 +11,14 @@ public class DayNightTests
     {
         var h = new HeadlessHarness(frameTime: 0.02f);
         var volume = h.Add(new FogVolume());
-        volume.profile.fog!.color = s_day;
-        volume.profile.fog.maxDistance = 30f;
+        volume.Profile.Fog!.Color = s_day;
+        volume.Profile.Fog.MaxDistance = 30f;
         var sun = new Template("Prefab/Test/Sun", ctx =>
         {
             var o = ctx.Create("Sun");
             var child = ctx.Create("Lamp");
             child.Transform.SetParent(o.Transform, worldPositionStays: false);
-            child.Add(new Light { type = LightType.Directional });
+            child.Add(new Light { Type = LightType.Directional });
             return o;
         });
         var camObj = h.Create("Camera");
@@ -35,7 +35,7 @@ public class DayNightTests
             transitionSpeed = 1f,
         });
         h.Step();
-        return (h, manager, cam, volume.profile.fog);
+        return (h, manager, cam, volume.Profile.Fog);
     }
 
     [Fact]
@@ -44,9 +44,9 @@ public class DayNightTests
         var (h, manager, cam, _) = Rig();
         using var _h = h;
         Assert.Equal(2, manager.ActiveSuns.Count);
-        Assert.All(manager.ActiveSuns, s => Assert.Equal(1.5f, s.intensity));
+        Assert.All(manager.ActiveSuns, s => Assert.Equal(1.5f, s.Intensity));
         Assert.Equal(100f, manager.ActiveSuns[0].Transform.Position.Y, 3);
-        Assert.Equal(30f, cam.farClipPlane);
+        Assert.Equal(30f, cam.FarClipPlane);
     }
 
     [Fact]
@@ -55,17 +55,17 @@ public class DayNightTests
         var (h, manager, cam, fog) = Rig();
         using var _h = h;
         manager.SetNight();
-        Assert.Equal(s_night, h.Engine.Rendering.Settings.fogColor);
-        Assert.Equal(s_night, cam.backgroundColor);
-        Assert.Equal(s_day, fog.color);
+        Assert.Equal(s_night, h.Engine.Rendering.Settings.FogColor);
+        Assert.Equal(s_night, cam.BackgroundColor);
+        Assert.Equal(s_day, fog.Color);
 
         h.StepSeconds(0.5f);
         Assert.Equal(1.0f, manager.lightIntensity, 3);
-        AssertColor(Color.Lerp(s_day, s_night, 0.5f), fog.color);
+        AssertColor(Color.Lerp(s_day, s_night, 0.5f), fog.Color);
         h.StepSeconds(0.6f);
         Assert.Equal(0.5f, manager.lightIntensity);
-        Assert.All(manager.ActiveSuns, s => Assert.Equal(0.5f, s.intensity));
-        AssertColor(s_night, fog.color);
+        Assert.All(manager.ActiveSuns, s => Assert.Equal(0.5f, s.Intensity));
+        AssertColor(s_night, fog.Color);
     }
 
     [Fact]
@@ -76,9 +76,9 @@ public class DayNightTests
         var red = new Color(0.6f, 0f, 0f);
         manager.SetCustom(red, 1.5f);
         h.Step(10);
-        Assert.Equal(red, cam.backgroundColor);
-        Assert.Equal(red, h.Engine.Rendering.Settings.fogColor);
-        Assert.Equal(s_day, fog.color);
+        Assert.Equal(red, cam.BackgroundColor);
+        Assert.Equal(red, h.Engine.Rendering.Settings.FogColor);
+        Assert.Equal(s_day, fog.Color);
     }
 
     [Fact]
@@ -93,13 +93,13 @@ public class DayNightTests
         // targets have the same intensity, so the fog jumps to the night colour and stays.
         manager.SetCustom(red, 0.5f);
         h.Step();
-        AssertColor(s_night, fog.color);
+        AssertColor(s_night, fog.Color);
 
         // From red at 0.5 toward day at 1.5, starting from the intensity reached (about 0.98).
         manager.SetCustom(s_day, 1.5f);
         h.Step();
         float k = (manager.lightIntensity - 0.5f) / (1.5f - 0.5f);
-        AssertColor(Color.Lerp(red, s_day, k), fog.color);
+        AssertColor(Color.Lerp(red, s_day, k), fog.Color);
     }
 
     [Fact]
@@ -108,8 +108,8 @@ public class DayNightTests
         var (h, manager, cam, fog) = Rig();
         using var _h = h;
         manager.SetCustom(new Color(0.5f, 0f, 0f), 1f, 40f);
-        Assert.Equal(40f, fog.maxDistance);
-        Assert.Equal(55f, cam.farClipPlane);
+        Assert.Equal(40f, fog.MaxDistance);
+        Assert.Equal(55f, cam.FarClipPlane);
     }
 
     [Fact]
@@ -130,9 +130,9 @@ public class DayNightTests
         var trigger = rig.Volume(new DayNightTrigger { toChange = DayNightTrigger.Cycle.Night, OnIteration = false });
         var crate = rig.Visitor();
         rig.H.Step();
-        var before = rig.H.Engine.Rendering.Settings.fogColor;
+        var before = rig.H.Engine.Rendering.Settings.FogColor;
         rig.Pass(crate, trigger);
-        Assert.Equal(before, rig.H.Engine.Rendering.Settings.fogColor);
+        Assert.Equal(before, rig.H.Engine.Rendering.Settings.FogColor);
         Assert.Equal(0, rig.H.Log.ErrorCount);
     }
 

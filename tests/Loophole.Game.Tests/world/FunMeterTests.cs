@@ -92,20 +92,20 @@ public class FunMeterTests
         var slider = h.Add(new Slider());
         var bar = h.Add(new FunSlider { slider = slider, funStat = stat });
         h.Step();
-        Assert.Equal(0.25f, slider.value);
+        Assert.Equal(0.25f, slider.Value);
         stat.IncreaseLevel(1f);
-        Assert.Equal(0.5f, slider.value);
+        Assert.Equal(0.5f, slider.Value);
         stat.ResetState();
-        Assert.Equal(0.5f, slider.value);
+        Assert.Equal(0.5f, slider.Value);
         stat.IncreaseLevel(10f);
-        Assert.Equal(1f, slider.value);
+        Assert.Equal(1f, slider.Value);
 
         h.Engine.Destroy(bar.SceneObject);
         h.Step();
-        slider.value = 0f;
+        slider.Value = 0f;
         stat.ResetState();
         stat.IncreaseLevel(2f);
-        Assert.Equal(0f, slider.value);
+        Assert.Equal(0f, slider.Value);
     }
 
     [Fact]

@@ -71,3 +71,26 @@ public class FrameOrderTests
         Assert.Equal(5 + h.Engine.Time.MaxPhysicsStepsPerFrame, c.Steps);
     }
 }
+
+public class FrameDocumentTests
+{
+    /// <summary>The bold names of the numbered top-level items under "Order of a frame".</summary>
+    private static List<string> WrittenOrder()
+    {
+        var names = new List<string>();
+        bool inSection = false;
+        foreach (string line in File.ReadLines(Path.Combine(AppContext.BaseDirectory, "Frame.md")))
+        {
+            if (line.StartsWith("## ", StringComparison.Ordinal)) inSection = line == "## Order of a frame";
+            var item = System.Text.RegularExpressions.Regex.Match(line, @"^\d+\. \*\*([^*]+)\*\*");
+            if (inSection && item.Success) names.Add(item.Groups[1].Value);
+        }
+        return names;
+    }
+
+    [Fact]
+    public void Frame_md_lists_the_phases_of_the_frame_table_by_name_in_order()
+    {
+        Assert.Equal(Engine.FrameOrder, WrittenOrder());
+    }
+}

@@ -114,4 +114,30 @@ public class SceneTests
         Assert.Null(h.Engine.Instantiate("Prefab/Nothing"));
         Assert.Equal(1, h.Log.ErrorCount);
     }
+
+    [Fact]
+    public void A_scene_replaced_by_build_index_during_a_frame_is_replaced_at_the_frames_end()
+    {
+        var journal = new List<string>();
+        var scenes = new SceneCatalogue()
+            .Add("Old", ctx => ctx.Create("old").Add(new Recorder { Journal = journal, Tag = "old" }))
+            .Add("New", ctx => ctx.Create("new").Add(new Recorder { Journal = journal, Tag = "new" }));
+        using var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        h.Engine.Scenes.Load(0); // between frames: at once
+        Assert.NotNull(h.Engine.FindObject("old"));
+        h.Step();
+
+        var old = h.Engine.FindFirst<Recorder>()!;
+        old.OnTickAction = r => r.Engine.Scenes.Load(1);
+        journal.Clear();
+        h.Step();
+
+        // The old scene ticked, late-ticked and went at the end of its frame; the new one was built there.
+        Assert.Equal(["old.tick", "old.late", "old.deactivated", "old.removed", "new.create", "new.activated"], journal);
+        Assert.Equal("New", h.Engine.Scenes.ActiveSceneName);
+        Assert.Null(h.Engine.FindObject("old"));
+        journal.Clear();
+        h.Step();
+        Assert.Equal(["new.begin", "new.tick", "new.late"], journal);
+    }
 }

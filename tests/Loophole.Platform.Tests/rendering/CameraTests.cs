@@ -9,7 +9,7 @@ public class CameraTests
         var h = new HeadlessHarness();
         var o = h.Create("cam", position: new Vector3(1f, 2f, -3f));
         o.Transform.LocalRotation = MathEx.Euler(15f, 40f, 0f);
-        var cam = o.Add(new Camera { fieldOfView = fov });
+        var cam = o.Add(new Camera { FieldOfView = fov });
         return (h, cam);
     }
 
@@ -72,13 +72,13 @@ public class CameraTests
         var (h, cam) = Setup();
         using (h)
         {
-            Assert.Equal(1920f / 1080f, cam.aspect, 5);
-            cam.aspect = 480f / 270f * 0.5f;
+            Assert.Equal(1920f / 1080f, cam.Aspect, 5);
+            cam.Aspect = 480f / 270f * 0.5f;
             h.Engine.Screen.Resize(1000, 1000);
-            Assert.Equal(480f / 270f * 0.5f, cam.aspect, 5);
+            Assert.Equal(480f / 270f * 0.5f, cam.Aspect, 5);
             cam.ResetAspect();
-            Assert.Equal(1f, cam.aspect, 5);
-            Assert.Equal(1000, cam.pixelWidth);
+            Assert.Equal(1f, cam.Aspect, 5);
+            Assert.Equal(1000, cam.PixelWidth);
         }
     }
 }

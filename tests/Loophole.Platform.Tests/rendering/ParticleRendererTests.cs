@@ -15,7 +15,7 @@ public class ParticleRendererTests
         var system = o.Add(new ParticleSystem { StartSpeed = 0f, StartSize = 0.5f, StartLifetime = 10f });
         var material = new Material(Shader.UnlitTransparent, "sparks");
         material.SetColor("_Color", Color.Red);
-        o.Add(new ParticleRenderer { material = material });
+        o.Add(new ParticleRenderer { Material = material });
         system.Emit(5);
         b.Reset();
         h.Step();

@@ -128,7 +128,7 @@ public class PostProcessTests
             Assert.Contains("target screen 1920x1080", b.Calls);
             Assert.Empty(b.Blits);
             b.Reset();
-            cam.GetComponent<Camera>()!.renderHeight = 270;
+            cam.GetComponent<Camera>()!.RenderHeight = 270;
             h.Step();
             Assert.Contains("target image 480x270", b.Calls);
             Assert.Single(b.Blits);
@@ -144,10 +144,10 @@ public class PostProcessTests
         cam.Add(new Camera());
         cam.Add(new HalfSizePassNoRecord());
         var box = h.Create("box");
-        box.Add(new MeshFilter { mesh = MeshBuilder.Box(1, 1, 1) });
-        box.Add(new MeshRenderer { materials = [new Material(Shader.Lit)] });
+        box.Add(new MeshFilter { Mesh = MeshBuilder.Box(1, 1, 1) });
+        box.Add(new MeshRenderer { Materials = [new Material(Shader.Lit)] });
         box.Transform.LocalPosition = new Vector3(0, 0, 5);
-        h.Create("sun").Add(new Light { type = LightType.Directional });
+        h.Create("sun").Add(new Light { Type = LightType.Directional });
         Assert.Equal(0, SteadyRun.AllocatedBytes(() => h.Step()));
     }
 

@@ -25,6 +25,8 @@ internal sealed class RecordingBackend : IGraphicsBackend
         Instanced.Clear();
         Blits.Clear();
         Texts.Clear();
+        ShadowViews.Clear();
+        ShadowCasters.Clear();
     }
 
     public int ReleasedMeshes { get; private set; }
@@ -42,17 +44,46 @@ internal sealed class RecordingBackend : IGraphicsBackend
         Calls.Add("scene");
         LastFog = (lighting.FogEnabled, lighting.FogEnd, new Color(lighting.FogColor.X, lighting.FogColor.Y, lighting.FogColor.Z));
         LastLights = (lighting.DirectionalCount, lighting.LocalCount);
+        LastShadowLocal = lighting.ShadowLocal;
     }
     public void EndScene() { }
 
+    /// <summary>Whether the backend takes shadow maps; the views asked for, and the meshes drawn into them.</summary>
+    public bool DrawsShadows { get; set; } = true;
+    public List<ShadowView> ShadowViews { get; } = [];
+    public List<string> ShadowCasters { get; } = [];
+    public int LastShadowLocal { get; private set; } = -1;
+    private bool _inShadows;
+
+    public bool BeginShadows(in ShadowView view)
+    {
+        if (!DrawsShadows) return false;
+        ShadowViews.Add(view);
+        Calls.Add("shadows");
+        _inShadows = true;
+        return true;
+    }
+
+    public void EndShadows() => _inShadows = false;
+
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model)
     {
+        if (_inShadows)
+        {
+            ShadowCasters.Add(material.Name);
+            return;
+        }
         Calls.Add($"mesh {material.Name}");
         Meshes.Add((mesh, material, model));
     }
 
     public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models)
     {
+        if (_inShadows)
+        {
+            ShadowCasters.Add($"{material.Name} x{models.Length}");
+            return;
+        }
         Calls.Add($"instanced {material.Name} x{models.Length}");
         Instanced.Add((mesh, material, models.Length));
     }

@@ -11,7 +11,7 @@ public class SceneDrawingTests
         var scenes = new SceneCatalogue().Add("Room", ctx =>
         {
             var cam = ctx.Create("cam");
-            cam.Add(new Camera { farClipPlane = 200f });
+            cam.Add(new Camera { FarClipPlane = 200f });
             build(ctx);
         });
         var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
@@ -25,8 +25,8 @@ public class SceneDrawingTests
     {
         var o = ctx.Create(name);
         o.Transform.LocalPosition = at;
-        o.Add(new MeshFilter { mesh = s_cube });
-        o.Add(new MeshRenderer { materials = [m], isStatic = isStatic });
+        o.Add(new MeshFilter { Mesh = s_cube });
+        o.Add(new MeshRenderer { Materials = [m], IsStatic = isStatic });
         return o;
     }
 
@@ -142,10 +142,10 @@ public class SceneDrawingTests
     public void A_light_whose_reach_is_wholly_out_of_view_is_not_sent()
     {
         using var h = Room(ctx => { }, out var b);
-        h.Create("ahead", position: new Vector3(0f, 0f, 20f)).Add(new Light { type = LightType.Point, range = 5f });
-        h.Create("just behind", position: new Vector3(0f, 0f, -3f)).Add(new Light { type = LightType.Point, range = 5f });
-        h.Create("far behind", position: new Vector3(0f, 0f, -20f)).Add(new Light { type = LightType.Point, range = 5f });
-        h.Create("beside", position: new Vector3(-40f, 0f, 5f)).Add(new Light { type = LightType.Spot, range = 10f });
+        h.Create("ahead", position: new Vector3(0f, 0f, 20f)).Add(new Light { Type = LightType.Point, Range = 5f });
+        h.Create("just behind", position: new Vector3(0f, 0f, -3f)).Add(new Light { Type = LightType.Point, Range = 5f });
+        h.Create("far behind", position: new Vector3(0f, 0f, -20f)).Add(new Light { Type = LightType.Point, Range = 5f });
+        h.Create("beside", position: new Vector3(-40f, 0f, 5f)).Add(new Light { Type = LightType.Spot, Range = 10f });
         h.Step();
         Assert.Equal((0, 2), b.LastLights); // the light behind the camera still reaches what it sees
     }
@@ -155,16 +155,16 @@ public class SceneDrawingTests
     {
         using var h = Room(ctx => { }, out var b);
         RenderSettings settings = h.Engine.Rendering.Settings;
-        settings.fog = true;
-        settings.fogEndDistance = 30f;
-        settings.fogColor = Color.Gray;
-        var sun = h.Create("sun").Add(new Light { type = LightType.Directional });
-        h.Create("bulb").Add(new Light { type = LightType.Point });
+        settings.Fog = true;
+        settings.FogEndDistance = 30f;
+        settings.FogColor = Color.Gray;
+        var sun = h.Create("sun").Add(new Light { Type = LightType.Directional });
+        h.Create("bulb").Add(new Light { Type = LightType.Point });
         h.Step();
         Assert.Equal((true, 30f, Color.Gray), b.LastFog);
         Assert.Equal((1, 1), b.LastLights);
 
-        var volume = h.Create("volume").Add(new FogVolume { profile = new VolumeProfile { fog = new FogOverride { color = Color.Red, maxDistance = 12f } } });
+        var volume = h.Create("volume").Add(new FogVolume { Profile = new VolumeProfile { Fog = new FogOverride { Color = Color.Red, MaxDistance = 12f } } });
         sun.Enabled = false;
         h.Step();
         Assert.Equal((true, 12f, Color.Red), b.LastFog);
@@ -186,7 +186,7 @@ public class SceneDrawingTests
         {
             var bulb = ctx.Create("bulb");
             bulb.Transform.LocalPosition = new Vector3(x, y, z);
-            bulb.Add(new Light { type = LightType.Point, range = range });
+            bulb.Add(new Light { Type = LightType.Point, Range = range });
         }, out var b);
         h.Step();
         Assert.Equal(sent ? 1 : 0, b.LastLights.Item2);
@@ -213,7 +213,7 @@ public class SceneDrawingTests
     {
         using var h = Room(ctx => { }, out var b);
         var cam = h.Engine.FindFirst<Camera>()!;
-        cam.renderHeight = 270;
+        cam.RenderHeight = 270;
         h.Engine.Debug.Enabled = true;
         // The camera stands inside the first box, as a player's camera stands inside its own outline.
         h.Create("own outline").Add(new WireBoxDrawer { center = Vector3.Zero, size = new Vector3(0.5f, 2f, 0.5f) });
@@ -262,8 +262,8 @@ public class SceneDrawingTests
         var o = h.Engine.CreateObject("box");
         o.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
         var mesh = MeshBuilder.Box(1f, 1f, 1f);
-        o.Add(new MeshFilter { mesh = mesh });
-        o.Add(new MeshRenderer { materials = [new Material(Shader.Lit, "box")], isStatic = false });
+        o.Add(new MeshFilter { Mesh = mesh });
+        o.Add(new MeshRenderer { Materials = [new Material(Shader.Lit, "box")], IsStatic = false });
         h.Step(3);
         Assert.Contains(((RecordingBackend)h.Engine.Rendering.Backend!).Meshes, d => d.Mesh == mesh);
         h.Engine.Destroy(o);

@@ -9,15 +9,15 @@ public class ShaderPreparerTests
     private static SceneObject Lamp(BuildContext ctx, LightType type)
     {
         var o = ctx.Create(type.ToString());
-        o.Add(new Light { type = type });
+        o.Add(new Light { Type = type });
         return o;
     }
 
     private static SceneObject Box(BuildContext ctx, Material m, bool isStatic)
     {
         var o = ctx.Create("box");
-        o.Add(new MeshFilter { mesh = s_cube });
-        o.Add(new MeshRenderer { materials = [m], isStatic = isStatic });
+        o.Add(new MeshFilter { Mesh = s_cube });
+        o.Add(new MeshRenderer { Materials = [m], IsStatic = isStatic });
         return o;
     }
 

@@ -10,10 +10,10 @@ public class RectTransformTests
         using var ui = new UiFixture(1280, 720);
         Canvas canvas = ui.Canvas.GetComponent<Canvas>()!;
         RectTransform root = ui.Canvas.GetComponent<RectTransform>()!;
-        Assert.Equal(1280f / 1920f, canvas.scaleFactor, 4);
-        Assert.Equal(canvas.scaleFactor, ui.Canvas.Transform.LocalScale.X);
+        Assert.Equal(1280f / 1920f, canvas.ScaleFactor, 4);
+        Assert.Equal(canvas.ScaleFactor, ui.Canvas.Transform.LocalScale.X);
         Assert.Equal(new Rect(0, 0, 1280, 720), Round(root.ScreenRect));
-        Assert.Equal(new Vector2(1920, 1080), Round(root.rect).Size);
+        Assert.Equal(new Vector2(1920, 1080), Round(root.Rect).Size);
     }
 
     [Fact]
@@ -21,9 +21,9 @@ public class RectTransformTests
     {
         using var ui = new UiFixture(1280, 720);
         var o = ui.H.Create("TopRight", ui.Canvas.Transform);
-        var rt = o.Add(new RectTransform { anchorMin = Vector2.One, anchorMax = Vector2.One, pivot = Vector2.One, anchoredPosition = new Vector2(-30, -60), sizeDelta = new Vector2(300, 150) });
+        var rt = o.Add(new RectTransform { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, AnchoredPosition = new Vector2(-30, -60), SizeDelta = new Vector2(300, 150) });
         // 30 and 60 canvas units are 20 and 40 pixels on a 1280 x 720 screen.
-        Assert.Equal(new Vector3(1260, 680, 0), Round(rt.position));
+        Assert.Equal(new Vector3(1260, 680, 0), Round(rt.Position));
         Assert.Equal(new Rect(1060, 580, 200, 100), Round(rt.ScreenRect));
 
         var child = ui.H.Create("Child", o.Transform);
@@ -51,14 +51,14 @@ public class RectTransformTests
         var holder = ui.Widget("holder", 40, 40, 460, 460);
         var rt = ui.Widget("ring", 60, 60, 300, 300, holder.Transform).GetComponent<RectTransform>()!;
         ui.H.Step();
-        rt.position = new Vector3(600, 300, 0);
+        rt.Position = new Vector3(600, 300, 0);
         ui.H.Step(3);
-        Assert.Equal(new Vector3(600, 300, 0), Round(rt.position));
+        Assert.Equal(new Vector3(600, 300, 0), Round(rt.Position));
         // 600 x 300 pixels are 900 x 450 canvas units on this screen: 860 x 410 inside the holder.
-        Assert.Equal(new Vector2(860, 410), new Vector2(MathF.Round(rt.anchoredPosition.X, 2), MathF.Round(rt.anchoredPosition.Y, 2)));
+        Assert.Equal(new Vector2(860, 410), new Vector2(MathF.Round(rt.AnchoredPosition.X, 2), MathF.Round(rt.AnchoredPosition.Y, 2)));
         ui.H.Engine.Screen.Resize(1920, 1080);
         ui.H.Step();
-        Assert.Equal(new Vector3(900, 450, 0), Round(rt.position));
+        Assert.Equal(new Vector3(900, 450, 0), Round(rt.Position));
     }
 
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));

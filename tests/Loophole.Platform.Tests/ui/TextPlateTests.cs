@@ -15,18 +15,18 @@ public class TextPlateTests
         ui.H.Engine.Rendering.Backend = backend;
         var label = ui.Widget("Prompt", 100, 100, 1200, 300).Add(new Text
         {
-            text = "Wind the music box",
-            fontSize = 40,
-            alignment = alignment,
-            color = new Color(1, 1, 1, 0.5f),
-            plateColor = new Color(0, 0, 0, 0.8f),
-            platePadding = new Vector2(10, 5),
+            Value = "Wind the music box",
+            FontSize = 40,
+            Alignment = alignment,
+            Color = new Color(1, 1, 1, 0.5f),
+            PlateColor = new Color(0, 0, 0, 0.8f),
+            PlatePadding = new Vector2(10, 5),
         });
         ui.H.Step();
 
         Assert.Equal(["rect", "text"], backend.Drawn.Select(d => d.Kind));
         Rect plate = backend.Drawn[0].Rect, glyphs = backend.Drawn[1].Rect;
-        float scale = ui.Canvas.GetComponent<Canvas>()!.scaleFactor;
+        float scale = ui.Canvas.GetComponent<Canvas>()!.ScaleFactor;
         Assert.Equal(glyphs.X - 10 * scale, plate.X, 2);
         Assert.Equal(glyphs.Width + 20 * scale, plate.Width, 2);
         Assert.True(plate.Y <= glyphs.Y - 5 * scale + 0.01f && plate.YMax >= glyphs.YMax + 5 * scale - 0.01f, $"plate {plate} wraps the glyphs {glyphs}");
@@ -40,8 +40,8 @@ public class TextPlateTests
         using var ui = new UiFixture(1920, 1080);
         var backend = new RecordingBackend();
         ui.H.Engine.Rendering.Backend = backend;
-        ui.Widget("Bare", 0, 0, 400, 100).Add(new Text { text = "bare" });
-        ui.Widget("Empty", 0, 200, 400, 100).Add(new Text { text = "", plateColor = Color.Black });
+        ui.Widget("Bare", 0, 0, 400, 100).Add(new Text { Value = "bare" });
+        ui.Widget("Empty", 0, 200, 400, 100).Add(new Text { Value = "", PlateColor = Color.Black });
         ui.H.Step();
         Assert.Equal(["text"], backend.Drawn.Select(d => d.Kind));
     }

@@ -21,7 +21,7 @@ internal sealed class UiFixture : IDisposable
     public SceneObject Widget(string name, float x, float y, float w, float h, Transform? parent = null)
     {
         var o = H.Create(name, parent ?? Canvas.Transform);
-        o.Add(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = Vector2.Zero, anchoredPosition = new Vector2(x, y), sizeDelta = new Vector2(w, h) });
+        o.Add(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(x, y), SizeDelta = new Vector2(w, h) });
         return o;
     }
 
@@ -30,7 +30,7 @@ internal sealed class UiFixture : IDisposable
         var o = Widget(name, x, y, w, h, parent);
         o.Add(new Image());
         var b = o.Add(new Button());
-        b.onClick.AddListener(() => clicks.Add(name));
+        b.OnClick.AddListener(() => clicks.Add(name));
         return b;
     }
 

@@ -42,7 +42,7 @@ public class WidgetRoutingTests
         var clicks = new List<string>();
         Button button = ui.Button("button", 100, 100, 300, 100, clicks);
         var label = ui.Widget("label", 0, 0, 300, 100, button.Transform);
-        label.Add(new Image { raycastTarget = true });
+        label.Add(new Image { RaycastTarget = true });
         ui.Tap(new Vector2(200, 150));
         Assert.Equal(["button"], clicks);
 
@@ -57,9 +57,9 @@ public class WidgetRoutingTests
         using var ui = new UiFixture(1920, 1080);
         var clicks = new List<string>();
         Button b = ui.Button("b", 100, 100, 200, 100, clicks);
-        b.interactable = false;
+        b.Interactable = false;
         ui.Tap(new Vector2(150, 150));
-        b.interactable = true;
+        b.Interactable = true;
         b.SceneObject.SetActive(false);
         ui.Tap(new Vector2(150, 150));
         Assert.Empty(clicks);
@@ -68,15 +68,15 @@ public class WidgetRoutingTests
         Image image = b.SceneObject.GetComponent<Image>()!;
         ui.H.Input.SetMousePosition(new Vector2(150, 150));
         ui.H.Step();
-        Assert.Equal(b.highlightedColor, image.StateTint);
+        Assert.Equal(b.HighlightedColor, image.StateTint);
         ui.H.Input.FingerDown(0, new Vector2(150, 150));
         ui.H.Step();
-        Assert.Equal(b.pressedColor, image.StateTint);
+        Assert.Equal(b.PressedColor, image.StateTint);
         ui.H.Input.FingerUp(0);
         ui.H.Input.SetMousePosition(new Vector2(900, 900));
         ui.H.Step();
         ui.H.Step();
-        Assert.Equal(b.normalColor, image.StateTint);
+        Assert.Equal(b.NormalColor, image.StateTint);
         Assert.Equal(["b"], clicks);
     }
 
@@ -87,10 +87,10 @@ public class WidgetRoutingTests
         var o = ui.Widget("slider", 100, 100, 400, 40);
         o.Add(new Image());
         var s = o.Add(new Slider());
-        s.maxValue = 10f;
-        s.wholeNumbers = true;
+        s.MaxValue = 10f;
+        s.WholeNumbers = true;
         var seen = new List<float>();
-        s.onValueChanged.AddListener(seen.Add);
+        s.OnValueChanged.AddListener(seen.Add);
         ui.H.Input.FingerDown(2, new Vector2(200, 120));   // a quarter of the way
         ui.H.Step();
         ui.H.Input.FingerMove(2, new Vector2(900, 120));   // past the end
@@ -100,7 +100,7 @@ public class WidgetRoutingTests
         ui.H.Input.FingerUp(2);
         ui.H.Step();
         Assert.Equal([3f, 10f], seen);
-        Assert.Equal(10f, s.value);
+        Assert.Equal(10f, s.Value);
     }
 
     public static TheoryData<float, float, bool, float, float> SliderValues => new()
@@ -121,11 +121,11 @@ public class WidgetRoutingTests
     {
         using var ui = new UiFixture();
         var s = ui.Widget("s", 0, 0, 100, 10).Add(new Slider());
-        s.maxValue = max;
-        s.minValue = min;
-        s.wholeNumbers = whole;
-        s.value = input;
-        Assert.Equal(expected, s.value, 4);
+        s.MaxValue = max;
+        s.MinValue = min;
+        s.WholeNumbers = whole;
+        s.Value = input;
+        Assert.Equal(expected, s.Value, 4);
     }
 
     [Fact]
@@ -134,12 +134,12 @@ public class WidgetRoutingTests
         using var ui = new UiFixture();
         var s = ui.Widget("s", 0, 0, 100, 10).Add(new Slider());
         int calls = 0;
-        s.onValueChanged.AddListener(_ => calls++);
+        s.OnValueChanged.AddListener(_ => calls++);
         s.SetValueWithoutNotify(0.7f);
-        Assert.Equal(0.7f, s.value);
-        s.value = 0.7f;
+        Assert.Equal(0.7f, s.Value);
+        s.Value = 0.7f;
         Assert.Equal(0, calls);
-        s.value = 0.2f;
+        s.Value = 0.2f;
         Assert.Equal(1, calls);
     }
 
@@ -153,12 +153,26 @@ public class WidgetRoutingTests
         var first = ui.Widget("first", 0, 0, 10, 10);
         first.Add(new Image());
         ui.Widget("second", 20, 0, 10, 10).Add(new Image());
-        var label = ui.Widget("label", 0, 0, 10, 10, first.Transform).Add(new Text { text = "héllo" });
+        var label = ui.Widget("label", 0, 0, 10, 10, first.Transform).Add(new Text { Value = "héllo" });
         ui.H.Step();
         var order = b.Calls.Where(c => c.StartsWith("rect", StringComparison.Ordinal) || c == "scene").ToList();
         Assert.Equal(["scene", "rect 0,0 10x10", "rect 20,0 10x10"], order);
         Assert.Equal(["héllo"], b.Texts);
-        Assert.True(label.preferredWidth > 0f);
-        Assert.Equal(label.fontSize * 1.2f, label.preferredHeight, 3);
+        Assert.True(label.PreferredWidth > 0f);
+        Assert.Equal(label.FontSize * 1.2f, label.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void A_pointer_resting_on_a_button_when_the_window_opens_hovers_nothing_until_it_moves()
+    {
+        using var ui = new UiFixture(1920, 1080);
+        Button b = ui.Button("b", 100, 100, 200, 100, []);
+        Image image = b.SceneObject.GetComponent<Image>()!;
+        ui.H.Input.SetMousePosition(new Vector2(150, 150));
+        ui.H.Step(3);
+        Assert.Equal(b.NormalColor, image.StateTint);
+        ui.H.Input.SetMousePosition(new Vector2(152, 150));
+        ui.H.Step();
+        Assert.Equal(b.HighlightedColor, image.StateTint);
     }
 }

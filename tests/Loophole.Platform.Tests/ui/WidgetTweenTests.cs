@@ -10,15 +10,15 @@ public class WidgetTweenTests
         using var ui = new UiFixture();
         var o = ui.Widget("w", 0, 0, 10, 10);
         var rt = o.GetComponent<RectTransform>()!;
-        var image = o.Add(new Image { color = new Color(1, 1, 1, 0) });
+        var image = o.Add(new Image { Color = new Color(1, 1, 1, 0) });
         rt.TweenAnchorPos(new Vector2(101, 33), 0.5f, snapping: true);
         image.TweenColor(new Color(1, 0, 0, 1), 0.5f);
         ui.H.Step(10);
-        Assert.Equal(MathF.Round(rt.anchoredPosition.X), rt.anchoredPosition.X);
-        Assert.InRange(image.color.A, 0.01f, 0.99f);
+        Assert.Equal(MathF.Round(rt.AnchoredPosition.X), rt.AnchoredPosition.X);
+        Assert.InRange(image.Color.A, 0.01f, 0.99f);
         ui.H.Step(30);
-        Assert.Equal(new Vector2(101, 33), rt.anchoredPosition);
-        Assert.Equal(new Color(1, 0, 0, 1), image.color);
+        Assert.Equal(new Vector2(101, 33), rt.AnchoredPosition);
+        Assert.Equal(new Color(1, 0, 0, 1), image.Color);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class LevelBuilder : BuildContext
     public GameAssets Assets { get; }
 
     /// <summary>The light every surface gets however dark the room.</summary>
-    public void Ambient(Color color) => Engine.Rendering.Settings.ambientLight = color;
+    public void Ambient(Color color) => Engine.Rendering.Settings.AmbientLight = color;
 
     public SceneObject Place(in Solid row)
     {
@@ -83,10 +83,10 @@ public sealed class LevelBuilder : BuildContext
     }
 
     /// <summary>The level's chapter and title, shown for its first seconds.</summary>
-    public void Title(LevelEntry level) => LevelTitle.Show(this, level.Chapter, level.Title);
+    public void Title(LevelEntry level) => LevelTitle.Show(this, level.Chapter, level.Title, Assets.PlayerState);
 
     /// <summary>The player at <paramref name="start"/>, with what every level needs round it.</summary>
-    public SceneObject Player(Vector3 start) => RunObjects.SpawnPlayer(this, start);
+    public SceneObject Player(Vector3 start) => RunObjects.SpawnPlayer(this, Assets, start);
 
     private static void Underfoot(SceneObject o, Surface? surface, float loudness)
     {

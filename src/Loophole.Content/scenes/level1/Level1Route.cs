@@ -7,32 +7,63 @@ namespace Loophole.Content;
 
 /// <summary>
 /// The self-playing player's way through Level 1: the flashlight from the table (looked over and
-/// put away), the music box wound, the door opened, down the corridor, through the low passage
-/// crawling, up the steps, down the slide and out by the exit corridor.
+/// put away), the music box wound, the door tried and found locked; into the bathroom whose door
+/// swings open, the key from the sink, a look into the mirror until the bulb fails; out past the
+/// rocking horse that has moved, the door unlocked; down the corridor, watching what crosses the
+/// hall ahead and trying the door it went through; through the low passage crawling, up the steps, down the slide and out by the exit
+/// corridor.
 /// </summary>
 public static class Level1Route
 {
+    private static readonly Vector3 s_beforeTheDoor = new(0.35f, 0f, NurseryNorth);
+    private static readonly Vector3 s_bathroomDoorway = new(BathroomEast + 0.9f, 0f, BathDoorZ);
+
     public static Route Build() => new Route(SceneList.Level1)
         .TakeItem("take the flashlight from the table", NurseryNames.Flashlight)
         .LeaveItem("put the flashlight's panel away")
         .WalkTo("up to the music box", MusicBoxAt, within: 1.3f)
         .Interact("wind the music box", NurseryNames.MusicBox, until: MusicBoxPlaying)
-        .WalkTo("up to the door", new Vector3(0.35f, 0f, NurseryNorth), within: 1.4f)
-        .Interact("open the door", NurseryNames.DoorHandle, until: DoorOpen)
+        .WalkTo("up to the door", s_beforeTheDoor, within: 1.4f)
+        .Interact("try the door: locked", NurseryNames.DoorHandle, until: FoundLocked)
+        .Pause("listen to the bathroom door swing open", NurseryBathroom.OpensAfter + NurseryDoor.SwingSeconds)
+        .WalkTo("over to the bathroom door", s_bathroomDoorway, within: 0.4f)
+        .TakeItem("take the key from the sink", NurseryNames.Key)
+        .LeaveItem("put the key away")
+        .LookAt("look into the mirror", MirrorAt)
+        .WaitFor("see who stands behind, and the bulb fail", MirrorSeen, patience: 8f)
+        .Pause("in the dark", 0.8f)
+        .WalkTo("back out to the nursery", s_bathroomDoorway, within: 0.4f)
+        .LookAt("the rocking horse has come to the door", NurseryNames.RockingHorseMoved)
+        .Pause("watch it rock", 1.5f)
+        .WalkTo("back to the door", s_beforeTheDoor, within: 1.4f)
+        .Interact("unlock the door", NurseryNames.DoorHandle, until: engine => Opened(engine, NurseryNames.Door))
         .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
         .WalkTo("before the doorway", new Vector3(0f, 0f, NurseryNorth - 1f), within: 0.4f)
-        .WalkTo("down the corridor", new Vector3(0f, 0f, 6f), within: 0.4f)
-        .WalkUntil("into the low passage", new Vector3(0f, 0f, 30f), () => RouteConditions.Is(PlayerMovement.MoveState.crawling))
+        .WalkUntil("down the corridor", new Vector3(0f, 0f, 6f), engine => Shown(engine, NurseryNames.PatrolGlimpse))
+        .WaitFor("watch it cross the hall ahead", engine => !Shown(engine, NurseryNames.PatrolGlimpse), patience: 10f)
+        .WalkTo("on to the hall", new Vector3(0f, 0f, CrossingDoorZ), within: 0.4f)
+        .WalkTo("after it, down the hall", CrossingHandleAt - new Vector3(1.2f, 0f, 0f), within: 0.4f)
+        .Interact("try the door it went through", NurseryNames.CrossingHandle, until: engine => !Shown(engine, NurseryNames.CrossingHandle))
+        .Pause("listen at the door: it is answered", NurseryCrossing.AnswerAfter + 1.5f)
+        .WalkTo("back to the corridor", new Vector3(0f, 0f, CrossingDoorZ), within: 0.4f)
+        .WalkUntil("into the low passage", new Vector3(0f, 0f, 30f), RouteConditions.Is(PlayerMovement.MoveState.crawling))
         .CrawlUntil("crawl through the passage", new Vector3(0f, 0f, 30f), OutOfThePassage, patience: 10f)
         .WalkUntil("up the steps, down the slide and out", new Vector3(0f, 0f, 45f), RouteConditions.Leaving(SceneList.Level1), patience: 10f);
 
-    private static bool MusicBoxPlaying() =>
-        CurrentEngine.Get()?.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
+    private static bool MusicBoxPlaying(Engine engine) =>
+        engine.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
 
-    private static bool DoorOpen() => CurrentEngine.Get()?.FindFirst<DoorBehavior>() is { IsOpen: true };
+    private static bool FoundLocked(Engine engine) =>
+        engine.FindObject(NurseryNames.DoorHandle)?.GetComponent<Interactable>() is { InteractText: NurseryBathroom.LockedPrompt };
 
-    private static bool OutOfThePassage() =>
-        CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p
+    private static bool Opened(Engine engine, string door) => engine.FindObject(door)?.GetComponent<DoorBehavior>() is { IsOpen: true };
+
+    private static bool Shown(Engine engine, string name) => engine.FindObject(name) is { ActiveInHierarchy: true };
+
+    private static bool MirrorSeen(Engine engine) => engine.FindFirst<MirrorGlimpse>() is { Done: true };
+
+    private static bool OutOfThePassage(Engine engine) =>
+        engine.FindFirst<PlayerMovement>() is { } p
         && p.Transform.Position.Z > PassageEnd + 1.5f
         && p.currentState == PlayerMovement.MoveState.walking;
 }

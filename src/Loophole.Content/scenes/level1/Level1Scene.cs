@@ -5,8 +5,9 @@ namespace Loophole.Content;
 
 /// <summary>
 /// Level 1, "The Nursery", which teaches the controls in the dark: take the flashlight from the
-/// table and look it over, wind the music box, open the door, follow the corridor to the low
-/// passage and crawl it, climb to the slide and ride it down, and leave by the corridor beyond.
+/// table and look it over, wind the music box, find the door locked and its key in the bathroom
+/// (and who stands in the mirror), unlock it, see the tall one cross the hall at the corridor's
+/// far end, crawl the low passage, climb to the slide and ride it down, and leave by the corridor beyond.
 /// The way out powers the flashlight down and leads to Level 2. The rooms are the tables of
 /// <see cref="NurseryPlan"/>; this is the wiring between them.
 /// </summary>
@@ -21,10 +22,11 @@ public static class Level1Scene
 
         b.Place(NurseryPlan.Nursery(m));
         var door = NurseryDoor.Build(b, m.Door, m.Brass, out var handle);
-        handle.OnInteract.AddListener(door.Open);
-        NurserySoundscape.Build(b, door);
-        NurseryProps.Build(b, m);
+        var horse = NurseryProps.Build(b, m);
+        NurseryBathroom.Build(b, m, horse, door, handle);
+        NurserySoundscape.Build(b);
         b.Place(NurseryPlan.Corridor(m));
+        NurseryCrossing.Build(b, m);
         b.Place(NurseryPlan.Passage(m));
         b.Place(NurseryPlan.Crawling());
         b.Place(NurseryPlan.StairRoom(m));

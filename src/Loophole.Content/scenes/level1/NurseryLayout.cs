@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Loophole.Content;
 
 /// <summary>
-/// Where Level 1 lies, along +Z: the nursery, the door in its north wall, a corridor, the low
+/// Where Level 1 lies, along +Z: the nursery with the bathroom off it, the door in its north wall,
+/// a corridor crossed by a hall, the low
 /// crawl passage, the stair room with the slide down, and the exit corridor, which lines up with
 /// the next level's start corridor so the player carried across lands in it.
 /// </summary>
@@ -25,6 +26,22 @@ internal static class NurseryLayout
     /// <summary>The drawing pinned to the east wall.</summary>
     public static readonly Vector3 DrawingAt = new(NurseryHalfWidth - 0.06f, 1.55f, -10.5f);
 
+    // The bathroom off the nursery's west wall: x [-8.6, -5.3], z [-8.6, -4.6], its door in line
+    // with the mirror over the sink, so whoever comes in walks straight up to the glass.
+    public const float BathroomEast = -NurseryHalfWidth - Wall;
+    public const float BathroomWest = -8.6f;
+    public const float BathroomSouth = -8.6f;
+    public const float BathroomNorth = -4.6f;
+    public const float BathDoorZ = -6.3f;
+    public static readonly Vector3 KeyAt = new(BathroomWest + 0.35f, 0.92f, BathDoorZ);
+    /// <summary>The mirror's middle; the room seen in it is the bathroom turned about its glass, at x = <see cref="BathroomWest"/>.</summary>
+    public static readonly Vector3 MirrorAt = new(BathroomWest, 1.6f, BathDoorZ);
+    public const float MirrorHalfWidth = 0.5f;
+    public const float MirrorBottom = 1.15f, MirrorTop = 2.05f;
+
+    /// <summary>The point seen in the mirror for <paramref name="p"/>.</summary>
+    public static Vector3 Reflected(Vector3 p) => new(2f * BathroomWest - p.X, p.Y, p.Z);
+
     // The door: a 1.2 wide doorway in the nursery's north wall.
     public const float DoorHalfWidth = 0.6f;
     public const float DoorHeight = 2.2f;
@@ -33,6 +50,16 @@ internal static class NurseryLayout
     public const float CorridorHalfWidth = 1.5f;
     public const float CorridorEnd = 11f;
     public const float CarpetEnd = 3.5f;
+
+    // A hall crosses the corridor near its far end, x [-6, 6], z [6, 8.5]: something walks across it once.
+    public const float CrossingSouth = 6f;
+    public const float CrossingNorth = 8.5f;
+    public const float CrossingHalfWidth = 6f;
+    public static readonly Vector3 GlimpseFrom = new(-CrossingHalfWidth + 0.6f, 0f, (CrossingSouth + CrossingNorth) * 0.5f);
+    public static readonly Vector3 GlimpseTo = new(CrossingHalfWidth - 0.6f, 0f, (CrossingSouth + CrossingNorth) * 0.5f);
+    /// <summary>The door at the hall's east end, where it went, which does not open.</summary>
+    public const float CrossingDoorZ = (CrossingSouth + CrossingNorth) * 0.5f;
+    public static readonly Vector3 CrossingHandleAt = new(CrossingHalfWidth - 0.09f, 1.0f, CrossingDoorZ - DoorHalfWidth + 0.25f);
 
     // The crawl passage: x [-0.9, 0.9], z [11, 19], 0.8 high.
     public const float PassageHalfWidth = 0.9f;
@@ -54,5 +81,9 @@ internal static class NurseryLayout
 
     // The exit corridor: x [-1.5, 1.5], z [31, 40], the way out at z [33, 35].
     public const float ExitCorridorEnd = 40f;
+    /// <summary>A box round every room of the level.</summary>
+    public static readonly Vector3 BoundsMin = new(Reflected(new(BathroomEast, 0f, 0f)).X - Wall, 0f, NurserySouth - Wall);
+    public static readonly Vector3 BoundsMax = new(CrossingHalfWidth + Wall, Height + 1f, ExitCorridorEnd + Wall);
+
     public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, 0f, 33f), ExitMax = new(CorridorHalfWidth, 2.5f, 35f);
 }

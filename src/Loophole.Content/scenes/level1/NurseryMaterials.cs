@@ -17,10 +17,21 @@ internal sealed class NurseryMaterials
     public Material Slide { get; } = ContentKit.Lit("slide", ProceduralTextures.Checker(64, 8, new Color(0.8f, 0.75f, 0.3f, 1f), new Color(0.6f, 0.2f, 0.15f, 1f)));
     public Material Drawing { get; } = ContentKit.Lit("drawing", NurseryTextures.Drawing());
     public Material Scrawl { get; } = ContentKit.Lit("scrawl", NurseryTextures.Scrawl());
+    public Material Tiles { get; } = ContentKit.Lit("bathroom tiles", ProceduralTextures.Tiles(64, 4, new Color(0.62f, 0.66f, 0.64f, 1f), new Color(0.3f, 0.32f, 0.3f, 1f)));
+    public Material Dark { get; } = ContentKit.Lit("dark", null, new Color(0.02f, 0.02f, 0.025f, 1f));
+    /// <summary>Old glass: barely there, a grey film over what the mirror shows.</summary>
+    public Material Glass { get; } = Film(new Color(0.55f, 0.6f, 0.62f, 0.12f));
     public Material Torch { get; } = ContentKit.Lit("torch", null, new Color(0.75f, 0.75f, 0.78f, 1f));
 
     /// <summary>The torch while it is looked over: unlit, so it shows whatever the room's light.</summary>
     public Material TorchShown { get; } = Shown(new Color(0.8f, 0.8f, 0.84f, 1f));
+
+    private static Material Film(Color color)
+    {
+        var m = new Material(Shader.UnlitTransparent, "mirror glass") { RenderQueue = Material.TransparentQueue };
+        m.Color = color;
+        return m;
+    }
 
     private static Material Shown(Color color)
     {

@@ -11,4 +11,11 @@ internal static class NurseryNames
     public const string Door = "Nursery Door";
     public const string Hinge = "Hinge";
     public const string DoorHandle = Door + "/" + Hinge + "/Handle";
+    public const string BathroomDoor = "Bathroom Door";
+    public const string BathroomLight = "Bathroom Light";
+    public const string Key = "Key";
+    public const string MirrorFigure = "Mirror Figure";
+    public const string RockingHorseMoved = "Rocking Horse Moved";
+    public const string PatrolGlimpse = "Patrol Glimpse";
+    public const string CrossingHandle = "Crossing Door Handle";
 }

@@ -19,13 +19,102 @@ internal static class NurseryPlan
             new("Nursery Floor", new(-w, -0.3f, s), new(w, 0f, n), m.Carpet, Surface.Carpet),
             new("Nursery Ceiling", new(-w, Height, s), new(w, Height + Wall, n + Wall), m.Ceiling),
             new("Nursery South", new(-w - Wall, 0f, s - Wall), new(w + Wall, Height, s), m.Wallpaper),
-            new("Nursery West", new(-w - Wall, 0f, s), new(-w, Height, n + Wall), m.Wallpaper),
+            new("Nursery West South", new(-w - Wall, 0f, s), new(-w, Height, BathDoorZ - DoorHalfWidth), m.Wallpaper),
+            new("Nursery West North", new(-w - Wall, 0f, BathDoorZ + DoorHalfWidth), new(-w, Height, n + Wall), m.Wallpaper),
+            new("Bathroom Lintel", new(-w - Wall, DoorHeight, BathDoorZ - DoorHalfWidth), new(-w, Height, BathDoorZ + DoorHalfWidth), m.Wallpaper),
             new("Nursery East", new(w, 0f, s), new(w + Wall, Height, n + Wall), m.Wallpaper),
             new("Nursery North West", new(-w, 0f, n), new(-DoorHalfWidth, Height, n + Wall), m.Wallpaper),
             new("Nursery North East", new(DoorHalfWidth, 0f, n), new(w, Height, n + Wall), m.Wallpaper),
             new("Door Lintel", new(-DoorHalfWidth, DoorHeight, n), new(DoorHalfWidth, Height, n + Wall), m.Wallpaper),
         ];
     }
+
+    /// <summary>
+    /// The bathroom: tiled, a bath along the south wall, a cabinet, and the sink under the mirror
+    /// facing the door. The mirror's wall is thin, so the room seen through the glass starts at
+    /// the glass.
+    /// </summary>
+    public static Solid[] Bathroom(NurseryMaterials m)
+    {
+        float e = BathroomEast, wx = BathroomWest, s = BathroomSouth, n = BathroomNorth, z = BathDoorZ, mw = MirrorHalfWidth, thin = MirrorWall;
+        return
+        [
+            new("Bathroom Floor", new(wx, -0.3f, s), new(e, 0f, n), m.Tiles, Surface.Tile),
+            new("Bathroom Threshold", new(e, -0.3f, z - DoorHalfWidth), new(e + Wall, 0f, z + DoorHalfWidth), m.Tiles, Surface.Tile),
+            new("Bathroom Ceiling", new(wx, Height, s - Wall), new(e, Height + Wall, n + Wall), m.Ceiling),
+            new("Bathroom South", new(wx, 0f, s - Wall), new(e, Height, s), m.Tiles),
+            new("Bathroom North", new(wx, 0f, n), new(e, Height, n + Wall), m.Tiles),
+            new("Bathroom West South", new(wx - thin, 0f, s - Wall), new(wx, Height, z - mw), m.Tiles),
+            new("Bathroom West North", new(wx - thin, 0f, z + mw), new(wx, Height, n + Wall), m.Tiles),
+            new("Bathroom West Below", new(wx - thin, 0f, z - mw), new(wx, MirrorBottom, z + mw), m.Tiles),
+            new("Bathroom West Above", new(wx - thin, MirrorTop, z - mw), new(wx, Height, z + mw), m.Tiles),
+            new("Bath", new(wx, 0f, s), new(wx + 1.7f, 0.55f, s + 0.75f), m.Crib),
+            new("Cabinet", new(-7.4f, 0f, n - 0.4f), new(-6.5f, 0.9f, n), m.Door),
+            new("Sink", new(wx, 0f, z - 0.35f), new(wx + 0.5f, 0.85f, z + 0.35f), m.Crib),
+            new("Mirror Frame Top", new(wx, MirrorTop, z - mw - 0.05f), new(wx + 0.04f, MirrorTop + 0.06f, z + mw + 0.05f), m.Brass),
+            new("Mirror Frame Bottom", new(wx, MirrorBottom - 0.06f, z - mw - 0.05f), new(wx + 0.04f, MirrorBottom, z + mw + 0.05f), m.Brass),
+        ];
+    }
+
+    /// <summary>The glass: seen through, faintly grey, and solid.</summary>
+    public static Solid Mirror(NurseryMaterials m) =>
+        new("Mirror", new(BathroomWest - 0.015f, MirrorBottom, BathDoorZ - MirrorHalfWidth), new(BathroomWest - 0.005f, MirrorTop, BathDoorZ + MirrorHalfWidth), m.Glass);
+
+    /// <summary>
+    /// What the mirror shows: the bathroom turned about the glass, with its doorway and the dark
+    /// nursery behind it and the door standing open as it does once the player is inside.
+    /// </summary>
+    public static Solid[] MirrorRoom(NurseryMaterials m)
+    {
+        float w = NurseryHalfWidth, z = BathDoorZ, dw = DoorHalfWidth;
+        var seen = new List<Solid>();
+        foreach (var row in Bathroom(m))
+        {
+            if (row.Name.StartsWith("Bathroom West") || row.Name.StartsWith("Mirror")) continue;
+            seen.Add(Reflect(row));
+        }
+        Solid[] doorway =
+        [
+            new("Nursery West South", new(-w - Wall, 0f, BathroomSouth - Wall), new(-w, Height, z - dw), m.Wallpaper),
+            new("Nursery West North", new(-w - Wall, 0f, z + dw), new(-w, Height, BathroomNorth + Wall), m.Wallpaper),
+            new("Bathroom Lintel", new(-w - Wall, DoorHeight, z - dw), new(-w, Height, z + dw), m.Wallpaper),
+            new("Dark Nursery", new(-w, 0f, z - dw - 0.4f), new(-w + Wall, Height, z + dw + 0.4f), m.Dark),
+        ];
+        foreach (var row in doorway) seen.Add(Reflect(row));
+        return [.. seen];
+    }
+
+    /// <summary>The open bathroom door's leaf as the mirror shows it.</summary>
+    public static Slab MirrorDoorLeaf(NurseryMaterials m)
+    {
+        var hinge = new Vector3(BathroomEast + Wall * 0.5f, 0f, BathDoorZ - DoorHalfWidth);
+        var along = new Vector3(MathF.Cos(MathEx.Deg2Rad * 190f), 0f, MathF.Sin(MathEx.Deg2Rad * 190f));
+        var center = Reflected(hinge + along * DoorHalfWidth + new Vector3(0f, DoorHeight * 0.5f, 0f));
+        return new("Mirror Door Leaf", center, new(2f * DoorHalfWidth - 0.04f, DoorHeight - 0.04f, 0.08f), Quaternion.CreateFromYawPitchRoll(MathEx.Deg2Rad * 10f, 0f, 0f), m.Door);
+    }
+
+    /// <summary>How thick the mirror's wall is; what is seen in the glass stops behind it.</summary>
+    private const float MirrorWall = 0.02f;
+
+    private static Solid Reflect(Solid row)
+    {
+        var a = Reflected(row.Min);
+        var b = Reflected(row.Max);
+        float behind = MathF.Min(a.X, BathroomWest - MirrorWall);
+        return row with { Name = "Mirror " + row.Name, Min = new(b.X, row.Min.Y, row.Min.Z), Max = new(behind, row.Max.Y, row.Max.Z), Surface = null };
+    }
+
+    /// <summary>Where the key lies, and a step in front of the sink: walking up to the sink takes it.</summary>
+    public static (Vector3 Min, Vector3 Max) KeyPickup =>
+        (new(BathroomWest + 0.5f, 0f, BathDoorZ - 0.6f), new(BathroomWest + 1.4f, 2f, BathDoorZ + 0.6f));
+
+    /// <summary>Just inside the bathroom door: on the way out, the nursery comes into view.</summary>
+    public static (Vector3 Min, Vector3 Max) BathroomDoorway =>
+        (new(BathroomEast - 0.8f, 0f, BathDoorZ - DoorHalfWidth), new(BathroomEast, VolumeTop, BathDoorZ + DoorHalfWidth));
+
+    /// <summary>The rocking horse where it is found later: by the bathroom door, turned to face it.</summary>
+    public static Slab RockingHorseMoved(NurseryMaterials m) =>
+        new(NurseryNames.RockingHorseMoved, new(-3.7f, 0.45f, -7.6f), new(0.35f, 0.9f, 1.1f), Quaternion.CreateFromYawPitchRoll(MathEx.Deg2Rad * -60f, 0f, 0f), m.Toy);
 
     /// <summary>The knocking in the corridor starts just past the door and stops at the top of the steps.</summary>
     public static (Vector3 Min, Vector3 Max) KnocksBegin
@@ -79,12 +168,38 @@ internal static class NurseryPlan
             new("Corridor Carpet", new(-w, -0.3f, z0), new(w, 0f, CarpetEnd), m.Runner, Surface.Carpet),
             new("Corridor Boards", new(-w, -0.3f, CarpetEnd), new(w, 0f, CorridorEnd), m.Boards, Surface.Wood),
             new("Corridor Ceiling", new(-w, Height, z0), new(w, Height + Wall, CorridorEnd), m.Ceiling),
-            new("Corridor West", new(-w - Wall, 0f, z0), new(-w, Height, CorridorEnd), m.Wallpaper),
-            new("Corridor East", new(w, 0f, z0), new(w + Wall, Height, CorridorEnd), m.Wallpaper),
-            new("Side Table", new(w - 0.5f, 0f, 5.5f), new(w, 0.7f, 6.5f), m.Door),
+            new("Corridor West", new(-w - Wall, 0f, z0), new(-w, Height, CrossingSouth), m.Wallpaper),
+            new("Corridor East", new(w, 0f, z0), new(w + Wall, Height, CrossingSouth), m.Wallpaper),
+            new("Corridor West End", new(-w - Wall, 0f, CrossingNorth), new(-w, Height, CorridorEnd), m.Wallpaper),
+            new("Corridor East End", new(w, 0f, CrossingNorth), new(w + Wall, Height, CorridorEnd), m.Wallpaper),
+            new("Side Table", new(w - 0.5f, 0f, 4.2f), new(w, 0.7f, 5.2f), m.Door),
             new("Frame", new(-w, 1.3f, -0.5f), new(-w + 0.05f, 2.1f, 0.5f), m.Door),
         ];
     }
+
+    /// <summary>The hall across the corridor, dark at both ends: only a way through for what walks it.</summary>
+    public static Solid[] Crossing(NurseryMaterials m)
+    {
+        float w = CorridorHalfWidth, x = CrossingHalfWidth, s = CrossingSouth, n = CrossingNorth;
+        return
+        [
+            new("Crossing Floor West", new(-x, -0.3f, s), new(-w, 0f, n), m.Boards, Surface.Wood),
+            new("Crossing Floor East", new(w, -0.3f, s), new(x, 0f, n), m.Boards, Surface.Wood),
+            new("Crossing Ceiling West", new(-x - Wall, Height, s - Wall), new(-w, Height + Wall, n + Wall), m.Ceiling),
+            new("Crossing Ceiling East", new(w, Height, s - Wall), new(x + Wall, Height + Wall, n + Wall), m.Ceiling),
+            new("Crossing South West", new(-x - Wall, 0f, s - Wall), new(-w - Wall, Height, s), m.Wallpaper),
+            new("Crossing South East", new(w + Wall, 0f, s - Wall), new(x + Wall, Height, s), m.Wallpaper),
+            new("Crossing North West", new(-x - Wall, 0f, n), new(-w - Wall, Height, n + Wall), m.Wallpaper),
+            new("Crossing North East", new(w + Wall, 0f, n), new(x + Wall, Height, n + Wall), m.Wallpaper),
+            new("Crossing West End", new(-x - Wall, 0f, s), new(-x, Height, n), m.Wallpaper),
+            new("Crossing East End", new(x, 0f, s), new(x + Wall, Height, n), m.Wallpaper),
+            new("Crossing Door", new(x - 0.04f, 0f, CrossingDoorZ - DoorHalfWidth), new(x, DoorHeight, CrossingDoorZ + DoorHalfWidth), m.Door),
+        ];
+    }
+
+    /// <summary>Half way down the corridor, where the hall ahead is in plain view.</summary>
+    public static (Vector3 Min, Vector3 Max) GlimpseCue =>
+        (new(-CorridorHalfWidth, 0f, 0.5f), new(CorridorHalfWidth, VolumeTop, 1.2f));
 
     /// <summary>The corridor's end wall with the low opening, and the passage behind it.</summary>
     public static Solid[] Passage(NurseryMaterials m)
@@ -97,8 +212,9 @@ internal static class NurseryPlan
             new("Corridor End Top", new(-pw, ph, PassageStart), new(pw, Height, PassageStart + Wall), m.Wallpaper),
             new("Passage Floor", new(-pw, -0.3f, PassageStart), new(pw, 0f, PassageEnd), m.Boards, Surface.Wood),
             new("Passage Roof", new(-pw, ph, PassageStart + Wall), new(pw, ph + Wall, PassageEnd), m.Boards),
-            new("Passage West", new(-pw - Wall, 0f, PassageStart), new(-pw, ph + Wall, PassageEnd), m.Boards),
-            new("Passage East", new(pw, 0f, PassageStart), new(pw + Wall, ph + Wall, PassageEnd), m.Boards),
+            // The side walls start behind the end wall: faces sharing its opening's plane would flicker.
+            new("Passage West", new(-pw - Wall, 0f, PassageStart + Wall), new(-pw, ph + Wall, PassageEnd), m.Boards),
+            new("Passage East", new(pw, 0f, PassageStart + Wall), new(pw + Wall, ph + Wall, PassageEnd), m.Boards),
         ];
     }
 
@@ -137,8 +253,9 @@ internal static class NurseryPlan
             new("Landing Rail West", new(-w, LandingHeight, LandingEnd - 0.15f), new(-SlideHalfWidth, LandingHeight + 0.9f, LandingEnd), m.Door),
             new("Landing Rail East", new(SlideHalfWidth, LandingHeight, LandingEnd - 0.15f), new(w, LandingHeight + 0.9f, LandingEnd), m.Door),
             // Under the landing's north edge the drop is closed off, so nobody walks beneath the slide.
-            new("Landing Front", new(-w, 0f, LandingEnd), new(-SlideHalfWidth, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
-            new("Landing Front East", new(SlideHalfWidth, 0f, LandingEnd), new(w, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
+            // Up to the slide's sides, not into them: faces in one plane would flicker.
+            new("Landing Front", new(-w, 0f, LandingEnd), new(-SlideHalfWidth - 0.15f, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
+            new("Landing Front East", new(SlideHalfWidth + 0.15f, 0f, LandingEnd), new(w, LandingHeight, LandingEnd + 0.3f), m.Wallpaper),
         ];
     }
 
@@ -194,6 +311,9 @@ internal static class NurseryPlan
         Lamp.Point("Stair Bulb", new(0f, 3.6f, 24f), new(0.9f, 0.85f, 0.7f, 1f), 0.8f, 7f),
         Lamp.Point("Exit Light", new(0f, 2.6f, 36f), new(0.9f, 0.9f, 0.8f, 1f), 1.0f, 7f),
     ];
+
+    /// <summary>The bathroom's bulb, off until its door opens.</summary>
+    public static Lamp BathroomBulb => Lamp.Point("Bathroom Bulb", new((BathroomWest + BathroomEast) * 0.5f, 2.7f, BathDoorZ - 0.3f), new(0.85f, 0.95f, 1f, 1f), 1.0f, 5f);
 
     /// <summary>Over the door, faint from the start so the door can be found; the music box's tune brings it up.</summary>
     public static Lamp DoorLamp => Lamp.Point(NurseryNames.DoorLamp, new(0f, 2.5f, NurseryNorth - 0.4f), new(1f, 0.75f, 0.45f, 1f), 1.1f, 4f);

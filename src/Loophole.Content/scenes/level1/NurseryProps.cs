@@ -8,13 +8,15 @@ namespace Loophole.Content;
 /// <summary>The nursery's furniture and the three things in it to use: the flashlight, the music box and the drawing.</summary>
 internal static class NurseryProps
 {
-    public static void Build(LevelBuilder b, NurseryMaterials m)
+    /// <returns>The rocking horse, which does not stay where it is.</returns>
+    public static SceneObject Build(LevelBuilder b, NurseryMaterials m)
     {
         b.Place(NurseryPlan.Furniture(m));
-        b.Place(NurseryPlan.RockingHorse(m));
+        var horse = b.Place(NurseryPlan.RockingHorse(m));
         Flashlight(b, m);
         MusicBox(b, m);
         Drawing(b, m);
+        return horse;
     }
 
     /// <summary>
@@ -31,13 +33,13 @@ internal static class NurseryProps
         var body = b.Create("Body");
         body.Transform.SetParent(spin.Transform, worldPositionStays: false);
         body.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-        var filter = body.Add(new MeshFilter { mesh = MeshBuilder.Cylinder(0.045f, 0.28f, 12) });
-        var renderer = body.Add(new MeshRenderer { materials = [m.Torch] });
+        var filter = body.Add(new MeshFilter { Mesh = MeshBuilder.Cylinder(0.045f, 0.28f, 12) });
+        var renderer = body.Add(new MeshRenderer { Materials = [m.Torch] });
         var headObj = b.Create("Head");
         headObj.Transform.SetParent(body.Transform, worldPositionStays: false);
         headObj.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        headObj.Add(new MeshFilter { mesh = MeshBuilder.Cylinder(0.065f, 0.06f, 12) });
-        headObj.Add(new MeshRenderer { materials = [m.Brass] });
+        headObj.Add(new MeshFilter { Mesh = MeshBuilder.Cylinder(0.065f, 0.06f, 12) });
+        headObj.Add(new MeshRenderer { Materials = [m.Brass] });
 
         var lookObj = b.Create("Look Target");
         lookObj.Transform.SetParent(itemObj.Transform, worldPositionStays: false);
@@ -75,13 +77,13 @@ internal static class NurseryProps
         hinge.Transform.SetParent(box.Transform, worldPositionStays: false);
         hinge.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.14f);
         var lid = b.Block("Lid", new Vector3(0f, 0.02f, -0.14f), new Vector3(0.37f, 0.04f, 0.29f), m.Brass, parent: hinge.Transform);
-        lid.GetComponent<MeshRenderer>()!.isStatic = false;
+        lid.GetComponent<MeshRenderer>()!.IsStatic = false;
         // The lid is only seen: the look ray must meet the box itself, which is what is used.
         lid.Engine.Destroy(lid.GetComponent<BoxCollider>());
-        box.GetComponent<MeshRenderer>()!.isStatic = false;
+        box.GetComponent<MeshRenderer>()!.IsStatic = false;
         var tune = box.Add(new AudioSource { Clip = NurserySounds.MusicBox, Volume = 0.55f, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 14f });
         var lamp = b.Place(NurseryPlan.DoorLamp).GetComponent<Light>()!;
-        lamp.intensity = 0.3f;
+        lamp.Intensity = 0.3f;
 
         var use = box.Add(new Interactable { interactText = "A music box. Wind it." });
         use.OnInteract.AddListener(() =>
@@ -89,7 +91,7 @@ internal static class NurseryProps
             tune.Stop();
             tune.Play();
             hinge.Transform.TweenLocalRotate(MathEx.Euler(-70f, 0f, 0f), 0.8f);
-            lamp.intensity = NurseryPlan.DoorLamp.Intensity;
+            lamp.Intensity = NurseryPlan.DoorLamp.Intensity;
         });
     }
 
@@ -99,8 +101,8 @@ internal static class NurseryProps
         var size = new Vector3(0.04f, 0.6f, 0.8f);
         var front = b.Block("Drawing", DrawingAt, size, m.Drawing);
         var back = b.Block("Drawing Back", DrawingAt, size, m.Scrawl);
-        front.GetComponent<MeshRenderer>()!.isStatic = false;
-        back.GetComponent<MeshRenderer>()!.isStatic = false;
+        front.GetComponent<MeshRenderer>()!.IsStatic = false;
+        back.GetComponent<MeshRenderer>()!.IsStatic = false;
         var last = back.Add(new InteractableChain { interactText = "On the back, in crayon: \"the way out is under the house\"." });
         var first = front.Add(new InteractableChain { interactText = "A child's drawing. Turn it over.", autoDisable = true, nextInChain = last });
         _ = first;

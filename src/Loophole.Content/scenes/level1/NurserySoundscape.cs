@@ -5,18 +5,14 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// The level's sounds: the door creaks whenever it swings, and once the player is in the corridor
-/// something knocks on wood somewhere beyond its end, now and then, until the stair room.
+/// The corridor's sound: once the player is in the corridor, something knocks on wood somewhere beyond its end, now and then, until the stair room.
 /// </summary>
 internal static class NurserySoundscape
 {
     public static readonly Vector3 KnockAt = new(0.5f, 1.2f, 14f);
 
-    public static void Build(LevelBuilder b, DoorBehavior door)
+    public static void Build(LevelBuilder b)
     {
-        var creak = door.SceneObject.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 16f });
-        door.OnToggle.AddListener(() => creak.PlayOneShot(GameSounds.DoorCreak, 0.9f));
-
         var shelf = b.Shelf("Sound Templates");
         var knock = b.PooledSound("Knock", shelf,
             [SoundKit.Profile(GameSounds.Knock, 0.5f, 0.75f, 0.92f, 1.04f), SoundKit.Profile(GameSounds.HeavyKnock, 0.45f, 0.6f, 0.95f, 1.0f)],
@@ -27,6 +23,7 @@ internal static class NurserySoundscape
 
         var (beginMin, beginMax) = NurseryPlan.KnocksBegin;
         b.Volume("Knocks Begin", beginMin, beginMax, new SoundEventTrigger { setActiveValue = true, soundEvents = [events] });
+        b.Volume("Knocks Heard", beginMin, beginMax, new StoryEvent { EventName = "knocking beyond the corridor" });
         var (endMin, endMax) = NurseryPlan.KnocksEnd;
         b.Volume("Knocks End", endMin, endMax, new SoundEventTrigger { setActiveValue = false, soundEvents = [events] });
     }

@@ -16,21 +16,26 @@ public sealed class NurseryWalk : IInputSource
     public const float TurnPixels = 12f;
     public const int FramesPerLap = 240;
 
+    private readonly Engine _engine;
     private readonly Vector3 _start;
     private int _frame;
 
-    /// <summary>Circles from <paramref name="start"/>, or from the nursery's <see cref="CircleStart"/>.</summary>
-    public NurseryWalk(Vector3? start = null) => _start = start ?? CircleStart;
+    /// <summary>Circles in <paramref name="engine"/> from <paramref name="start"/>, or from the nursery's <see cref="CircleStart"/>.</summary>
+    public NurseryWalk(Engine engine, Vector3? start = null)
+    {
+        _engine = engine;
+        _start = start ?? CircleStart;
+    }
 
     public void FeedInput(InputState input)
     {
-        var engine = CurrentEngine.Get();
-        var player = engine?.FindFirst<PlayerMovement>();
+        var engine = _engine;
+        var player = engine.FindFirst<PlayerMovement>();
         if (player == null) return;
         if (_frame % FramesPerLap == 0)
         {
             player.Transform.Position = _start;
-            if (_frame == 0 && engine!.FindFirst<FlashLight>() is { } light)
+            if (_frame == 0 && engine.FindFirst<FlashLight>() is { } light)
             {
                 light.Activated = true;
                 light.SetToggle(true);

@@ -28,10 +28,10 @@ public static class Level2Route
                 .WalkTo($"round {pass}: back up the west corridor", pastChanges);
         }
         var foot = new Vector3(0f, Low, RoomSouth + 4f);
-        route.WalkUntil("through the open way and down the slide", foot, () => AtTheFoot(foot.Z), patience: 10f);
+        route.WalkUntil("through the open way and down the slide", foot, engine => AtTheFoot(engine, foot.Z), patience: 10f);
         return route.BeCaught("stand about at the foot, to be caught")
             .WalkUntil("run for the way out", new Vector3(0f, Low, ExitCorridorEnd), RouteConditions.Leaving(SceneList.Level2), run: true);
     }
 
-    private static bool AtTheFoot(float z) => CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p && p.Transform.Position.Z > z;
+    private static bool AtTheFoot(Engine engine, float z) => engine.FindFirst<PlayerMovement>() is { } p && p.Transform.Position.Z > z;
 }

@@ -19,6 +19,7 @@ public static class Level2Scene
         b.Engine.Navigation.Settings = new NavSettings();
         var m = new LoopMaterials();
         LoopRing.Build(b, m);
+        LoopMoments.Build(b, m);
         LoopSlide.Build(b, m);
         PatrolRoom.Build(b, m);
         b.Music(b.Assets.Music, GameSounds.MenuTheme, volume: 0.22f, rollDuration: 4f);

@@ -20,47 +20,48 @@ internal static class LoopLayout
     public static readonly Vector3 Start = new(0f, 0.95f, (NurseryLayout.ExitMin.Z + NurseryLayout.ExitMax.Z) * 0.5f);
 
     // The ring, on from the start corridor's end: x [-1.5, 16.5], z [40, 58]; its corridors are 3 wide round the core x [1.5, 13.5], z [43, 55].
-    public const float RingWest = -CorridorHalfWidth, RingEast = 16.5f, RingSouth = NurseryLayout.ExitCorridorEnd, RingNorth = 58f, RingWidth = 3f;
+    // Every measure north of here follows from the one before it, so the level moves as one when the one before it grows.
+    public const float RingWest = -CorridorHalfWidth, RingEast = 16.5f, RingSouth = NurseryLayout.ExitCorridorEnd, RingNorth = RingSouth + 18f, RingWidth = 3f;
     public const float CoreWest = RingWest + RingWidth, CoreEast = RingEast - RingWidth;
     public const float CoreSouth = RingSouth + RingWidth, CoreNorth = RingNorth - RingWidth;
 
     /// <summary>The pass adder across the west corridor; the activator is across the east corridor.</summary>
-    public const float AdderSouth = 47f, AdderNorth = 48f;
-    public const float ActivatorSouth = 48f, ActivatorNorth = 49f;
+    public const float AdderSouth = RingSouth + 7f, AdderNorth = AdderSouth + 1f;
+    public const float ActivatorSouth = AdderNorth, ActivatorNorth = ActivatorSouth + 1f;
 
     /// <summary>Where the pass changes happen: across the west corridor just past the adder on the way north.</summary>
-    public const float ChangesSouth = 49f, ChangesNorth = 50f;
+    public const float ChangesSouth = AdderNorth + 1f, ChangesNorth = ChangesSouth + 1f;
 
     /// <summary>The way out opens from either side of the adder, so a player who turns back still finds it open.</summary>
-    public const float OpenSouthA = 45.5f, OpenNorthA = 46.5f;
+    public const float OpenSouthA = AdderSouth - 1.5f, OpenNorthA = AdderSouth - 0.5f;
     public const float OpenSouthB = ChangesSouth, OpenNorthB = ChangesNorth;
 
     /// <summary>The doorway in the east corridor's outer wall and the room behind it, where the walker crosses.</summary>
-    public const float WalkerDoorSouth = 49.5f, WalkerDoorNorth = 51f;
-    public const float WalkerRoomSouth = 45.5f, WalkerRoomNorth = 55f, WalkerRoomX = RingEast + 1.8f;
+    public const float WalkerDoorSouth = RingSouth + 9.5f, WalkerDoorNorth = RingSouth + 11f;
+    public const float WalkerRoomSouth = RingSouth + 5.5f, WalkerRoomNorth = CoreNorth, WalkerRoomX = RingEast + 1.8f;
 
     // The hall north of the sealed way: x [-1.5, 1.5], z [58, 62], then the slide.
-    public const float HallNorth = 62f;
-    public const float SlideTop = HallNorth, SlideBottom = 86f, SlideHalfWidth = 1.2f;
+    public const float HallNorth = RingNorth + 4f;
+    public const float SlideTop = HallNorth, SlideBottom = SlideTop + 24f, SlideHalfWidth = 1.2f;
 
     /// <summary>Floor of the lower part: the slide's foot, the patrol room and the exit corridor.</summary>
     public const float Low = -8f;
 
     // The patrol room: x [-6, 6], z [86, 104]; its post by the exit in the north wall.
-    public const float RoomHalfWidth = 6f, RoomSouth = SlideBottom, RoomNorth = 104f, RoomHeight = 3.5f;
-    public static readonly Vector3 MonsterPost = new(3.5f, Low, 102f);
-    public static readonly Vector3 MonsterDen = new(-4.5f, Low, 90f);
+    public const float RoomHalfWidth = 6f, RoomSouth = SlideBottom, RoomNorth = RoomSouth + 18f, RoomHeight = 3.5f;
+    public static readonly Vector3 MonsterPost = new(3.5f, Low, RoomNorth - 2f);
+    public static readonly Vector3 MonsterDen = new(-4.5f, Low, RoomSouth + 4f);
 
     // The exit corridor: x [-1.5, 1.5], z [104, 113]; the way out at z [106, 108].
-    public const float ExitCorridorEnd = 113f;
-    public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, Low, 106f), ExitMax = new(CorridorHalfWidth, Low + 2.5f, 108f);
+    public const float ExitCorridorEnd = RoomNorth + 9f;
+    public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, Low, RoomNorth + 2f), ExitMax = new(CorridorHalfWidth, Low + 2.5f, RoomNorth + 4f);
 
     /// <summary>A point in the middle of each corridor of the ring, walked in this order for a pass.</summary>
     public static readonly Vector3[] Round =
     [
-        new(0f, 0f, 56.5f),
-        new(15f, 0f, 56.5f),
-        new(15f, 0f, 41.5f),
-        new(0f, 0f, 41.5f),
+        new(0f, 0f, RingNorth - RingWidth / 2),
+        new(RingEast - RingWidth / 2, 0f, RingNorth - RingWidth / 2),
+        new(RingEast - RingWidth / 2, 0f, RingSouth + RingWidth / 2),
+        new(0f, 0f, RingSouth + RingWidth / 2),
     ];
 }

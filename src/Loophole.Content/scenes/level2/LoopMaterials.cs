@@ -11,5 +11,9 @@ internal sealed class LoopMaterials
     public Material Metal { get; } = ContentKit.Lit("l2-metal", LevelTextures.Get("l2-metal", () => ProceduralTextures.RustedMetal(64)));
     public Material Wood { get; } = ContentKit.Lit("l2-wood", LevelTextures.Get("l2-wood", () => ProceduralTextures.WoodPlanks(128, new Color(0.42f, 0.3f, 0.2f, 1f), seed: 8)));
     public Material Slide { get; } = ContentKit.Lit("l2-slide", LevelTextures.Get("l2-slide", () => ProceduralTextures.Checker(64, 4, new Color(0.75f, 0.62f, 0.2f, 1f), new Color(0.6f, 0.2f, 0.15f, 1f))));
+    /// <summary>The child's chalk, bright enough to read on the dark wallpaper in the flashlight.</summary>
+    public Material Chalk { get; } = ContentKit.Lit("l2-chalk", null, new Color(0.92f, 0.9f, 0.82f, 1f));
+    /// <summary>The child's note over the tally: the nursery's crayon scrawl on paper.</summary>
+    public Material Note { get; } = ContentKit.Lit("l2-note", LevelTextures.Get("l2-note", NurseryTextures.Scrawl));
     public Material Concrete { get; } = ContentKit.Lit("l2-concrete", LevelTextures.Get("l2-concrete", () => ProceduralTextures.Noise(64, new Color(0.28f, 0.27f, 0.26f, 1f), 0.3f, seed: 12)));
 }

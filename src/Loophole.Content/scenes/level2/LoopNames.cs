@@ -11,6 +11,14 @@ internal static class LoopNames
     public const string Wardrobe = "Wardrobe";
     public const string Chair = "Chair";
     public const string FigureSpot = "Figure Spot";
+    /// <summary>The lamp and draught in the hall behind the seal, which come on as the way opens.</summary>
+    public const string WayLamp = "Way North Lamp";
+    /// <summary>The tally's stroke for a pass counted, from 1.</summary>
+    public static string TallyMark(int pass) => "Tally " + pass;
+
+    /// <summary>The event line of the crawler heard in the ceiling on the last lap.</summary>
+    public const string CrawlerInTheCeiling = "crawler in the ceiling";
+
     /// <summary>The template the figure in the chair's place is made from.</summary>
     public const string FigurePath = "Prefab/Level2/Figure";
 }

@@ -45,9 +45,9 @@ internal static class LoopPlan
     /// <summary>One bulb over each corridor of the ring, put out and brought back as one.</summary>
     public static Lamp[] Bulbs() =>
     [
-        Lamp.Point("Bulb West", new(0f, Height - 0.4f, 45f), s_warm, 1.1f, 9f),
+        Lamp.Point("Bulb West", new(0f, Height - 0.4f, RingSouth + 5f), s_warm, 1.1f, 9f),
         Lamp.Point("Bulb North", new(7.5f, Height - 0.4f, RingNorth - RingWidth / 2), s_warm, 1.1f, 9f),
-        Lamp.Point("Bulb East", new(RingEast - RingWidth / 2, Height - 0.4f, 47f), s_warm, 1.1f, 9f),
+        Lamp.Point("Bulb East", new(RingEast - RingWidth / 2, Height - 0.4f, RingSouth + 7f), s_warm, 1.1f, 9f),
         Lamp.Point("Bulb South", new(7.5f, Height - 0.4f, RingSouth + RingWidth / 2), s_warm, 1.1f, 9f),
     ];
 
@@ -55,10 +55,10 @@ internal static class LoopPlan
     public static Solid Seal(LoopMaterials m) => new(LoopNames.Seal, new(RingWest, 0f, RingNorth), new(RingWest + RingWidth, Height, RingNorth + Wall), m.Metal);
 
     /// <summary>The lamp over the start corridor, which goes the moment the player is in the ring.</summary>
-    public static readonly Lamp StartLamp = Lamp.Point(LoopNames.StartLamp, new(0f, Height - 0.4f, 36f), new(1f, 0.85f, 0.6f), 0.9f, 7f);
+    public static readonly Lamp StartLamp = Lamp.Point(LoopNames.StartLamp, new(0f, Height - 0.4f, StartSouth + 5f), new(1f, 0.85f, 0.6f), 0.9f, 7f);
 
     /// <summary>The lamp over the east corridor that the second pass lights.</summary>
-    public static readonly Lamp RedLamp = Lamp.Point(LoopNames.RedLamp, new(RingEast - RingWidth / 2, Height - 0.5f, 50f), new(1f, 0.12f, 0.08f), 2.2f, 10f);
+    public static readonly Lamp RedLamp = Lamp.Point(LoopNames.RedLamp, new(RingEast - RingWidth / 2, Height - 0.5f, RingSouth + 10f), new(1f, 0.12f, 0.08f), 2.2f, 10f);
 
     /// <summary>What the first pass swaps in the north corridor: the crates for a wardrobe.</summary>
     public static Solid Crates(LoopMaterials m) => new(LoopNames.Crates, new(7f, 0f, RingNorth - 1.1f), new(8.4f, 1.1f, RingNorth - 0.1f), m.Wood);
@@ -71,7 +71,7 @@ internal static class LoopPlan
     public static readonly Vector3 FigureSpot = new(9.35f, 0f, RingSouth + 0.4f);
 
     /// <summary>Where the knock of the second pass comes from: behind the east wall.</summary>
-    public static readonly Vector3 KnockAt = new(RingEast + 0.5f, 1.2f, 46f);
+    public static readonly Vector3 KnockAt = new(RingEast + 0.5f, 1.2f, RingSouth + 6f);
 
     /// <summary>The walker crosses its room from the south end to the north end, past the doorway.</summary>
     public static readonly Vector3 WalkerFrom = new(WalkerRoomX, 0f, WalkerRoomSouth + 0.6f);
@@ -158,8 +158,8 @@ internal static class LoopPlan
             new("Patrol Room North West", new(-w - Wall, Low, n), new(-c, top, n + Wall), m.Concrete),
             new("Patrol Room North East", new(c, Low, n), new(w + Wall, top, n + Wall), m.Concrete),
             new("Exit Lintel", new(-c, Low + Height, n), new(c, top, n + Wall), m.Concrete),
-            new("Pillar West", new(-3.6f, Low, 95f), new(-2.8f, top, 95.8f), m.Concrete),
-            new("Pillar East", new(2.8f, Low, 93f), new(3.6f, top, 93.8f), m.Concrete),
+            new("Pillar West", new(-3.6f, Low, s + 9f), new(-2.8f, top, s + 9.8f), m.Concrete),
+            new("Pillar East", new(2.8f, Low, s + 7f), new(3.6f, top, s + 7.8f), m.Concrete),
         ];
     }
 
@@ -185,4 +185,56 @@ internal static class LoopPlan
         Lamp.Point("Exit Lamp", new(0f, Low + 2.6f, RoomNorth + 3f), new(0.9f, 0.9f, 0.75f), 1.1f, 7f),
         Lamp.Point("Post Lamp", MonsterPost + new Vector3(0f, 3f, -1f), new(0.7f, 0.75f, 1f), 0.5f, 5f),
     ];
+
+    /// <summary>
+    /// The tally on the core's face in the west corridor, just past the changes: one chalk stroke
+    /// for every pass counted, so the loop's count is on the wall. Strokes have no collider.
+    /// </summary>
+    public static Solid TallyMark(LoopMaterials m, int pass)
+    {
+        float z = TallySouth + (pass - 1) * 0.14f;
+        return new(LoopNames.TallyMark(pass), new(CoreWest - 0.01f, 1.15f, z), new(CoreWest, 1.6f, z + 0.05f), m.Chalk);
+    }
+
+    /// <summary>Where the tally begins along the west corridor: in sight as the player walks on from the changes.</summary>
+    public const float TallySouth = ChangesNorth + 1.5f;
+
+    /// <summary>On the first lap a knock from inside the core, ahead, as the player turns into the east corridor.</summary>
+    public static (Vector3 Min, Vector3 Max) KnockAheadCue => East(CoreNorth, RingNorth);
+
+    public static readonly Vector3 KnockAheadAt = new(CoreEast - 0.5f, 1.2f, CoreNorth - 3f);
+
+    /// <summary>On the second lap the knock has moved on: from the south-west corner, as the player comes down the east corridor.</summary>
+    public static (Vector3 Min, Vector3 Max) KnockFurtherCue => East(RingSouth + RingWidth, RingSouth + RingWidth + 1f);
+
+    public static readonly Vector3 KnockFurtherAt = new(RingWest + 0.5f, 1.2f, RingSouth - 0.2f);
+
+    /// <summary>On the last lap something crawls over the north corridor's ceiling, west to east, ahead of the player.</summary>
+    public static (Vector3 Min, Vector3 Max) CeilingCue => (new(RingWest, 0f, CoreNorth), new(RingWest + RingWidth, Height, RingNorth));
+
+    public static readonly Vector3 CeilingFrom = new(CoreWest + 1f, Height + 0.2f, RingNorth - RingWidth / 2);
+    public static readonly Vector3 CeilingTo = new(CoreEast, Height + 0.2f, RingNorth - RingWidth / 2);
+
+    /// <summary>A child's note pinned up over the tally, read by looking at it.</summary>
+    public static Solid Note(LoopMaterials m) =>
+        new("Note", new(CoreWest - 0.01f, 1.65f, TallySouth - 0.2f), new(CoreWest, 2.0f, TallySouth + 0.35f), m.Note);
+
+    public const string NoteText = "A note, in a child's hand: \"round and round, three times, then it lets you go\".";
+
+    /// <summary>
+    /// A toy against the core's south face, in the south corridor: each pass moves it on toward
+    /// the corner where the player turns north, out of sight while the changes happen.
+    /// </summary>
+    public static readonly Vector3[] ToyAt =
+    [
+        new(12.5f, 0.2f, CoreSouth - 0.3f),
+        new(9.5f, 0.2f, CoreSouth - 0.3f),
+        new(6f, 0.2f, CoreSouth - 0.3f),
+        new(2.6f, 0.2f, CoreSouth - 0.3f),
+    ];
+
+    public static Slab Toy(LoopMaterials m) => new("Toy", ToyAt[0], new(0.4f, 0.4f, 0.4f), Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f), m.Slide);
+
+    /// <summary>A lamp in the hall behind the seal, seen through the opening from the west corridor.</summary>
+    public static readonly Lamp WayLamp = Lamp.Point(LoopNames.WayLamp, new(0f, Height - 0.4f, RingNorth + 2f), new(1f, 0.85f, 0.65f), 1.2f, 8f);
 }

@@ -15,7 +15,7 @@ internal static class LoopSlide
     public const int LevelerCount = 6;
     public const float LevelAmount = 0.5f;
     public const float RideSpeed = 11f;
-    public static readonly float[] LevelerZ = [65f, 68.5f, 72f, 76f, 79.5f, 83f];
+    public static readonly float[] LevelerZ = [SlideTop + 3f, SlideTop + 6.5f, SlideTop + 10f, SlideTop + 14f, SlideTop + 17.5f, SlideTop + 21f];
 
     public static void Build(LevelBuilder b, LoopMaterials m)
     {
@@ -42,7 +42,7 @@ internal static class LoopSlide
         fountain.Transform.LocalEulerAngles = LoopPlan.FountainEuler;
         var particles = fountain.Add(new ParticleSystem { MaxParticles = 400, StartLifetime = 2.2f, StartSpeed = 6f, StartSize = 0.12f, SpreadAngle = 35f, GravityModifier = 0.5f });
         var sparkle = new Material(Shader.UnlitTransparent, "fun sparkle");
-        fountain.Add(new ParticleRenderer { material = sparkle });
+        fountain.Add(new ParticleRenderer { Material = sparkle });
         fountain.Add(new FunLevelEffect
         {
             Fun = assets.Fun,

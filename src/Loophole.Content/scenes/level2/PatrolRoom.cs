@@ -24,6 +24,7 @@ internal static class PatrolRoom
         var monster = MonsterFigures.Patrol(b, b.Assets, MonsterDen, post.Transform);
         monster.SceneObject.SetActive(false);
         b.Volume("Patrol Wakes", LoopPlan.PatrolWakes, new EnemyActivationTrigger { enemy = monster, toggleVal = true });
+        b.Volume("Patrol Event", LoopPlan.PatrolWakes, new StoryEvent { EventName = "patrol leaves its den for its post" });
 
         b.Place(LoopPlan.PatrolLights());
     }

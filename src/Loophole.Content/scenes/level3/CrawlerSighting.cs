@@ -30,10 +30,10 @@ public sealed class CrawlerSighting : Component
 
     protected override void onCreate()
     {
-        _lampIntensity = lamp?.intensity ?? 0f;
+        _lampIntensity = lamp?.Intensity ?? 0f;
         // Its legs stay still until it moves: the walk grid may not be laid when the level comes up.
         if (crawler?.agent != null) crawler.agent.Enabled = false;
-        if (lamp != null) lamp.intensity = 0f;
+        if (lamp != null) lamp.Intensity = 0f;
         Hold(true);
     }
 
@@ -60,7 +60,7 @@ public sealed class CrawlerSighting : Component
         Hide();
         // The path it hid along ends at its feet; left in place it would count as the player reached.
         crawler.agent?.ResetPath();
-        if (lamp != null) lamp.intensity = _lampIntensity;
+        if (lamp != null) lamp.Intensity = _lampIntensity;
         Hold(false);
     }
 
@@ -70,10 +70,10 @@ public sealed class CrawlerSighting : Component
         // The lamp catches: two stutters, then on.
         foreach (float on in s_stutter)
         {
-            if (lamp != null) lamp.intensity = on * _lampIntensity;
+            if (lamp != null) lamp.Intensity = on * _lampIntensity;
             yield return Wait.Seconds(0.09f);
         }
-        if (lamp != null) lamp.intensity = _lampIntensity;
+        if (lamp != null) lamp.Intensity = _lampIntensity;
         yield return Wait.Seconds(litSeconds);
 
         if (crawler?.agent is not { } agent) yield break;

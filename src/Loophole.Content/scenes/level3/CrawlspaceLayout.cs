@@ -21,13 +21,14 @@ internal static class CrawlspaceLayout
     public static readonly Vector3 Start = new(0f, Floor + 0.95f, (LoopLayout.ExitMin.Z + LoopLayout.ExitMax.Z) * 0.5f);
 
     // The body room: x [-5, 5], z [113, 127]; the heart hangs in its north half, off the way to the door in its north wall.
-    public const float RoomHalfWidth = 5f, RoomSouth = StartNorth, RoomNorth = 127f;
-    public static readonly Vector3 HeartAt = new(2.4f, Floor + 2.0f, 121.5f);
-    public static readonly Vector3 BodyAt = new(-3.6f, Floor, 118f);
+    // Every measure north of here follows from the one before it, so the level moves as one when the one before it grows.
+    public const float RoomHalfWidth = 5f, RoomSouth = StartNorth, RoomNorth = RoomSouth + 14f;
+    public static readonly Vector3 HeartAt = new(2.4f, Floor + 2.0f, RoomSouth + 8.5f);
+    public static readonly Vector3 BodyAt = new(-3.6f, Floor, RoomSouth + 5f);
     public const float DoorHalfWidth = 0.6f, DoorHeight = 2.2f;
 
     // The antechamber: x [-2.7, 2.7], z [127, 131]; the maze's mouth in its north wall.
-    public const float AnteHalfWidth = 2.7f, AnteNorth = 131f;
+    public const float AnteHalfWidth = 2.7f, AnteNorth = RoomNorth + 4f;
 
     /// <summary>Where the crawler is first seen: crouched at the maze's mouth, facing the door.</summary>
     public static readonly Vector3 SightedAt = new(0f, Floor, AnteNorth - 0.7f);
@@ -64,15 +65,18 @@ internal static class CrawlspaceLayout
     /// <summary>Where the crawler hides once seen, and waits: the dead end west of the way, behind the player in the maze.</summary>
     public static Vector3 DenAt => CellAt(1, 1);
 
-    // The stairwell above the maze's top: x [0.3, 6.9], z [149, 161]. The foot lies under the
-    // second landing; flights of six steps climb north up the east lane, south up the west
-    // lane, and north again over the first, round a core wall between the lanes.
-    public const float WellWest = 0.3f, WellEast = 6.9f, WellNorth = 161f;
+    // The stairwell above the maze's top: x [0.3, 6.9], 12 deep. The foot lies under the second
+    // landing; flights of six steps climb north up the east lane, south up the west lane, and
+    // north again over the first, round a core wall between the lanes.
+    public const float WellWest = 0.3f, WellEast = 6.9f;
     public static float WellSouth => MazeNorth;
+    public static float WellNorth => WellSouth + 12f;
     public const float CoreWest = 3.3f, CoreEast = 3.9f;
-    public const float FlightSouth = 152f, FlightNorth = 158f;
+    /// <summary>Where the flights run between the landings: north of the foot, south of the first landing.</summary>
+    public static float FlightSouth => WellSouth + 3f;
+    public static float FlightNorth => FlightSouth + StepsPerFlight * StepDepth;
     public const int StepsPerFlight = 6;
-    public const float StepRise = 0.25f;
+    public const float StepRise = 0.25f, StepDepth = 1f;
     public const float FlightRise = StepsPerFlight * StepRise;
     /// <summary>The floor of each landing: the first at the north end, the second over the foot, the top at the north end again.</summary>
     public const float Landing1 = Floor + FlightRise, Landing2 = Floor + 2f * FlightRise, Landing3 = Floor + 3f * FlightRise;
@@ -80,10 +84,12 @@ internal static class CrawlspaceLayout
     /// <summary>How thick the flights and landings laid over another are.</summary>
     public const float Deck = 0.3f;
 
-    // The way out from the top landing: x [3.9, 6.3], z [161, 166]; the end of the game at z [163, 165].
-    public const float OutWest = CoreEast, OutEast = 6.3f, OutNorth = 166f;
-    public static readonly Vector3 EndMin = new(OutWest, Landing3, 163f), EndMax = new(OutEast, Landing3 + 2.5f, 165f);
+    // The way out from the top landing: x [3.9, 6.3], 5 deep; the end of the game 2 to 4 in.
+    public const float OutWest = CoreEast, OutEast = 6.3f;
+    public static float OutNorth => WellNorth + 5f;
+    public static Vector3 EndMin => new(OutWest, Landing3, WellNorth + 2f);
+    public static Vector3 EndMax => new(OutEast, Landing3 + 2.5f, WellNorth + 4f);
 
     /// <summary>Where the patrol monster screams from, above the top of the climb.</summary>
-    public static readonly Vector3 ScreamAt = new((OutWest + OutEast) * 0.5f, Landing3 + 2f, OutNorth - 0.5f);
+    public static Vector3 ScreamAt => new((OutWest + OutEast) * 0.5f, Landing3 + 2f, OutNorth - 0.5f);
 }

@@ -27,7 +27,7 @@ internal static class CrawlspacePlan
     /// <summary>Night again down here, whatever the loop left.</summary>
     public static Zone[] DownHere() =>
     [
-        new("Down Here", new(-CorridorHalfWidth, Floor, 108.5f), new(CorridorHalfWidth, VolumeTop, 109.5f),
+        new("Down Here", new(-CorridorHalfWidth, Floor, StartSouth + 4.5f), new(CorridorHalfWidth, VolumeTop, StartSouth + 5.5f),
             new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Night }),
     ];
 
@@ -56,7 +56,7 @@ internal static class CrawlspacePlan
     public static (Vector3 Min, Vector3 Max) BodyFlung =>
         (new(-CorridorHalfWidth, Floor, RoomSouth + 0.5f), new(CorridorHalfWidth, VolumeTop, RoomSouth + 1.5f));
 
-    public static readonly Lamp RoomBulb = Lamp.Point("Room Bulb", new(0f, Floor + Height - 0.3f, 118f), new(1f, 0.55f, 0.45f), 0.55f, 7f);
+    public static readonly Lamp RoomBulb = Lamp.Point("Room Bulb", new(0f, Floor + Height - 0.3f, RoomSouth + 5f), new(1f, 0.55f, 0.45f), 0.55f, 7f);
 
     public static readonly Lamp HeartGlow = Lamp.Point("Heart Glow", HeartAt + new Vector3(0f, -0.4f, -0.8f), new(1f, 0.2f, 0.15f), 0.6f, 3f);
 
@@ -213,10 +213,10 @@ internal static class CrawlspacePlan
     }
 
     /// <summary>The bulb at the stairwell's foot, which fails when the scream comes down.</summary>
-    public static readonly Lamp WellBulb = Lamp.Point("Well Bulb", new(5.4f, Landing2 - Deck - 0.2f, 150.5f), new(1f, 0.8f, 0.55f), 0.7f, 8f);
+    public static Lamp WellBulb => Lamp.Point("Well Bulb", new(5.4f, Landing2 - Deck - 0.2f, WellSouth + 1.5f), new(1f, 0.8f, 0.55f), 0.7f, 8f);
 
     /// <summary>Grey daylight at the top of the climb: what the player climbs toward.</summary>
-    public static readonly Lamp WayOutLight = Lamp.Point("Way Out Light", new((OutWest + OutEast) * 0.5f, Landing3 + 2.4f, WellNorth + 1.5f), new(0.7f, 0.78f, 0.85f), 1.3f, 10f);
+    public static Lamp WayOutLight => Lamp.Point("Way Out Light", new((OutWest + OutEast) * 0.5f, Landing3 + 2.4f, WellNorth + 1.5f), new(0.7f, 0.78f, 0.85f), 1.3f, 10f);
 
     /// <summary>On the first landing, half way up: the patrol monster screams above.</summary>
     public static (Vector3 Min, Vector3 Max) ScreamAbove => (new(WellWest, Landing1, FlightNorth + 0.3f), new(WellEast, Landing1 + 2.5f, WellNorth));

@@ -43,7 +43,7 @@ internal static class CrawlspaceRooms
         var hinge = b.Create("Hinge");
         hinge.Transform.SetParent(door.Transform, worldPositionStays: false);
         var leaf = b.Block("Leaf", new Vector3(w, h * 0.5f, 0f), new Vector3(2f * w - 0.04f, h - 0.04f, 0.08f), m.Metal, parent: hinge.Transform);
-        leaf.GetComponent<MeshRenderer>()!.isStatic = false;
+        leaf.GetComponent<MeshRenderer>()!.IsStatic = false;
         var anim = door.Add(new Animator { Controller = NurseryDoor.Controller() });
         var behaviour = door.Add(new DoorBehavior { anim = anim });
         var creak = door.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 16f });

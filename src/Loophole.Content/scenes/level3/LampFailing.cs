@@ -15,12 +15,12 @@ public sealed class LampFailing : Component
     private IEnumerator Fail()
     {
         if (lamp == null) yield break;
-        float full = lamp.intensity;
+        float full = lamp.Intensity;
         foreach (float level in s_stutter)
         {
-            lamp.intensity = level * full;
+            lamp.Intensity = level * full;
             yield return Wait.Seconds(0.08f);
         }
-        lamp.intensity = 0f;
+        lamp.Intensity = 0f;
     }
 }

@@ -24,7 +24,7 @@ public static class Level3Route
         foreach (var link in CrawlspaceNames.Links)
         {
             string name = link;
-            route.Interact($"pull {name.ToLowerInvariant()}", name, until: () => CurrentEngine.Get()?.FindObject(name) is not { ActiveSelf: true });
+            route.Interact($"pull {name.ToLowerInvariant()}", name, until: engine => engine.FindObject(name) is not { ActiveSelf: true });
         }
         route.WalkTo("back to the middle", aisle, within: 0.4f)
             .WalkUntil("up to the door until it opens", new Vector3(0f, Floor, RoomNorth - 0.8f), DoorOpen)
@@ -32,19 +32,19 @@ public static class Level3Route
             .WalkTo("through the door into the antechamber", new Vector3(0f, Floor, RoomNorth + 1f), within: 0.4f)
             .LookAt("look at what is at the mouth", "Crawler")
             .WaitFor("stand still while it shows itself and goes", SightingOver, patience: 12f)
-            .WalkUntil("down to crawl at the vent's mouth", CellAt(0, 3), () => RouteConditions.Is(PlayerMovement.MoveState.crawling));
+            .WalkUntil("down to crawl at the vent's mouth", CellAt(0, 3), RouteConditions.Is(PlayerMovement.MoveState.crawling));
         for (int i = 0; i < WayThrough.Length; i++)
         {
             var (row, col) = WayThrough[i];
             var cell = CellAt(row, col);
-            route.CrawlUntil($"crawl to vent cell {row},{col}", cell, () => Near(cell, 0.45f), patience: 12f);
+            route.CrawlUntil($"crawl to vent cell {row},{col}", cell, engine => Near(engine, cell, 0.45f), patience: 12f);
             if (row > CrawlspacePlan.WakeCell.Row && WayThrough[i - 1].Row <= CrawlspacePlan.WakeCell.Row)
                 route.BeCaught("lie still past the side vent for the crawler");
         }
         var footAt = new Vector3(CellAt(9, 5).X, Floor, WellSouth + 1.8f);
         float east = (CoreEast + WellEast) * 0.5f, west = (WellWest + CoreWest) * 0.5f;
         return route
-            .CrawlUntil("up out of the vent at the stairwell's foot", footAt, () => RouteConditions.Is(PlayerMovement.MoveState.walking) && Near(footAt, 0.6f), patience: 12f)
+            .CrawlUntil("up out of the vent at the stairwell's foot", footAt, engine => RouteConditions.Is(PlayerMovement.MoveState.walking)(engine) && Near(engine, footAt, 0.6f), patience: 12f)
             .WalkTo("to the foot of the first flight", new Vector3(east, Floor, FlightSouth - 0.5f), within: 0.4f)
             .WalkTo("up the first flight", new Vector3(east, Landing1, FlightNorth + 1.4f), within: 0.4f)
             .Pause("stand still at the scream above", 2.5f)
@@ -55,10 +55,10 @@ public static class Level3Route
             .WalkUntil("out at the top", new Vector3((OutWest + OutEast) * 0.5f, Landing3, OutNorth), RouteConditions.Leaving(SceneList.Level3));
     }
 
-    private static bool SightingOver() => CurrentEngine.Get()?.FindFirst<CrawlerSighting>() is not { Gone: false };
+    private static bool DoorOpen(Engine engine) => engine.FindFirst<DoorBehavior>() is { IsOpen: true };
 
-    private static bool DoorOpen() => CurrentEngine.Get()?.FindFirst<DoorBehavior>() is { IsOpen: true };
+    private static bool SightingOver(Engine engine) => engine.FindFirst<CrawlerSighting>() is not { Gone: false };
 
-    private static bool Near(Vector3 point, float within) =>
-        CurrentEngine.Get()?.FindFirst<PlayerMovement>() is { } p && new Vector2(p.Transform.Position.X - point.X, p.Transform.Position.Z - point.Z).Length() < within;
+    private static bool Near(Engine engine, Vector3 point, float within) =>
+        engine.FindFirst<PlayerMovement>() is { } p && new Vector2(p.Transform.Position.X - point.X, p.Transform.Position.Z - point.Z).Length() < within;
 }

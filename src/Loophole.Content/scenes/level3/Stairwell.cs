@@ -54,7 +54,7 @@ internal static class Stairwell
         o.Transform.Rotation = MathEx.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
         var dust = new Material(Shader.UnlitTransparent, "falling dust") { RenderQueue = Material.TransparentQueue };
         dust.Color = new Color(0.7f, 0.68f, 0.62f, 0.7f);
-        o.Add(new ParticleRenderer { material = dust });
+        o.Add(new ParticleRenderer { Material = dust });
         return o.Add(new ParticleSystem { MaxParticles = 120, StartLifetime = 2.2f, StartSpeed = 0.6f, StartSize = 0.04f, SpreadAngle = 40f, GravityModifier = 0.25f, Looping = false });
     }
 }

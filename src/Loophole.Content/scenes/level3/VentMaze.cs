@@ -61,7 +61,7 @@ internal static class VentMaze
             o.Transform.LocalPosition = at;
             o.Transform.Rotation = MathEx.LookRotation(toward, Vector3.UnitY);
             o.Add(new ParticleSystem { MaxParticles = 60, StartLifetime = 2.5f, StartSpeed = 0.9f, StartSize = 0.025f, SpreadAngle = 14f, RateOverTime = 10f, Looping = true, PlayOnAwake = true, StartColor = new Vector4(1f, 1f, 1f, 0.6f) });
-            o.Add(new ParticleRenderer { material = dust });
+            o.Add(new ParticleRenderer { Material = dust });
         }
         var hiss = b.Create("Mouth Hiss");
         hiss.Transform.LocalPosition = CellAt(0, 3) + new Vector3(0f, 0.4f, 0f);

@@ -15,6 +15,7 @@ public sealed class SceneManager
     private readonly List<SceneOperation> _endOfFrame = [];
     private readonly Stack<Scene> _building = new();
     private Scene? _active;
+    private int _replaceWith = -1;
 
     internal SceneManager(Engine engine, SceneCatalogue catalogue)
     {
@@ -86,7 +87,12 @@ public sealed class SceneManager
         return Schedule(op);
     }
 
-    /// <summary>Replaces every loaded scene (but not persistent objects) with the scene at a build index.</summary>
+    /// <summary>
+    /// Replaces every loaded scene (but not persistent objects) with the scene at a build index.
+    /// Asked for during a frame, the replacement happens at the frame's end, where every other
+    /// removal happens, so the rest of the frame still sees the old scene; the last request of a
+    /// frame wins. Asked for between frames (a host starting its first scene), it happens at once.
+    /// </summary>
     public void Load(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Catalogue.Count)
@@ -94,6 +100,12 @@ public sealed class SceneManager
             _engine.Log.Error($"There is no scene at build index {buildIndex}; nothing was loaded.");
             return;
         }
+        if (_engine.InFrame) _replaceWith = buildIndex;
+        else Replace(buildIndex);
+    }
+
+    private void Replace(int buildIndex)
+    {
         for (int i = _loaded.Count - 1; i >= 0; i--) Remove(_loaded[i]);
         _active = null;
         _active = Build(buildIndex);
@@ -160,11 +172,17 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>End of each frame: unloads requested without latency.</summary>
+    /// <summary>End of each frame: unloads requested without latency, then a replacing load asked for during the frame.</summary>
     internal void ProcessEndOfFrame()
     {
         for (int i = 0; i < _endOfFrame.Count; i++) Finish(_endOfFrame[i]);
         _endOfFrame.Clear();
+        if (_replaceWith >= 0)
+        {
+            int index = _replaceWith;
+            _replaceWith = -1;
+            Replace(index);
+        }
     }
 
     private SceneOperation Schedule(SceneOperation op)

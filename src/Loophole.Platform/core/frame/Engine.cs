@@ -5,7 +5,7 @@ namespace Loophole.Platform;
 /// headless, tests) differ only in window, renderer, audio output, input and clock; they all
 /// call <see cref="Step"/> once per frame.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed partial class Engine : IDisposable
 {
     public Engine(EngineOptions? options = null)
     {
@@ -84,67 +84,6 @@ public sealed class Engine : IDisposable
 
     /// <summary>Makes this engine the one the static names (Log, Rng, DebugDraw, Camera.main, ...) reach on this thread.</summary>
     public void MakeCurrent() => Current = this;
-
-    /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> unscaled seconds, always in this order:
-    /// <list type="number">
-    /// <item>input: the devices' state as the host fed it; then the registered input sources
-    /// (<see cref="InputState.AddSource"/>: desktop controls, scripted input, a self-playing
-    /// player), whose keys, sticks, mouse movement and fingers count in this same frame; then the
-    /// touch snapshot; then presses reach the interface widgets;</item>
-    /// <item>fixed physics steps, each running every onPhysicsTick, the world, then trigger and contact hooks;</item>
-    /// <item>pending onBegin calls;</item>
-    /// <item>every onTick;</item>
-    /// <item>timed routines and delayed calls;</item>
-    /// <item>tweens;</item>
-    /// <item>navigation agents, then animators with every onIkPass, then particles;</item>
-    /// <item>every onLateTick;</item>
-    /// <item>audio, debug drawing, then rendering (cameras, onPostProcess, the interface on top);</item>
-    /// <item>end-of-frame waits, scene loads that finished, then removal of destroyed objects.</item>
-    /// </list>
-    /// Within a phase, components run by their type's declared <see cref="TickOrderAttribute"/>
-    /// (lower first; the touch dispatcher runs before what reads its controls), then in creation
-    /// order. Input sources run by their order, then in registration order. See Frame.md.
-    /// </summary>
-    public void Step(float deltaTime)
-    {
-        Current = this;
-        // A host's frame loop brackets the frame itself (with its present); a bare Step times its own.
-        bool ownsTimings = !Timings.InFrame;
-        if (ownsTimings) Timings.BeginFrame();
-        Scenes.ProcessPending();
-        Debug.Clear();
-        Time.Advance(deltaTime);
-        Input.BeginFrame();                          // 1. devices, input sources, touch snapshot
-        Ui.ProcessInput();                           //    presses reach the interface widgets
-        Timings.Mark(FramePhase.Simulation);
-        StepPhysics();                               // 2. fixed physics steps
-        Timings.Mark(FramePhase.Physics);
-        Lifecycle.RunPendingBegins();                // 3. pending onBegin
-        Lifecycle.Walk(Lifecycle.Tick, HookKind.Tick); // 4. onTick
-        Routines.Update();                           // 5. routines and delayed calls
-        Tweens.Update(Time.DeltaTime);               // 6. tweens
-        Navigation.Update(Time.DeltaTime);           // 7. navigation agents
-        Timings.Mark(FramePhase.Simulation);
-        Animation.Update(Time.DeltaTime);            // 8. animators, onIkPass, IK applied
-        Particles.Update(Time.DeltaTime);
-        Timings.Mark(FramePhase.Animation);
-        Lifecycle.Walk(Lifecycle.LateTick, HookKind.LateTick); // 9. onLateTick
-        Timings.Mark(FramePhase.Simulation);
-        Audio.Update(Time.DeltaTime);
-        Timings.Mark(FramePhase.Audio);
-        RunDebugDraw();
-        Timings.Mark(FramePhase.Simulation);
-        Rendering.Render();                          // 10. cameras, post-processing, interface
-        Timings.Mark(FramePhase.Rendering);
-        Routines.EndOfFrame();                       // 11. end-of-frame waits, removals
-        Scenes.ProcessEndOfFrame();
-        Lifecycle.RemovePending();
-        Input.EndFrame();
-        Log.EndFrame();
-        if (ownsTimings) Timings.EndFrame(FramePhase.Simulation);
-        else Timings.Mark(FramePhase.Simulation);
-    }
 
     private float _physicsAccumulator;
 

@@ -80,6 +80,9 @@ public abstract class Component
 
     // ---- lifecycle hooks -------------------------------------------------------------------
 
+    // The hooks keep the names the game's components override them by, an exception to the
+    // engine's PascalCase members.
+#pragma warning disable IDE1006
     protected internal virtual void onCreate() { }
     protected internal virtual void onActivated() { }
     /// <summary>Once before the first onTick. Return an iterator to run it as a timed routine.</summary>
@@ -95,6 +98,7 @@ public abstract class Component
     protected internal virtual void onIkPass() { }
     protected internal virtual void onPostProcess(RenderImage source, RenderImage destination) { }
     protected internal virtual void onDebugDraw() { }
+#pragma warning restore IDE1006
 
     // ---- routines and delayed calls --------------------------------------------------------
 
