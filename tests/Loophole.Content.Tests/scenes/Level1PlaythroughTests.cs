@@ -7,7 +7,7 @@ namespace Loophole.Content.Tests;
 public class Level1PlaythroughTests
 {
     [Fact]
-    public void A_player_takes_the_flashlight_winds_the_music_box_finds_the_door_locked_fetches_its_key_crawls_slides_and_leaves_for_level_two()
+    public void A_player_takes_the_flashlight_winds_the_music_box_finds_the_door_locked_fetches_its_key_crawls_stops_the_tune_slides_and_leaves_for_level_two()
     {
         using var run = new Level1Run();
         var h = run.H;
@@ -85,7 +85,23 @@ public class Level1PlaythroughTests
         }, 60 * 60), "stuck in the passage " + run.Where);
         run.HoldCrawl(false);
 
-        // Up the steps, down the slide, and out.
+        // Up the steps: the slide's gate is latched, and the tune comes from the playroom; shutting the box there opens the gate.
+        var gate = run.Engine.FindObject(NurseryNames.SlideGate)!.Transform;
+        var box2 = run.Engine.FindObject(NurseryNames.PlayroomMusicBox)!;
+        var box2At = box2.Transform.Position;
+        Assert.True(run.WalkPath(0.4f, new Vector3(1.2f, 0f, box2At.Z)), "never reached the landing " + run.Where);
+        Assert.True(box2.GetComponent<AudioSource>()!.IsPlaying, "no tune from the playroom");
+        Assert.True(run.WalkToward(box2At, () => Level1Run.Flat(run.Position - box2At) < 1.3f), "never reached the playroom's box " + run.Where);
+        Assert.True(run.LookAt(box2At), "could not aim at the playroom's box " + run.Where);
+        Assert.True(h.StepUntil(() => run.Interacter.Current?.SceneObject == box2 && !run.Engine.FindFirst<InteractText>()!.descriptionText!.isTyping, 120), "the box is not offered " + run.Where);
+        var shut = gate.LocalRotation;
+        h.Tap(Key.E);
+        Assert.False(box2.GetComponent<AudioSource>()!.IsPlaying);
+        h.StepSeconds(NurseryPlayroom.GateAfter + 1.6f);
+        Assert.True(Quaternion.Dot(shut, gate.LocalRotation) is < 0.9f and > -0.9f, "the gate did not open");
+        Assert.True(run.WalkPath(0.4f, new Vector3(0f, 0f, box2At.Z)), "never came back to the landing " + run.Where);
+
+        // Down the slide, and out.
         bool slid = false;
         Assert.True(run.WalkToward(new Vector3(0f, 0f, 45f), () =>
         {

@@ -7,22 +7,28 @@ namespace Loophole.Content;
 
 /// <summary>
 /// The self-playing player's way through Level 1: the flashlight from the table (looked over and
-/// put away), the music box wound, the door tried and found locked; into the bathroom whose door
+/// put away), the music box wound, the drawing turned over and read, the door tried and found locked; into the bathroom whose door
 /// swings open, the key from the sink, a look into the mirror until the bulb fails; out past the
 /// rocking horse that has moved, the door unlocked; down the corridor, watching what crosses the
-/// hall ahead and trying the door it went through; through the low passage crawling, up the steps, down the slide and out by the exit
-/// corridor.
+/// hall ahead and trying the door it went through; through the low passage crawling, up the
+/// steps and into the playroom to stop the tune, down the slide once its gate swings open and out
+/// by the exit corridor.
 /// </summary>
 public static class Level1Route
 {
     private static readonly Vector3 s_beforeTheDoor = new(0.35f, 0f, NurseryNorth);
     private static readonly Vector3 s_bathroomDoorway = new(BathroomEast + 0.9f, 0f, BathDoorZ);
+    private static readonly Vector3 s_playroomDoor = new(PlayroomWest, 0f, (PlayroomDoorSouth + PlayroomDoorNorth) * 0.5f);
 
     public static Route Build() => new Route(SceneList.Level1)
         .TakeItem("take the flashlight from the table", NurseryNames.Flashlight)
         .LeaveItem("put the flashlight's panel away")
         .WalkTo("up to the music box", MusicBoxAt, within: 1.3f)
         .Interact("wind the music box", NurseryNames.MusicBox, until: MusicBoxPlaying)
+        .WalkTo("over to the drawing on the wall", new Vector3(DrawingAt.X - 1.2f, 0f, DrawingAt.Z), within: 0.4f)
+        .Interact("turn the drawing over", NurseryNames.Drawing, until: engine => Shown(engine, NurseryNames.DrawingBack))
+        .LookAt("read its back", NurseryNames.DrawingBack)
+        .Pause("read it", 2.5f)
         .WalkTo("up to the door", s_beforeTheDoor, within: 1.4f)
         .Interact("try the door: locked", NurseryNames.DoorHandle, until: FoundLocked)
         .Pause("listen to the bathroom door swing open", NurseryBathroom.OpensAfter + NurseryDoor.SwingSeconds)
@@ -48,10 +54,17 @@ public static class Level1Route
         .WalkTo("back to the corridor", new Vector3(0f, 0f, CrossingDoorZ), within: 0.4f)
         .WalkUntil("into the low passage", new Vector3(0f, 0f, 30f), RouteConditions.Is(PlayerMovement.MoveState.crawling))
         .CrawlUntil("crawl through the passage", new Vector3(0f, 0f, 30f), OutOfThePassage, patience: 10f)
-        .WalkUntil("up the steps, down the slide and out", new Vector3(0f, 0f, 45f), RouteConditions.Leaving(SceneList.Level1), patience: 10f);
+        .WalkTo("up the steps to the landing", new Vector3(1.2f, 0f, s_playroomDoor.Z), within: 0.4f)
+        .WalkTo("into the room the tune comes from", s_playroomDoor + new Vector3(1.6f, 0f, 0f), within: 0.4f)
+        .Interact("shut the music box", NurseryNames.PlayroomMusicBox, until: engine => !Playing(engine, NurseryNames.PlayroomMusicBox))
+        .WaitFor("the lamp fails; behind, the slide's gate creaks open", engine => Playing(engine, NurseryNames.SlideGate), patience: NurseryPlayroom.GateAfter + 2f)
+        .WalkTo("back out to the landing", new Vector3(0f, 0f, s_playroomDoor.Z), within: 0.4f)
+        .WalkUntil("down the slide and out", new Vector3(0f, 0f, 45f), RouteConditions.Leaving(SceneList.Level1), patience: 10f);
 
-    private static bool MusicBoxPlaying(Engine engine) =>
-        engine.FindObject(NurseryNames.MusicBox)?.GetComponent<AudioSource>() is { IsPlaying: true };
+    private static bool MusicBoxPlaying(Engine engine) => Playing(engine, NurseryNames.MusicBox);
+
+    private static bool Playing(Engine engine, string name) =>
+        engine.FindObject(name)?.GetComponent<AudioSource>() is { IsPlaying: true };
 
     private static bool FoundLocked(Engine engine) =>
         engine.FindObject(NurseryNames.DoorHandle)?.GetComponent<Interactable>() is { InteractText: NurseryBathroom.LockedPrompt };

@@ -12,7 +12,8 @@ namespace Loophole.Content;
 /// </summary>
 internal static class NurseryCrossing
 {
-    public const float WalkSpeed = 1.6f;
+    /// <summary>Slow: it takes its time crossing.</summary>
+    public const float WalkSpeed = 1.2f;
 
     public static void Build(LevelBuilder b, NurseryMaterials m)
     {

@@ -4,8 +4,8 @@ namespace Loophole.Content;
 
 /// <summary>
 /// Where Level 1 lies, along +Z: the nursery with the bathroom off it, the door in its north wall,
-/// a corridor crossed by a hall, the low
-/// crawl passage, the stair room with the slide down, and the exit corridor, which lines up with
+/// a corridor crossed by a hall, the low crawl passage, the stair room with the playroom off its
+/// landing and the slide down, and the exit corridor, which lines up with
 /// the next level's start corridor so the player carried across lands in it.
 /// </summary>
 internal static class NurseryLayout
@@ -79,11 +79,21 @@ internal static class NurseryLayout
     public const float SlideEnd = 30f;
     public const float SlideHalfWidth = 1.1f;
 
+    // The playroom off the landing, at the landing's height: x [3.3, 7.5], z [21.5, 26.5]; its
+    // doorway in the stair room's east wall, over the landing.
+    public const float PlayroomWest = StairRoomHalfWidth + Wall;
+    public const float PlayroomEast = 7.5f;
+    public const float PlayroomSouth = 21.5f;
+    public const float PlayroomNorth = 26.5f;
+    public const float PlayroomDoorSouth = LandingStart + 0.2f, PlayroomDoorNorth = LandingEnd - 0.25f;
+    public const float PlayroomCeiling = Height + 1f;
+    public static readonly Vector3 PlayroomBoxAt = new(6.4f, LandingHeight + 0.1f, (PlayroomDoorSouth + PlayroomDoorNorth) * 0.5f);
+
     // The exit corridor: x [-1.5, 1.5], z [31, 40], the way out at z [33, 35].
     public const float ExitCorridorEnd = 40f;
     /// <summary>A box round every room of the level.</summary>
     public static readonly Vector3 BoundsMin = new(Reflected(new(BathroomEast, 0f, 0f)).X - Wall, 0f, NurserySouth - Wall);
-    public static readonly Vector3 BoundsMax = new(CrossingHalfWidth + Wall, Height + 1f, ExitCorridorEnd + Wall);
+    public static readonly Vector3 BoundsMax = new(PlayroomEast + Wall, Height + 1f, ExitCorridorEnd + Wall);
 
     public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, 0f, 33f), ExitMax = new(CorridorHalfWidth, 2.5f, 35f);
 }

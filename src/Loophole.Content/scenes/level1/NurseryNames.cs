@@ -8,6 +8,8 @@ internal static class NurseryNames
     public const string LidHinge = "Lid Hinge";
     public const string Lid = MusicBox + "/" + LidHinge + "/Lid";
     public const string DoorLamp = "Door Lamp";
+    public const string Drawing = "Drawing";
+    public const string DrawingBack = "Drawing Back";
     public const string Door = "Nursery Door";
     public const string Hinge = "Hinge";
     public const string DoorHandle = Door + "/" + Hinge + "/Handle";
@@ -18,4 +20,6 @@ internal static class NurseryNames
     public const string RockingHorseMoved = "Rocking Horse Moved";
     public const string PatrolGlimpse = "Patrol Glimpse";
     public const string CrossingHandle = "Crossing Door Handle";
+    public const string PlayroomMusicBox = "Playroom Music Box";
+    public const string SlideGate = "Slide Gate";
 }

@@ -241,7 +241,10 @@ internal static class NurseryPlan
             new("Stair Room Floor", new(-w, -0.3f, z0), new(w, 0f, z1), m.Boards, Surface.Wood),
             new("Stair Room Ceiling", new(-w, top, z0), new(w, top + Wall, z1), m.Ceiling),
             new("Stair Room West", new(-w - Wall, 0f, z0), new(-w, top, z1), m.Wallpaper),
-            new("Stair Room East", new(w, 0f, z0), new(w + Wall, top, z1), m.Wallpaper),
+            new("Stair Room East South", new(w, 0f, z0), new(w + Wall, top, PlayroomDoorSouth), m.Wallpaper),
+            new("Stair Room East North", new(w, 0f, PlayroomDoorNorth), new(w + Wall, top, z1), m.Wallpaper),
+            new("Playroom Sill", new(w, 0f, PlayroomDoorSouth), new(w + Wall, LandingHeight, PlayroomDoorNorth), m.Boards, Surface.Wood),
+            new("Playroom Lintel", new(w, LandingHeight + DoorHeight, PlayroomDoorSouth), new(w + Wall, top, PlayroomDoorNorth), m.Wallpaper),
             new("Stair Room South West", new(-w, 0f, z0), new(-pw, top, z0 + Wall), m.Wallpaper),
             new("Stair Room South East", new(pw, 0f, z0), new(w, top, z0 + Wall), m.Wallpaper),
             new("Stair Room South Top", new(-pw, PassageHeight + Wall, z0), new(pw, top, z0 + Wall), m.Wallpaper),
@@ -268,6 +271,36 @@ internal static class NurseryPlan
             yield return new($"Step {i + 1}", new(-w, 0f, za), new(w, rise * (i + 1), za + StepDepth), m.Boards, Surface.Wood);
         }
     }
+
+    /// <summary>
+    /// The playroom, up at the landing's height on a solid base: shelves of toys, a low table and
+    /// chairs, and the twin of the nursery's music box on the floor.
+    /// </summary>
+    public static Solid[] Playroom(NurseryMaterials m)
+    {
+        float w = PlayroomWest, e = PlayroomEast, s = PlayroomSouth, n = PlayroomNorth, y = LandingHeight, top = PlayroomCeiling;
+        return
+        [
+            new("Playroom Floor", new(w, 0f, s), new(e, y, n), m.Carpet, Surface.Carpet),
+            new("Playroom Ceiling", new(w - Wall, top, s - Wall), new(e + Wall, top + Wall, n + Wall), m.Ceiling),
+            new("Playroom South", new(w, 0f, s - Wall), new(e + Wall, top, s), m.Wallpaper),
+            new("Playroom North", new(w, 0f, n), new(e + Wall, top, n + Wall), m.Wallpaper),
+            new("Playroom East", new(e, 0f, s), new(e + Wall, top, n), m.Wallpaper),
+            new("Toy Shelf", new(e - 0.45f, y, s + 0.4f), new(e, y + 1.6f, s + 2.2f), m.Door),
+            new("Toy Shelf North", new(e - 0.45f, y, n - 1.8f), new(e, y + 1.6f, n - 0.2f), m.Door),
+            new("Little Table", new(4.4f, y, 25.3f), new(5.4f, y + 0.45f, 26.1f), m.Crib),
+            new("Little Chair", new(4.0f, y, 22.2f), new(4.45f, y + 0.35f, 22.65f), m.Toy),
+            new("Shelf Toy A", new(e - 0.4f, y + 1.6f, s + 0.6f), new(e - 0.1f, y + 1.9f, s + 0.9f), m.Toy),
+            new("Shelf Toy B", new(e - 0.4f, y + 1.6f, n - 1.0f), new(e - 0.15f, y + 1.8f, n - 0.7f), m.Toy),
+        ];
+    }
+
+    /// <summary>The playroom's lamp: left on, seen from the landing; it fails once the tune is stopped.</summary>
+    public static Lamp PlayroomLamp => Lamp.Point("Playroom Lamp", new(5.4f, PlayroomCeiling - 0.4f, 24.2f), new(1f, 0.7f, 0.45f, 1f), 1.0f, 5.5f);
+
+    /// <summary>The top of the steps: from here the tune is heard again, from the playroom.</summary>
+    public static (Vector3 Min, Vector3 Max) TuneAgain =>
+        (new(-StairRoomHalfWidth, LandingHeight - 0.5f, LandingStart - 0.6f), new(StairRoomHalfWidth, LandingHeight + 2f, LandingStart));
 
     /// <summary>The slide from the landing's north edge down to the floor, and its sides.</summary>
     public static Slab Slide(NurseryMaterials m) =>

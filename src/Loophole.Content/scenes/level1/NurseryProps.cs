@@ -99,8 +99,8 @@ internal static class NurseryProps
     private static void Drawing(BuildContext b, NurseryMaterials m)
     {
         var size = new Vector3(0.04f, 0.6f, 0.8f);
-        var front = b.Block("Drawing", DrawingAt, size, m.Drawing);
-        var back = b.Block("Drawing Back", DrawingAt, size, m.Scrawl);
+        var front = b.Block(NurseryNames.Drawing, DrawingAt, size, m.Drawing);
+        var back = b.Block(NurseryNames.DrawingBack, DrawingAt, size, m.Scrawl);
         front.GetComponent<MeshRenderer>()!.IsStatic = false;
         back.GetComponent<MeshRenderer>()!.IsStatic = false;
         var last = back.Add(new InteractableChain { interactText = "On the back, in crayon: \"the way out is under the house\"." });
