@@ -47,7 +47,7 @@ internal sealed class CommandLine
           --settings PATH       keep stored settings in this file
           --bench NAME          run a window benchmark and print its figures (render)
           --autoplay [die|loop] the game plays itself from the notice to the end screen;
-                                die: caught once in the second level first; loop: again and again
+                                die: caught once in each level whose monster hunts; loop: again and again
                                 (with --screenshot, also one picture in each level)
           --list-scenes         print every scene's name and "level" or "scene", one a line
           -h, --help            show this text

@@ -24,7 +24,7 @@ internal static class InterfaceSynth
         builder.Add(layer, 0f);
         builder.Normalize(0.5f);
         builder.Fade(0f, 0.02f);
-        return builder.ToClip($"type_{variant}");
+        return builder.ToClip($"type_{variant}", "[typing]");
     }
 
     /// <summary>A soft, short wooden click for a button.</summary>
@@ -59,6 +59,6 @@ internal static class InterfaceSynth
         builder.Add(layer, 0f);
         builder.Normalize(0.5f);
         builder.Fade(0f, 0.1f);
-        return builder.ToClip("ui_confirm");
+        return builder.ToClip("ui_confirm", "[a chime]");
     }
 }

@@ -64,7 +64,7 @@ internal static class ThemeSynth
             builder.AddWrapped(tine, at, 0.5f, 0.25f);
         }
         builder.Normalize(0.6f);
-        return builder.ToClip("theme_menu", "[a music box plays]");
+        return builder.ToClip("theme_menu", "[eerie music]");
     }
 
     public static AudioClip Chase()

@@ -57,6 +57,6 @@ internal static class VoiceSynth
         builder.Saturate(2.2f);
         builder.Normalize(0.88f);
         builder.Fade(0.005f, 0.2f);
-        return builder.ToClip(shriek ? "shriek" : "scream", "[a scream]");
+        return builder.ToClip(shriek ? "shriek" : "scream", shriek ? "[a shriek]" : "[a scream]");
     }
 }

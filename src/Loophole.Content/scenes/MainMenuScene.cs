@@ -31,6 +31,7 @@ public static class MainMenuScene
         ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.55f, rollDuration: 3f);
 
         var canvas = ctx.Canvas("Canvas");
+        if (GameUIManager.Existing is null) InterfaceSounds.CaptionLine(ctx, canvas.Transform);
         canvas.Add(new MenuNavigator());
         var (click, confirm) = ctx.ButtonSounds(canvas.Transform);
         ctx.PlatedLabel("Title", canvas.Transform, new Vector2(0, 300), new Vector2(1400, 170), "LOOPHOLE", 150);
@@ -102,6 +103,27 @@ public static class MainMenuScene
         return panel;
     }
 
+    /// <summary>The room's furniture from the mesh kit: rounded edges, turned posts, a lamp, steps and a clock.</summary>
+    private static void Props(BuildContext ctx, Material wood, Material wall)
+    {
+        var cot = new Vector3(-4f, 0f, 5f);
+        ctx.Shape("Cot", cot + new Vector3(0f, 0.4f, 0f), MeshBuilder.BevelledBox(new Vector3(1.2f, 0.8f, 2.2f), 0.08f, 0.5f), wood, new Vector3(1.2f, 0.8f, 2.2f));
+        Mesh post = MeshBuilder.Lathe([new(0f, 0f), new(0.05f, 0f), new(0.05f, 0.95f), new(0.09f, 1f), new(0.06f, 1.08f), new(0f, 1.1f)], 10);
+        foreach (var corner in new Vector3[] { new(-0.62f, 0f, -1.12f), new(0.62f, 0f, -1.12f), new(-0.62f, 0f, 1.12f), new(0.62f, 0f, 1.12f) })
+        {
+            ctx.Shape("Cot Post", cot + corner, post, wood);
+        }
+        ctx.Shape("Wardrobe", new Vector3(5.5f, 1.2f, 6.8f), MeshBuilder.BevelledBox(new Vector3(2f, 2.4f, 0.9f), 0.06f, 0.5f), wood, new Vector3(2f, 2.4f, 0.9f));
+        ctx.Shape("Box", new Vector3(3f, 0.3f, -4f), MeshBuilder.BevelledBox(new Vector3(0.6f, 0.6f, 0.6f), 0.05f, 0.5f), wall, new Vector3(0.6f, 0.6f, 0.6f), Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0));
+        // A floor lamp under the room's warm light: a turned stand and a shade.
+        ctx.Shape("Lamp Stand", new Vector3(-3f, 0f, 3f), MeshBuilder.Lathe([new(0f, 0f), new(0.22f, 0f), new(0.2f, 0.06f), new(0.03f, 0.1f), new(0.03f, 1.9f), new(0f, 1.9f)], 12), wood);
+        ctx.Shape("Lamp Shade", new Vector3(-3f, 0f, 3f), MeshBuilder.Lathe([new(0f, 1.85f), new(0.38f, 1.85f), new(0.2f, 2.3f), new(0f, 2.3f)], 14), wall);
+        ctx.Shape("Steps", new Vector3(-7.4f, 0f, -3f), MeshBuilder.Stairs(1f, 0.6f, 0.9f, 3, 0.5f), wood, new Vector3(1f, 0.6f, 0.9f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0, 0));
+        var rim = new Vector2[8];
+        for (int i = 0; i < rim.Length; i++) rim[i] = new Vector2(MathF.Sin(MathF.Tau * i / 8f), MathF.Cos(MathF.Tau * i / 8f)) * 0.35f;
+        ctx.Shape("Clock", new Vector3(0f, 2.3f, 7.96f), MeshBuilder.Extrude(rim, 0.08f), wood);
+    }
+
     private static void Room(BuildContext ctx, GameAssets assets)
     {
         var engine = ctx.Engine;
@@ -114,9 +136,7 @@ public static class MainMenuScene
         ctx.Span("South", new(-8f, 0f, -8.3f), new(8f, 3.5f, -8f), wall);
         ctx.Span("East", new(8f, 0f, -8f), new(8.3f, 3.5f, 8f), wall);
         ctx.Span("West", new(-8.3f, 0f, -8f), new(-8f, 3.5f, 8f), wall);
-        ctx.Block("Cot", new Vector3(-4f, 0.4f, 5f), new Vector3(1.2f, 0.8f, 2.2f), floor);
-        ctx.Block("Wardrobe", new Vector3(5.5f, 1.2f, 6.8f), new Vector3(2f, 2.4f, 0.9f), floor);
-        ctx.Block("Box", new Vector3(3f, 0.3f, -4f), new Vector3(0.6f, 0.6f, 0.6f), wall, Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0));
+        Props(ctx, floor, wall);
         ctx.Light("Lamp", new Vector3(-3f, 2.6f, 3f), LightType.Point, new Color(1f, 0.75f, 0.5f), 1.4f, 9f);
         ctx.Light("Window", new Vector3(4f, 2.8f, -5f), LightType.Point, new Color(0.45f, 0.55f, 0.8f), 0.8f, 8f);
 

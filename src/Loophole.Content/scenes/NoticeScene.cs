@@ -31,6 +31,7 @@ public static class NoticeScene
         AdManager.For(ctx.Engine);
         RunObjects.ScreenCamera(ctx, new Color(0.02f, 0.02f, 0.025f));
         var canvas = ctx.Canvas("Canvas");
+        if (GameUIManager.Existing is null) InterfaceSounds.CaptionLine(ctx, canvas.Transform);
         canvas.Add(new MenuNavigator());
         ctx.Backdrop(canvas.Transform, s_backdrop);
         var (click, confirm) = ctx.ButtonSounds(canvas.Transform);

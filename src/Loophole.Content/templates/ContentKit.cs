@@ -27,6 +27,21 @@ internal static class ContentKit
         return o;
     }
 
+    /// <summary>
+    /// A static prop of any shape from the mesh kit (made once, batched with the room), with a box
+    /// collider of <paramref name="colliderSize"/> round its middle when it should stop the player.
+    /// </summary>
+    public static SceneObject Shape(this BuildContext ctx, string name, Vector3 at, Mesh mesh, Material material, Vector3? colliderSize = null, Quaternion? rotation = null)
+    {
+        var o = ctx.Create(name);
+        o.Transform.LocalPosition = at;
+        if (rotation is Quaternion r) o.Transform.LocalRotation = r;
+        o.Add(new MeshFilter { Mesh = mesh });
+        o.Add(new MeshRenderer { Materials = [material], IsStatic = true });
+        if (colliderSize is Vector3 size) o.Add(new BoxCollider { Size = size, Center = mesh.Bounds.Center });
+        return o;
+    }
+
     /// <summary>A solid box under <paramref name="root"/>, drawn on its own: figures that come and go are not batched.</summary>
     public static SceneObject Piece(this BuildContext ctx, SceneObject root, string name, Vector3 at, Vector3 size, Material material)
     {

@@ -62,7 +62,8 @@ internal static class InterfaceMenus
         Switch(ctx, settings.Transform, new Vector2(250, -105), ReduceFlashing.Key, "Reduce flashing", click);
         Switch(ctx, settings.Transform, new Vector2(-250, -200), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
         Switch(ctx, settings.Transform, new Vector2(250, -200), MonoSound.Key, "Mono sound", click);
-        ctx.Button("Back", settings.Transform, new Vector2(0, -345), "Back", () => pages.Back(), sound: click);
+        Choice(ctx, settings.Transform, new Vector2(0, -295), CaptionDisplay.SizeKey, "Caption size", CaptionDisplay.SizeNames, CaptionDisplay.DefaultSize, click);
+        ctx.Button("Back", settings.Transform, new Vector2(0, -390), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.
         var quit = ctx.Fill("QuitPage", optionsObj.Transform);
@@ -95,6 +96,12 @@ internal static class InterfaceMenus
     {
         var button = ctx.Button(caption.Replace(' ', '_'), page, at, caption, width: 470, sound: click);
         button.SceneObject.Add(new SettingSwitch { key = key, caption = caption, button = button, label = button.GetComponentInChildren<Text>(), defaultOn = defaultOn });
+    }
+
+    private static void Choice(BuildContext ctx, Transform page, Vector2 at, string key, string caption, string[] choices, int defaultChoice, PoolableSound? click)
+    {
+        var button = ctx.Button(caption.Replace(' ', '_'), page, at, caption, width: 470, sound: click);
+        button.SceneObject.Add(new SettingChoice { key = key, caption = caption, choices = choices, defaultChoice = defaultChoice, button = button, label = button.GetComponentInChildren<Text>() });
     }
 
     private static void PauseButton(BuildContext ctx, Transform touchLayer, PauseMenuBehavior menu)

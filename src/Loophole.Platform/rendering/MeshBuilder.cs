@@ -118,6 +118,166 @@ public static class MeshBuilder
         return b.Build("quad");
     }
 
+    /// <summary>
+    /// A surface of revolution about Y: <paramref name="profile"/> holds (radius, height) points
+    /// from the bottom up, turned through a full circle (a lamp's shade, a post, a bowl, a cot's
+    /// knob). Points on the axis close it; normals are smooth around and flat along the profile.
+    /// </summary>
+    public static Mesh Lathe(ReadOnlySpan<Vector2> profile, int segments = 16)
+    {
+        segments = Math.Max(3, segments);
+        var b = new Builder();
+        for (int p = 0; p + 1 < profile.Length; p++)
+        {
+            Vector2 lo = profile[p], hi = profile[p + 1];
+            var along = hi - lo;
+            if (along.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+            // Outward in the (radius, height) plane: the profile's direction turned a quarter.
+            var side = Vector2.Normalize(new Vector2(along.Y, -along.X));
+            float v0 = (float)p / (profile.Length - 1), v1 = (float)(p + 1) / (profile.Length - 1);
+            for (int i = 0; i < segments; i++)
+            {
+                float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+                var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+                var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+                float u0 = (float)i / segments, u1 = (float)(i + 1) / segments;
+                int s = b.Count;
+                b.Vertex(d0 * lo.X + new Vector3(0, lo.Y, 0), d0 * side.X + Vector3.UnitY * side.Y, new Vector2(u0, v0));
+                b.Vertex(d0 * hi.X + new Vector3(0, hi.Y, 0), d0 * side.X + Vector3.UnitY * side.Y, new Vector2(u0, v1));
+                b.Vertex(d1 * hi.X + new Vector3(0, hi.Y, 0), d1 * side.X + Vector3.UnitY * side.Y, new Vector2(u1, v1));
+                b.Vertex(d1 * lo.X + new Vector3(0, lo.Y, 0), d1 * side.X + Vector3.UnitY * side.Y, new Vector2(u1, v0));
+                // Where the profile touches the axis one of the quad's triangles has no area.
+                if (hi.X > 1e-6f)
+                {
+                    b.Indices(s, s + 2, s + 1);
+                }
+                if (lo.X > 1e-6f)
+                {
+                    b.Indices(s, s + 3, s + 2);
+                }
+            }
+        }
+        return b.Build("lathe");
+    }
+
+    /// <summary>A box centred on the origin whose twelve edges are cut off by <paramref name="bevel"/> (furniture, frames).</summary>
+    public static Mesh BevelledBox(Vector3 size, float bevel, float uvPerUnit = 0f)
+    {
+        Vector3 h = Vector3.Abs(size) * 0.5f;
+        float e = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.99f);
+        Vector3 inner = h - new Vector3(e);
+        var b = new Builder { UvPerUnit = uvPerUnit };
+        if (e <= 1e-6f)
+        {
+            // No bevel: the chamfers would have no area.
+            b.Block(-h, h);
+            return b.Build("bevelled box");
+        }
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int u = (axis + 1) % 3, v = (axis + 2) % 3;
+            foreach (float sign in s_signs)
+            {
+                // The face, inset from its edges.
+                Vector3 P(float su, float sv)
+                {
+                    var p = Vector3.Zero;
+                    p[axis] = sign * h[axis];
+                    p[u] = su * inner[u];
+                    p[v] = sv * inner[v];
+                    return p;
+                }
+                b.QuadFacing(P(-1, -1), P(-1, 1), P(1, 1), P(1, -1), Axis(axis) * sign);
+                // The chamfer between this face and the next axis's faces, along the third axis.
+                foreach (float other in s_signs)
+                {
+                    Vector3 Q(bool onThis, float sv)
+                    {
+                        var p = Vector3.Zero;
+                        p[axis] = sign * (onThis ? h[axis] : inner[axis]);
+                        p[u] = other * (onThis ? inner[u] : h[u]);
+                        p[v] = sv * inner[v];
+                        return p;
+                    }
+                    b.QuadFacing(Q(true, -1), Q(true, 1), Q(false, 1), Q(false, -1), Axis(axis) * sign + Axis(u) * other);
+                }
+            }
+        }
+        foreach (float sx in s_signs)
+        {
+            foreach (float sy in s_signs)
+            {
+                foreach (float sz in s_signs)
+                {
+                    var a = new Vector3(sx * h.X, sy * inner.Y, sz * inner.Z);
+                    var c = new Vector3(sx * inner.X, sy * h.Y, sz * inner.Z);
+                    var d = new Vector3(sx * inner.X, sy * inner.Y, sz * h.Z);
+                    b.TriangleFacing(a, c, d, new Vector3(sx, sy, sz));
+                }
+            }
+        }
+        return b.Build("bevelled box");
+    }
+
+    /// <summary>
+    /// A flat outline in the XY plane (its points in order round it, and every point in sight of
+    /// its centroid: a star, an arch, a cross) extruded <paramref name="depth"/> along Z, centred.
+    /// </summary>
+    public static Mesh Extrude(ReadOnlySpan<Vector2> outline, float depth, float uvPerUnit = 0f)
+    {
+        var b = new Builder { UvPerUnit = uvPerUnit };
+        if (outline.Length < 3)
+        {
+            return b.Build("extrusion");
+        }
+        float z = MathF.Abs(depth) * 0.5f;
+        var centre = Vector2.Zero;
+        float area2 = 0f;
+        for (int i = 0; i < outline.Length; i++)
+        {
+            centre += outline[i];
+            Vector2 p = outline[i], q = outline[(i + 1) % outline.Length];
+            area2 += p.X * q.Y - q.X * p.Y;
+        }
+        centre /= outline.Length;
+        // Outward from an edge: its direction turned away from the inside, whichever way round the outline runs.
+        float turn = area2 >= 0f ? 1f : -1f;
+        var mid = new Vector3(centre, 0f);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            Vector2 p = outline[i], q = outline[(i + 1) % outline.Length];
+            var edge = q - p;
+            var outward = new Vector3(edge.Y * turn, -edge.X * turn, 0f);
+            b.QuadFacing(new Vector3(p, -z), new Vector3(p, z), new Vector3(q, z), new Vector3(q, -z), outward);
+            b.TriangleFacing(mid + new Vector3(0, 0, z), new Vector3(p, z), new Vector3(q, z), Vector3.UnitZ);
+            b.TriangleFacing(mid - new Vector3(0, 0, z), new Vector3(q, -z), new Vector3(p, -z), -Vector3.UnitZ);
+        }
+        return b.Build("extrusion");
+    }
+
+    /// <summary>
+    /// A solid flight of <paramref name="steps"/> steps rising along +Z: <paramref name="width"/>
+    /// across X, from the floor (y 0, z 0) up to <paramref name="height"/> at z <paramref name="depth"/>.
+    /// </summary>
+    public static Mesh Stairs(float width, float height, float depth, int steps, float uvPerUnit = 0f)
+    {
+        steps = Math.Max(1, steps);
+        var b = new Builder { UvPerUnit = uvPerUnit };
+        float x = width * 0.5f, rise = height / steps, run = depth / steps;
+        for (int i = 0; i < steps; i++)
+        {
+            b.Block(new Vector3(-x, 0f, i * run), new Vector3(x, (i + 1) * rise, (i + 1) * run));
+        }
+        return b.Build("stairs");
+    }
+
+    private static readonly float[] s_signs = [-1f, 1f];
+
+    private static Vector3 Axis(int axis) => axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
     private static Vector2 Cap(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
 
     private sealed class Builder
@@ -167,6 +327,54 @@ public static class MeshBuilder
             Vertex(tr, n, new Vector2(uv.X, uv.Y));
             Vertex(br, n, new Vector2(uv.X, 0));
             Indices(s, s + 1, s + 2, s, s + 2, s + 3);
+        }
+
+        /// <summary>A quad whose corners run round it either way, turned to face <paramref name="outward"/>.</summary>
+        public void QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+        {
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) >= 0f)
+            {
+                Quad(a, b, c, d);
+            }
+            else
+            {
+                Quad(a, d, c, b);
+            }
+        }
+
+        /// <summary>A triangle turned to face <paramref name="outward"/>.</summary>
+        public void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
+        {
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) >= 0f)
+            {
+                Triangle(a, b, c, Vector2.Zero, new Vector2(0, 1), Vector2.One);
+            }
+            else
+            {
+                Triangle(a, c, b, Vector2.Zero, Vector2.One, new Vector2(0, 1));
+            }
+        }
+
+        /// <summary>An axis-aligned box between two corners, every face outward.</summary>
+        public void Block(Vector3 min, Vector3 max)
+        {
+            Vector3 c = (min + max) * 0.5f;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                int u = (axis + 1) % 3, v = (axis + 2) % 3;
+                foreach (float sign in s_signs)
+                {
+                    Vector3 P(float su, float sv)
+                    {
+                        var p = c;
+                        p[axis] = sign > 0 ? max[axis] : min[axis];
+                        p[u] = su > 0 ? max[u] : min[u];
+                        p[v] = sv > 0 ? max[v] : min[v];
+                        return p;
+                    }
+                    QuadFacing(P(-1, -1), P(-1, 1), P(1, 1), P(1, -1), Axis(axis) * sign);
+                }
+            }
         }
 
         /// <summary>A flat triangle, clockwise seen from the front.</summary>

@@ -91,8 +91,10 @@ public class SoundLibraryTests(ITestOutputHelper output)
         Assert.Equal("[knocking]", GameSounds.Knock.Caption);
         Assert.Equal("[a scream]", GameSounds.Scream.Caption);
         Assert.Equal("[footsteps]", GameSounds.Footstep(Surface.Metal, 2).Caption);
+        Assert.Equal("[eerie music]", GameSounds.MenuTheme.Caption);
+        // Typing carries meaning (a prompt is being written); a button's click does not.
+        Assert.Equal("[typing]", GameSounds.TypeClick(0).Caption);
         Assert.Null(GameSounds.UiClick.Caption);
-        Assert.Null(GameSounds.TypeClick(0).Caption);
         Assert.Equal("step_tile_3", GameSounds.Footstep(Surface.Tile, -1).Name);
         Assert.Equal("drip_2", GameSounds.Drip(5).Name);
         Assert.Equal("type_1", GameSounds.TypeClick(1).Name);

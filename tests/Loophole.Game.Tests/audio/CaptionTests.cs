@@ -74,4 +74,37 @@ public class CaptionTests
         Assert.Equal(0, captions.LineCount);
         Assert.False(label.Enabled);
     }
+
+    [Theory]
+    [InlineData(-5f, 0f, "< [knocking]")]   // well to the left
+    [InlineData(5f, 0f, "[knocking] >")]    // to the right
+    [InlineData(1f, 5f, "[knocking]")]      // nearly ahead: no mark
+    public void A_placed_sound_to_one_side_carries_a_mark_on_that_side(float x, float z, string expected)
+    {
+        var (h, _, label) = Screen();
+        using var _h = h;
+        h.Engine.Settings.SetInt(CaptionDisplay.SettingKey, 1);
+        var knock = Source(h, SoundRig.Tone(3f, caption: "[knocking]"));
+        knock.SpatialBlend = 1f;
+        knock.MaxDistance = 50f;
+        knock.Transform.LocalPosition = new System.Numerics.Vector3(x, 0f, z);
+        knock.Play();
+        h.Step(2);
+        Assert.Equal(expected, label.Value);
+    }
+
+    [Theory]
+    [InlineData(null, 46f)] // medium unless chosen
+    [InlineData(0, 34f)]
+    [InlineData(2, 60f)]
+    [InlineData(7, 46f)]    // a stored number out of range reads as the default
+    public void The_caption_size_is_the_stored_choice(int? stored, float size)
+    {
+        var (h, _, label) = Screen();
+        using var _h = h;
+        h.Engine.Settings.SetInt(CaptionDisplay.SettingKey, 1);
+        if (stored is int v) h.Engine.Settings.SetInt(CaptionDisplay.SizeKey, v);
+        h.Step();
+        Assert.Equal(size, label.FontSize);
+    }
 }

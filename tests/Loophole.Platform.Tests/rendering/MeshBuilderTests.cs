@@ -10,6 +10,9 @@ public class MeshBuilderTests
         { "ramp", new Vector3(2f, 1f, 4f) },
         { "cylinder", new Vector3(1f, 2f, 1f) },
         { "sphere", new Vector3(2f, 2f, 2f) },
+        { "bevelled box", new Vector3(2f, 1f, 3f) },
+        { "lathe", new Vector3(1f, 2f, 1f) },
+        { "extruded square", new Vector3(2f, 2f, 0.5f) },
     };
 
     private static Mesh Make(string kind) => kind switch
@@ -18,6 +21,10 @@ public class MeshBuilderTests
         "ramp" => MeshBuilder.Ramp(2f, 1f, 4f),
         "cylinder" => MeshBuilder.Cylinder(0.5f, 2f, 12),
         "sphere" => MeshBuilder.Sphere(1f, 8, 12),
+        "bevelled box" => MeshBuilder.BevelledBox(new Vector3(2f, 1f, 3f), 0.1f),
+        // A capsule-like post: closed on the axis at both ends, wider in the middle.
+        "lathe" => MeshBuilder.Lathe([new(0f, -1f), new(0.3f, -1f), new(0.5f, 0f), new(0.3f, 1f), new(0f, 1f)], 12),
+        "extruded square" => MeshBuilder.Extrude([new(-1f, -1f), new(-1f, 1f), new(1f, 1f), new(1f, -1f)], 0.5f),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -87,10 +94,74 @@ public class MeshBuilderTests
         float maxU = m.Uv.Max(uv => uv.X);
         Assert.Equal(4f, maxU, 4);
     }
+
+    /// <summary>The volume a closed mesh encloses, positive when every face winds outward.</summary>
+    private static float SignedVolume(Mesh m)
+    {
+        float v = 0f;
+        for (int i = 0; i < m.Indices.Length; i += 3)
+        {
+            Vector3 a = m.Vertices[m.Indices[i]], b = m.Vertices[m.Indices[i + 1]], c = m.Vertices[m.Indices[i + 2]];
+            v += Vector3.Dot(a, Vector3.Cross(b - a, c - a)) / 6f;
+        }
+        return v;
+    }
+
+    public static TheoryData<string, float> Volumes => new()
+    {
+        // Four steps of 0.25 rise and run, one wide: 0.25 x (1 + 2 + 3 + 4) x 0.25.
+        { "stairs", 0.625f },
+        // A five-pointed star (outer radius 1, inner 0.4), not convex, half a unit deep.
+        { "star", 5f * 1f * 0.4f * MathF.Sin(MathF.PI / 5f) * 0.5f },
+        // An open-ended profile revolved: a cylinder of radius 1 and height 1 round 64 sides.
+        { "lathe cylinder", 32f * MathF.Sin(MathF.Tau / 64f) },
+        { "bevelled box, no bevel", 6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Volumes))]
+    public void Shapes_that_are_not_convex_enclose_their_volume_with_every_face_outward(string kind, float volume)
+    {
+        Mesh m = kind switch
+        {
+            "stairs" => MeshBuilder.Stairs(1f, 1f, 1f, 4),
+            "star" => MeshBuilder.Extrude(Star(), 0.5f),
+            "lathe cylinder" => MeshBuilder.Lathe([new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)], 64),
+            _ => MeshBuilder.BevelledBox(new Vector3(1f, 2f, 3f), 0f),
+        };
+        Assert.Equal(volume, SignedVolume(m), 3);
+        for (int i = 0; i < m.Indices.Length; i += 3)
+        {
+            Vector3 a = m.Vertices[m.Indices[i]], b = m.Vertices[m.Indices[i + 1]], c = m.Vertices[m.Indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), m.Normals[m.Indices[i]]) > 0f, $"{kind} normal of triangle {i / 3} disagrees with its winding");
+        }
+    }
+
+    [Fact]
+    public void A_bevel_cuts_the_edges_and_corners_off_the_box()
+    {
+        float plain = SignedVolume(MeshBuilder.BevelledBox(new Vector3(1f, 1f, 1f), 0f));
+        float cut = SignedVolume(MeshBuilder.BevelledBox(new Vector3(1f, 1f, 1f), 0.1f));
+        // Twelve edge prisms of 0.1 x 0.1 / 2 x 0.8 and eight corner pieces of 0.1^3 / 6 and their overlaps come off.
+        Assert.Equal(1f - 12f * 0.005f * 0.8f - 8f * (0.001f - 0.001f / 6f), cut, 3);
+        Assert.Equal(1f, plain, 4);
+    }
+
+    private static Vector2[] Star()
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? 1f : 0.4f, a = MathF.PI * i / 5f;
+            points[i] = new Vector2(MathF.Sin(a) * r, MathF.Cos(a) * r);
+        }
+        return points;
+    }
 }
 
 internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
 {
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
     public int GetHashCode(Vector3 v) => 0;
+
 }

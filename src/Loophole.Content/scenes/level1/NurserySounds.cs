@@ -30,6 +30,6 @@ internal static class NurserySounds
             builder.Add(note, i * step, 0.22f);
         }
         var data = builder.Data;
-        return AudioClip.Create("music_box", 1, Rate, data);
+        return AudioClip.Create("music_box", 1, Rate, data, "[a music box plays]");
     }
 }
