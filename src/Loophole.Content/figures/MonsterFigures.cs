@@ -29,6 +29,19 @@ internal static class MonsterFigures
         var root = ctx.Create("Patrol Monster");
         root.Transform.Position = position;
         var agent = root.Add(new NavAgent { Speed = 1.6f, Acceleration = 14f, AngularSpeed = 240f, StoppingDistance = 0f });
+        // Slow, heavy steps while it walks: heard (and captioned) before it is seen.
+        var soles = ctx.Create("Soles");
+        soles.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var tread = root.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 25f });
+        root.Add(new AgentFootSteps
+        {
+            source = tread,
+            agent = agent,
+            minVolume = 0.7f, maxVolume = 0.9f,
+            minPitch = 0.68f, maxPitch = 0.78f,
+            minDelay = 0.6f, maxDelay = 0.75f,
+            currProfile = SoundKit.Floor(soles, Surface.Wood),
+        });
         var voice = root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 30f, Output = SoundBuses.Scares });
         var scream = root.Add(new ScreamBehavior { profile = new SoundProfile { clip = GameSounds.Scream, pitchMin = 0.85f, pitchMax = 1f }, screamDuration = new Loophole.Game.Timer(1.2f) });
         var stabObj = Child(ctx, root, "Stab", Vector3.Zero);

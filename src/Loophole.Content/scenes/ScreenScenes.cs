@@ -10,7 +10,6 @@ public static class ScreenScenes
     public static void BuildDeathScreen(ContentContext ctx)
     {
         var assets = ctx.Assets;
-        var engine = ctx.Engine;
         RunObjects.EnsureLevelManager(ctx, ctx.Assets);
         RunObjects.EnsureInterface(ctx);
         ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
@@ -29,11 +28,12 @@ public static class ScreenScenes
     public static void BuildEndScreen(ContentContext ctx)
     {
         var assets = ctx.Assets;
-        var engine = ctx.Engine;
         RunObjects.EnsureLevelManager(ctx, ctx.Assets);
         RunObjects.EnsureInterface(ctx);
         ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
         RunObjects.ScreenCamera(ctx, new Color(0.015f, 0.015f, 0.02f));
+        // A closing bed: the menu's lullaby comes back softly under the last words, so the run does not end in dead silence.
+        ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.45f, rollDuration: 1.5f);
 
         var canvas = ctx.Canvas("Canvas");
         ctx.Backdrop(canvas.Transform, new Color(0.07f, 0.075f, 0.09f), seed: 17);

@@ -243,6 +243,7 @@ internal sealed class Lifecycle
             if (c.Removed) continue;
             _engine.Routines.CancelCalls(c, null);
             if (c.Created) Hooks.Run(c, HookKind.Removed);
+            _engine.Instances.Forget(c);
         }
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) NotifyRemoved(t.GetChild(i).SceneObject);
@@ -270,6 +271,7 @@ internal sealed class Lifecycle
             Hooks.Run(c, HookKind.Deactivated);
         }
         if (c.Created) Hooks.Run(c, HookKind.Removed);
+        _engine.Instances.Forget(c);
         c.Removed = true;
         c.SceneObject.DetachComponent(c);
     }

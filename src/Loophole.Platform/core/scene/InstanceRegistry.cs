@@ -16,6 +16,12 @@ public sealed class InstanceRegistry
     /// <summary>Makes <paramref name="component"/> the one of its type.</summary>
     public void Set<T>(T component) where T : Component => _byType[typeof(T)] = component;
 
+    /// <summary>A component is gone: the registry lets go of it, so a removed scene is not kept alive by it.</summary>
+    internal void Forget(Component component)
+    {
+        if (_byType.Count > 0 && _byType.TryGetValue(component.GetType(), out var c) && c == component) _byType.Remove(component.GetType());
+    }
+
     /// <summary>Forgets <paramref name="component"/> if it is the registered one.</summary>
     public void Clear<T>(T component) where T : Component
     {
