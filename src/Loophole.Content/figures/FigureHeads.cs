@@ -24,10 +24,11 @@ internal static class FigureHeads
     }
 
     /// <summary>
-    /// A skull far too long, leaning forward off the neck by <paramref name="lean"/> degrees, with a
-    /// gaping slot of a mouth and two small eyes set high and wide.
+    /// A skull far too long, leaning forward off the neck by <paramref name="lean"/> degrees and
+    /// canted to one side by <paramref name="cant"/>, with a gaping slot of a mouth and two eyes set
+    /// high and wide.
     /// </summary>
-    public static HeadShape Long(float lean) => (ctx, head, p, look) =>
+    public static HeadShape Long(float lean, float cant = 0f) => (ctx, head, p, look) =>
     {
         float h = p.Head * 1.9f, r = p.Head * 0.45f;
         ReadOnlySpan<Vector2> profile =
@@ -36,11 +37,11 @@ internal static class FigureHeads
             new(r * 0.7f, h * 0.85f), new(r * 0.3f, h * 0.97f), new(0f, h),
         ];
         var skull = Skeleton.Shape(ctx, head, Vector3.Zero, MeshBuilder.Lathe(profile, Skeleton.Sides), look.Skin);
-        skull.Transform.LocalRotation = MathEx.Euler(lean, 0f, 0f);
+        skull.Transform.LocalRotation = MathEx.Euler(lean, 0f, cant);
         skull.Transform.LocalScale = new Vector3(0.85f, 1f, 1f);
         foreach (float side in new[] { -1f, 1f })
         {
-            Skeleton.Part(ctx, skull.Transform, new Vector3(side * r * 0.45f, h * 0.62f, r * 0.92f), new Vector3(0.075f, 0.045f, 0.04f), look.Eyes);
+            Skeleton.Part(ctx, skull.Transform, new Vector3(side * r * 0.45f, h * 0.62f, r * 0.92f), new Vector3(0.09f, 0.05f, 0.04f), look.Eyes);
         }
         Skeleton.Part(ctx, skull.Transform, new Vector3(0f, h * 0.25f, r * 0.8f), new Vector3(r * 0.55f, h * 0.28f, 0.06f), look.Mouth);
     };

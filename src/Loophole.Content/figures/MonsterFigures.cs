@@ -15,7 +15,7 @@ internal static class MonsterFigures
     public const int CreatureLayer = 9;
     public const int ProbeMask = ~(1 << CreatureLayer) & ~(1 << Layers.Volumes);
 
-    public static readonly Proportions Tall = new(0.28f, 0.45f, 0.5f, 0.28f, 0.34f, 0.62f, 0.6f, 0.66f, 0.68f, 0.56f, 0.27f);
+    public static readonly Proportions Tall = new(0.28f, 0.45f, 0.5f, 0.28f, 0.34f, 0.66f, 0.74f, 0.66f, 0.68f, 0.56f, 0.27f);
     public static readonly Proportions Low = new(0.22f, 0.5f, 0.45f, 0.22f, 0.3f, 0.42f, 0.4f, 0.34f, 0.32f, 0.46f, 0.24f);
 
     /// <summary>Grey-green, bloodless skin bruised purple, for the tall hunter.</summary>
@@ -97,7 +97,7 @@ internal static class MonsterFigures
     public static SceneObject PatrolBody(BuildContext ctx, SceneObject root, out Animator animator)
     {
         // Arms too long for the body, hanging to the knees, and long fingers below them.
-        var body = Skeleton.Build(ctx, "Body", Tall, PatrolLook(), FigureHeads.Long(35f), claws: 0.28f);
+        var body = Skeleton.Build(ctx, "Body", Tall, PatrolLook(), FigureHeads.Long(35f, 20f), claws: 0.36f);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         animator = body.Add(new Animator
         {
