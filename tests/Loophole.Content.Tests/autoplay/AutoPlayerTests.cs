@@ -8,7 +8,7 @@ public class AutoPlayerTests
 {
     [Theory]
     [InlineData(AutoplayMode.Once, "Notice MainMenu Level1 Level2 Level3 EndScreen")]
-    [InlineData(AutoplayMode.Die, "Notice MainMenu Level1 Level2 DeathScreen Level2 Level3 EndScreen")]
+    [InlineData(AutoplayMode.Die, "Notice MainMenu Level1 Level2 DeathScreen Level2 Level3 DeathScreen Level3 EndScreen")]
     public void The_game_plays_itself_from_the_notice_to_the_end_screen_and_closes(AutoplayMode mode, string scenes)
     {
         using var h = new HeadlessHarness(GameContent.CreateOptions(GameRun.FreshStore(), seed: 1, echoLog: false));

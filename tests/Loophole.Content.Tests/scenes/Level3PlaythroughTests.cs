@@ -69,11 +69,22 @@ public class Level3PlaythroughTests
                 return Level1Run.Flat(run.Position - p) < 0.45f;
             }, 60 * Fps), $"stuck in the maze on the way to cell {row},{col} " + run.Where);
         }
-        Assert.True(run.WalkToward(new Vector3(3.6f, Floor, ExitNorth), () =>
+        // Up out of the vent and the three flights round the core, to the way out at the top.
+        var foot = new Vector3(CellAt(9, 5).X, Floor, WellSouth + 1.8f);
+        Assert.True(run.WalkToward(foot, () =>
         {
             run.HoldCrawl(Crawling(run));
-            return run.Engine.FindFirst<EndGameTrigger>()!.triggered;
-        }, 30 * Fps), "never reached the end " + run.Where);
+            return !Crawling(run) && Level1Run.Flat(run.Position - foot) < 0.6f;
+        }, 30 * Fps), "never stood up at the stairwell's foot " + run.Where);
+        run.HoldCrawl(false);
+        float east = (CoreEast + WellEast) * 0.5f, west = (WellWest + CoreWest) * 0.5f;
+        Assert.True(run.WalkPath(0.4f,
+            new Vector3(east, 0f, FlightSouth - 0.5f), new Vector3(east, 0f, FlightNorth + 1.4f),
+            new Vector3(west, 0f, FlightNorth + 1.4f), new Vector3(west, 0f, WellSouth + 1.5f),
+            new Vector3(east, 0f, WellSouth + 1.5f), new Vector3(east, 0f, FlightNorth + 1.2f)), "lost on the stairs " + run.Where);
+        Assert.True(run.Position.Y > Landing3, "not on the top landing " + run.Where);
+        Assert.True(run.WalkToward(new Vector3((OutWest + OutEast) * 0.5f, Floor, OutNorth), () => run.Engine.FindFirst<EndGameTrigger>()!.triggered, 10 * Fps),
+            "never reached the end " + run.Where);
         run.HoldCrawl(false);
         Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.EndScreen), 10 * Fps));
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
@@ -89,10 +100,11 @@ public class Level3PlaythroughTests
         h.StepSeconds(NurseryDoor.SwingSeconds + 0.2f);
         run.Player.Transform.Position = new Vector3(0f, Floor + 0.95f, AnteNorth - 2.5f);
         h.Step(2);
-        Assert.True(run.WalkToward(CellAt(2, 3), () =>
+        var past = CrawlspacePlan.WakeCell;
+        Assert.True(run.WalkToward(CellAt(past.Row + 1, past.Col), () =>
         {
             run.HoldCrawl(Crawling(run));
-            return run.Position.Z > CellAt(1, 3).Z;
+            return run.Position.Z > CellAt(past.Row, past.Col).Z;
         }, 20 * Fps), "never crawled in " + run.Where);
         run.HoldCrawl(false);
         Assert.True(run.Engine.FindFirst<CrawlingMonsterBehavior>() is { IsActiveAndEnabled: true }, "the crawler did not wake");

@@ -22,6 +22,8 @@ internal static class NurseryPlayroom
         var gate = Gate(b, m);
 
         var box = b.Block(NurseryNames.PlayroomMusicBox, PlayroomBoxAt, new Vector3(0.36f, 0.2f, 0.28f), m.Toy);
+        // Its lid stands open, as the nursery's does once wound.
+        b.Block("Open Lid", new Vector3(0f, 0.2f, 0.2f), new Vector3(0.37f, 0.04f, 0.29f), m.Brass, MathEx.Euler(-70f, 0f, 0f), parent: box.Transform);
         var tune = box.Add(new AudioSource { Clip = NurserySounds.MusicBox, Loop = true, Volume = 0.6f, SpatialBlend = 1f, MinDistance = 1f, MaxDistance = 18f });
         var heard = b.Volume("Tune Again", NurseryPlan.TuneAgain, new StoryEvent { EventName = "the tune plays again, ahead" });
         heard.OnTrigger.AddListener(() => tune.Play());

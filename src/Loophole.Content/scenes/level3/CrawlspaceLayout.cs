@@ -5,7 +5,8 @@ namespace Loophole.Content;
 /// <summary>
 /// Where Level 3 lies, on from Level 2 along +Z and at its lower floor: the start corridor where
 /// the player carried out of Level 2 lands, the room of the body and the heart with the door in
-/// its north wall, the antechamber, the vent maze (crawl height), and the exit room at the top.
+/// its north wall, the antechamber where the crawler is first seen at the maze's mouth, the vent
+/// maze (crawl height), and the stairwell climbed in three flights to the way out at the top.
 /// </summary>
 internal static class CrawlspaceLayout
 {
@@ -29,8 +30,8 @@ internal static class CrawlspaceLayout
     // The antechamber: x [-2.7, 2.7], z [127, 131]; the maze's mouth in its north wall.
     public const float AnteHalfWidth = 2.7f, AnteNorth = RoomNorth + 4f;
 
-    /// <summary>Where the crawler waits: low by the antechamber's west wall, behind the player in the maze.</summary>
-    public static readonly Vector3 DenAt = new(-AnteHalfWidth + 0.4f, Floor, RoomNorth + 1.5f);
+    /// <summary>Where the crawler is first seen: crouched at the maze's mouth, facing the door.</summary>
+    public static readonly Vector3 SightedAt = new(0f, Floor, AnteNorth - 0.7f);
 
     // The vent maze: cells of 1.8 from x -6.3 and z 131, 0.8 high.
     public const float Cell = 1.8f, MazeWest = -6.3f, MazeSouth = AnteNorth, VentHeight = 0.8f;
@@ -61,9 +62,34 @@ internal static class CrawlspaceLayout
         (0, 3), (2, 3), (4, 3), (4, 1), (8, 1), (8, 3), (6, 3), (6, 5), (9, 5),
     ];
 
-    // The exit room above the maze's top: x [1.5, 5.7], z [149, 158]; the end of the game at z [154, 156].
-    public const float ExitWest = 1.5f, ExitEast = 5.7f;
-    public static float ExitSouth => MazeNorth;
-    public static float ExitNorth => ExitSouth + 9f;
-    public static readonly Vector3 EndMin = new(ExitWest, Floor, ExitSouth + 5f), EndMax = new(ExitEast, Floor + 2.5f, ExitSouth + 7f);
+    /// <summary>Where the crawler hides once seen, and waits: the dead end west of the way, behind the player in the maze.</summary>
+    public static Vector3 DenAt => CellAt(1, 1);
+
+    // The stairwell above the maze's top: x [0.3, 6.9], 12 deep. The foot lies under the second
+    // landing; flights of six steps climb north up the east lane, south up the west lane, and
+    // north again over the first, round a core wall between the lanes.
+    public const float WellWest = 0.3f, WellEast = 6.9f;
+    public static float WellSouth => MazeNorth;
+    public static float WellNorth => WellSouth + 12f;
+    public const float CoreWest = 3.3f, CoreEast = 3.9f;
+    /// <summary>Where the flights run between the landings: north of the foot, south of the first landing.</summary>
+    public static float FlightSouth => WellSouth + 3f;
+    public static float FlightNorth => FlightSouth + StepsPerFlight * StepDepth;
+    public const int StepsPerFlight = 6;
+    public const float StepRise = 0.25f, StepDepth = 1f;
+    public const float FlightRise = StepsPerFlight * StepRise;
+    /// <summary>The floor of each landing: the first at the north end, the second over the foot, the top at the north end again.</summary>
+    public const float Landing1 = Floor + FlightRise, Landing2 = Floor + 2f * FlightRise, Landing3 = Floor + 3f * FlightRise;
+    public const float WellTop = Landing3 + Height;
+    /// <summary>How thick the flights and landings laid over another are.</summary>
+    public const float Deck = 0.3f;
+
+    // The way out from the top landing: x [3.9, 6.3], 5 deep; the end of the game 2 to 4 in.
+    public const float OutWest = CoreEast, OutEast = 6.3f;
+    public static float OutNorth => WellNorth + 5f;
+    public static Vector3 EndMin => new(OutWest, Landing3, WellNorth + 2f);
+    public static Vector3 EndMax => new(OutEast, Landing3 + 2.5f, WellNorth + 4f);
+
+    /// <summary>Where the patrol monster screams from, above the top of the climb.</summary>
+    public static Vector3 ScreamAt => new((OutWest + OutEast) * 0.5f, Landing3 + 2f, OutNorth - 0.5f);
 }

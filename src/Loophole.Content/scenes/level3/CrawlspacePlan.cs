@@ -76,10 +76,14 @@ internal static class CrawlspacePlan
         ];
     }
 
+    /// <summary>Just through the door: the crawler at the mouth is shown to the player coming in.</summary>
+    public static (Vector3 Min, Vector3 Max) CrawlerSeen => (new(-AnteHalfWidth, Floor, RoomNorth + Wall + 0.1f), new(AnteHalfWidth, VolumeTop, RoomNorth + 1.2f));
+
     /// <summary>At the maze's mouth, where the door shuts behind the player.</summary>
     public static (Vector3 Min, Vector3 Max) DoorCloser => (new(-AnteHalfWidth, Floor, AnteNorth - 0.9f), new(AnteHalfWidth, VolumeTop, AnteNorth - 0.2f));
 
-    public static readonly Lamp AnteLamp = Lamp.Point("Ante Lamp", new(0f, Floor + Height - 0.3f, RoomNorth + 2f), new(0.7f, 0.8f, 0.75f), 0.35f, 5f);
+    /// <summary>The bulb over the maze's mouth: dark until the crawler under it has been seen by its eyes alone.</summary>
+    public static readonly Lamp AnteLamp = Lamp.Point("Ante Lamp", SightedAt + new Vector3(0f, 1.9f, -0.5f), new(0.85f, 0.9f, 0.7f), 1.1f, 4.5f);
 
     /// <summary>The vents' floor and roof over the whole grid, then one wall for every run of solid cells in a row.</summary>
     public static Solid[] Vents(CrawlspaceMaterials m)
@@ -110,13 +114,13 @@ internal static class CrawlspacePlan
     /// <summary>In at the mouth: stand, then crawl; out at the top the same the other way round.</summary>
     public static Zone[] Crawling()
     {
-        float a = AnteHalfWidth, s = ExitSouth;
+        float a = AnteHalfWidth, s = WellSouth, w = WellWest, e = WellEast;
         return
         [
             new("Crawl Off Mouth", new(-a, Floor, AnteNorth - 2.6f), new(a, VolumeTop, AnteNorth - 2f), new CrawlAreaTrigger { toggleVal = false }),
             new("Crawl On Mouth", new(-a, Floor, AnteNorth - 2f), new(a, VolumeTop, AnteNorth - 0.1f), new CrawlAreaTrigger { toggleVal = true }),
-            new("Crawl On Top", new(ExitWest, Floor, s + 0.2f), new(ExitEast, VolumeTop, s + 1.0f), new CrawlAreaTrigger { toggleVal = true }),
-            new("Crawl Off Top", new(ExitWest, Floor, s + 1.0f), new(ExitEast, VolumeTop, s + 1.4f), new CrawlAreaTrigger { toggleVal = false }),
+            new("Crawl On Top", new(w, Floor, s + 0.2f), new(e, VolumeTop, s + 1.0f), new CrawlAreaTrigger { toggleVal = true }),
+            new("Crawl Off Top", new(w, Floor, s + 1.0f), new(e, VolumeTop, s + 1.4f), new CrawlAreaTrigger { toggleVal = false }),
         ];
     }
 
@@ -128,8 +132,8 @@ internal static class CrawlspacePlan
         return (new Vector3(c.X - h, Floor, c.Z - h), new Vector3(c.X + h, Floor + VentHeight + 0.2f, c.Z + h));
     }
 
-    /// <summary>Where the crawler is woken: the first cell past the mouth.</summary>
-    public static readonly (int Row, int Col) WakeCell = (1, 3);
+    /// <summary>Where the crawler is woken: past the side vent it hid in, so it comes out behind the player.</summary>
+    public static readonly (int Row, int Col) WakeCell = (3, 3);
 
     /// <summary>Cells where the crawler gets its slow-down back, so a player who keeps pulling stays ahead.</summary>
     public static readonly (int Row, int Col)[] RestartCells = [(4, 2), (8, 2), (6, 4)];
@@ -154,27 +158,91 @@ internal static class CrawlspacePlan
         [
             new("Fog Dims The Light", fogMin, fogMax, new FlashLightProfileTrigger { profile = new FlashLight.LightProfile(0.2f, 0.45f) }),
             new("Fog", fogMin, fogMax, new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Custom, custColor = new Color(0.12f, 0.13f, 0.12f), custLighting = 0.05f, setFogDist = true, fogDist = 4f }),
+            new("Light Fails In The Fog", fogMin, fogMax, new StoryEvent { EventName = "light fails in the fog" }),
             new("Fog Clears", clearMin, clearMax, new FlashLightProfileTrigger { profile = FlashLight.StartProfile }),
             new("Fog Gone", clearMin, clearMax, new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Night }),
         ];
     }
 
-    public static Solid[] ExitRoom(CrawlspaceMaterials m)
+    /// <summary>
+    /// The stairwell: the foot under the second landing, where the vent comes in; three flights
+    /// round the core wall, each landing at its end; the way out north off the top landing. A
+    /// flight laid over another is a deck, so the one below keeps its headroom.
+    /// </summary>
+    public static Solid[] Stairwell(CrawlspaceMaterials m)
     {
-        float s = ExitSouth, n = ExitNorth, top = Floor + Height;
-        return
-        [
-            new("Exit Room Floor", new(ExitWest, Floor - 0.3f, s), new(ExitEast, Floor, n), m.Concrete, Surface.Tile, 0.9f),
-            new("Exit Room Ceiling", new(ExitWest - Wall, top, s - Wall), new(ExitEast + Wall, top + Wall, n + Wall), m.Concrete),
-            new("Exit Room West", new(ExitWest - Wall, Floor, s), new(ExitWest, top, n), m.Concrete),
-            new("Exit Room East", new(ExitEast, Floor, s), new(ExitEast + Wall, top, n), m.Concrete),
-            new("Exit Room South", new(ExitWest - Wall, Floor + VentHeight, s - Wall), new(ExitEast + Wall, top, s), m.Concrete),
-            new("Exit Room North", new(ExitWest - Wall, Floor, n), new(ExitEast + Wall, top, n + Wall), m.Concrete),
-        ];
+        float s = WellSouth, n = WellNorth, w = WellWest, e = WellEast, top = WellTop;
+        float ventW = CellAt(9, 5).X - Cell * 0.5f, ventE = CellAt(9, 5).X + Cell * 0.5f;
+        var rows = new List<Solid>
+        {
+            new("Well Foot", new(w, Floor - 0.3f, s), new(e, Floor, FlightSouth), m.Concrete, Surface.Tile, 0.9f),
+            new("Well Roof", new(w - Wall, top, s - Wall), new(e + Wall, top + Wall, n + Wall), m.Concrete),
+            new("Well West", new(w - Wall, Floor, s), new(w, top, n), m.Concrete),
+            new("Well East", new(e, Floor, s), new(e + Wall, top, n), m.Concrete),
+            new("Well South", new(w - Wall, Floor + VentHeight, s - Wall), new(e + Wall, top, s), m.Concrete),
+            new("Well South Low West", new(w - Wall, Floor, s - Wall), new(ventW, Floor + VentHeight, s), m.Concrete),
+            new("Well South Low East", new(ventE, Floor, s - Wall), new(e + Wall, Floor + VentHeight, s), m.Concrete),
+            new("Well North West", new(w - Wall, Floor, n), new(OutWest, top, n + Wall), m.Concrete),
+            new("Well North East", new(OutEast, Floor, n), new(e + Wall, top, n + Wall), m.Concrete),
+            new("Well North Low", new(OutWest, Floor, n), new(OutEast, Landing3, n + Wall), m.Concrete),
+            new("Way Out Lintel", new(OutWest, Landing3 + DoorHeight, n), new(OutEast, top, n + Wall), m.Concrete),
+            new("Core", new(CoreWest, Floor, FlightSouth), new(CoreEast, top, FlightNorth), m.Concrete),
+            new("First Landing", new(w, Floor, FlightNorth), new(e, Landing1, n), m.Boards, Surface.Wood),
+            new("Second Landing", new(w, Landing2 - Deck, s), new(e, Landing2, FlightSouth), m.Boards, Surface.Wood),
+            new("Top Landing", new(w, Landing3 - Deck, FlightNorth), new(e, Landing3, n), m.Boards, Surface.Wood),
+            // Over the drop to the second flight, so the top landing cannot be stepped off.
+            new("Top Rail", new(w, Landing3, FlightNorth - 0.15f), new(CoreWest, Landing3 + 1.1f, FlightNorth), m.Metal),
+        };
+        for (int i = 0; i < StepsPerFlight; i++)
+        {
+            float rise = StepRise * (i + 1);
+            // Up the east lane to the first landing, filled to the floor.
+            // Treads of alternate stone and rusted metal, so each step reads in the torch beam.
+            var tread = i % 2 == 0 ? m.Concrete : m.Metal;
+            var sound = i % 2 == 0 ? Surface.Tile : Surface.Metal;
+            rows.Add(new($"Flight 1 Step {i + 1}", new(CoreEast, Floor, FlightSouth + i), new(e, Floor + rise, FlightSouth + i + 1), tread, sound));
+            // Back up the west lane to the second landing, filled to the floor.
+            rows.Add(new($"Flight 2 Step {i + 1}", new(w, Floor, FlightNorth - i - 1), new(CoreWest, Landing1 + rise, FlightNorth - i), tread, sound));
+            // Up the east lane again, over the first flight.
+            rows.Add(new($"Flight 3 Step {i + 1}", new(CoreEast, Landing2 + rise - Deck, FlightSouth + i), new(e, Landing2 + rise, FlightSouth + i + 1), tread, sound));
+        }
+        // The way out, its floor solid down to the ground.
+        rows.Add(new("Way Out Floor", new(OutWest, Floor, n + Wall), new(OutEast, Landing3, OutNorth), m.Concrete, Surface.Tile, 0.9f));
+        rows.Add(new("Way Out West", new(OutWest - Wall, Floor, n + Wall), new(OutWest, top, OutNorth), m.Concrete));
+        rows.Add(new("Way Out East", new(OutEast, Floor, n + Wall), new(OutEast + Wall, top, OutNorth), m.Concrete));
+        rows.Add(new("Way Out North", new(OutWest - Wall, Floor, OutNorth), new(OutEast + Wall, top, OutNorth + Wall), m.Concrete));
+        rows.Add(new("Way Out Roof", new(OutWest - Wall, Landing3 + Height, n), new(OutEast + Wall, Landing3 + Height + Wall, OutNorth + Wall), m.Concrete));
+        return [.. rows];
     }
 
-    /// <summary>A pale light and a draught over the way up: what a player in the dark crawls toward.</summary>
-    public static Lamp WayUpLight => Lamp.Point("Way Up Light", new(CellAt(9, 5).X, Floor + 1.8f, ExitSouth + 1.5f), new(0.75f, 0.9f, 0.8f), 1.4f, 9f);
+    /// <summary>A dim bulb at the stairwell's foot, where the player comes up out of the vent.</summary>
+    public static Lamp FootBulb => Lamp.Point("Foot Bulb", new(5.4f, Landing2 - Deck - 0.2f, WellSouth + 1.5f), new(1f, 0.8f, 0.55f), 0.6f, 7f);
 
-    public static Vector3 DraughtAt => new(CellAt(9, 5).X, Floor + 1f, ExitSouth + 2f);
+    /// <summary>The bulb over the first landing, which fails when the scream comes down.</summary>
+    public static Lamp WellBulb => Lamp.Point("Well Bulb", new((WellWest + WellEast) * 0.5f, Landing3 - Deck - 0.2f, FlightNorth + 1.5f), new(1f, 0.8f, 0.55f), 0.8f, 7f);
+
+    /// <summary>Grey daylight at the top of the climb: what the player climbs toward.</summary>
+    public static Lamp WayOutLight => Lamp.Point("Way Out Light", new((OutWest + OutEast) * 0.5f, Landing3 + 2.4f, WellNorth + 1.5f), new(0.7f, 0.78f, 0.85f), 1.6f, 12f);
+
+    /// <summary>On the first landing, half way up: the patrol monster screams above.</summary>
+    public static (Vector3 Min, Vector3 Max) ScreamAbove => (new(WellWest, Landing1, FlightNorth + 0.3f), new(WellEast, Landing1 + 2.5f, WellNorth));
+
+    /// <summary>A pale light and a draught over the way up: what a player in the dark crawls toward.</summary>
+    public static Lamp WayUpLight => Lamp.Point("Way Up Light", new(CellAt(9, 5).X, Floor + 1.8f, WellSouth + 1.2f), new(0.75f, 0.9f, 0.8f), 1.2f, 8f);
+
+    public static Vector3 DraughtAt => new(CellAt(9, 5).X, Floor + 1f, WellSouth + 1.5f);
+
+    /// <summary>A faint cold light just inside the maze's mouth, what the eye goes to in the antechamber.</summary>
+    public static Lamp MouthLight => Lamp.Point("Mouth Light", CellAt(1, 3) + new Vector3(0f, VentHeight - 0.15f, 0f), new(0.6f, 0.75f, 0.8f), 0.5f, 3.2f);
+
+    /// <summary>Where dust drifts out of the maze against the player, one emitter per bend of the way: the draught to crawl into.</summary>
+    public static IEnumerable<(Vector3 At, Vector3 Toward)> DraughtPoints()
+    {
+        for (int i = 1; i < WayThrough.Length; i++)
+        {
+            var from = CellAt(WayThrough[i].Row, WayThrough[i].Col);
+            var to = CellAt(WayThrough[i - 1].Row, WayThrough[i - 1].Col);
+            yield return (from + new Vector3(0f, 0.45f, 0f), Vector3.Normalize(to - from));
+        }
+    }
 }

@@ -13,16 +13,16 @@ namespace Loophole.Content;
 /// </summary>
 internal static class CrawlspaceRooms
 {
-    /// <summary>Builds the rooms; returns the heart, whose sounds the end of the game silences.</summary>
-    public static HeartBagBehavior Build(LevelBuilder b, CrawlspaceMaterials m)
+    /// <summary>Builds the rooms; returns the heart, whose sounds the end of the game silences, and the antechamber's lamp, which the crawler's showing brings up.</summary>
+    public static (HeartBagBehavior Heart, Light AnteLamp) Build(LevelBuilder b, CrawlspaceMaterials m)
     {
         b.Place(CrawlspacePlan.StartCorridor(m));
         b.Place(CrawlspacePlan.DownHere());
         BodyRoom(b, m);
         var door = Door(b, m);
         var heart = Heart(b, door);
-        Antechamber(b, m, door);
-        return heart;
+        var anteLamp = Antechamber(b, m, door);
+        return (heart, anteLamp);
     }
 
     private static void BodyRoom(LevelBuilder b, CrawlspaceMaterials m)
@@ -30,7 +30,7 @@ internal static class CrawlspaceRooms
         b.Place(CrawlspacePlan.BodyRoom(m));
         // A body on its table by the west wall, flung across the room as the player comes in.
         var body = PropFigures.Body(b, CrawlspacePlan.BodyLiesAt, MathEx.Euler(0f, 90f, 0f));
-        var fling = b.Volume("Body Flung", CrawlspacePlan.BodyFlung, new OnTriggerEvent());
+        var fling = b.Volume("Body Flung", CrawlspacePlan.BodyFlung, new StoryEvent { EventName = "body flung across the room" });
         fling.OnTrigger.AddListener(body.Throw);
         b.Place(CrawlspacePlan.RoomBulb);
     }
@@ -74,13 +74,13 @@ internal static class CrawlspaceRooms
         return heart;
     }
 
-    private static void Antechamber(LevelBuilder b, CrawlspaceMaterials m, DoorBehavior door)
+    private static Light Antechamber(LevelBuilder b, CrawlspaceMaterials m, DoorBehavior door)
     {
         b.Place(CrawlspacePlan.Antechamber(m));
         // The door shuts behind the player at the maze's mouth: only the one who opened it shuts it.
         var trigger = door.SceneObject.GetComponent<DoorTrigger>()!;
         var closer = b.Volume("Door Closer", CrawlspacePlan.DoorCloser, new OnTriggerEvent { Deactivate = false });
         closer.OnTrigger.AddListener(() => trigger.Close(closer));
-        b.Place(CrawlspacePlan.AnteLamp);
+        return b.Place(CrawlspacePlan.AnteLamp).GetComponent<Light>()!;
     }
 }

@@ -7,8 +7,10 @@ namespace Loophole.Content;
 
 /// <summary>
 /// The self-playing player's way through Level 3: past the body to the heart, its three links
-/// pulled, up to the door until it opens, down into the vents, through the maze cell by cell and
-/// up into the exit room, the end of the game.
+/// pulled, up to the door until it opens, in to stand and watch the crawler at the mouth until it
+/// has gone, down into the vents, through the maze cell by cell (in die mode lying still past the
+/// side vent until the crawler comes), out at the stairwell's foot and up the three flights,
+/// stopping still at the scream above, to the way out, the end of the game.
 /// </summary>
 public static class Level3Route
 {
@@ -27,16 +29,35 @@ public static class Level3Route
         route.WalkTo("back to the middle", aisle, within: 0.4f)
             .WalkUntil("up to the door until it opens", new Vector3(0f, Floor, RoomNorth - 0.8f), DoorOpen)
             .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
+            .WalkTo("through the door into the antechamber", new Vector3(0f, Floor, RoomNorth + 1f), within: 0.4f)
+            .LookAt("look at what is at the mouth", "Crawler")
+            .WaitFor("stand still while it shows itself and goes", SightingOver, patience: 12f)
             .WalkUntil("down to crawl at the vent's mouth", CellAt(0, 3), RouteConditions.Is(PlayerMovement.MoveState.crawling));
-        foreach (var (row, col) in WayThrough)
+        for (int i = 0; i < WayThrough.Length; i++)
         {
+            var (row, col) = WayThrough[i];
             var cell = CellAt(row, col);
             route.CrawlUntil($"crawl to vent cell {row},{col}", cell, engine => Near(engine, cell, 0.45f), patience: 12f);
+            if (row > CrawlspacePlan.WakeCell.Row && WayThrough[i - 1].Row <= CrawlspacePlan.WakeCell.Row)
+                route.BeCaught("lie still past the side vent for the crawler");
         }
-        return route.CrawlUntil("up into the exit room and out", new Vector3(CellAt(9, 5).X, Floor, ExitNorth), RouteConditions.Leaving(SceneList.Level3), patience: 12f);
+        var footAt = new Vector3(CellAt(9, 5).X, Floor, WellSouth + 1.8f);
+        float east = (CoreEast + WellEast) * 0.5f, west = (WellWest + CoreWest) * 0.5f;
+        return route
+            .CrawlUntil("up out of the vent at the stairwell's foot", footAt, engine => RouteConditions.Is(PlayerMovement.MoveState.walking)(engine) && Near(engine, footAt, 0.6f), patience: 12f)
+            .WalkTo("to the foot of the first flight", new Vector3(east, Floor, FlightSouth - 0.5f), within: 0.4f)
+            .WalkTo("up the first flight", new Vector3(east, Landing1, FlightNorth + 1.4f), within: 0.4f)
+            .Pause("stand still at the scream above", 2.5f)
+            .WalkTo("across the first landing", new Vector3(west, Landing1, FlightNorth + 1.4f), within: 0.4f)
+            .WalkTo("up the second flight", new Vector3(west, Landing2, WellSouth + 1.5f), within: 0.4f)
+            .WalkTo("across the second landing", new Vector3(east, Landing2, WellSouth + 1.5f), within: 0.4f)
+            .WalkTo("up the last flight toward the light", new Vector3(east, Landing3, FlightNorth + 1.2f), within: 0.4f)
+            .WalkUntil("out at the top", new Vector3((OutWest + OutEast) * 0.5f, Landing3, OutNorth), RouteConditions.Leaving(SceneList.Level3));
     }
 
     private static bool DoorOpen(Engine engine) => engine.FindFirst<DoorBehavior>() is { IsOpen: true };
+
+    private static bool SightingOver(Engine engine) => engine.FindFirst<CrawlerSighting>() is not { Gone: false };
 
     private static bool Near(Engine engine, Vector3 point, float within) =>
         engine.FindFirst<PlayerMovement>() is { } p && new Vector2(p.Transform.Position.X - point.X, p.Transform.Position.Z - point.Z).Length() < within;

@@ -5,8 +5,9 @@ namespace Loophole.Content;
 
 /// <summary>
 /// Level 3, "The Crawlspace": a body flung across the first room, a heart on three chains whose
-/// last link opens the door, and a vent maze crawled through in the dark with the crawler behind;
-/// the way up at its far end ends the game.
+/// last link opens the door, the crawler shown at the maze's mouth before it hides, the vent maze
+/// crawled through in the dark with the crawler behind, and a last climb up a stairwell with the
+/// patrol monster screaming above; the way out at the top ends the game.
 /// </summary>
 public static class Level3Scene
 {
@@ -16,10 +17,11 @@ public static class Level3Scene
     {
         b.Ambient(new Color(0.025f, 0.02f, 0.02f, 1f));
         var m = new CrawlspaceMaterials();
-        var heart = CrawlspaceRooms.Build(b, m);
+        var (heart, anteLamp) = CrawlspaceRooms.Build(b, m);
         // The crawler finds its way through vents far lower than a standing body.
         b.Engine.Navigation.Settings = new NavSettings { AgentHeight = VentHeight - 0.1f };
-        VentMaze.Build(b, m, heart);
+        var vents = VentMaze.Build(b, m, anteLamp);
+        Stairwell.Build(b, m, [heart.SceneObject, .. vents]);
         b.Music(b.Assets.Music);
         b.Title(Entry);
 
