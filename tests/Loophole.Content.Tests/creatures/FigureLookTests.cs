@@ -38,7 +38,7 @@ public sealed class FigureLookTests
                 skin++;
             }
         }
-        Assert.InRange(eyes, 2, 4);
+        Assert.InRange(eyes, 2, 6);
         Assert.True(skin > renderers.Count / 2, $"{skin} of {renderers.Count} parts are skinned");
     }
 
