@@ -120,7 +120,7 @@ public class Level2PlaythroughTests
             Assert.True(run.WalkToward(p, () => Level1Run.Flat(run.Position - p) < 0.6f, 20 * Fps), run.Where);
         }
         // Up to the adder, counted, then straight back south before the changes.
-        Assert.True(run.WalkToward(new Vector3(0f, 0f, 60f), () => Passes(run).Iteration == 3, 10 * Fps), run.Where);
+        Assert.True(run.WalkToward(new Vector3(0f, 0f, LoopLayout.RingNorth + 2f), () => Passes(run).Iteration == 3, 10 * Fps), run.Where);
         Assert.True(run.Position.Z < LoopLayout.ChangesSouth, "walked into the changes " + run.Where);
         var back = new Vector3(0f, 0f, LoopLayout.RingSouth + 1.5f);
         Assert.True(run.WalkToward(back, () => run.Position.Z < back.Z, 10 * Fps), run.Where);
