@@ -28,16 +28,16 @@ internal static class AudioRunBench
         // The patrol monster screams as it strikes and the stinger starts with it: one scare.
         ReportScare(output, caught, "kill", GameSounds.KillTheme);
         ReportScare(output, caught, "scream", GameSounds.Scream);
-        // The crawler waking in its den.
-        ReportScare(output, once, "shriek", GameSounds.Shriek);
+        // The crawler waking in its den (not its calls through the chase, which share the clip).
+        ReportScare(output, once, "shriek", GameSounds.Shriek, SoundBuses.Scares);
     }
 
     /// <summary>How far a scare's loudest moment (in its first second) rises over the short-term loudness of the 3 s before its first sound.</summary>
-    private static void ReportScare(BenchOutput output, Recording run, string name, AudioClip clip)
+    private static void ReportScare(BenchOutput output, Recording run, string name, AudioClip clip, AudioMixer? bus = null)
     {
-        foreach (var (heard, step) in run.Onsets)
+        foreach (var (heard, source, step) in run.Onsets)
         {
-            if (!ReferenceEquals(heard, clip)) continue;
+            if (!ReferenceEquals(heard, clip) || (bus != null && !ReferenceEquals(source.Output, bus))) continue;
             double rise = run.Meter.MaxMomentary(step, step + 10) - run.Meter.ShortTerm(step);
             output.Report($"audio.scare.{name}_lu", rise, "LU");
             return;
@@ -56,7 +56,7 @@ internal static class AudioRunBench
     {
         public readonly LoudnessMeter Meter = new();
         public readonly List<(string Scene, int Step)> Scenes = [];
-        public readonly List<(AudioClip Clip, int Step)> Onsets = [];
+        public readonly List<(AudioClip Clip, AudioSource Source, int Step)> Onsets = [];
     }
 
     private static Recording Play(AutoplayMode mode)
@@ -83,7 +83,7 @@ internal static class AudioRunBench
             foreach (var s in heard)
             {
                 now.Add(s.Clip);
-                if (!before.Contains(s.Clip)) run.Onsets.Add((s.Clip, run.Meter.StepAt(blockStart)));
+                if (!before.Contains(s.Clip)) run.Onsets.Add((s.Clip, s.Source, run.Meter.StepAt(blockStart)));
             }
             (before, now) = (now, before);
         }

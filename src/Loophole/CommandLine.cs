@@ -28,8 +28,14 @@ internal sealed class CommandLine
     public string? RecordAudioPath { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? SettingsPath { get; private set; }
+    /// <summary>The window's frame cap (--fps): 0 lifts it; null keeps the display's rate.</summary>
+    public int? Fps { get; private set; }
+    public string? FrameLogPath { get; private set; }
     /// <summary>How the game plays itself (--autoplay), or null when a person plays.</summary>
     public AutoplayMode? Autoplay { get; private set; }
+
+    /// <summary>The highest frame cap --fps takes.</summary>
+    public const int MaxFps = 1000;
 
     public const string Usage = """
         usage: Loophole [options]
@@ -45,6 +51,10 @@ internal sealed class CommandLine
           --record-audio PATH   write the sound mix to a WAV file
           --script PATH         play scripted input from a file (at most 8 MiB)
           --settings PATH       keep stored settings in this file
+          --fps N               cap the window at N frames a second (0: no cap, no vsync;
+                                default: the display's rate)
+          --frame-log PATH      write one CSV line per frame: frame, scene, ms, each phase's
+                                ms, bytes allocated
           --bench NAME          run a window benchmark and print its figures (render)
           --autoplay [die|loop] the game plays itself from the notice to the end screen;
                                 die: caught once in each level whose monster hunts; loop: again and again
@@ -82,6 +92,25 @@ internal sealed class CommandLine
                         return null;
                     }
                     cl.Frames = n;
+                    break;
+                case "--fps":
+                    if (!TakeValue(args, ref i, flag, "a whole number of frames a second", out string? fps, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f > MaxFps)
+                    {
+                        error = $"--fps needs a whole number of frames a second from 0 (no cap) to {MaxFps}, not {MessageText.Quote(fps!)}";
+                        return null;
+                    }
+                    cl.Fps = f;
+                    break;
+                case "--frame-log":
+                    if (!TakeValue(args, ref i, flag, "a file path", out string? frameLog, out error))
+                    {
+                        return null;
+                    }
+                    cl.FrameLogPath = frameLog;
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, flag, "a whole number", out string? seed, out error))
@@ -192,6 +221,10 @@ internal sealed class CommandLine
         if (Headless && Bench is not null)
         {
             return "--bench measures the window: it cannot run with --headless";
+        }
+        if (Headless && Fps is not null)
+        {
+            return "--fps caps the window: a headless run steps a fixed 60 frames a second as fast as it can";
         }
         if (Headless && Fullscreen)
         {

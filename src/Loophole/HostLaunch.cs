@@ -25,7 +25,8 @@ internal static class HostLaunch
             }
         }
         error ??= OutputProblem("--record-audio", "a WAV file", cl.RecordAudioPath)
-            ?? OutputProblem("--screenshot", "a PNG picture", cl.ScreenshotPath);
+            ?? OutputProblem("--screenshot", "a PNG picture", cl.ScreenshotPath)
+            ?? OutputProblem("--frame-log", "a CSV file", cl.FrameLogPath);
         if (error is null && cl.ScriptPath is not null)
         {
             script = InputScript.Load(cl.ScriptPath, out error);
@@ -77,6 +78,17 @@ internal static class HostLaunch
         {
             host.Script = script;
         }
+        FrameLog? frameLog = null;
+        if (cl.FrameLogPath is { } logPath)
+        {
+            frameLog = FrameLog.Open(logPath, out string? logError);
+            if (logError is not null)
+            {
+                host.ReportFailure(logError);
+            }
+        }
+        host.FrameLog = frameLog;
+        using var ownedLog = frameLog;
         // Attached before the first scene is built, which can take a moment.
         using (var own = signals is null ? new StopSignals() : null)
         {

@@ -24,6 +24,10 @@ public class CommandLineTests
         { ["--fullscreen", "--headless"], "--fullscreen needs the window: it cannot be used with --headless" },
         { ["--autoplay", "twice"], "--autoplay takes die or loop (or nothing), not 'twice'" },
         { ["--autoplay", "--script", "walk.txt"], "--autoplay and --script both play the input: use one of them" },
+        { ["--fps", "-1"], "--fps needs a whole number of frames a second from 0 (no cap) to 1000, not '-1'" },
+        { ["--fps", "1001"], "--fps needs a whole number of frames a second from 0 (no cap) to 1000, not '1001'" },
+        { ["--headless", "--fps", "0"], "--fps caps the window: a headless run steps a fixed 60 frames a second as fast as it can" },
+        { ["--frame-log"], "--frame-log needs a file path" },
         { ["--bench", "physics"], "there is no window benchmark called 'physics' (known: render)" },
         { ["--" + new string('x', 300)], "unknown option '--xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...' (302 characters)" },
     };
@@ -43,13 +47,15 @@ public class CommandLineTests
     {
         var cl = CommandLine.Parse(
             ["--frames", "30", "--scene", "sandbox", "--seed", "-7", "--screenshot", "out/Shot.PNG", "--fullscreen",
-             "--debug-draw", "--record-audio", "a.wav", "--script", "walk.txt", "--settings", "s.json"], out string? error);
+             "--debug-draw", "--record-audio", "a.wav", "--script", "walk.txt", "--settings", "s.json",
+             "--fps", "0", "--frame-log", "f.csv"], out string? error);
 
         Assert.Null(error);
         Assert.NotNull(cl);
         Assert.Equal((30, "sandbox", -7, "out/Shot.PNG"), (cl.Frames, cl.Scene, cl.Seed, cl.ScreenshotPath));
         Assert.True(cl.Fullscreen && cl.DebugDraw && !cl.Headless && !cl.Help);
         Assert.Equal(("a.wav", "walk.txt", "s.json"), (cl.RecordAudioPath, cl.ScriptPath, cl.SettingsPath));
+        Assert.Equal((0, "f.csv"), (cl.Fps, cl.FrameLogPath));
     }
 
     [Theory]

@@ -15,17 +15,33 @@ internal static class MonsterFigures
     public const int CreatureLayer = 9;
     public const int ProbeMask = ~(1 << CreatureLayer) & ~(1 << Layers.Volumes);
 
-    public static readonly Proportions Tall = new(0.28f, 0.45f, 0.5f, 0.28f, 0.34f, 0.62f, 0.6f, 0.66f, 0.68f, 0.5f, 0.2f);
+    public static readonly Proportions Tall = new(0.28f, 0.45f, 0.5f, 0.28f, 0.34f, 0.66f, 0.74f, 0.66f, 0.68f, 0.56f, 0.27f);
     public static readonly Proportions Low = new(0.22f, 0.5f, 0.45f, 0.22f, 0.3f, 0.42f, 0.4f, 0.34f, 0.32f, 0.46f, 0.24f);
 
-    public static Material Skin() => ContentKit.Lit("monster skin", ProceduralTextures.Noise(64, new Color(0.46f, 0.43f, 0.4f, 1f), 0.35f));
-    public static Material Eyes() => ContentKit.Lit("monster eyes", null, new Color(1f, 1f, 0.92f, 1f));
+    /// <summary>Grey-green, bloodless skin bruised purple, for the tall hunter.</summary>
+    public static FigureLook PatrolLook() => FigureHeads.Look("patrol", new Color(0.55f, 0.56f, 0.5f, 1f), new Color(0.36f, 0.3f, 0.34f, 1f), new Color(0.16f, 0.1f, 0.14f, 1f), 11);
+
+    /// <summary>Raw, yellowed skin with red veins, for the crawler.</summary>
+    public static FigureLook CrawlerLook() => FigureHeads.Look("crawler", new Color(0.62f, 0.55f, 0.45f, 1f), new Color(0.45f, 0.3f, 0.26f, 1f), new Color(0.32f, 0.06f, 0.06f, 1f), 12);
 
     public static PatrolMonsterBehavior Patrol(BuildContext ctx, GameAssets assets, Vector3 position, Transform post)
     {
         var root = ctx.Create("Patrol Monster");
         root.Transform.Position = position;
         var agent = root.Add(new NavAgent { Speed = 1.6f, Acceleration = 14f, AngularSpeed = 240f, StoppingDistance = 0f });
+        // Slow, heavy steps while it walks: heard (and captioned) before it is seen.
+        var soles = ctx.Create("Soles");
+        soles.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var tread = root.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 25f });
+        root.Add(new AgentFootSteps
+        {
+            source = tread,
+            agent = agent,
+            minVolume = 0.7f, maxVolume = 0.9f,
+            minPitch = 0.68f, maxPitch = 0.78f,
+            minDelay = 0.6f, maxDelay = 0.75f,
+            currProfile = SoundKit.Floor(soles, Surface.Wood),
+        });
         var voice = root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 30f, Output = SoundBuses.Scares });
         var scream = root.Add(new ScreamBehavior { profile = new SoundProfile { clip = GameSounds.Scream, pitchMin = 0.85f, pitchMax = 1f }, screamDuration = new Loophole.Game.Timer(1.2f) });
         var stabObj = Child(ctx, root, "Stab", Vector3.Zero);
@@ -81,7 +97,7 @@ internal static class MonsterFigures
     public static SceneObject PatrolBody(BuildContext ctx, SceneObject root, out Animator animator)
     {
         // Arms too long for the body, hanging to the knees, and long fingers below them.
-        var body = Skeleton.Build(ctx, "Body", Tall, Skin(), Eyes(), claws: 0.28f);
+        var body = Skeleton.Build(ctx, "Body", Tall, PatrolLook(), FigureHeads.Long(35f, 20f), claws: 0.36f);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         animator = body.Add(new Animator
         {
@@ -118,14 +134,15 @@ internal static class MonsterFigures
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         body.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var tilt = Child(ctx, body, "Root", Vector3.Zero);
-        var skeleton = Skeleton.Build(ctx, "Skeleton", Low, Skin(), Eyes());
+        var crawlerLook = CrawlerLook();
+        var skeleton = Skeleton.Build(ctx, "Skeleton", Low, crawlerLook, FigureHeads.Maw(), claws: 0.14f);
         skeleton.Transform.SetParent(tilt.Transform, worldPositionStays: false);
         // Laid forward: the spine runs along the ground, the head leads.
         var hips = skeleton.Transform.Find("Hips")!;
         hips.LocalPosition = new Vector3(0f, 0.15f, -0.6f);
         hips.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-        SpareLegs(ctx, skeleton.Transform.Find("Hips/Spine")!, 0.2f);
-        SpareLegs(ctx, skeleton.Transform.Find("Hips/Spine/Chest")!, 0.15f);
+        SpareLegs(ctx, skeleton.Transform.Find("Hips/Spine")!, 0.2f, crawlerLook.Skin);
+        SpareLegs(ctx, skeleton.Transform.Find("Hips/Spine/Chest")!, 0.15f, crawlerLook.Skin);
         var animator = body.Add(new Animator
         {
             BoneMap = HumanBoneMap.ByBoneNames(),
@@ -169,9 +186,8 @@ internal static class MonsterFigures
     }
 
     /// <summary>A pair of thin extra legs on a bone, twitching on their own.</summary>
-    private static void SpareLegs(BuildContext ctx, Transform bone, float at)
+    private static void SpareLegs(BuildContext ctx, Transform bone, float at, Material skin)
     {
-        var skin = Skin();
         foreach (float sign in new[] { -1f, 1f })
         {
             var leg = Skeleton.Bone(ctx, sign < 0 ? "SpareLegL" : "SpareLegR", bone, new Vector3(sign * 0.22f, at, 0f));

@@ -20,26 +20,40 @@ internal static class PropFigures
         return root.Add(new AgentWalkBehavior { agent = agent, walkSpeed = 1.3f, stopDistance = 0.3f });
     }
 
-    /// <summary>The walker's look, standing still under <paramref name="root"/>: a small, stooped figure in dark cloth.</summary>
+    /// <summary>
+    /// The walker's look, standing still under <paramref name="root"/>: small and stooped, ash-grey
+    /// and bruised, its arms hanging past its knees and a long head drooping forward off its neck.
+    /// </summary>
     public static SceneObject WalkerBody(BuildContext ctx, SceneObject root)
     {
-        var skin = ContentKit.Lit("walker cloth", ProceduralTextures.Noise(64, new Color(0.25f, 0.22f, 0.2f, 1f), 0.3f));
-        var body = Skeleton.Build(ctx, "Body", new Proportions(0.25f, 0.3f, 0.35f, 0.12f, 0.26f, 0.32f, 0.3f, 0.45f, 0.45f, 0.42f, 0.24f), skin, MonsterFigures.Eyes());
+        var look = FigureHeads.Look("walker", new Color(0.42f, 0.4f, 0.38f, 1f), new Color(0.26f, 0.22f, 0.24f, 1f), new Color(0.12f, 0.08f, 0.1f, 1f), 13);
+        var body = Skeleton.Build(ctx, "Body", new Proportions(0.25f, 0.3f, 0.35f, 0.14f, 0.26f, 0.42f, 0.42f, 0.45f, 0.45f, 0.42f, 0.2f), look, FigureHeads.Long(55f), claws: 0.16f);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         return body;
     }
 
     public static DeadBodyBehavior Body(BuildContext ctx, Vector3 position, Quaternion facing)
     {
-        var skin = ContentKit.Lit("body skin", ProceduralTextures.Noise(64, new Color(0.5f, 0.42f, 0.38f, 1f), 0.3f));
+        var look = FigureHeads.Look("body", new Color(0.52f, 0.46f, 0.42f, 1f), new Color(0.38f, 0.26f, 0.3f, 1f), new Color(0.2f, 0.08f, 0.1f, 1f), 14);
         var root = ctx.Create("Dead Body");
         root.Transform.SetPositionAndRotation(position, facing);
         var rb = root.Add(new RigidBody { Mass = 40f });
         root.Add(new BoxCollider { Size = new Vector3(0.45f, 0.3f, 1.7f) });
-        Skeleton.Part(ctx, root.Transform, Vector3.Zero, new Vector3(0.4f, 0.25f, 1.1f), skin);
-        Skeleton.Part(ctx, root.Transform, new Vector3(0f, 0.03f, 0.72f), new Vector3(0.24f, 0.22f, 0.26f), skin);
-        Skeleton.Part(ctx, root.Transform, new Vector3(-0.12f, -0.02f, -0.75f), new Vector3(0.13f, 0.13f, 0.6f), skin);
-        Skeleton.Part(ctx, root.Transform, new Vector3(0.14f, -0.02f, -0.7f), new Vector3(0.13f, 0.13f, 0.55f), skin);
+        // Laid on its back along +Z, head first: each turned piece is tipped over so its axis runs along the body.
+        var lying = MathEx.Euler(90f, 0f, 0f);
+        var trunk = Skeleton.Shape(ctx, root.Transform, new Vector3(0f, 0f, -0.55f), Skeleton.Torso(1.1f, 0.14f, 0.19f, 0.21f), look.Skin);
+        trunk.Transform.LocalRotation = lying;
+        trunk.Transform.LocalScale = new Vector3(1f, 1f, 0.6f);
+        var neck = MonsterFigures.Child(ctx, root, "Neck", new Vector3(0f, 0.02f, 0.58f));
+        // The head along +Z too, its face turned up to the ceiling.
+        neck.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0f, 1f, 1f)), MathF.PI);
+        FigureHeads.Long(0f)(ctx, neck.Transform, new Proportions(0f, 0f, 0f, 0f, 0.2f, 0f, 0f, 0f, 0f, 0f, 0f), look);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var leg = MonsterFigures.Child(ctx, root, side < 0 ? "Left Leg" : "Right Leg", new Vector3(side * 0.11f, -0.02f, -0.45f));
+            leg.Transform.LocalRotation = MathEx.Euler(90f, side * 4f, 0f);
+            Skeleton.Limb(ctx, leg.Transform, 0.55f, 0.13f, look.Skin);
+        }
         var thud = root.Add(new AudioSource { Clip = GameSounds.BodyDrop, SpatialBlend = 1f });
         return root.Add(new DeadBodyBehavior { rb = rb, soundSource = thud, bounceForce = 2.5f, throwForce = 5f, rotationalForce = 5f, soundCooldown = new Loophole.Game.Timer(0.35f) });
     }

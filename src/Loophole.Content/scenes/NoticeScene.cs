@@ -20,9 +20,9 @@ public static class NoticeScene
     public const string PrivacyText =
         "What this game keeps\n\n" +
         "On this computer only: that you accepted this notice,\n" +
-        "and your settings (look sensitivity, field of view,\n" +
-        "volume). Nothing else is stored, and the game sends\n" +
-        "nothing anywhere.";
+        "your settings (look, sound, picture and captions) and\n" +
+        "how far you got. Nothing else is stored, and the game\n" +
+        "sends nothing anywhere.";
 
     private static readonly Color s_backdrop = new(0.17f, 0.15f, 0.15f);
 

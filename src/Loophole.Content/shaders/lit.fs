@@ -36,6 +36,10 @@ uniform mat4 shadowMatrix;
 uniform int shadowIndex;
 uniform float shadowTexel;
 
+// Light the surface gives off itself (black for most): added after lighting, and dimmed by fog
+// less than the lit colour, so eyes shine out of the dark before the body behind them shows.
+uniform vec3 emission;
+
 uniform vec3 fogColor;
 uniform float fogStart;
 uniform float fogEnd;
@@ -105,5 +109,5 @@ void main()
     vec3 color = base.rgb * light;
     float dist = length(viewPos - fragPosition);
     float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
-    finalColor = vec4(mix(color, fogColor, fog), base.a);
+    finalColor = vec4(mix(color, fogColor, fog) + emission * (1.0 - 0.6 * fog), base.a);
 }

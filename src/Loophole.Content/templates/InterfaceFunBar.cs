@@ -17,6 +17,8 @@ internal static class InterfaceFunBar
         ctx.Fill("Track", sliderObj.Transform).Add(new Image { Color = new Color(0.12f, 0.1f, 0.1f, 0.6f), RaycastTarget = false });
         var fill = ctx.Fill("Fill", sliderObj.Transform).Add(new Image { Color = new Color(1f, 0.7f, 0.25f, 0.85f), RaycastTarget = false });
         var slider = sliderObj.Add(new Slider { FillImage = fill, Interactable = false });
+        // Out of sight under the pause menu and the inspection panel, as the chapter title is.
+        root.Add(new HideUnderMenus { content = o, state = assets.PlayerState });
         return o.Add(new FunSlider { slider = slider, funStat = assets.Fun });
     }
 }

@@ -134,5 +134,65 @@ public static class ProceduralTextures
         return t;
     }
 
+    /// <summary>
+    /// Skin: blotches of <paramref name="bruise"/> mottling <paramref name="flesh"/>, crossed by thin
+    /// dark veins that branch and wander (where two layers of smooth noise cross their middle). It
+    /// tiles, so a limb wrapped in it shows no seam.
+    /// </summary>
+    public static Texture Skin(int size, Color flesh, Color bruise, Color vein, int seed = 5)
+    {
+        var t = new Texture(size, size, "skin");
+        var rng = new Random(seed);
+        var coarse = Lattice(rng, 4);
+        var fine = Lattice(rng, 8);
+        var veins = Lattice(rng, 5);
+        var twigs = Lattice(rng, 11);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float mottle = 0.65f * Smooth(coarse, 4, u, v) + 0.35f * Smooth(fine, 8, u, v);
+                var c = Color.Lerp(flesh, bruise, Math.Clamp((mottle - 0.45f) * 2.5f, 0f, 1f));
+                // Thin lines where the noise crosses its middle; the finer layer adds side branches.
+                float line = MathF.Max(
+                    1f - MathF.Abs(Smooth(veins, 5, u, v) - 0.5f) * 22f,
+                    0.7f * (1f - MathF.Abs(Smooth(twigs, 11, u, v) - 0.5f) * 30f));
+                c = Color.Lerp(c, vein, Math.Clamp(line, 0f, 1f) * 0.85f);
+                t.SetPixel(x, y, Shade(c, 0.9f + 0.2f * (float)rng.NextDouble()));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static float[] Lattice(Random rng, int cells)
+    {
+        var values = new float[cells * cells];
+        for (int i = 0; i < values.Length; i++)
+        {
+            values[i] = (float)rng.NextDouble();
+        }
+        return values;
+    }
+
+    /// <summary>Value noise over a wrapping grid of <paramref name="cells"/>² random values, eased between them.</summary>
+    private static float Smooth(float[] lattice, int cells, float u, float v)
+    {
+        float fx = u * cells, fy = v * cells;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        tx = tx * tx * (3f - 2f * tx);
+        ty = ty * ty * (3f - 2f * ty);
+        float a = At(lattice, cells, x0, y0), b = At(lattice, cells, x0 + 1, y0);
+        float c = At(lattice, cells, x0, y0 + 1), d = At(lattice, cells, x0 + 1, y0 + 1);
+        float top = a + (b - a) * tx;
+        float bottom = c + (d - c) * tx;
+        return top + (bottom - top) * ty;
+    }
+
+    private static float At(float[] lattice, int cells, int x, int y) =>
+        lattice[((y % cells + cells) % cells * cells) + ((x % cells + cells) % cells)];
+
     private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

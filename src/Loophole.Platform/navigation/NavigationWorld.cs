@@ -63,6 +63,12 @@ public sealed class NavigationWorld
         get { EnsureBuilt(); return _grid.CellCount; }
     }
 
+    /// <summary>The centre of walkable cell <paramref name="cell"/> (0 to CellCount - 1), on its floor.</summary>
+    public Vector3 CellCenter(int cell) => Grid.CellCenter(cell);
+
+    /// <summary>Which connected part of the surface cell <paramref name="cell"/> is in: cells of one region can be walked between.</summary>
+    public int CellRegion(int cell) => Grid.Region(cell);
+
     /// <summary>How many times the surface has been built.</summary>
     public int BuildCount { get; private set; }
 

@@ -36,6 +36,7 @@ public sealed class Material
         Shader = source.Shader;
         Name = source.Name;
         RenderQueue = source.RenderQueue;
+        Emission = source.Emission;
         foreach (KeyValuePair<string, Color> p in source.Colors) { Colors[p.Key] = p.Value; }
         foreach (KeyValuePair<string, float> p in source.Floats) { Floats[p.Key] = p.Value; }
         foreach (KeyValuePair<string, int> p in source.Ints) { Ints[p.Key] = p.Value; }
@@ -53,6 +54,13 @@ public sealed class Material
 
     /// <summary>The main colour, "_Color".</summary>
     public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
+
+    /// <summary>
+    /// Light the surface gives off itself, added after lighting (eyes that shine in the dark).
+    /// Black by default; the lit shader's backend sends it on every draw, so it never carries over
+    /// from the material drawn before.
+    /// </summary>
+    public Color Emission { get; set; } = Color.Black;
 
     /// <summary>The main texture, "_MainTex".</summary>
     public Texture? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }

@@ -54,7 +54,7 @@ internal class DesktopHost : GameHost
             return RenderBench.Run();
         }
 
-        DesktopWindow.Open("Loophole", DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, cl.Fullscreen);
+        DesktopWindow.Open("Loophole", DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, cl.Fullscreen, cl.Fps);
         int result;
         using (var graphics = new RaylibGraphics(ShaderFolder()))
         {

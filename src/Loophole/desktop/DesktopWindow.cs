@@ -8,17 +8,18 @@ internal static unsafe class DesktopWindow
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    public static void Open(string title, int width, int height, bool fullscreen)
+    /// <param name="fps">A frame cap asked for (0: none), which also turns vsync off; null paces at the display's rate.</param>
+    public static void Open(string title, int width, int height, bool fullscreen, int? fps = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(fps is null ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         OpenAwayFromWorkingFolder(width, height, title);
         DisplayLoss.Watch();
         // Escape is the game's back key; only the window's own close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync paces the frames where the driver honours it; the frame cap keeps pacing where it doesn't.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 240 ? refresh : 60);
+        Raylib.SetTargetFPS(fps ?? (refresh is >= 30 and <= 240 ? refresh : 60));
         if (fullscreen)
         {
             ToggleFullscreen();

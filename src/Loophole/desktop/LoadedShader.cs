@@ -14,7 +14,7 @@ internal sealed class LoadedShader
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
     private readonly int _ambient, _viewPos, _dirDirection, _dirColor;
     private readonly int _localPosition, _localDirection, _localColor, _localParams;
-    private readonly int _fogColor, _fogStart, _fogEnd, _texOffset;
+    private readonly int _fogColor, _fogStart, _fogEnd, _texOffset, _emission;
     private readonly int _shadowMatrix, _shadowIndex, _shadowTexel, _lightPos, _lightRange;
 
     private LoadedShader(RlShader shader, bool valid)
@@ -33,6 +33,7 @@ internal sealed class LoadedShader
         _fogStart = Find("fogStart");
         _fogEnd = Find("fogEnd");
         _texOffset = Find("texOffset");
+        _emission = Find("emission");
         _shadowMatrix = Find("shadowMatrix");
         _shadowIndex = Find("shadowIndex");
         _shadowTexel = Find("shadowTexel");
@@ -142,6 +143,11 @@ internal sealed class LoadedShader
         if (_texOffset >= 0)
         {
             Raylib.SetShaderValue(Shader, _texOffset, material.MainTextureOffset, ShaderUniformDataType.Vec2);
+        }
+        if (_emission >= 0)
+        {
+            Loophole.Platform.Color e = material.Emission;
+            Raylib.SetShaderValue(Shader, _emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
         }
         foreach (KeyValuePair<string, float> p in material.FloatParameters)
         {

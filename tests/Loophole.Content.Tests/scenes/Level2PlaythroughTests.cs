@@ -92,7 +92,7 @@ public class Level2PlaythroughTests
         var fun = run.Engine.FindFirst<FunSlider>()!;
         var bar = fun.slider!;
         bool slid = false;
-        var foot = new Vector3(0f, LoopLayout.Low, LoopLayout.RoomSouth + 4f);
+        var foot = new Vector3(0f, LoopLayout.Low, LoopLayout.DenSouth + 4f);
         Assert.True(run.WalkToward(foot, () =>
         {
             slid |= run.Player.currentState == PlayerMovement.MoveState.sliding;

@@ -6,17 +6,18 @@ namespace Loophole.Content.Tests;
 public class ScreenFaultTests
 {
     [Fact]
-    public void The_chapter_title_hides_while_the_pause_menu_is_open_and_comes_back_after()
+    public void The_chapter_title_and_the_fun_bar_hide_while_the_pause_menu_is_open_and_come_back_after()
     {
         using var run = new GameRun(GameRun.FreshStore(), SceneList.Level1);
         run.H.Step(5);
-        Assert.NotNull(run.Engine.FindObject("Chapter Title/Content/Title"));
+        string[] overWorld = ["Chapter Title/Content/Title", "GameUI/FunBar"];
+        Assert.All(overWorld, p => Assert.NotNull(run.Engine.FindObject(p)));
         run.H.Tap(Key.Escape);
         run.H.Step(2);
-        Assert.Null(run.Engine.FindObject("Chapter Title/Content/Title"));
+        Assert.All(overWorld, p => Assert.Null(run.Engine.FindObject(p)));
         run.H.Tap(Key.Escape);
         run.H.Step(2);
-        Assert.NotNull(run.Engine.FindObject("Chapter Title/Content/Title"));
+        Assert.All(overWorld, p => Assert.NotNull(run.Engine.FindObject(p)));
     }
 
     [Fact]

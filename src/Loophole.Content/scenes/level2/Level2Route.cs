@@ -7,7 +7,8 @@ namespace Loophole.Content;
 
 /// <summary>
 /// The self-playing player's way through Level 2: up the west corridor, three times round the
-/// ring until the way north opens, through it and down the slide, then straight for the way out;
+/// ring until the way north opens, through it and down the slide into the den, a look at what stands there, past it into its room,
+/// then straight for the way out;
 /// when it is to be caught, it stands about at the slide's foot instead.
 /// </summary>
 public static class Level2Route
@@ -27,8 +28,11 @@ public static class Level2Route
                 .WalkTo($"round {pass}: the south-west corner", Round[3])
                 .WalkTo($"round {pass}: back up the west corridor", pastChanges);
         }
+        var den = new Vector3(0f, Low, DenSouth + 3f);
+        route.WalkUntil("through the open way and down the slide", den, engine => AtTheFoot(engine, den.Z), patience: 10f)
+            .LookAt("the thing standing in the den", MonsterDen + new Vector3(0f, 2f, 0f));
         var foot = new Vector3(0f, Low, RoomSouth + 4f);
-        route.WalkUntil("through the open way and down the slide", foot, engine => AtTheFoot(engine, foot.Z), patience: 10f);
+        route.WalkUntil("past it, through the doorway", foot, engine => AtTheFoot(engine, foot.Z));
         return route.BeCaught("stand about at the foot, to be caught")
             .WalkUntil("run for the way out", new Vector3(0f, Low, ExitCorridorEnd), RouteConditions.Leaving(SceneList.Level2), run: true);
     }

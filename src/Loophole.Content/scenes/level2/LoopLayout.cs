@@ -47,12 +47,16 @@ internal static class LoopLayout
     /// <summary>Floor of the lower part: the slide's foot, the patrol room and the exit corridor.</summary>
     public const float Low = -8f;
 
-    // The patrol room: x [-6, 6], z [86, 104]; its post by the exit in the north wall.
-    public const float RoomHalfWidth = 6f, RoomSouth = SlideBottom, RoomNorth = RoomSouth + 18f, RoomHeight = 3.5f;
-    public static readonly Vector3 MonsterPost = new(3.5f, Low, RoomNorth - 2f);
-    public static readonly Vector3 MonsterDen = new(-4.5f, Low, RoomSouth + 4f);
+    // The den at the slide's foot, x [-4, 4], z [86, 96]: the patrol monster stands in it, lit, before it
+    // wakes, beside the doorway north into its room; the player comes off the slide facing it.
+    public const float DenHalfWidth = 4f, DenSouth = SlideBottom, DenNorth = DenSouth + 10f;
+    public static readonly Vector3 MonsterDen = new(-3f, Low, DenNorth - 1.5f);
 
-    // The exit corridor: x [-1.5, 1.5], z [104, 113]; the way out at z [106, 108].
+    // The patrol room: x [-6, 6], z [96, 114]; its post by the exit in the north wall.
+    public const float RoomHalfWidth = 6f, RoomSouth = DenNorth, RoomNorth = RoomSouth + 18f, RoomHeight = 3.5f;
+    public static readonly Vector3 MonsterPost = new(3.5f, Low, RoomNorth - 2f);
+
+    // The exit corridor: x [-1.5, 1.5], z [114, 123]; the way out at z [116, 118].
     public const float ExitCorridorEnd = RoomNorth + 9f;
     public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, Low, RoomNorth + 2f), ExitMax = new(CorridorHalfWidth, Low + 2.5f, RoomNorth + 4f);
 

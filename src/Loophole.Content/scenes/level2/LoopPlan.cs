@@ -141,7 +141,32 @@ internal static class LoopPlan
 
     public static readonly Lamp SlideGlow = Lamp.Point("Slide Glow", new(0f, Low + 2.5f, SlideBottom - 2f), new(1f, 0.6f, 0.3f), 0.9f, 8f);
 
-    /// <summary>The patrol room round the shaft's mouth, its pillars, and the exit corridor that Level 3's start corridor continues.</summary>
+    /// <summary>The den between the slide's foot and the patrol room: its south wall round the shaft's mouth, the patrol room's south wall its north one.</summary>
+    public static Solid[] Den(LoopMaterials m)
+    {
+        float w = DenHalfWidth, c = CorridorHalfWidth, s = DenSouth, n = DenNorth, top = Low + RoomHeight;
+        return
+        [
+            new("Den Floor", new(-w, Low - 0.3f, s), new(w, Low, n), m.Concrete, Surface.Tile, 0.9f),
+            new("Den Ceiling", new(-w - Wall, top, s - Wall), new(w + Wall, top + Wall, n), m.Concrete),
+            new("Den West", new(-w - Wall, Low, s), new(-w, top, n), m.Concrete),
+            new("Den East", new(w, Low, s), new(w + Wall, top, n), m.Concrete),
+            new("Den South West", new(-w - Wall, Low, s - Wall), new(-c - Wall, top, s), m.Concrete),
+            new("Den South East", new(c + Wall, Low, s - Wall), new(w + Wall, top, s), m.Concrete),
+            new("Shaft Mouth Top", new(-c - Wall, top, s - Wall), new(c + Wall, Height, s), m.Metal),
+            // The monster's corner: a low wall of crates screening it from the slide, open toward the doorway.
+            new("Den Screen", new(-w, Low, MonsterDen.Z - 2.2f), new(-1.9f, Low + 1.1f, MonsterDen.Z - 1.9f), m.Wood),
+        ];
+    }
+
+    /// <summary>As the player comes off the slide: the patrol monster is seen standing in its den.</summary>
+    public static (Vector3 Min, Vector3 Max) DenSighting =>
+        (new(-CorridorHalfWidth, Low, DenSouth + 0.5f), new(CorridorHalfWidth, Low + 2.5f, DenSouth + 2f));
+
+    /// <summary>The lamp over the den's corner, so the first sight of the monster is a clear one.</summary>
+    public static readonly Lamp DenLamp = Lamp.Point("Den Lamp", MonsterDen + new Vector3(0.8f, 3f, -1.2f), new(1f, 0.55f, 0.45f), 1.3f, 6f);
+
+    /// <summary>The patrol room round the den's doorway, its pillars, and the exit corridor that Level 3's start corridor continues.</summary>
     public static Solid[] PatrolRoom(LoopMaterials m)
     {
         float w = RoomHalfWidth, c = CorridorHalfWidth, s = RoomSouth, n = RoomNorth, top = Low + RoomHeight;
@@ -151,10 +176,10 @@ internal static class LoopPlan
             new("Patrol Room Ceiling", new(-w - Wall, top, s - Wall), new(w + Wall, top + Wall, n + Wall), m.Concrete),
             new("Patrol Room West", new(-w - Wall, Low, s), new(-w, top, n), m.Concrete),
             new("Patrol Room East", new(w, Low, s), new(w + Wall, top, n), m.Concrete),
-            // The south wall round the shaft's mouth, up to the hall's ceiling above it.
+            // The south wall round the den's doorway.
             new("Patrol Room South West", new(-w - Wall, Low, s - Wall), new(-c - Wall, top, s), m.Concrete),
             new("Patrol Room South East", new(c + Wall, Low, s - Wall), new(w + Wall, top, s), m.Concrete),
-            new("Shaft Mouth Top", new(-c - Wall, top, s - Wall), new(c + Wall, Height, s), m.Metal),
+            new("Den Door Lintel", new(-c - Wall, Low + Height, s - Wall), new(c + Wall, top, s), m.Concrete),
             new("Patrol Room North West", new(-w - Wall, Low, n), new(-c, top, n + Wall), m.Concrete),
             new("Patrol Room North East", new(c, Low, n), new(w + Wall, top, n + Wall), m.Concrete),
             new("Exit Lintel", new(-c, Low + Height, n), new(c, top, n + Wall), m.Concrete),

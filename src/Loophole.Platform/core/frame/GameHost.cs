@@ -60,6 +60,9 @@ public abstract class GameHost : IDisposable
     /// <summary>Why the run stopped early (a signal), or null.</summary>
     public string? StopReason => _stopReason;
 
+    /// <summary>Where each frame's figures are written as one line (--frame-log), or null.</summary>
+    public FrameLog? FrameLog { get; set; }
+
     /// <summary>Where the host's own error lines go; standard error unless a test catches them.</summary>
     public TextWriter ErrorOutput { get; set; } = Console.Error;
 
@@ -139,6 +142,15 @@ public abstract class GameHost : IDisposable
         // What the host did after the engine's frame (its present) is charged to the present.
         timings.EndFrame(FramePhase.Present);
         FramesRun++;
+        if (FrameLog is { } log)
+        {
+            log.Write(FramesRun, Engine.Scenes.ActiveSceneName, timings);
+            if (log.Error is { } error)
+            {
+                FrameLog = null;
+                ReportFailure(error);
+            }
+        }
     }
 
     /// <summary>Seconds the next frame advances the game by.</summary>

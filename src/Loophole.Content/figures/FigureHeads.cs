@@ -1,0 +1,70 @@
+using System.Numerics;
+using Loophole.Platform;
+
+namespace Loophole.Content;
+
+/// <summary>
+/// Heads no person has, and the looks the figures wear: mottled, veined skin and eyes that give
+/// off their own light, so in the dark a pair of them shows before the body behind them does.
+/// </summary>
+internal static class FigureHeads
+{
+    public static readonly Color EyeGlow = new(1f, 0.82f, 0.42f, 1f);
+
+    public static FigureLook Look(string name, Color flesh, Color bruise, Color vein, int seed) => new(
+        ContentKit.Lit(name + " skin", ProceduralTextures.Skin(64, flesh, bruise, vein, seed)),
+        Eyes(),
+        ContentKit.Lit(name + " mouth", null, new Color(0.04f, 0.01f, 0.01f, 1f)));
+
+    public static Material Eyes()
+    {
+        var m = ContentKit.Lit("monster eyes", null, new Color(1f, 0.95f, 0.8f, 1f));
+        m.Emission = EyeGlow;
+        return m;
+    }
+
+    /// <summary>
+    /// A skull far too long, leaning forward off the neck by <paramref name="lean"/> degrees and
+    /// canted to one side by <paramref name="cant"/>, with a gaping slot of a mouth and two eyes set
+    /// high and wide.
+    /// </summary>
+    public static HeadShape Long(float lean, float cant = 0f) => (ctx, head, p, look) =>
+    {
+        float h = p.Head * 1.9f, r = p.Head * 0.45f;
+        ReadOnlySpan<Vector2> profile =
+        [
+            new(0f, 0f), new(r * 0.6f, h * 0.05f), new(r, h * 0.3f), new(r * 0.95f, h * 0.6f),
+            new(r * 0.7f, h * 0.85f), new(r * 0.3f, h * 0.97f), new(0f, h),
+        ];
+        var skull = Skeleton.Shape(ctx, head, Vector3.Zero, MeshBuilder.Lathe(profile, Skeleton.Sides), look.Skin);
+        skull.Transform.LocalRotation = MathEx.Euler(lean, 0f, cant);
+        skull.Transform.LocalScale = new Vector3(0.85f, 1f, 1f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Skeleton.Part(ctx, skull.Transform, new Vector3(side * r * 0.45f, h * 0.62f, r * 0.92f), new Vector3(0.09f, 0.05f, 0.04f), look.Eyes);
+        }
+        Skeleton.Part(ctx, skull.Transform, new Vector3(0f, h * 0.25f, r * 0.8f), new Vector3(r * 0.55f, h * 0.28f, 0.06f), look.Mouth);
+    };
+
+    /// <summary>
+    /// A bulb with its face on the crown: a round dark maw ringed by four eyes, the crown turned
+    /// to face ahead of the head bone.
+    /// </summary>
+    public static HeadShape Maw() => (ctx, head, p, look) =>
+    {
+        float h = p.Head * 1.1f, r = p.Head * 0.55f;
+        ReadOnlySpan<Vector2> profile =
+        [
+            new(0f, 0f), new(r * 0.7f, h * 0.1f), new(r, h * 0.5f), new(r * 1.05f, h * 0.85f), new(r * 0.8f, h), new(0f, h * 0.96f),
+        ];
+        var bulb = Skeleton.Shape(ctx, head, new Vector3(0f, p.Head * 0.3f, -h * 0.3f), MeshBuilder.Lathe(profile, Skeleton.Sides), look.Skin);
+        bulb.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
+        head = bulb.Transform;
+        Skeleton.Shape(ctx, head, new Vector3(0f, h, 0f), MeshBuilder.Cylinder(r * 0.5f, 0.03f, Skeleton.Sides), look.Mouth);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.PI * (0.25f + i * 0.5f);
+            Skeleton.Part(ctx, head, new Vector3(MathF.Cos(a) * r * 0.72f, h * 0.97f, MathF.Sin(a) * r * 0.72f), new Vector3(0.06f, 0.05f, 0.06f), look.Eyes);
+        }
+    };
+}

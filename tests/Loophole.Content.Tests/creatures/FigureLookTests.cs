@@ -1,0 +1,54 @@
+using Loophole.Game;
+using Loophole.Platform;
+
+namespace Loophole.Content.Tests;
+
+public sealed class FigureLookTests
+{
+    /// <summary>Every figure the Arena shows wears textured skin and has eyes that give off their own light.</summary>
+    [Theory]
+    [InlineData("Patrol Monster")]
+    [InlineData("Crawler")]
+    [InlineData("Walker")]
+    [InlineData("Dead Body")]
+    public void Each_figure_has_textured_skin_and_shining_eyes(string figure)
+    {
+        using var run = new ArenaRun();
+        SceneObject root = figure switch
+        {
+            "Patrol Monster" => run.Patrol.SceneObject,
+            "Crawler" => run.Crawler.SceneObject,
+            "Walker" => run.H.Engine.FindFirst<AgentWalkBehavior>()!.SceneObject,
+            _ => run.H.Engine.FindFirst<DeadBodyBehavior>()!.SceneObject,
+        };
+        Assert.Equal(figure, root.Name);
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+
+        int eyes = 0, skin = 0;
+        foreach (MeshRenderer r in renderers)
+        {
+            Material m = r.Materials[0];
+            if (m.Emission.R + m.Emission.G + m.Emission.B > 1f)
+            {
+                eyes++;
+            }
+            else if (m.MainTexture is not null)
+            {
+                skin++;
+            }
+        }
+        Assert.InRange(eyes, 2, 4);
+        Assert.True(skin > renderers.Count / 2, $"{skin} of {renderers.Count} parts are skinned");
+    }
+
+    [Fact]
+    public void A_copied_material_keeps_its_glow_and_changing_one_leaves_the_other()
+    {
+        var eyes = FigureHeads.Eyes();
+        var copy = new Material(eyes);
+        Assert.Equal(FigureHeads.EyeGlow, copy.Emission);
+        copy.Emission = Color.Black;
+        Assert.Equal(FigureHeads.EyeGlow, eyes.Emission);
+    }
+}
