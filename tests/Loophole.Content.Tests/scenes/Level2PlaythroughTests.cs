@@ -51,7 +51,7 @@ public class Level2PlaythroughTests
         Assert.False(Active(run, LoopNames.WayLamp));
         Assert.False(Active(run, LoopNames.StartLamp));
         // Walking into the seal goes nowhere.
-        Assert.False(run.WalkToward(new Vector3(0f, 0f, 70f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
+        Assert.False(run.WalkToward(new Vector3(0f, 0f, LoopLayout.RingNorth + 12f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
 
         Round(run);
         Assert.Equal(1, Passes(run).Iteration);
