@@ -158,6 +158,29 @@ public class Level2PlaythroughTests
     }
 
     [Fact]
+    public void The_patrol_monster_is_first_seen_standing_in_its_den_and_hunts_only_once_the_player_is_past_it()
+    {
+        using var run = new Level1Run(SceneList.Level2);
+        var h = run.H;
+        run.Engine.FindObject(LoopNames.Seal)!.SetActive(false);
+        run.Player.Transform.Position = new Vector3(0f, 0.95f, LoopLayout.RingNorth + 1f);
+        h.Step(2);
+        var den = new Vector3(0f, LoopLayout.Low, LoopLayout.DenSouth + 3f);
+        Assert.True(run.WalkToward(den, () => run.Position.Z > den.Z, 30 * Fps), "never reached the den " + run.Where);
+        var monster = run.Engine.FindFirst<PatrolMonsterBehavior>(includeInactive: true)!;
+        // Standing still in the den, in sight: only the figure shows, the hunter is not about yet.
+        h.Step(Fps);
+        Assert.True(Active(run, LoopNames.PatrolInItsDen));
+        Assert.False(monster.SceneObject.ActiveSelf || monster.isActive, "the monster hunts before it was seen");
+        Assert.Contains(h.Log.Lines, l => l.Text.Contains("event: patrol seen standing in its den", StringComparison.Ordinal));
+        // Past it, into its room: the figure gives way to the hunter.
+        var room = new Vector3(0f, LoopLayout.Low, LoopLayout.RoomSouth + 3f);
+        Assert.True(run.WalkToward(room, () => run.Position.Z > room.Z, 10 * Fps), "never got into the room " + run.Where);
+        Assert.False(Active(run, LoopNames.PatrolInItsDen));
+        Assert.True(monster.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void After_a_death_Continue_starts_the_loop_afresh()
     {
         using var run = new Level1Run(SceneList.Level2);

@@ -197,11 +197,14 @@ internal static class CrawlspacePlan
         {
             float rise = StepRise * (i + 1);
             // Up the east lane to the first landing, filled to the floor.
-            rows.Add(new($"Flight 1 Step {i + 1}", new(CoreEast, Floor, FlightSouth + i), new(e, Floor + rise, FlightSouth + i + 1), m.Boards, Surface.Wood));
+            // Treads of alternate stone and rusted metal, so each step reads in the torch beam.
+            var tread = i % 2 == 0 ? m.Concrete : m.Metal;
+            var sound = i % 2 == 0 ? Surface.Tile : Surface.Metal;
+            rows.Add(new($"Flight 1 Step {i + 1}", new(CoreEast, Floor, FlightSouth + i), new(e, Floor + rise, FlightSouth + i + 1), tread, sound));
             // Back up the west lane to the second landing, filled to the floor.
-            rows.Add(new($"Flight 2 Step {i + 1}", new(w, Floor, FlightNorth - i - 1), new(CoreWest, Landing1 + rise, FlightNorth - i), m.Boards, Surface.Wood));
+            rows.Add(new($"Flight 2 Step {i + 1}", new(w, Floor, FlightNorth - i - 1), new(CoreWest, Landing1 + rise, FlightNorth - i), tread, sound));
             // Up the east lane again, over the first flight.
-            rows.Add(new($"Flight 3 Step {i + 1}", new(CoreEast, Landing2 + rise - Deck, FlightSouth + i), new(e, Landing2 + rise, FlightSouth + i + 1), m.Boards, Surface.Wood));
+            rows.Add(new($"Flight 3 Step {i + 1}", new(CoreEast, Landing2 + rise - Deck, FlightSouth + i), new(e, Landing2 + rise, FlightSouth + i + 1), tread, sound));
         }
         // The way out, its floor solid down to the ground.
         rows.Add(new("Way Out Floor", new(OutWest, Floor, n + Wall), new(OutEast, Landing3, OutNorth), m.Concrete, Surface.Tile, 0.9f));
@@ -212,11 +215,14 @@ internal static class CrawlspacePlan
         return [.. rows];
     }
 
-    /// <summary>The bulb at the stairwell's foot, which fails when the scream comes down.</summary>
-    public static Lamp WellBulb => Lamp.Point("Well Bulb", new(5.4f, Landing2 - Deck - 0.2f, WellSouth + 1.5f), new(1f, 0.8f, 0.55f), 0.7f, 8f);
+    /// <summary>A dim bulb at the stairwell's foot, where the player comes up out of the vent.</summary>
+    public static Lamp FootBulb => Lamp.Point("Foot Bulb", new(5.4f, Landing2 - Deck - 0.2f, WellSouth + 1.5f), new(1f, 0.8f, 0.55f), 0.6f, 7f);
+
+    /// <summary>The bulb over the first landing, which fails when the scream comes down.</summary>
+    public static Lamp WellBulb => Lamp.Point("Well Bulb", new((WellWest + WellEast) * 0.5f, Landing3 - Deck - 0.2f, FlightNorth + 1.5f), new(1f, 0.8f, 0.55f), 0.8f, 7f);
 
     /// <summary>Grey daylight at the top of the climb: what the player climbs toward.</summary>
-    public static Lamp WayOutLight => Lamp.Point("Way Out Light", new((OutWest + OutEast) * 0.5f, Landing3 + 2.4f, WellNorth + 1.5f), new(0.7f, 0.78f, 0.85f), 1.3f, 10f);
+    public static Lamp WayOutLight => Lamp.Point("Way Out Light", new((OutWest + OutEast) * 0.5f, Landing3 + 2.4f, WellNorth + 1.5f), new(0.7f, 0.78f, 0.85f), 1.6f, 12f);
 
     /// <summary>On the first landing, half way up: the patrol monster screams above.</summary>
     public static (Vector3 Min, Vector3 Max) ScreamAbove => (new(WellWest, Landing1, FlightNorth + 0.3f), new(WellEast, Landing1 + 2.5f, WellNorth));

@@ -8,7 +8,7 @@ namespace Loophole.Content;
 /// <summary>
 /// The last climb: out of the vent at the stairwell's foot, up three flights round the core
 /// toward the grey light of the way out. Half way up the patrol monster screams somewhere above,
-/// the bulb at the foot fails and dust sifts down; the way out at the top ends the game.
+/// the bulb over the landing fails and dust sifts down; the way out at the top ends the game.
 /// </summary>
 internal static class Stairwell
 {
@@ -18,6 +18,7 @@ internal static class Stairwell
         b.Place(CrawlspacePlan.Stairwell(m));
         b.Place(CrawlspacePlan.WayUpLight);
         b.Place(CrawlspacePlan.WayOutLight);
+        b.Place(CrawlspacePlan.FootBulb);
         var bulb = b.Place(CrawlspacePlan.WellBulb).GetComponent<Light>()!;
         var draught = b.Create("Draught");
         draught.Transform.LocalPosition = CrawlspacePlan.DraughtAt;
