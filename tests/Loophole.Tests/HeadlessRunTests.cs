@@ -1,3 +1,4 @@
+using System.IO.Pipes;
 using Loophole.Platform;
 
 namespace Loophole.Tests;
@@ -31,6 +32,22 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(ExitCodes.Failed, status);
         string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Recording to '/dev/full' stopped: ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_error_line_to_a_closed_standard_error_is_dropped_and_the_run_goes_on()
+    {
+        var cl = CommandLine.Parse(["--headless", "--frames", "60", "--record-audio", "/dev/full", "--settings", Path.Combine(_dir, "settings.json")], out _)!;
+        using var pipe = new AnonymousPipeServerStream(PipeDirection.Out);
+        pipe.DisposeLocalCopyOfClientHandle(); // its reading end closes, as a terminal that has gone does
+        var closed = new StreamWriter(pipe) { AutoFlush = true };
+        Assert.Throws<IOException>(() => closed.WriteLine("a line nobody reads"));
+
+        using var host = new HeadlessHost(cl, closed);
+        host.Engine.Log.Echo = false;
+        Assert.Equal(ExitCodes.Failed, HostLaunch.Run(host, cl, script: null));
+        Assert.Equal(60, host.FramesRun);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
     }
 
     [Fact]
