@@ -10,7 +10,7 @@ namespace Loophole.Platform;
 /// <see cref="BackgroundBuildSeconds"/> of unscaled time later (waited for then if it is still
 /// being built), so a run with a fixed clock takes it in the same frame every time; a scene
 /// change reports completion only then (see <see cref="IsBuilding"/>). When everything is
-/// replaced, it is built in the frame after the load; when asked to, on next use.
+/// replaced, or when asked to, it is rebuilt on next use.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -21,9 +21,6 @@ public sealed class NavigationWorld
     private NavGrid _grid = NavGrid.Empty;
     private NavPathFinder? _finder;
     private bool _dirty = true;
-    // A scene came in whole: its surface is built in the next frame (a loading one), not when the
-    // first agent turns up in the middle of play.
-    private bool _buildAfterLoad;
     private Task<(NavGrid Grid, NavPathFinder Finder)>? _building;
     private float _buildDue;
 
@@ -108,7 +105,6 @@ public sealed class NavigationWorld
         if (!inBackground || _finder is null)
         {
             MarkDirty();
-            _buildAfterLoad = _engine.Scenes.Loaded.Count > 0;
             return;
         }
         // The solids are copied now, on the main thread; a later change starts over and the older build is dropped.
@@ -192,11 +188,6 @@ public sealed class NavigationWorld
     /// <summary>Frame step 7: agents move along their paths.</summary>
     internal void Update(float dt)
     {
-        if (_buildAfterLoad)
-        {
-            _buildAfterLoad = false;
-            EnsureBuilt();
-        }
         if (_agents.Count == 0) return;
         EnsureBuilt();
         for (int i = 0; i < _agents.Count; i++)

@@ -121,24 +121,6 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_loaded_scene_gets_its_surface_in_the_frames_of_its_load_not_when_its_first_agent_comes()
-    {
-        var scenes = new SceneCatalogue().Add("Ground", ctx => Floor(s_harness!, 20));
-        using var h = s_harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
-        h.Engine.Scenes.Load("Ground");
-        h.Step(2);
-        int built = h.Engine.Navigation.BuildCount;
-
-        h.Step(10);
-        var agent = Agent(h, new Vector3(0, 0, -5));
-        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
-        h.Step();
-
-        Assert.True(built > 0, "built before any agent");
-        Assert.Equal(built, h.Engine.Navigation.BuildCount);
-    }
-
-    [Fact]
     public void The_surface_is_rebuilt_when_scenes_load_and_unload()
     {
         var scenes = new SceneCatalogue()
