@@ -8,7 +8,8 @@ it also fails unless the picture is made of N x N blocks: nearly every block of 
 one colour, clearly more than on a grid shifted by half a block (the interface drawn on top is the
 small rest). With --bright SHARE it also fails unless at least that share of the pixels (0 to 1) is
 above 10 % grey. With --brighter-than OTHER.png it also fails unless the picture's mean brightness
-is clearly above the other's."""
+is clearly above the other's. With --glowing N it also fails unless at least N pixels are bright
+and warm (red at least 150, and 60 above blue): eyes shining in an unlit room."""
 import struct
 import sys
 import zlib
@@ -99,9 +100,9 @@ def brightness(rows, width, bpp):
 
 def main():
     args = sys.argv[1:]
-    other = size = blocks = bright = darker = None
+    other = size = blocks = bright = darker = glowing = None
     usage = ("usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--size WxH] [--blocks N]"
-             " [--bright SHARE] [--brighter-than OTHER.png]")
+             " [--bright SHARE] [--brighter-than OTHER.png] [--glowing N]")
     if not args:
         print(usage, file=sys.stderr)
         return 2
@@ -117,6 +118,8 @@ def main():
             bright = float(rest[1])
         elif len(rest) >= 2 and rest[0] == "--brighter-than":
             darker = rest[1]
+        elif len(rest) >= 2 and rest[0] == "--glowing" and rest[1].isdigit():
+            glowing = int(rest[1])
         else:
             print(usage, file=sys.stderr)
             return 2
@@ -167,6 +170,12 @@ def main():
         print(f"mean grey {mine:.3f} against {theirs:.3f} in {darker}")
         if mine < theirs * 1.25 + 0.01:
             print(f"the picture is not clearly brighter than {darker}", file=sys.stderr)
+            return 1
+    if glowing is not None:
+        warm = sum(1 for row in rows for x in range(0, width * bpp, bpp) if row[x] >= 150 and row[x] - row[x + 2] >= 60)
+        print(f"{warm} bright warm pixels")
+        if warm < glowing:
+            print(f"fewer than {glowing} bright warm pixels: nothing shines in the dark", file=sys.stderr)
             return 1
     return 0
 

@@ -33,7 +33,7 @@ internal static class HostLaunch
         }
         if (error is not null)
         {
-            errors.WriteLine(error);
+            ConsoleLine.TryWrite(errors, error);
             return false;
         }
         return true;
@@ -68,7 +68,7 @@ internal static class HostLaunch
             player = new AutoPlayer(host.Engine, mode, Console.Out);
             player.Stuck += message =>
             {
-                host.ErrorOutput.WriteLine(message);
+                host.WriteError(message);
                 host.RequestStop("the self-playing game being stuck", ExitCodes.Stuck);
             };
             withAutoplay?.Invoke(player);
@@ -95,7 +95,7 @@ internal static class HostLaunch
             (signals ?? own!).Attach(host);
             if (!host.StartScene(cl.Scene, out string? sceneError))
             {
-                host.ErrorOutput.WriteLine(sceneError);
+                host.WriteError(sceneError!);
                 return ExitCodes.BadCommandLine;
             }
             host.Run();

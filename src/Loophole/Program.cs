@@ -1,9 +1,10 @@
 using Loophole;
+using Loophole.Platform;
 
 var cl = CommandLine.Parse(args, out var error);
 if (cl == null)
 {
-    Console.Error.WriteLine($"{error} (--help lists the options)");
+    ConsoleLine.TryWrite(Console.Error, $"{error} (--help lists the options)");
     return ExitCodes.BadCommandLine;
 }
 if (cl.Help)

@@ -1,3 +1,4 @@
+using System.IO.Pipes;
 using Loophole.Platform;
 
 namespace Loophole.Tests;
@@ -31,6 +32,54 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(ExitCodes.Failed, status);
         string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Recording to '/dev/full' stopped: ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_recording_that_reaches_the_file_size_limit_stops_with_one_error_line_and_the_game_plays_on()
+    {
+        // Past RLIMIT_FSIZE, with SIGXFSZ ignored as a shell's `trap '' XFSZ` leaves it, the runtime
+        // reports the failed write as an ArgumentOutOfRangeException rather than an IOException.
+        string game = Path.Combine(AppContext.BaseDirectory, "Loophole.dll");
+        string wav = Path.Combine(_dir, "capped.wav");
+        var start = new System.Diagnostics.ProcessStartInfo("bash")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // A double-mapped code heap needs files larger than the cap; the runtime then maps plainly.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("ulimit -f 1024; trap '' XFSZ; exec dotnet \"$0\" --headless --frames 900 --record-audio \"$1\" --settings \"$2\"");
+        start.ArgumentList.Add(game);
+        start.ArgumentList.Add(wav);
+        start.ArgumentList.Add(Path.Combine(_dir, "settings.json"));
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        string errors = await process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not end");
+        await output;
+
+        Assert.Equal(ExitCodes.Failed, process.ExitCode);
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Recording to ", line, StringComparison.Ordinal);
+        Assert.Equal(1024 * 1024, new FileInfo(wav).Length);
+    }
+
+    [Fact]
+    public void An_error_line_to_a_closed_standard_error_is_dropped_and_the_run_goes_on()
+    {
+        var cl = CommandLine.Parse(["--headless", "--frames", "60", "--record-audio", "/dev/full", "--settings", Path.Combine(_dir, "settings.json")], out _)!;
+        using var pipe = new AnonymousPipeServerStream(PipeDirection.Out);
+        pipe.DisposeLocalCopyOfClientHandle(); // its reading end closes, as a terminal that has gone does
+        var closed = new StreamWriter(pipe) { AutoFlush = true };
+        Assert.Throws<IOException>(() => closed.WriteLine("a line nobody reads"));
+
+        using var host = new HeadlessHost(cl, closed);
+        host.Engine.Log.Echo = false;
+        Assert.Equal(ExitCodes.Failed, HostLaunch.Run(host, cl, script: null));
+        Assert.Equal(60, host.FramesRun);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
     }
 
     [Fact]

@@ -18,9 +18,10 @@ public sealed class SettingsHomeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("unset")]
-    [InlineData("read-only")]
-    public async Task Without_a_home_that_can_keep_settings_the_game_plays_on_with_one_warning_and_ends_with_status_0(string home)
+    [InlineData("unset", "kept for this run only")]
+    [InlineData("read-only", "kept for this run only")]
+    [InlineData("relative", "No home or configuration folder is known and no settings file is given; settings are kept for this run only.")]
+    public async Task Without_a_home_that_can_keep_settings_the_game_plays_on_with_one_warning_and_ends_with_status_0(string home, string says)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -46,7 +47,7 @@ public sealed class SettingsHomeTests : IDisposable
             CopyFolder(AppContext.BaseDirectory, bin);
             argv.AddRange(["setpriv", $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--"]);
         }
-        argv.AddRange(["env", "-u", "XDG_CONFIG_HOME", home == "unset" ? "-u" : $"HOME={readOnlyHome}"]);
+        argv.AddRange(["env", "-u", "XDG_CONFIG_HOME", home switch { "unset" => "-u", "relative" => "HOME=home", _ => $"HOME={readOnlyHome}" }]);
         if (home == "unset")
         {
             argv.Add("HOME");
@@ -66,7 +67,7 @@ public sealed class SettingsHomeTests : IDisposable
 
         Assert.Equal((0, ""), (process.ExitCode, await errors));
         string warning = Assert.Single(output.Split('\n'), l => l.StartsWith("warning:", StringComparison.Ordinal));
-        Assert.Contains("kept for this run only", warning, StringComparison.Ordinal);
+        Assert.Contains(says, warning, StringComparison.Ordinal);
         Assert.Contains("autoplay: reached MainMenu", output, StringComparison.Ordinal); // the notice was accepted, and its answer kept for the run
     }
 

@@ -140,6 +140,52 @@ public sealed partial class SignalTests : IDisposable
         Assert.Equal("", File.ReadAllText(errors));
     }
 
+    [Fact]
+    public void Error_lines_to_a_terminal_that_has_closed_do_not_end_the_game()
+    {
+        if (!File.Exists("/usr/bin/script"))
+        {
+            return;
+        }
+        string game = Path.Combine(AppContext.BaseDirectory, "Loophole.dll");
+        string ready = Path.Combine(_dir, "ready"), go = Path.Combine(_dir, "go"), status = Path.Combine(_dir, "status");
+        // In a session of its own, so the terminal closing sends it no hang-up, the game starts once its
+        // terminal has gone: its log and its error line (the recording failing at once) go to a dead terminal.
+        string inner = $"touch '{ready}'; while [ ! -e '{go}' ]; do sleep 0.05; done; dotnet '{game}' --headless --frames 30 " +
+            $"--record-audio /dev/full --settings '{Path.Combine(_dir, "settings.json")}'; echo \\$? >'{status}'";
+        var start = new ProcessStartInfo("/usr/bin/script") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        foreach (string a in new[] { "-qec", $"setsid sh -c \"{inner}\" & sleep 600", "/dev/null" })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using (var terminal = Process.Start(start)!)
+        {
+            try
+            {
+                Assert.True(WaitFor(ready), "the shell never started");
+            }
+            finally
+            {
+                terminal.Kill();
+                terminal.WaitForExit();
+            }
+        }
+        File.WriteAllText(go, "");
+        Assert.True(WaitFor(status), "the game did not end");
+        Thread.Sleep(100); // the status line is written whole
+        Assert.Equal(ExitCodes.Failed.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(status).Trim());
+    }
+
+    private static bool WaitFor(string file)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(file) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20);
+        }
+        return File.Exists(file);
+    }
+
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
 }

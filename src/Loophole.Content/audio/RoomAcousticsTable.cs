@@ -29,6 +29,7 @@ internal static class RoomAcousticsTable
         rooms.Add(SceneList.Level1, Corridor,
             Box(-NurseryLayout.NurseryHalfWidth, NurseryLayout.NurserySouth, NurseryLayout.NurseryHalfWidth, NurseryLayout.NurseryNorth, Bedroom),
             Box(-NurseryLayout.PassageHalfWidth - 0.3f, NurseryLayout.PassageStart, NurseryLayout.PassageHalfWidth + 0.3f, NurseryLayout.PassageEnd, Vents),
+            Box(-NurseryLayout.PassageHalfWidth - 0.3f, NurseryLayout.UnderStart, NurseryLayout.PassageHalfWidth + 0.3f, NurseryLayout.UnderEnd, Vents),
             Box(-NurseryLayout.CorridorHalfWidth, NurseryLayout.NurseryNorth, NurseryLayout.CorridorHalfWidth, NurseryLayout.CorridorEnd, Corridor));
         rooms.Add(SceneList.Level2, Corridor,
             Box(LoopLayout.RingWest, LoopLayout.RingSouth, LoopLayout.RingEast, LoopLayout.RingNorth, TiledLoop),

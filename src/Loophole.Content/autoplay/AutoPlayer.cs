@@ -54,7 +54,7 @@ public sealed class AutoPlayer : IInputSource
     {
         Context = Context with { Deaths = 0, Round = Context.Round + 1, DeathsHere = 0 };
         _played = "";
-        _output.WriteLine($"autoplay: round {Context.Round} at frame {_engine.Time.FrameCount}");
+        ConsoleLine.TryWrite(_output, $"autoplay: round {Context.Round} at frame {_engine.Time.FrameCount}");
         LevelManager.Instance.LoadMainMenu();
     }
 
@@ -105,7 +105,7 @@ public sealed class AutoPlayer : IInputSource
             _played = scene;
             Context = Context with { DeathsHere = 0 };
         }
-        _output.WriteLine($"autoplay: reached {scene} at frame {_engine.Time.FrameCount}");
+        ConsoleLine.TryWrite(_output, $"autoplay: reached {scene} at frame {_engine.Time.FrameCount}");
         var route = AutoplayRoutes.For(scene, Context);
         if (route is null)
         {

@@ -25,8 +25,8 @@ internal static class FigureHeads
 
     /// <summary>
     /// A skull far too long, leaning forward off the neck by <paramref name="lean"/> degrees and
-    /// canted to one side by <paramref name="cant"/>, with a gaping slot of a mouth and two eyes set
-    /// high and wide.
+    /// canted to one side by <paramref name="cant"/>, with a gaping slot of a mouth and two pairs of
+    /// eyes.
     /// </summary>
     public static HeadShape Long(float lean, float cant = 0f) => (ctx, head, p, look) =>
     {
@@ -39,9 +39,11 @@ internal static class FigureHeads
         var skull = Skeleton.Shape(ctx, head, Vector3.Zero, MeshBuilder.Lathe(profile, Skeleton.Sides), look.Skin);
         skull.Transform.LocalRotation = MathEx.Euler(lean, 0f, cant);
         skull.Transform.LocalScale = new Vector3(0.85f, 1f, 1f);
+        // A wide pair and a smaller one under it: big enough to show at the far end of a room.
         foreach (float side in new[] { -1f, 1f })
         {
-            Skeleton.Part(ctx, skull.Transform, new Vector3(side * r * 0.45f, h * 0.62f, r * 0.92f), new Vector3(0.09f, 0.05f, 0.04f), look.Eyes);
+            Skeleton.Part(ctx, skull.Transform, new Vector3(side * r * 0.5f, h * 0.64f, r * 0.9f), new Vector3(0.1f, 0.07f, 0.05f), look.Eyes);
+            Skeleton.Part(ctx, skull.Transform, new Vector3(side * r * 0.38f, h * 0.5f, r * 0.95f), new Vector3(0.05f, 0.04f, 0.04f), look.Eyes);
         }
         Skeleton.Part(ctx, skull.Transform, new Vector3(0f, h * 0.25f, r * 0.8f), new Vector3(r * 0.55f, h * 0.28f, 0.06f), look.Mouth);
     };

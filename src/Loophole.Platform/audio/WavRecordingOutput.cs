@@ -71,13 +71,20 @@ public sealed class WavRecordingOutput : IAudioOutput
         {
             _writer.Append(interleavedStereo);
         }
-        catch (IOException e)
+        catch (Exception e) when (IsWriteFailure(e))
         {
             Stop(e);
         }
     }
 
-    private void Stop(IOException e)
+    /// <summary>
+    /// What a file write can fail with: a full disk or an I/O error, and, past the process's file
+    /// size limit (with SIGXFSZ ignored), an <see cref="ArgumentOutOfRangeException"/> from the runtime.
+    /// </summary>
+    internal static bool IsWriteFailure(Exception e) =>
+        e is IOException or ArgumentOutOfRangeException or UnauthorizedAccessException or NotSupportedException;
+
+    private void Stop(Exception e)
     {
         Stopped = true;
         _reportError?.Invoke($"Recording to {MessageText.QuotePath(Path)} stopped: {MessageText.Clean(e.Message)}");
@@ -92,7 +99,7 @@ public sealed class WavRecordingOutput : IAudioOutput
             {
                 _writer.Dispose();
             }
-            catch (IOException e)
+            catch (Exception e) when (IsWriteFailure(e))
             {
                 Stop(e);
             }

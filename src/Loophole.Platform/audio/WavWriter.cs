@@ -112,7 +112,7 @@ public sealed class WavWriter : IDisposable
         {
             _stream.Dispose();
         }
-        catch (IOException)
+        catch (Exception e) when (WavRecordingOutput.IsWriteFailure(e))
         {
             // The buffered bytes that failed are gone; the file keeps what reached it.
         }

@@ -59,6 +59,21 @@ internal sealed partial class SettingsFile
         }
     }
 
+    /// <summary>Whether a regular file stands there that this process may not write, so no save replaces it.</summary>
+    public bool IsReadOnly()
+    {
+        try
+        {
+            string target = Target();
+            var (kind, mode) = PathProbe.Probe(target);
+            return kind == PathKind.RegularFile && !MayWrite(target, mode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // the save will say what is wrong
+        }
+    }
+
     /// <summary>Where a file that could not be read is kept when it is replaced.</summary>
     public string UnreadablePath => Target() + UnreadableSuffix;
 

@@ -95,7 +95,7 @@ internal static class SettingsJson
             {
                 if (Accept(section.Name, entry, into)) continue;
                 if (++skipped <= NamedSkipsPerFile)
-                    warn($"Setting '{SettingsStore.Quote(entry.Name)}' in \"{section.Name}\" is not {expected}; it is skipped.");
+                    warn($"Setting {MessageText.Quote(entry.Name)} in \"{section.Name}\" is not {expected}; it is skipped.");
             }
         }
         if (skipped > NamedSkipsPerFile) warn($"{skipped - NamedSkipsPerFile} more settings of the wrong kind are skipped.");

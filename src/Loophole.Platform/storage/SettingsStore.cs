@@ -16,20 +16,20 @@ namespace Loophole.Platform;
 /// first change replaces it; a value of the wrong kind is skipped with a warning naming its key.
 /// A key stored in two sections counts in the one the game reads it from. A path that is empty,
 /// not a regular file (a folder, a device, a pipe) or a read-only file is never replaced: a
-/// warning says so and the settings live for this run only.
+/// warning says so and the settings live for this run only. Every path and key a message shows
+/// is quoted by <see cref="MessageText"/>, so a warning stays one line.
 /// </summary>
 public sealed class SettingsStore
 {
     /// <summary>Files larger than this are not settings of ours; they read as corrupt, and no change may grow a file past it.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    private const int QuotedKeyLength = 48;
-
     /// <summary>A temporary file of ours this old was left by a save that never finished.</summary>
     private static readonly TimeSpan s_staleTemporaryAge = TimeSpan.FromMinutes(1);
 
     private readonly SettingsFile? _file;
     private readonly bool _emptyPath;
+    private readonly bool _noHome;
     private readonly DebugLog _log;
     private readonly SettingsDocument _view = new();
     private readonly SettingsDocument _disk = new();
@@ -48,6 +48,7 @@ public sealed class SettingsStore
         if (path.Length == 0)
         {
             _emptyPath = true;
+            _noHome = DefaultPath.Length == 0; // what a host passes when the machine gives it no folder for settings
             return;
         }
         try
@@ -56,7 +57,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            _log.Warning($"Settings path '{path}' is not usable ({e.Message}); settings are kept for this run only.");
+            _log.Warning($"Settings path {MessageText.QuotePath(path)} is not usable ({MessageText.Clean(e.Message)}); settings are kept for this run only.");
             _runOnly = true;
         }
     }
@@ -119,7 +120,7 @@ public sealed class SettingsStore
         if (!Accepts(key)) return;
         if (!float.IsFinite(value))
         {
-            _log.Error($"Setting '{Quote(key)}' refused: {value} is not a finite number.");
+            _log.Error($"Setting {MessageText.Quote(key)} refused: {value} is not a finite number.");
             return;
         }
         bool same = _view.CountSections(key) == 1 && _view.Floats.TryGetValue(key, out float old)
@@ -133,7 +134,7 @@ public sealed class SettingsStore
         if (!Accepts(key)) return;
         if (value == null)
         {
-            _log.Error($"Setting '{Quote(key)}' refused: the text is null.");
+            _log.Error($"Setting {MessageText.Quote(key)} refused: the text is null.");
             return;
         }
         if (value.Length > MaxFileBytes)
@@ -143,7 +144,7 @@ public sealed class SettingsStore
         }
         if (!SettingsJson.IsWholeText(value))
         {
-            _log.Error($"Setting '{Quote(key)}' refused: the text holds half of a character.");
+            _log.Error($"Setting {MessageText.Quote(key)} refused: the text holds half of a character.");
             return;
         }
         if (_view.CountSections(key) == 1 && _view.Strings.TryGetValue(key, out string? old) && old == value) return;
@@ -156,9 +157,6 @@ public sealed class SettingsStore
         if (key == null || _view.CountSections(key) == 0) return;
         Change(key, default);
     }
-
-    /// <summary>A key shortened for a log line, so a runaway key cannot flood the log.</summary>
-    internal static string Quote(string key) => key.Length <= QuotedKeyLength ? key : string.Concat(key.AsSpan(0, QuotedKeyLength), "…");
 
     private bool Accepts(string key)
     {
@@ -175,14 +173,14 @@ public sealed class SettingsStore
         }
         if (!SettingsJson.IsWholeText(key))
         {
-            _log.Error($"Setting '{Quote(key)}' refused: the key holds half of a character.");
+            _log.Error($"Setting {MessageText.Quote(key)} refused: the key holds half of a character.");
             return false;
         }
         return true;
     }
 
     private void RefuseTooLarge(string key) =>
-        _log.Error($"Setting '{Quote(key)}' refused: the settings would grow past {MaxFileBytes / (1 << 20)} MiB.");
+        _log.Error($"Setting {MessageText.Quote(key)} refused: the settings would grow past {MaxFileBytes / (1 << 20)} MiB.");
 
     private enum EntryKind { None, Int, Float, String }
 
@@ -214,7 +212,7 @@ public sealed class SettingsStore
             SettingsDocument.FloatsSection => new Entry(EntryKind.Float, 0, _view.Floats[key], null),
             _ => new Entry(EntryKind.String, 0, 0f, _view.Strings[key]),
         };
-        _log.Warning($"Setting '{Quote(key)}' is stored in more than one section; the one in \"{section}\" is used and the others are dropped.");
+        _log.Warning($"Setting {MessageText.Quote(key)} is stored in more than one section; the one in \"{section}\" is used and the others are dropped.");
         Put(_view, key, entry);
         _changes[key] = entry;
     }
@@ -281,13 +279,13 @@ public sealed class SettingsStore
                 FindShadowed();
                 return true;
             case SettingsFileStatus.ReadOnly:
-                WarnSaveOnce($"Settings at '{_file.FullPath}' are read-only; the change to '{Quote(key)}' and any later ones are kept for this run only.");
+                WarnSaveOnce($"Settings at {MessageText.QuotePath(_file.FullPath)} are read-only; the change to {MessageText.Quote(key)} and any later ones are kept for this run only.");
                 return true;
             case SettingsFileStatus.NotRegular:
-                WarnSaveOnce($"Settings at '{_file.FullPath}' are not a regular file; the change to '{Quote(key)}' and any later ones are kept for this run only.");
+                WarnSaveOnce($"Settings at {MessageText.QuotePath(_file.FullPath)} are not a regular file; the change to {MessageText.Quote(key)} and any later ones are kept for this run only.");
                 return true;
             default:
-                WarnSaveOnce($"Settings could not be written to '{_file.FullPath}' ({error}); they are kept for this run only.");
+                WarnSaveOnce($"Settings could not be written to {MessageText.QuotePath(_file.FullPath)} ({MessageText.Clean(error)}); they are kept for this run only.");
                 return true;
         }
     }
@@ -315,7 +313,9 @@ public sealed class SettingsStore
         _loaded = true;
         if (_emptyPath)
         {
-            _log.Warning("The settings path is empty; settings are kept for this run only.");
+            _log.Warning(_noHome
+                ? "No home or configuration folder is known and no settings file is given; settings are kept for this run only."
+                : "The settings path is empty; settings are kept for this run only.");
             return;
         }
         if (_file == null) return;
@@ -327,7 +327,7 @@ public sealed class SettingsStore
                 return;
             case SettingsFileStatus.NotRegular:
                 _runOnly = true;
-                _log.Warning($"Settings at '{_file.FullPath}' are not a regular file; they are not read, and settings are kept for this run only.");
+                _log.Warning($"Settings at {MessageText.QuotePath(_file.FullPath)} are not a regular file; they are not read, and settings are kept for this run only.");
                 return;
             case SettingsFileStatus.TooLarge:
                 WarnUnreadable($"the file is larger than {MaxFileBytes / (1 << 20)} MiB");
@@ -345,7 +345,16 @@ public sealed class SettingsStore
         _file.RemoveStaleTemporaries(s_staleTemporaryAge);
     }
 
-    private void WarnUnreadable(string reason) =>
-        _log.Warning($"Settings at '{_file!.FullPath}' could not be read ({reason}); starting with none. " +
-            $"The file is kept as '{Path.GetFileName(_file.UnreadablePath)}' beside it when a setting is next saved.");
+    private void WarnUnreadable(string reason)
+    {
+        string unread = $"Settings at {MessageText.QuotePath(_file!.FullPath)} could not be read ({MessageText.Clean(reason)}); starting with none.";
+        // A file no save may replace is not set aside either: say so now, and once.
+        if (_file.IsReadOnly())
+        {
+            _runOnly = true;
+            _log.Warning(unread + " The file is read-only, so it is left as it is, and settings are kept for this run only.");
+            return;
+        }
+        _log.Warning(unread + $" The file is kept as {MessageText.QuotePath(Path.GetFileName(_file.UnreadablePath))} beside it when a setting is next saved.");
+    }
 }

@@ -43,7 +43,7 @@ internal class DesktopHost : GameHost
     {
         if (!DisplayProbe.HasDisplay())
         {
-            Console.Error.WriteLine("No display found (DISPLAY is unset or unreachable); run with --headless or under xvfb-run.");
+            ConsoleLine.TryWrite(Console.Error, "No display found (DISPLAY is unset or unreachable); run with --headless or under xvfb-run.");
             return ExitCodes.Failed;
         }
         if (cl.Bench is not null)

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Loophole.Platform;
 
 namespace Loophole;
 
@@ -33,7 +34,7 @@ internal static unsafe partial class DisplayLoss
     private static int Lost(nint display)
     {
         WindowScratchFolder.Remove();
-        Console.Error.WriteLine("The connection to the display was lost; the game ends.");
+        ConsoleLine.TryWrite(Console.Error, "The connection to the display was lost; the game ends.");
         return 0;
     }
 

@@ -31,7 +31,7 @@ public sealed class RoomReverbTests
     public void Every_room_of_the_levels_is_in_the_table_and_a_scene_without_rooms_is_dry()
     {
         var rooms = RoomAcousticsTable.Shared;
-        Assert.Equal(RoomAcousticsTable.TiledLoop, rooms.PresetAt(SceneList.Level2, new Vector3(8f, 0f, 41f)));
+        Assert.Equal(RoomAcousticsTable.TiledLoop, rooms.PresetAt(SceneList.Level2, new Vector3(8f, 0f, LoopLayout.RingSouth + 1f)));
         Assert.Equal(RoomAcousticsTable.Vents, rooms.PresetAt(SceneList.Level3, CrawlspaceLayout.CellAt(4, 3)));
         Assert.Equal(ReverbPreset.Dry, rooms.PresetAt(SceneList.MainMenu, Vector3.Zero));
     }

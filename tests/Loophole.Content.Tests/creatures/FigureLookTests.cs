@@ -25,7 +25,7 @@ public sealed class FigureLookTests
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
 
-        int eyes = 0, skin = 0;
+        int eyes = 0, skin = 0, bare = 0;
         foreach (MeshRenderer r in renderers)
         {
             Material m = r.Materials[0];
@@ -37,9 +37,14 @@ public sealed class FigureLookTests
             {
                 skin++;
             }
+            else
+            {
+                bare++;
+            }
         }
-        Assert.InRange(eyes, 2, 4);
-        Assert.True(skin > renderers.Count / 2, $"{skin} of {renderers.Count} parts are skinned");
+        Assert.InRange(eyes, 2, 6);
+        // Everything but the eyes is skin, save the dark of a mouth.
+        Assert.True(skin >= 3 && bare <= 1, $"{skin} skinned parts, {bare} bare ones");
     }
 
     [Fact]

@@ -101,13 +101,28 @@ public class Level1PlaythroughTests
         Assert.True(Quaternion.Dot(shut, gate.LocalRotation) is < 0.9f and > -0.9f, "the gate did not open");
         Assert.True(run.WalkPath(0.4f, new Vector3(0f, 0f, box2At.Z)), "never came back to the landing " + run.Where);
 
-        // Down the slide, and out.
+        // Down the slide, through the hatch at its foot and under the house: steps walk the floor overhead.
         bool slid = false;
-        Assert.True(run.WalkToward(new Vector3(0f, 0f, 45f), () =>
+        var beyond = new Vector3(0f, 0f, NurseryLayout.ExitCorridorEnd + 5f);
+        Assert.True(run.WalkToward(beyond, () =>
         {
             slid |= run.Player.currentState == PlayerMovement.MoveState.sliding;
-            return run.Engine.Scenes.IsLoaded(SceneList.Level2) && LevelManager.Instance.fullyLoaded;
-        }, 60 * 60), "never left " + run.Where);
+            return run.Player.currentState == PlayerMovement.MoveState.crawling;
+        }, 20 * 60), "never crawled under the house " + run.Where);
+        Assert.True(run.WalkToward(beyond, () =>
+        {
+            run.HoldCrawl(run.Player.currentState == PlayerMovement.MoveState.crawling);
+            return h.Log.Lines.Any(l => l.Text.StartsWith("event: patrol steps overhead", StringComparison.Ordinal));
+        }, 30 * 60), "no steps overhead " + run.Where);
+        Assert.True(run.WalkToward(beyond, () =>
+        {
+            run.HoldCrawl(run.Player.currentState == PlayerMovement.MoveState.crawling);
+            return run.Position.Z > NurseryLayout.UnderEnd + 1.5f && run.Player.currentState == PlayerMovement.MoveState.walking;
+        }, 60 * 60), "stuck under the house " + run.Where);
+        run.HoldCrawl(false);
+
+        // And out.
+        Assert.True(run.WalkToward(beyond, () => run.Engine.Scenes.IsLoaded(SceneList.Level2) && LevelManager.Instance.fullyLoaded, 20 * 60), "never left " + run.Where);
         Assert.True(slid, "the slide was never ridden");
         Assert.Equal(SceneList.Level2, run.Engine.Scenes.ActiveSceneName);
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);

@@ -61,21 +61,38 @@ public class Level1SoundnessTests
         Assert.True(holes.Count == 0, string.Join("\n", holes.Take(20)));
     }
 
-    [Fact]
-    public void The_passage_can_be_crawled_back_from_the_stair_room_to_the_corridor()
+    /// <summary>
+    /// Each crawl, from where it comes out, back to where it began: the start, where its mouth
+    /// lets out, the point to head for from there, and how far back counts as out.
+    /// </summary>
+    public static TheoryData<string, float, float, float, float, float> CrawlsBack => new()
+    {
+        // The low passage, from the foot of the steps to the corridor.
+        { "passage", NurseryLayout.StepsStart - 0.2f, NurseryLayout.PassageStart - 0.5f, 0f, -10f, NurseryLayout.PassageStart - 3.5f },
+        // Under the house, from the exit corridor short of the way out, out of the hatch and aside from the slide's foot.
+        { "under the house", NurseryLayout.ExitCorridorStart + 1.5f, NurseryLayout.UnderStart - 0.4f, 2.2f, NurseryLayout.SlideEnd - 2f, NurseryLayout.SlideEnd },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrawlsBack))]
+    public void A_crawl_can_be_crawled_back_the_way_it_came(string crawl, float startZ, float mouthZ, float towardX, float towardZ, float outZ)
     {
         using var run = new Level1Run();
-        run.Player.Transform.Position = new Vector3(0f, 0.95f, NurseryLayout.StepsStart - 0.2f);
+        run.Player.Transform.Position = new Vector3(0f, 0.95f, startZ);
         run.H.Step(2);
+        // Turned round first: a step the wrong way from the exit corridor would take the way out.
+        Assert.True(run.LookAt(new Vector3(0f, 1.5f, mouthZ)), "could not turn round " + run.Where);
         bool crawled = false;
-        Assert.True(run.WalkToward(new Vector3(0f, 0f, -10f), () =>
+        bool Back(float z, bool walking)
         {
             bool crawling = run.Player.currentState == PlayerMovement.MoveState.crawling;
             crawled |= crawling;
             run.HoldCrawl(crawling);
-            return run.Position.Z < NurseryLayout.PassageStart - 3.5f && run.Player.currentState == PlayerMovement.MoveState.walking;
-        }, 60 * 60), "stuck on the way back " + run.Where);
-        Assert.True(crawled);
+            return run.Position.Z < z && (!walking || run.Player.currentState == PlayerMovement.MoveState.walking);
+        }
+        Assert.True(run.WalkToward(new Vector3(0f, 0f, mouthZ - 1f), () => Back(mouthZ, walking: false), 60 * 60), $"stuck in the {crawl} " + run.Where);
+        Assert.True(run.WalkToward(new Vector3(towardX, 0f, towardZ), () => Back(outZ, walking: true), 30 * 60), $"never stood up out of the {crawl} " + run.Where);
+        Assert.True(crawled, $"never crawled the {crawl}");
         run.HoldCrawl(false);
     }
 }

@@ -51,7 +51,7 @@ public class Level2PlaythroughTests
         Assert.False(Active(run, LoopNames.WayLamp));
         Assert.False(Active(run, LoopNames.StartLamp));
         // Walking into the seal goes nowhere.
-        Assert.False(run.WalkToward(new Vector3(0f, 0f, 70f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
+        Assert.False(run.WalkToward(new Vector3(0f, 0f, LoopLayout.RingNorth + 12f), () => run.Position.Z > LoopLayout.RingNorth, 4 * Fps));
 
         Round(run);
         Assert.Equal(1, Passes(run).Iteration);
@@ -120,7 +120,7 @@ public class Level2PlaythroughTests
             Assert.True(run.WalkToward(p, () => Level1Run.Flat(run.Position - p) < 0.6f, 20 * Fps), run.Where);
         }
         // Up to the adder, counted, then straight back south before the changes.
-        Assert.True(run.WalkToward(new Vector3(0f, 0f, 60f), () => Passes(run).Iteration == 3, 10 * Fps), run.Where);
+        Assert.True(run.WalkToward(new Vector3(0f, 0f, LoopLayout.RingNorth + 2f), () => Passes(run).Iteration == 3, 10 * Fps), run.Where);
         Assert.True(run.Position.Z < LoopLayout.ChangesSouth, "walked into the changes " + run.Where);
         var back = new Vector3(0f, 0f, LoopLayout.RingSouth + 1.5f);
         Assert.True(run.WalkToward(back, () => run.Position.Z < back.Z, 10 * Fps), run.Where);
@@ -155,6 +155,29 @@ public class Level2PlaythroughTests
             Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.DeathScreen), 40 * Fps), "the dawdler was not caught");
         }
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_patrol_monster_is_first_seen_standing_in_its_den_and_hunts_only_once_the_player_is_past_it()
+    {
+        using var run = new Level1Run(SceneList.Level2);
+        var h = run.H;
+        run.Engine.FindObject(LoopNames.Seal)!.SetActive(false);
+        run.Player.Transform.Position = new Vector3(0f, 0.95f, LoopLayout.RingNorth + 1f);
+        h.Step(2);
+        var den = new Vector3(0f, LoopLayout.Low, LoopLayout.DenSouth + 3f);
+        Assert.True(run.WalkToward(den, () => run.Position.Z > den.Z, 30 * Fps), "never reached the den " + run.Where);
+        var monster = run.Engine.FindFirst<PatrolMonsterBehavior>(includeInactive: true)!;
+        // Standing still in the den, in sight: only the figure shows, the hunter is not about yet.
+        h.Step(Fps);
+        Assert.True(Active(run, LoopNames.PatrolInItsDen));
+        Assert.False(monster.SceneObject.ActiveSelf || monster.isActive, "the monster hunts before it was seen");
+        Assert.Contains(h.Log.Lines, l => l.Text.Contains("event: patrol seen standing in its den", StringComparison.Ordinal));
+        // Past it, into its room: the figure gives way to the hunter.
+        var room = new Vector3(0f, LoopLayout.Low, LoopLayout.RoomSouth + 3f);
+        Assert.True(run.WalkToward(room, () => run.Position.Z > room.Z, 10 * Fps), "never got into the room " + run.Where);
+        Assert.False(Active(run, LoopNames.PatrolInItsDen));
+        Assert.True(monster.SceneObject.ActiveSelf);
     }
 
     [Fact]

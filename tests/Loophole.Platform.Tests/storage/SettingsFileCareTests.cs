@@ -180,4 +180,48 @@ public sealed class SettingsFileCareTests : IDisposable
         var store = Open();
         Assert.Equal((1, 1, 2), (store.GetInt("shared"), store.GetInt("first"), store.GetInt("second")));
     }
+
+    [Fact]
+    public void A_path_or_key_holding_control_characters_is_shown_escaped_on_one_line()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string dir = Path.Combine(_dir, "a\nwarning: forged\u001b[2J");
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path, "{\"ints\":{\"k\\n\\u001b[2J\":\"not a number\"}}");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var log = new DebugLog(() => 0) { Echo = false };
+        var store = new SettingsStore(path, log);
+        store.SetInt("b\u001b]0;title\a", 1); // the file is read-only: one warning naming it and the key
+
+        Assert.Equal(2, log.Lines.Count);
+        Assert.All(log.Lines, l =>
+        {
+            Assert.DoesNotContain(l.Text, c => char.IsControl(c));
+            Assert.Contains("\\x1b", l.Text, StringComparison.Ordinal);
+        });
+        Assert.Contains("'k\\n\\x1b[2J'", log.Lines[0].Text, StringComparison.Ordinal);
+        Assert.Contains("a\\nwarning: forged\\x1b[2J", log.Lines[1].Text, StringComparison.Ordinal);
+        Assert.Contains("'b\\x1b]0;title\\x07'", log.Lines[1].Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unreadable_file_that_is_read_only_is_left_as_it_is_with_one_warning_that_says_so()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(FilePath, "{\"ints\":{\"a\":1"); // cut short
+        File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var log = new DebugLog(() => 0) { Echo = false };
+        var store = new SettingsStore(FilePath, log);
+        store.SetInt("a", 2);
+        store.SetInt("b", 3);
+
+        Assert.Equal((2, 3), (store.GetInt("a"), store.GetInt("b")));
+        string warning = Assert.Single(log.Lines).Text;
+        Assert.Contains("could not be read", warning, StringComparison.Ordinal);
+        Assert.Contains("read-only, so it is left as it is, and settings are kept for this run only", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(SettingsFile.UnreadableSuffix, warning, StringComparison.Ordinal);
+        Assert.Equal("{\"ints\":{\"a\":1", File.ReadAllText(FilePath));
+        Assert.Equal(["settings.json"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
 }

@@ -11,13 +11,15 @@ namespace Loophole.Content;
 /// swings open, the key from the sink, a look into the mirror until the bulb fails; out past the
 /// rocking horse that has moved, the door unlocked; down the corridor, watching what crosses the
 /// hall ahead and trying the door it went through; through the low passage crawling, up the
-/// steps and into the playroom to stop the tune, down the slide once its gate swings open and out
-/// by the exit corridor.
+/// steps and into the playroom to stop the tune, down the slide once its gate swings open, under the
+/// house through the hatch at its foot, still while the steps overhead pass, and out by the exit corridor.
 /// </summary>
 public static class Level1Route
 {
     private static readonly Vector3 s_beforeTheDoor = new(0.35f, 0f, NurseryNorth);
     private static readonly Vector3 s_bathroomDoorway = new(BathroomEast + 0.9f, 0f, BathDoorZ);
+    /// <summary>Straight ahead, past the exit corridor's far end.</summary>
+    private static readonly Vector3 s_beyond = new(0f, 0f, ExitCorridorEnd + 5f);
     private static readonly Vector3 s_playroomDoor = new(PlayroomWest, 0f, (PlayroomDoorSouth + PlayroomDoorNorth) * 0.5f);
 
     public static Route Build() => new Route(SceneList.Level1)
@@ -59,7 +61,11 @@ public static class Level1Route
         .Interact("shut the music box", NurseryNames.PlayroomMusicBox, until: engine => !Playing(engine, NurseryNames.PlayroomMusicBox))
         .WaitFor("the lamp fails; behind, the slide's gate creaks open", engine => Playing(engine, NurseryNames.SlideGate), patience: NurseryPlayroom.GateAfter + 2f)
         .WalkTo("back out to the landing", new Vector3(0f, 0f, s_playroomDoor.Z), within: 0.4f)
-        .WalkUntil("down the slide and out", new Vector3(0f, 0f, 45f), RouteConditions.Leaving(SceneList.Level1), patience: 10f);
+        .WalkUntil("down the slide to the hatch at its foot", s_beyond, RouteConditions.Is(PlayerMovement.MoveState.crawling), patience: 10f)
+        .CrawlUntil("pull on under the house", s_beyond, engine => Shown(engine, NurseryNames.OverheadSteps), patience: 12f)
+        .WaitFor("lie still while it walks over, toward the light", engine => !Shown(engine, NurseryNames.OverheadSteps), patience: 14f)
+        .CrawlUntil("on toward the light", s_beyond, OutFromUnder, patience: 12f)
+        .WalkUntil("out by the exit corridor", s_beyond, RouteConditions.Leaving(SceneList.Level1), patience: 10f);
 
     private static bool MusicBoxPlaying(Engine engine) => Playing(engine, NurseryNames.MusicBox);
 
@@ -75,8 +81,12 @@ public static class Level1Route
 
     private static bool MirrorSeen(Engine engine) => engine.FindFirst<MirrorGlimpse>() is { Done: true };
 
-    private static bool OutOfThePassage(Engine engine) =>
+    private static bool OutOfThePassage(Engine engine) => StandingPast(engine, PassageEnd + 1.5f);
+
+    private static bool OutFromUnder(Engine engine) => StandingPast(engine, UnderEnd + 1.5f);
+
+    private static bool StandingPast(Engine engine, float z) =>
         engine.FindFirst<PlayerMovement>() is { } p
-        && p.Transform.Position.Z > PassageEnd + 1.5f
+        && p.Transform.Position.Z > z
         && p.currentState == PlayerMovement.MoveState.walking;
 }

@@ -7,7 +7,7 @@ namespace Loophole.Content;
 /// Level 1, "The Nursery", which teaches the controls in the dark: take the flashlight from the
 /// table and look it over, wind the music box, find the door locked and its key in the bathroom
 /// (and who stands in the mirror), unlock it, see the tall one cross the hall at the corridor's
-/// far end, crawl the low passage, stop the tune in the playroom off the landing, which unlatches the slide, climb to the slide and ride it down, and leave by the corridor beyond.
+/// far end, crawl the low passage, stop the tune in the playroom off the landing, which unlatches the slide, climb to the slide and ride it down, crawl under the house toward the light while something walks the floor overhead, and leave by the corridor beyond.
 /// The way out powers the flashlight down and leads to Level 2. The rooms are the tables of
 /// <see cref="NurseryPlan"/>; this is the wiring between them.
 /// </summary>
@@ -34,6 +34,7 @@ public static class Level1Scene
         b.Place(NurseryPlan.Slide(m));
         b.Place(NurseryPlan.SlideSides(m));
         b.Place(NurseryPlan.Ride(b.Assets));
+        NurseryUnderHouse.Build(b, m);
         b.Place(NurseryPlan.ExitCorridor(m));
         // The way out is carried into the next level, so the flashlight it powered down comes back there.
         b.WayOut(ExitMin, ExitMax);

@@ -5,7 +5,7 @@ namespace Loophole.Content;
 /// <summary>
 /// Where Level 1 lies, along +Z: the nursery with the bathroom off it, the door in its north wall,
 /// a corridor crossed by a hall, the low crawl passage, the stair room with the playroom off its
-/// landing and the slide down, and the exit corridor, which lines up with
+/// landing and the slide down, the crawlspace under the house from the slide's foot, and the exit corridor, which lines up with
 /// the next level's start corridor so the player carried across lands in it.
 /// </summary>
 internal static class NurseryLayout
@@ -89,11 +89,23 @@ internal static class NurseryLayout
     public const float PlayroomCeiling = Height + 1f;
     public static readonly Vector3 PlayroomBoxAt = new(6.4f, LandingHeight + 0.1f, (PlayroomDoorSouth + PlayroomDoorNorth) * 0.5f);
 
-    // The exit corridor: x [-1.5, 1.5], z [31, 40], the way out at z [33, 35].
-    public const float ExitCorridorEnd = 40f;
+    // Under the house: a hatch low in the stair room's north wall, at the slide's foot, opens on the
+    // crawlspace beneath the rooms ahead, x [-0.9, 0.9], z [31, 51], as low as the passage and
+    // longer, dark but for the light at its far end where it comes up into the exit corridor.
+    public const float UnderStart = StairRoomEnd;
+    public const float UnderEnd = UnderStart + 20f;
+    /// <summary>Half way under: the steps on the floor overhead start here, and walk on ahead of the player.</summary>
+    public const float OverheadCueZ = UnderStart + 7f;
+    public const float OverheadStepsTo = UnderEnd - 2f;
+    /// <summary>Near the end: the hatch behind drops shut.</summary>
+    public const float HatchShutsZ = UnderEnd - 4f;
+
+    // The exit corridor: x [-1.5, 1.5], z [51, 60], the way out 2 to 4 along it.
+    public const float ExitCorridorStart = UnderEnd;
+    public const float ExitCorridorEnd = ExitCorridorStart + 9f;
     /// <summary>A box round every room of the level.</summary>
     public static readonly Vector3 BoundsMin = new(Reflected(new(BathroomEast, 0f, 0f)).X - Wall, 0f, NurserySouth - Wall);
     public static readonly Vector3 BoundsMax = new(PlayroomEast + Wall, Height + 1f, ExitCorridorEnd + Wall);
 
-    public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, 0f, 33f), ExitMax = new(CorridorHalfWidth, 2.5f, 35f);
+    public static readonly Vector3 ExitMin = new(-CorridorHalfWidth, 0f, ExitCorridorStart + 2f), ExitMax = new(CorridorHalfWidth, 2.5f, ExitCorridorStart + 4f);
 }

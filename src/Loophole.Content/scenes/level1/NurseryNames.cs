@@ -22,4 +22,5 @@ internal static class NurseryNames
     public const string CrossingHandle = "Crossing Door Handle";
     public const string PlayroomMusicBox = "Playroom Music Box";
     public const string SlideGate = "Slide Gate";
+    public const string OverheadSteps = "Overhead Steps";
 }

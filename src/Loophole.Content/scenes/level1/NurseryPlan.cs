@@ -248,9 +248,10 @@ internal static class NurseryPlan
             new("Stair Room South West", new(-w, 0f, z0), new(-pw, top, z0 + Wall), m.Wallpaper),
             new("Stair Room South East", new(pw, 0f, z0), new(w, top, z0 + Wall), m.Wallpaper),
             new("Stair Room South Top", new(-pw, PassageHeight + Wall, z0), new(pw, top, z0 + Wall), m.Wallpaper),
-            new("Stair Room North West", new(-w, 0f, z1), new(-CorridorHalfWidth, top, z1 + Wall), m.Wallpaper),
-            new("Stair Room North East", new(CorridorHalfWidth, 0f, z1), new(w, top, z1 + Wall), m.Wallpaper),
-            new("Stair Room North Top", new(-CorridorHalfWidth, Height, z1), new(CorridorHalfWidth, top, z1 + Wall), m.Wallpaper),
+            // The hatch at the slide's foot, as low as the passage's opening.
+            new("Stair Room North West", new(-w, 0f, z1), new(-pw, top, z1 + Wall), m.Wallpaper),
+            new("Stair Room North East", new(pw, 0f, z1), new(w, top, z1 + Wall), m.Wallpaper),
+            new("Stair Room North Top", new(-pw, PassageHeight, z1), new(pw, top, z1 + Wall), m.Wallpaper),
             .. Steps(m),
             new("Landing", new(-w, 0f, LandingStart), new(w, LandingHeight, LandingEnd), m.Boards, Surface.Wood),
             new("Landing Rail West", new(-w, LandingHeight, LandingEnd - 0.15f), new(-SlideHalfWidth, LandingHeight + 0.9f, LandingEnd), m.Door),
@@ -321,15 +322,59 @@ internal static class NurseryPlan
             new SlideStopper { OnIteration = false, target = 2.5f, stoppingSpeed = 14f, maxSpeed = assets.SlideSpeedCap, stoppedTime = new Game.Timer(0.35f) }),
     ];
 
-    public static Solid[] ExitCorridor(NurseryMaterials m)
+    /// <summary>The crawlspace under the house: bare earth, the floor joists of the rooms above for a roof.</summary>
+    public static Solid[] UnderTheHouse(NurseryMaterials m)
     {
-        float w = CorridorHalfWidth, z0 = StairRoomEnd + Wall, z1 = ExitCorridorEnd;
+        float pw = PassageHalfWidth, ph = PassageHeight, z0 = UnderStart, z1 = UnderEnd;
         return
         [
-            new("Exit Floor", new(-w, -0.3f, StairRoomEnd), new(w, 0f, z1), m.Runner, Surface.Carpet),
-            new("Exit Ceiling", new(-w, Height, z0), new(w, Height + Wall, z1), m.Ceiling),
-            new("Exit West", new(-w - Wall, 0f, z0), new(-w, Height, z1), m.Wallpaper),
-            new("Exit East", new(w, 0f, z0), new(w + Wall, Height, z1), m.Wallpaper),
+            new("Under Floor", new(-pw, -0.3f, z0), new(pw, 0f, z1), m.Boards, Surface.Wood),
+            new("Under Roof", new(-pw, ph, z0 + Wall), new(pw, ph + Wall, z1), m.Boards),
+            // The sides start behind the hatch's wall, as the passage's do.
+            new("Under West", new(-pw - Wall, 0f, z0 + Wall), new(-pw, ph + Wall, z1), m.Boards),
+            new("Under East", new(pw, 0f, z0 + Wall), new(pw + Wall, ph + Wall, z1), m.Boards),
+        ];
+    }
+
+    /// <summary>The hatch and the way up into the exit corridor, each with its "off" then "on" volumes, and the pull hint all the way under.</summary>
+    public static Zone[] CrawlingUnder()
+    {
+        float cw = CorridorHalfWidth, sw = StairRoomHalfWidth, y = VolumeTop, z0 = UnderStart, z1 = UnderEnd;
+        return
+        [
+            // Where the slide comes down: off on its last stretch, on from its foot up to the hatch.
+            new("Under Crawl Off South", new(-sw, 0f, SlideEnd - 0.4f), new(sw, y, SlideEnd), new CrawlAreaTrigger { toggleVal = false }),
+            new("Under Crawl On South", new(-sw, 0f, SlideEnd + 0.1f), new(sw, y, z0 - 0.1f), new CrawlAreaTrigger { toggleVal = true }),
+            new("Under Crawl On North", new(-cw, 0f, z1 + 0.2f), new(cw, y, z1 + 1.0f), new CrawlAreaTrigger { toggleVal = true }),
+            new("Under Crawl Off North", new(-cw, 0f, z1 + 1.0f), new(cw, y, z1 + 1.4f), new CrawlAreaTrigger { toggleVal = false }),
+            new("Under Crawl Hint", new(-PassageHalfWidth, 0f, z0), new(PassageHalfWidth, y, z1), new CrawlTutorialTrigger()),
+        ];
+    }
+
+    /// <summary>Half way under, where the steps overhead start.</summary>
+    public static (Vector3 Min, Vector3 Max) OverheadCue =>
+        (new(-PassageHalfWidth, 0f, OverheadCueZ), new(PassageHalfWidth, VolumeTop, OverheadCueZ + 0.6f));
+
+    /// <summary>Near the end, where the hatch behind is heard to drop shut.</summary>
+    public static (Vector3 Min, Vector3 Max) HatchCue =>
+        (new(-PassageHalfWidth, 0f, HatchShutsZ), new(PassageHalfWidth, VolumeTop, HatchShutsZ + 0.6f));
+
+    /// <summary>The light at the crawl's end, low in the exit corridor, shining in under the house.</summary>
+    public static Lamp UnderLight => Lamp.Point("Under Light", new(0f, 0.7f, UnderEnd + 0.9f), new(1f, 0.78f, 0.5f, 1f), 1.1f, 9f);
+
+    public static Solid[] ExitCorridor(NurseryMaterials m)
+    {
+        float w = CorridorHalfWidth, pw = PassageHalfWidth, z0 = ExitCorridorStart, z1 = ExitCorridorEnd;
+        return
+        [
+            new("Exit Floor", new(-w, -0.3f, z0), new(w, 0f, z1), m.Runner, Surface.Carpet),
+            new("Exit Ceiling", new(-w, Height, z0 + Wall), new(w, Height + Wall, z1), m.Ceiling),
+            // The south end, with the low opening the crawl comes up through.
+            new("Exit South West", new(-w - Wall, 0f, z0), new(-pw, Height, z0 + Wall), m.Wallpaper),
+            new("Exit South East", new(pw, 0f, z0), new(w + Wall, Height, z0 + Wall), m.Wallpaper),
+            new("Exit South Top", new(-pw, PassageHeight + Wall, z0), new(pw, Height, z0 + Wall), m.Wallpaper),
+            new("Exit West", new(-w - Wall, 0f, z0 + Wall), new(-w, Height, z1), m.Wallpaper),
+            new("Exit East", new(w, 0f, z0 + Wall), new(w + Wall, Height, z1), m.Wallpaper),
             new("Exit Far End", new(-w - Wall, 0f, z1), new(w + Wall, Height, z1 + Wall), m.Wallpaper),
         ];
     }
@@ -342,7 +387,7 @@ internal static class NurseryPlan
         Lamp.Point("Table Glow", TableMax + new Vector3(-0.5f, 0.6f, -0.2f), new(1f, 0.8f, 0.55f, 1f), 0.9f, 2.2f),
         Lamp.Point("Corridor Bulb", new(0f, 2.6f, 9.5f), new(1f, 0.8f, 0.5f, 1f), 0.7f, 5f),
         Lamp.Point("Stair Bulb", new(0f, 3.6f, 24f), new(0.9f, 0.85f, 0.7f, 1f), 0.8f, 7f),
-        Lamp.Point("Exit Light", new(0f, 2.6f, 36f), new(0.9f, 0.9f, 0.8f, 1f), 1.0f, 7f),
+        Lamp.Point("Exit Light", new(0f, 2.6f, ExitCorridorStart + 5f), new(0.9f, 0.9f, 0.8f, 1f), 1.0f, 7f),
     ];
 
     /// <summary>The bathroom's bulb, off until its door opens.</summary>

@@ -30,7 +30,8 @@ public static class Level2Route
         }
         var den = new Vector3(0f, Low, DenSouth + 3f);
         route.WalkUntil("through the open way and down the slide", den, engine => AtTheFoot(engine, den.Z), patience: 10f)
-            .LookAt("the thing standing in the den", MonsterDen + new Vector3(0f, 2f, 0f));
+            .LookAt("the thing standing in the den", MonsterDen + new Vector3(0f, 2f, 0f))
+            .Pause("watching it, not moving", 1.5f);
         var foot = new Vector3(0f, Low, RoomSouth + 4f);
         route.WalkUntil("past it, through the doorway", foot, engine => AtTheFoot(engine, foot.Z));
         return route.BeCaught("stand about at the foot, to be caught")

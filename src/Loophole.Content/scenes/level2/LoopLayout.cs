@@ -15,8 +15,8 @@ internal static class LoopLayout
     /// <summary>The start corridor is Level 1's exit corridor, as wide.</summary>
     public const float CorridorHalfWidth = NurseryLayout.CorridorHalfWidth;
 
-    // The start corridor: Level 1's exit corridor, x [-1.5, 1.5], z [31, 40]; the player starts where Level 1's way out was.
-    public const float StartSouth = NurseryLayout.StairRoomEnd;
+    // The start corridor: Level 1's exit corridor, x [-1.5, 1.5]; the player starts where Level 1's way out was.
+    public const float StartSouth = NurseryLayout.ExitCorridorStart;
     public static readonly Vector3 Start = new(0f, 0.95f, (NurseryLayout.ExitMin.Z + NurseryLayout.ExitMax.Z) * 0.5f);
 
     // The ring, on from the start corridor's end: x [-1.5, 16.5], z [40, 58]; its corridors are 3 wide round the core x [1.5, 13.5], z [43, 55].

@@ -16,6 +16,9 @@ internal static class LoopNames
     /// <summary>The tally's stroke for a pass counted, from 1.</summary>
     public static string TallyMark(int pass) => "Tally " + pass;
 
+    /// <summary>The patrol monster's figure seen standing in its den before the hunter wakes.</summary>
+    public const string PatrolInItsDen = "Patrol In Its Den";
+
     /// <summary>The event line of the crawler heard in the ceiling on the last lap.</summary>
     public const string CrawlerInTheCeiling = "crawler in the ceiling";
 

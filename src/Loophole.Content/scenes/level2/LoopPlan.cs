@@ -197,7 +197,7 @@ internal static class LoopPlan
             new("Exit Ceiling", new(-c, top, z0), new(c, top + Wall, z1), m.Concrete),
             new("Exit West", new(-c - Wall, Low, z0), new(-c, top, z1), m.Concrete),
             new("Exit East", new(c, Low, z0), new(c + Wall, top, z1), m.Concrete),
-            new("Exit Far End", new(-c, Low, z1), new(c, top, z1 + Wall), m.Concrete),
+            new("Exit Far End", new(-c - Wall, Low, z1), new(c + Wall, top, z1 + Wall), m.Concrete),
         ];
     }
 

@@ -23,7 +23,7 @@ internal static class PatrolRoom
         b.WayOut(ExitMin, ExitMax);
 
         // What is seen in the den is the monster's body alone, which cannot hunt: the hunter takes its place as it wakes.
-        var standing = b.Create("Patrol In Its Den");
+        var standing = b.Create(LoopNames.PatrolInItsDen);
         standing.Transform.LocalPosition = MonsterDen;
         standing.Transform.LocalEulerAngles = new Vector3(0f, 160f, 0f);
         MonsterFigures.PatrolBody(b, standing, out _);

@@ -91,8 +91,11 @@ public abstract class GameHost : IDisposable
     public void ReportFailure(string message)
     {
         _failed = true;
-        ErrorOutput.WriteLine(message);
+        WriteError(message);
     }
+
+    /// <summary>One of the host's error lines; a terminal that has closed does not end the run.</summary>
+    public void WriteError(string line) => ConsoleLine.TryWrite(ErrorOutput, line);
 
     /// <summary>
     /// Starts in the named scene (matched without regard to case), or in the first of the build when

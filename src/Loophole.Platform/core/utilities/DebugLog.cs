@@ -127,15 +127,9 @@ public sealed class DebugLog
         _lines.Add(line);
         if (Echo)
         {
-            try
-            {
-                if (level == LogLevel.Info) Console.Out.WriteLine(text);
-                else Console.Out.WriteLine(level == LogLevel.Error ? "error: " + text : "warning: " + text);
-            }
-            catch (IOException)
-            {
-                Echo = false; // the terminal closed or hung up: the lines stay in memory, the run goes on
-            }
+            string shown = level switch { LogLevel.Error => "error: " + text, LogLevel.Warning => "warning: " + text, _ => text };
+            // The terminal closed or hung up: the lines stay in memory, the run goes on.
+            if (!ConsoleLine.TryWrite(Console.Out, shown)) Echo = false;
         }
         LineWritten?.Invoke(line);
     }
