@@ -6,10 +6,10 @@ namespace Loophole.Bench;
 /// <summary>
 /// The whole game played once by itself, headless at 60 frames a second from a fresh store, as
 /// `--headless --autoplay` plays it, with each frame's managed allocation taken. A frame in which
-/// the scene changes, and the one after it (the new scene's first begins), may load; every other
+/// a scene is loaded or unloaded, and the one after it (the new scene's first begins), may load; every other
 /// frame is play and should allocate nothing. Prints the bytes those play frames allocate
 /// together, how many of them allocate at all, and the gen-0 collections of the run beside the
-/// scene changes.
+/// scene loads and unloads.
 /// </summary>
 public sealed class AutoplaySuite : IBenchSuite
 {
@@ -31,7 +31,9 @@ public sealed class AutoplaySuite : IBenchSuite
         long worst = 0;
         string worstWhere = "";
         int gc0 = GC.CollectionCount(0);
-        Scene? scene = h.Engine.Scenes.ActiveScene;
+        bool sceneEvent = false;
+        h.Engine.Scenes.SceneLoaded += _ => sceneEvent = true;
+        h.Engine.Scenes.SceneUnloaded += _ => sceneEvent = true;
         while (!h.Engine.Scenes.QuitRequested && player.Failure is null && frames < FrameLimit)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -39,9 +41,9 @@ public sealed class AutoplaySuite : IBenchSuite
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             sinceChange++;
-            if (!ReferenceEquals(scene, h.Engine.Scenes.ActiveScene))
+            if (sceneEvent)
             {
-                scene = h.Engine.Scenes.ActiveScene;
+                sceneEvent = false;
                 sceneChanges++;
                 sinceChange = 0;
             }

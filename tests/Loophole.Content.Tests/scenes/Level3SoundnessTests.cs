@@ -60,7 +60,7 @@ public class Level3SoundnessTests
         Assert.Equal(0f, lamp.Intensity);
 
         var inside = new Vector3(0f, Floor, RoomNorth + 1f);
-        Assert.True(run.WalkToward(inside, () => h.Log.Lines.Any(l => l.Text.Contains("event: crawler first sighting")), 10 * Fps), "never saw it " + run.Where);
+        Assert.True(run.WalkToward(inside, () => h.Log.Lines.Any(l => l.Text.Contains("event: crawler first sighting")), 20 * Fps), "never saw it " + run.Where);
         run.WalkToward(inside, () => true, 1);
         // Eyes alone first, then the lamp on a crawler that stays where it is for more than a second.
         Assert.Equal(0f, lamp.Intensity);

@@ -11,7 +11,8 @@ namespace Loophole.Game.Tests;
 internal sealed class SoundRig : IDisposable
 {
     public static readonly Vector3 Origin = new(3f, 1f, -2f);
-    public HeadlessHarness H { get; } = new();
+    // Seeded, so what the random draws give (directions, profiles) is the same on every run.
+    public HeadlessHarness H { get; } = new(new EngineOptions { EchoLog = false, Seed = 1234 });
     public SceneObject Shelf { get; }
     public PoolableSound Prefab { get; }
     public SoundPooler Pool { get; }

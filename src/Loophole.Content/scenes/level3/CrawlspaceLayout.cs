@@ -4,7 +4,7 @@ namespace Loophole.Content;
 
 /// <summary>
 /// Where Level 3 lies, on from Level 2 along +Z and at its lower floor: the start corridor where
-/// the player carried out of Level 2 lands, the room of the body and the heart with the door in
+/// the player carried out of Level 2 lands, the crawler's nest crawled across, the room of the body and the heart with the door in
 /// its north wall, the antechamber where the crawler is first seen at the maze's mouth, the vent
 /// maze (crawl height), and the stairwell climbed in three flights to the way out at the top.
 /// </summary>
@@ -20,20 +20,28 @@ internal static class CrawlspaceLayout
     public const float StartSouth = LoopLayout.RoomNorth, StartNorth = LoopLayout.ExitCorridorEnd;
     public static readonly Vector3 Start = new(0f, Floor + 0.95f, (LoopLayout.ExitMin.Z + LoopLayout.ExitMax.Z) * 0.5f);
 
-    // The body room: x [-5, 5], z [113, 127]; the heart hangs in its north half, off the way to the door in its north wall.
+    // The crawler's nest: x [-4, 4], z [113, 126]; bones and a child's shoe among its bedding, and half
+    // way across the ceiling fallen to crawl height, crawled under while it is heard in the side vent above.
     // Every measure north of here follows from the one before it, so the level moves as one when the one before it grows.
-    public const float RoomHalfWidth = 5f, RoomSouth = StartNorth, RoomNorth = RoomSouth + 14f;
+    public const float NestHalfWidth = 4f, NestSouth = StartNorth, NestNorth = NestSouth + 13f;
+    /// <summary>Where the fallen ceiling lies across the nest, at the vents' height.</summary>
+    public const float FallSouth = NestSouth + 5f, FallNorth = FallSouth + 5f;
+    /// <summary>The shoe, by the bedding west of the way in, where the nest's lamp falls.</summary>
+    public static readonly Vector3 ShoeAt = new(-1.6f, Floor, NestSouth + 3.4f);
+
+    // The body room: x [-5, 5], z [126, 140]; the heart hangs in its north half, off the way to the door in its north wall.
+    public const float RoomHalfWidth = 5f, RoomSouth = NestNorth, RoomNorth = RoomSouth + 14f;
     public static readonly Vector3 HeartAt = new(2.4f, Floor + 2.0f, RoomSouth + 8.5f);
     public static readonly Vector3 BodyAt = new(-3.6f, Floor, RoomSouth + 5f);
     public const float DoorHalfWidth = 0.6f, DoorHeight = 2.2f;
 
-    // The antechamber: x [-2.7, 2.7], z [127, 131]; the maze's mouth in its north wall.
+    // The antechamber: x [-2.7, 2.7], z [140, 144]; the maze's mouth in its north wall.
     public const float AnteHalfWidth = 2.7f, AnteNorth = RoomNorth + 4f;
 
     /// <summary>Where the crawler is first seen: crouched at the maze's mouth, facing the door.</summary>
     public static readonly Vector3 SightedAt = new(0f, Floor, AnteNorth - 0.7f);
 
-    // The vent maze: cells of 1.8 from x -6.3 and z 131, 0.8 high.
+    // The vent maze: cells of 1.8 from x -6.3 and z 144, 0.8 high.
     public const float Cell = 1.8f, MazeWest = -6.3f, MazeSouth = AnteNorth, VentHeight = 0.8f;
 
     /// <summary>Rows from south to north; '.' is open vent, '#' solid. The mouth is row 0, the way up row 9.</summary>

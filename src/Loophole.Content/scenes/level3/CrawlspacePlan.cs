@@ -5,7 +5,7 @@ using static Loophole.Content.CrawlspaceLayout;
 
 namespace Loophole.Content;
 
-/// <summary>Level 3's placement tables: the rooms before the vents, the vent maze from its grid, the exit room.</summary>
+/// <summary>Level 3's placement tables: the nest and the rooms before the vents, the vent maze from its grid, the exit room.</summary>
 internal static class CrawlspacePlan
 {
     /// <summary>How high the volumes walked through reach above the floor.</summary>
@@ -16,10 +16,10 @@ internal static class CrawlspacePlan
         float w = CorridorHalfWidth, top = Floor + Height;
         return
         [
-            new("Start Floor", new(-w, Floor - 0.3f, StartSouth), new(w, Floor, RoomSouth), m.Concrete, Surface.Tile, 0.9f),
-            new("Start Ceiling", new(-w, top, StartSouth), new(w, top + Wall, RoomSouth), m.Concrete),
-            new("Start West", new(-w - Wall, Floor, StartSouth), new(-w, top, RoomSouth), m.Concrete),
-            new("Start East", new(w, Floor, StartSouth), new(w + Wall, top, RoomSouth), m.Concrete),
+            new("Start Floor", new(-w, Floor - 0.3f, StartSouth), new(w, Floor, StartNorth), m.Concrete, Surface.Tile, 0.9f),
+            new("Start Ceiling", new(-w, top, StartSouth), new(w, top + Wall, StartNorth), m.Concrete),
+            new("Start West", new(-w - Wall, Floor, StartSouth), new(-w, top, StartNorth), m.Concrete),
+            new("Start East", new(w, Floor, StartSouth), new(w + Wall, top, StartNorth), m.Concrete),
             new("Start South End", new(-w - Wall, Floor, StartSouth - Wall), new(w + Wall, top, StartSouth), m.Concrete),
         ];
     }
@@ -29,6 +29,86 @@ internal static class CrawlspacePlan
     [
         new("Down Here", new(-CorridorHalfWidth, Floor, StartSouth + 4.5f), new(CorridorHalfWidth, VolumeTop, StartSouth + 5.5f),
             new DayNightTrigger { OnIteration = false, toChange = DayNightTrigger.Cycle.Night }),
+    ];
+
+    /// <summary>
+    /// The crawler's nest: concrete gone black with damp, the side vent it moves in along the east
+    /// wall under the ceiling, and across the middle the ceiling fallen to crawl height, with bones
+    /// and bedding about. Its north wall is the body room's south wall, doorway and all.
+    /// </summary>
+    public static Solid[] Nest(CrawlspaceMaterials m)
+    {
+        float w = NestHalfWidth, s = NestSouth, n = NestNorth, c = CorridorHalfWidth, top = Floor + Height;
+        return
+        [
+            new("Nest Floor", new(-w, Floor - 0.3f, s), new(w, Floor, n), m.Concrete, Surface.Tile, 0.9f),
+            new("Nest Ceiling", new(-w - Wall, top, s - Wall), new(w + Wall, top + Wall, n), m.Concrete),
+            new("Nest West", new(-w - Wall, Floor, s), new(-w, top, n), m.Concrete),
+            new("Nest East", new(w, Floor, s), new(w + Wall, top, n), m.Concrete),
+            new("Nest South West", new(-w - Wall, Floor, s - Wall), new(-c, top, s), m.Concrete),
+            new("Nest South East", new(c, Floor, s - Wall), new(w + Wall, top, s), m.Concrete),
+            new("Side Vent", new(w - 0.7f, top - 0.7f, s), new(w, top, n), m.Metal),
+            new("Fallen Ceiling", new(-w, Floor + VentHeight, FallSouth), new(w, top, FallNorth), m.Concrete),
+            // Its bedding: rags heaped against the west wall either side of the fall, and what it left in them.
+            new("Nest Bedding", new(-w, Floor, s + 2f), new(-2.4f, Floor + 0.35f, s + 4.6f), m.Cloth),
+            new("Nest Bedding Far", new(1.8f, Floor, FallNorth + 0.6f), new(w, Floor + 0.3f, n - 0.8f), m.Cloth),
+            new("Shoe Sole", ShoeAt + new Vector3(-0.06f, 0f, -0.11f), ShoeAt + new Vector3(0.06f, 0.03f, 0.11f), m.Boards),
+            new("Shoe Upper", ShoeAt + new Vector3(-0.055f, 0.03f, -0.1f), ShoeAt + new Vector3(0.055f, 0.09f, 0.03f), m.Flesh),
+            new("Shoe Strap", ShoeAt + new Vector3(-0.06f, 0.06f, 0.03f), ShoeAt + new Vector3(0.06f, 0.075f, 0.06f), m.Cloth),
+            .. Bones(m),
+        ];
+    }
+
+    /// <summary>Long bones and a few ribs strewn about the nest, kept off the way across.</summary>
+    private static Solid[] Bones(CrawlspaceMaterials m)
+    {
+        (float X, float Z, float Long, bool AlongZ)[] at =
+        [
+            (-2.9f, 1.4f, 0.45f, false), (-1.9f, 4.4f, 0.4f, true), (2.6f, 1.9f, 0.5f, true), (3.1f, 3.6f, 0.3f, false),
+            (-3.2f, 6.0f, 0.42f, false), (2.8f, 7.5f, 0.38f, true), (-2.2f, 11.2f, 0.46f, true), (-3.3f, 12.0f, 0.3f, false),
+        ];
+        var rows = new Solid[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var (x, z, len, alongZ) = at[i];
+            var half = alongZ ? new Vector3(0.035f, 0.035f, len * 0.5f) : new Vector3(len * 0.5f, 0.035f, 0.035f);
+            var mid = new Vector3(x, Floor + 0.035f, NestSouth + z);
+            rows[i] = new($"Bone {i + 1}", mid - half, mid + half, m.Bone);
+        }
+        return rows;
+    }
+
+    /// <summary>Stand, then crawl under the fall; stand again past it; the same the other way round.</summary>
+    public static Zone[] NestCrawling()
+    {
+        float w = NestHalfWidth;
+        return
+        [
+            new("Crawl Off Nest South", new(-w, Floor, FallSouth - 2.1f), new(w, VolumeTop, FallSouth - 1.5f), new CrawlAreaTrigger { toggleVal = false }),
+            new("Crawl On Nest South", new(-w, Floor, FallSouth - 1.5f), new(w, VolumeTop, FallSouth), new CrawlAreaTrigger { toggleVal = true }),
+            new("Crawl On Nest North", new(-w, Floor, FallNorth), new(w, VolumeTop, FallNorth + 0.6f), new CrawlAreaTrigger { toggleVal = true }),
+            new("Crawl Off Nest North", new(-w, Floor, FallNorth + 0.6f), new(w, VolumeTop, FallNorth + 1.0f), new CrawlAreaTrigger { toggleVal = false }),
+        ];
+    }
+
+    /// <summary>A step into the nest, by the shoe: it is heard moving in the side vent above.</summary>
+    public static (Vector3 Min, Vector3 Max) HeardInTheVent =>
+        (new(-NestHalfWidth, Floor, NestSouth + 1.5f), new(NestHalfWidth, VolumeTop, NestSouth + 2.5f));
+
+    /// <summary>Where it is heard along the side vent: from over the way in, past the fall, on toward the maze.</summary>
+    public static Vector3[] VentPath =>
+    [
+        new(NestHalfWidth - 0.35f, Floor + Height - 0.35f, NestSouth + 0.5f),
+        new(NestHalfWidth - 0.35f, Floor + Height - 0.35f, FallSouth + 1f),
+        new(NestHalfWidth - 0.35f, Floor + Height - 0.35f, FallSouth + 2.5f),
+        new(NestHalfWidth - 0.35f, Floor + Height - 0.35f, NestNorth),
+    ];
+
+    /// <summary>A weak bulb over the bedding, on the shoe; and a red glow low past the fall, under which the way goes on.</summary>
+    public static Lamp[] NestLights() =>
+    [
+        Lamp.Point("Nest Bulb", new(-1.2f, Floor + Height - 0.4f, NestSouth + 3f), new(1f, 0.7f, 0.5f), 0.5f, 5f),
+        Lamp.Point("Nest Far Glow", new(0f, Floor + 0.5f, FallNorth + 1.2f), new(1f, 0.3f, 0.2f), 0.7f, 6f),
     ];
 
     /// <summary>The body room, flesh-walled, with the doorway to the antechamber in its north wall and the body's table.</summary>

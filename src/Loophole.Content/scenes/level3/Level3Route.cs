@@ -6,7 +6,8 @@ using static Loophole.Content.CrawlspaceLayout;
 namespace Loophole.Content;
 
 /// <summary>
-/// The self-playing player's way through Level 3: past the body to the heart, its three links
+/// The self-playing player's way through Level 3: into the nest, still while the crawler moves in
+/// the side vent, crawling under the fallen ceiling; past the body to the heart, its three links
 /// pulled, up to the door until it opens, in to stand and watch the crawler at the mouth until it
 /// has gone, down into the vents, through the maze cell by cell (in die mode lying still past the
 /// side vent until the crawler comes), out at the stairwell's foot and up the three flights,
@@ -18,7 +19,14 @@ public static class Level3Route
     {
         var aisle = new Vector3(0f, Floor, HeartAt.Z - 1.1f);
         var heartFront = new Vector3(HeartAt.X, Floor, HeartAt.Z - 1.1f);
+        var fallSouth = new Vector3(0f, Floor, FallSouth - 0.4f);
+        var pastFall = new Vector3(0f, Floor, FallNorth + 1.3f);
         var route = new Route(SceneList.Level3)
+            .WalkTo("into the nest", new Vector3(-0.4f, Floor, NestSouth + 2.6f), within: 0.4f)
+            .LookAt("look at the shoe in the bedding", ShoeAt)
+            .WaitFor("stand still while it moves in the side vent", VentQuiet, patience: 25f)
+            .WalkUntil("down to crawl under the fallen ceiling", fallSouth, RouteConditions.Is(PlayerMovement.MoveState.crawling))
+            .CrawlUntil("crawl under the fallen ceiling and up past it", pastFall, engine => RouteConditions.Is(PlayerMovement.MoveState.walking)(engine) && Near(engine, pastFall, 0.6f), patience: 15f)
             .WalkTo("into the room, past the body", aisle, within: 0.4f)
             .WalkTo("up to the heart", heartFront, within: 0.35f);
         foreach (var link in CrawlspaceNames.Links)
@@ -54,6 +62,8 @@ public static class Level3Route
             .WalkTo("up the last flight toward the light", new Vector3(east, Landing3, FlightNorth + 1.2f), within: 0.4f)
             .WalkUntil("out at the top", new Vector3((OutWest + OutEast) * 0.5f, Landing3, OutNorth), RouteConditions.Leaving(SceneList.Level3));
     }
+
+    private static bool VentQuiet(Engine engine) => engine.FindFirst<VentScuttle>() is not { Done: false };
 
     private static bool DoorOpen(Engine engine) => engine.FindFirst<DoorBehavior>() is { IsOpen: true };
 
