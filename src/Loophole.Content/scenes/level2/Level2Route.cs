@@ -29,7 +29,7 @@ public static class Level2Route
                 .LookAt($"round {pass}: the drawing on its wall", ChildsRoomPlan.DrawingAt)
                 .Pause($"round {pass}: reading the drawing", 3f)
                 .LookAt($"round {pass}: what stands in the room", ChildsRoomPlan.FigureAt[pass - 1] + new Vector3(0f, 1.2f, 0f))
-                .Pause($"round {pass}: watching it", 1.5f)
+                .Pause($"round {pass}: watching it", 2f)
                 .WalkTo($"round {pass}: back out to the corridor", doorway)
                 .WalkTo($"round {pass}: the north-east corner", Round[1])
                 .WalkTo($"round {pass}: the south-east corner", Round[2])
