@@ -10,7 +10,7 @@ namespace Loophole.Platform;
 /// <see cref="BackgroundBuildSeconds"/> of unscaled time later (waited for then if it is still
 /// being built), so a run with a fixed clock takes it in the same frame every time; a scene
 /// change reports completion only then (see <see cref="IsBuilding"/>). When everything is
-/// replaced, or when asked to, it is rebuilt on next use.
+/// replaced, it is built in the frame after the load; when asked to, on next use.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -21,6 +21,12 @@ public sealed class NavigationWorld
     private NavGrid _grid = NavGrid.Empty;
     private NavPathFinder? _finder;
     private bool _dirty = true;
+    // A scene came in whole: its surface is built in the next frame (a loading one), not when the
+    // first agent turns up in the middle of play.
+    private bool _buildAfterLoad;
+    // Built ahead and not used yet: the next scene change treats it as never built, so it does
+    // not start a background build that scene changes would wait for.
+    private bool _builtAhead;
     private Task<(NavGrid Grid, NavPathFinder Finder)>? _building;
     private float _buildDue;
 
@@ -102,9 +108,10 @@ public sealed class NavigationWorld
 
     private void SolidsChanged(bool inBackground)
     {
-        if (!inBackground || _finder is null)
+        if (!inBackground || _finder is null || _builtAhead)
         {
             MarkDirty();
+            _buildAfterLoad = _engine.Scenes.Loaded.Count > 0;
             return;
         }
         // The solids are copied now, on the main thread; a later change starts over and the older build is dropped.
@@ -156,6 +163,7 @@ public sealed class NavigationWorld
     {
         PollBuild();
         if (_dirty || _finder == null) Rebuild();
+        _builtAhead = false;
     }
 
     /// <summary>
@@ -188,6 +196,16 @@ public sealed class NavigationWorld
     /// <summary>Frame step 7: agents move along their paths.</summary>
     internal void Update(float dt)
     {
+        if (_buildAfterLoad)
+        {
+            _buildAfterLoad = false;
+            PollBuild();
+            if (_dirty || _finder == null)
+            {
+                Rebuild();
+                _builtAhead = true;
+            }
+        }
         if (_agents.Count == 0) return;
         EnsureBuilt();
         for (int i = 0; i < _agents.Count; i++)

@@ -121,6 +121,46 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_loaded_scene_gets_its_surface_in_the_frames_of_its_load_not_when_its_first_agent_comes()
+    {
+        var scenes = new SceneCatalogue().Add("Ground", ctx => Floor(s_harness!, 20));
+        using var h = s_harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        h.Engine.Scenes.Load("Ground");
+        h.Step(2);
+        int built = h.Engine.Navigation.BuildCount;
+
+        h.Step(10);
+        var agent = Agent(h, new Vector3(0, 0, -5));
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+        h.Step();
+
+        Assert.True(built > 0, "built before any agent");
+        Assert.Equal(built, h.Engine.Navigation.BuildCount);
+    }
+
+    [Fact]
+    public void A_surface_built_ahead_and_never_used_does_not_hold_up_the_next_added_scene()
+    {
+        var scenes = new SceneCatalogue()
+            .Add("Ground", ctx => Floor(s_harness!, 20))
+            .Add("Block", ctx => Box(s_harness!, "Block", new Vector3(0, 1.5f, 0), new Vector3(19.9f, 3, 1)));
+        using var h = s_harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        h.Engine.Scenes.Load("Ground");
+        h.Step(2);
+        Assert.True(h.Engine.Navigation.BuildCount > 0);
+
+        // No agent ever asked, so the change is done as soon as the scene is in, as if nothing were built.
+        var load = h.Engine.Scenes.LoadAdditive("Block");
+        h.Step(2);
+        Assert.True(load.IsDone);
+        Assert.False(h.Engine.Navigation.IsBuilding);
+        var agent = Agent(h, new Vector3(0, 0, -5));
+        agent.SetDestination(new Vector3(0, 0, 5));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus); // the block is in the surface
+        s_harness = null;
+    }
+
+    [Fact]
     public void The_surface_is_rebuilt_when_scenes_load_and_unload()
     {
         var scenes = new SceneCatalogue()
