@@ -104,6 +104,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(45f, earlyShade.LocalEulerAngles.Y, 1);
     }
 
+    [Fact]
+    public void A_clips_length_follows_keys_curves_and_events_changed_after_it_was_read()
+    {
+        var curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        var clip = new AnimationClip("grow").SetCurve("", typeof(Lamp), "glow", curve);
+        Assert.Equal(1f, clip.Length);
+        curve.AddKey(2f, 3f);
+        Assert.Equal(2f, clip.Length);
+        clip.SetLocalPosition("Shade", AnimationCurve.Linear(0f, 0f, 4f, 1f), null, null);
+        Assert.Equal(4f, clip.Length);
+        var e = new AnimationEvent(1f, "Click");
+        clip.AddEvent(e);
+        e.Time = 5f;
+        Assert.Equal(5f, clip.Length);
+    }
+
     private static AnimatorController OnOff(out AnimatorState on, out AnimatorState off)
     {
         var c = new AnimatorController()
