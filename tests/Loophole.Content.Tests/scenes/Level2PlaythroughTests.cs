@@ -21,6 +21,14 @@ public class Level2PlaythroughTests
         {
             Assert.True(Active(run, LoopNames.TallyMark(mark)) == (mark <= passes), $"tally stroke {mark} after {passes} passes");
         }
+        // The child's room is set for the coming lap: its drawing, and the walker standing nearer its door; gone once the way opens.
+        for (int lap = 0; lap < ChildsRoomPlan.FigureAt.Length; lap++)
+        {
+            Assert.True(Active(run, LoopNames.Drawing(lap)) == (lap == Math.Min(passes, ChildsRoomPlan.FigureAt.Length - 1)), $"drawing {lap} after {passes} passes");
+        }
+        var figure = run.Engine.FindObject(LoopNames.ChildRoomFigure);
+        Assert.Equal(passes < ChildsRoomPlan.FigureAt.Length, figure is { ActiveSelf: true });
+        if (figure is { ActiveSelf: true }) Assert.Equal(ChildsRoomPlan.FigureAt[passes], figure.Transform.Position);
     }
 
     /// <summary>One walk round the ring from the south-west corner, clockwise, and back up the west corridor past the changes.</summary>

@@ -11,7 +11,8 @@ namespace Loophole.Content;
 /// swings open, the key from the sink, a look into the mirror until the bulb fails; out past the
 /// rocking horse that has moved, the door unlocked; down the corridor, watching what crosses the
 /// hall ahead and trying the door it went through; through the low passage crawling, up the
-/// steps and into the playroom to stop the tune, down the slide once its gate swings open, under the
+/// steps and into the playroom to stop the tune, across the landing to the parents' bed and out as
+/// the wardrobe knocks behind, down the slide once its gate swings open, under the
 /// house through the hatch at its foot, still while the steps overhead pass, and out by the exit corridor.
 /// </summary>
 public static class Level1Route
@@ -61,6 +62,19 @@ public static class Level1Route
         .Interact("shut the music box", NurseryNames.PlayroomMusicBox, until: engine => !Playing(engine, NurseryNames.PlayroomMusicBox))
         .WaitFor("the lamp fails; behind, the slide's gate creaks open", engine => Playing(engine, NurseryNames.SlideGate), patience: NurseryPlayroom.GateAfter + 2f)
         .WalkTo("back out to the landing", new Vector3(0f, 0f, s_playroomDoor.Z), within: 0.4f)
+        .LookAt("a lamp left on across the landing", NurseryNames.BedsideLamp)
+        .Pause("someone was expected", 0.8f)
+        .WalkTo("across the landing, into the lit bedroom", new Vector3(BedroomEast - 1.7f, 0f, BedroomDoorZ), within: 0.4f)
+        .LookAt("the bed, made", NurseryNames.Bed)
+        .Interact("touch the cover", NurseryNames.Bed, until: BedTouched)
+        .Pause("nobody came back to it", 2.5f)
+        .WalkTo("turn for the door", new Vector3(BedroomEast - 0.6f, 0f, BedroomDoorZ), within: 0.4f)
+        .WaitFor("something knocks inside the wardrobe behind, and the lamp dies", NurseryBedroom.WayShown, patience: 6f)
+        .LookAt("turn round to the wardrobe", NurseryNames.Wardrobe)
+        .Pause("it is still", 1.8f)
+        .WalkTo("out to the landing", new Vector3(0f, 0f, s_playroomDoor.Z), within: 0.4f)
+        .LookAt("the lamp over the slide, lit now", NurseryNames.SlideLamp)
+        .Pause("the way on", 0.8f)
         .WalkUntil("down the slide to the hatch at its foot", s_beyond, RouteConditions.Is(PlayerMovement.MoveState.crawling), patience: 10f)
         .CrawlUntil("pull on under the house", s_beyond, engine => Shown(engine, NurseryNames.OverheadSteps), patience: 12f)
         .WaitFor("lie still while it walks over, toward the light", engine => !Shown(engine, NurseryNames.OverheadSteps), patience: 14f)
@@ -71,6 +85,9 @@ public static class Level1Route
 
     private static bool Playing(Engine engine, string name) =>
         engine.FindObject(name)?.GetComponent<AudioSource>() is { IsPlaying: true };
+
+    private static bool BedTouched(Engine engine) =>
+        engine.FindObject(NurseryNames.Bed)?.GetComponent<Interactable>() is { InteractText: NurseryBedroom.BedTouched };
 
     private static bool FoundLocked(Engine engine) =>
         engine.FindObject(NurseryNames.DoorHandle)?.GetComponent<Interactable>() is { InteractText: NurseryBathroom.LockedPrompt };

@@ -7,7 +7,7 @@ namespace Loophole.Content;
 /// Level 1, "The Nursery", which teaches the controls in the dark: take the flashlight from the
 /// table and look it over, wind the music box, find the door locked and its key in the bathroom
 /// (and who stands in the mirror), unlock it, see the tall one cross the hall at the corridor's
-/// far end, crawl the low passage, stop the tune in the playroom off the landing, which unlatches the slide, climb to the slide and ride it down, crawl under the house toward the light while something walks the floor overhead, and leave by the corridor beyond.
+/// far end, crawl the low passage, stop the tune in the playroom off the landing, which unlatches the slide, look in on the parents' made bed across the landing while the wardrobe knocks behind, climb to the slide and ride it down, crawl under the house toward the light while something walks the floor overhead, and leave by the corridor beyond.
 /// The way out powers the flashlight down and leads to Level 2. The rooms are the tables of
 /// <see cref="NurseryPlan"/>; this is the wiring between them.
 /// </summary>
@@ -31,6 +31,7 @@ public static class Level1Scene
         b.Place(NurseryPlan.Crawling());
         b.Place(NurseryPlan.StairRoom(m));
         NurseryPlayroom.Build(b, m);
+        NurseryBedroom.Build(b, m);
         b.Place(NurseryPlan.Slide(m));
         b.Place(NurseryPlan.SlideSides(m));
         b.Place(NurseryPlan.Ride(b.Assets));

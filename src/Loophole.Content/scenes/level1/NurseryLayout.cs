@@ -5,7 +5,7 @@ namespace Loophole.Content;
 /// <summary>
 /// Where Level 1 lies, along +Z: the nursery with the bathroom off it, the door in its north wall,
 /// a corridor crossed by a hall, the low crawl passage, the stair room with the playroom off its
-/// landing and the slide down, the crawlspace under the house from the slide's foot, and the exit corridor, which lines up with
+/// landing and the parents' bedroom across it, and the slide down, the crawlspace under the house from the slide's foot, and the exit corridor, which lines up with
 /// the next level's start corridor so the player carried across lands in it.
 /// </summary>
 internal static class NurseryLayout
@@ -88,6 +88,17 @@ internal static class NurseryLayout
     public const float PlayroomDoorSouth = LandingStart + 0.2f, PlayroomDoorNorth = LandingEnd - 0.25f;
     public const float PlayroomCeiling = Height + 1f;
     public static readonly Vector3 PlayroomBoxAt = new(6.4f, LandingHeight + 0.1f, (PlayroomDoorSouth + PlayroomDoorNorth) * 0.5f);
+
+    // The parents' bedroom across the landing from the playroom, the playroom turned about the
+    // stair room's middle: x [-7.5, -3.3], the same doorway height and span, in the west wall.
+    public const float BedroomEast = -PlayroomWest;
+    public const float BedroomWest = -PlayroomEast;
+    public const float BedroomSouth = PlayroomSouth;
+    public const float BedroomNorth = PlayroomNorth;
+    public const float BedroomDoorZ = (PlayroomDoorSouth + PlayroomDoorNorth) * 0.5f;
+    /// <summary>The made bed, its head to the west wall; the wardrobe against that wall south of it.</summary>
+    public static readonly Vector3 BedAt = new(BedroomWest + 1.1f, LandingHeight, 25.3f);
+    public static readonly Vector3 WardrobeAt = new(BedroomWest + 0.42f, LandingHeight, 22.6f);
 
     // Under the house: a hatch low in the stair room's north wall, at the slide's foot, opens on the
     // crawlspace beneath the rooms ahead, x [-0.9, 0.9], z [31, 51], as low as the passage and

@@ -22,5 +22,9 @@ internal static class NurseryNames
     public const string CrossingHandle = "Crossing Door Handle";
     public const string PlayroomMusicBox = "Playroom Music Box";
     public const string SlideGate = "Slide Gate";
+    public const string Bed = "Made Bed";
+    public const string Wardrobe = "Wardrobe";
+    public const string BedsideLamp = "Bedside Lamp";
+    public const string SlideLamp = "Slide Lamp";
     public const string OverheadSteps = "Overhead Steps";
 }

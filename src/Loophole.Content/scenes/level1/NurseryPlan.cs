@@ -240,7 +240,10 @@ internal static class NurseryPlan
         [
             new("Stair Room Floor", new(-w, -0.3f, z0), new(w, 0f, z1), m.Boards, Surface.Wood),
             new("Stair Room Ceiling", new(-w, top, z0), new(w, top + Wall, z1), m.Ceiling),
-            new("Stair Room West", new(-w - Wall, 0f, z0), new(-w, top, z1), m.Wallpaper),
+            new("Stair Room West South", new(-w - Wall, 0f, z0), new(-w, top, PlayroomDoorSouth), m.Wallpaper),
+            new("Stair Room West North", new(-w - Wall, 0f, PlayroomDoorNorth), new(-w, top, z1), m.Wallpaper),
+            new("Bedroom Sill", new(-w - Wall, 0f, PlayroomDoorSouth), new(-w, LandingHeight, PlayroomDoorNorth), m.Boards, Surface.Wood),
+            new("Bedroom Lintel", new(-w - Wall, LandingHeight + DoorHeight, PlayroomDoorSouth), new(-w, top, PlayroomDoorNorth), m.Wallpaper),
             new("Stair Room East South", new(w, 0f, z0), new(w + Wall, top, PlayroomDoorSouth), m.Wallpaper),
             new("Stair Room East North", new(w, 0f, PlayroomDoorNorth), new(w + Wall, top, z1), m.Wallpaper),
             new("Playroom Sill", new(w, 0f, PlayroomDoorSouth), new(w + Wall, LandingHeight, PlayroomDoorNorth), m.Boards, Surface.Wood),
@@ -298,6 +301,30 @@ internal static class NurseryPlan
 
     /// <summary>The playroom's lamp: left on, seen from the landing; it fails once the tune is stopped.</summary>
     public static Lamp PlayroomLamp => Lamp.Point("Playroom Lamp", new(5.4f, PlayroomCeiling - 0.4f, 24.2f), new(1f, 0.7f, 0.45f, 1f), 1.0f, 5.5f);
+
+    /// <summary>The parents' bedroom, up at the landing's height on a solid base like the playroom; its furniture is the wiring's.</summary>
+    public static Solid[] Bedroom(NurseryMaterials m)
+    {
+        float w = BedroomWest, e = BedroomEast, s = BedroomSouth, n = BedroomNorth, y = LandingHeight, top = PlayroomCeiling;
+        return
+        [
+            new("Bedroom Floor", new(w, 0f, s), new(e, y, n), m.Carpet, Surface.Carpet),
+            new("Bedroom Ceiling", new(w - Wall, top, s - Wall), new(e + Wall, top + Wall, n + Wall), m.Ceiling),
+            new("Bedroom South", new(w - Wall, 0f, s - Wall), new(e, top, s), m.Wallpaper),
+            new("Bedroom North", new(w - Wall, 0f, n), new(e, top, n + Wall), m.Wallpaper),
+            new("Bedroom West", new(w - Wall, 0f, s), new(w, top, n), m.Wallpaper),
+        ];
+    }
+
+    /// <summary>The bedside lamp, left on as if someone were expected: seen across the landing, it draws the eye in.</summary>
+    public static Lamp BedsideLamp => Lamp.Point(NurseryNames.BedsideLamp, new(BedroomWest + 0.35f, LandingHeight + 1.0f, 24.2f), new(1f, 0.72f, 0.45f, 1f), 0.9f, 4.5f);
+
+    /// <summary>Over the slide's head, dark until the wardrobe has knocked: it shows the way on.</summary>
+    public static Lamp SlideLamp => Lamp.Point(NurseryNames.SlideLamp, new(0f, LandingHeight + 2.2f, LandingEnd + 0.6f), new(1f, 0.8f, 0.55f, 1f), 0f, 6f);
+
+    /// <summary>Just inside the bedroom's doorway, on the way out: where the wardrobe is at the player's back.</summary>
+    public static (Vector3 Min, Vector3 Max) WardrobeKnocks =>
+        (new(BedroomEast - 1.1f, LandingHeight, BedroomDoorZ - 1.2f), new(BedroomEast - 0.3f, LandingHeight + 2f, BedroomDoorZ + 1.2f));
 
     /// <summary>The top of the steps: from here the tune is heard again, from the playroom.</summary>
     public static (Vector3 Min, Vector3 Max) TuneAgain =>

@@ -7,7 +7,7 @@ namespace Loophole.Content;
 
 /// <summary>
 /// The self-playing player's way through Level 2: up the west corridor, three times round the
-/// ring until the way north opens, through it and down the slide into the den, a look at what stands there, past it into its room,
+/// ring, looking into the child's room on each lap, until the way north opens, through it and down the slide into the den, a look at what stands there, past it into its room,
 /// then straight for the way out;
 /// when it is to be caught, it stands about at the slide's foot instead.
 /// </summary>
@@ -18,11 +18,19 @@ public static class Level2Route
     public static Route Build(RouteContext context)
     {
         var pastChanges = new Vector3(0f, 0f, ChangesNorth + 1f);
+        var doorway = new Vector3(ChildDoorX, 0f, RingNorth - RingWidth / 2);
         var route = new Route(SceneList.Level2)
             .WalkTo("into the ring, up the west corridor", pastChanges);
         for (int pass = 1; pass <= Rounds; pass++)
         {
             route.WalkTo($"round {pass}: the north-west corner", Round[0])
+                .WalkTo($"round {pass}: along to the child's door", doorway)
+                .WalkTo($"round {pass}: into the child's room", ChildsRoomPlan.Viewing)
+                .LookAt($"round {pass}: the drawing on its wall", ChildsRoomPlan.DrawingAt)
+                .Pause($"round {pass}: reading the drawing", 3f)
+                .LookAt($"round {pass}: what stands in the room", ChildsRoomPlan.FigureAt[pass - 1] + new Vector3(0f, 1.2f, 0f))
+                .Pause($"round {pass}: watching it", 2f)
+                .WalkTo($"round {pass}: back out to the corridor", doorway)
                 .WalkTo($"round {pass}: the north-east corner", Round[1])
                 .WalkTo($"round {pass}: the south-east corner", Round[2])
                 .WalkTo($"round {pass}: the south-west corner", Round[3])

@@ -40,6 +40,12 @@ internal static class LoopLayout
     public const float WalkerDoorSouth = RingSouth + 9.5f, WalkerDoorNorth = RingSouth + 11f;
     public const float WalkerRoomSouth = RingSouth + 5.5f, WalkerRoomNorth = CoreNorth, WalkerRoomX = RingEast + 1.8f;
 
+    // The child's room behind the north corridor's outer wall, x [8.5, 14.5], z [58.3, 63.3]: its doorway
+    // x [10.5, 12] faces the corridor, and every lap the route looks in at the drawing on its far wall.
+    public const float ChildDoorWest = CoreEast - 3f, ChildDoorEast = ChildDoorWest + 1.5f, ChildDoorX = (ChildDoorWest + ChildDoorEast) * 0.5f;
+    public const float ChildRoomWest = ChildDoorWest - 2f, ChildRoomEast = ChildRoomWest + 6f;
+    public const float ChildRoomSouth = RingNorth + Wall, ChildRoomNorth = ChildRoomSouth + 5f;
+
     // The hall north of the sealed way: x [-1.5, 1.5], z [58, 62], then the slide.
     public const float HallNorth = RingNorth + 4f;
     public const float SlideTop = HallNorth, SlideBottom = SlideTop + 24f, SlideHalfWidth = 1.2f;

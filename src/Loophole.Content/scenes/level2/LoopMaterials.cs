@@ -15,5 +15,7 @@ internal sealed class LoopMaterials
     public Material Chalk { get; } = ContentKit.Lit("l2-chalk", null, new Color(0.92f, 0.9f, 0.82f, 1f));
     /// <summary>The child's note over the tally: the nursery's crayon scrawl on paper.</summary>
     public Material Note { get; } = ContentKit.Lit("l2-note", LevelTextures.Get("l2-note", NurseryTextures.Scrawl));
+    /// <summary>The crayon of the drawing in the child's room, dark on its paper.</summary>
+    public Material Crayon { get; } = ContentKit.Lit("l2-crayon", null, new Color(0.16f, 0.05f, 0.06f, 1f));
     public Material Concrete { get; } = ContentKit.Lit("l2-concrete", LevelTextures.Get("l2-concrete", () => ProceduralTextures.Noise(64, new Color(0.28f, 0.27f, 0.26f, 1f), 0.3f, seed: 12)));
 }

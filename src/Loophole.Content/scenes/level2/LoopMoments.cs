@@ -35,6 +35,8 @@ internal static class LoopMoments
         b.Volume("Ring Entry Event", LoopPlan.West(RingSouth + 0.5f, RingSouth + 1.5f), new StoryEvent { EventName = "the lamp behind goes out" });
         b.Place(LoopPlan.Note(m)).Add(new Interactable { interactText = LoopPlan.NoteText });
 
+        var childsRoom = ChildsRoom.Build(b, m, counter);
+
         // The toy is only seen, and moved while nobody looks: it has no collider to push the walk grid about.
         var toy = b.Place(LoopPlan.Toy(m));
         b.Engine.Destroy(toy.GetComponent<BoxCollider>());
@@ -43,8 +45,13 @@ internal static class LoopMoments
         for (int pass = 1; pass <= passes.Length; pass++)
         {
             var to = LoopPlan.ToyAt[pass];
+            int lap = pass;
             Moment(b, $"Pass {pass} Event", changes, passes[pass - 1] + "; the toy has moved", counter, pass)
-                .OnTrigger.AddListener(() => toy.Transform.Position = to);
+                .OnTrigger.AddListener(() =>
+                {
+                    toy.Transform.Position = to;
+                    childsRoom.Arrange(lap);
+                });
         }
 
         // When the way north opens a lamp comes on beyond it and a draught sounds from the shaft: light and sound lead on.
@@ -76,7 +83,7 @@ internal static class LoopMoments
     }
 
     /// <summary>A moment of one pass, on a volume of its own.</summary>
-    private static StoryEvent Moment(LevelBuilder b, string name, (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) box, string eventName, Counter counter, int pass) =>
+    public static StoryEvent Moment(LevelBuilder b, string name, (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) box, string eventName, Counter counter, int pass) =>
         b.Volume(name, box, new StoryEvent { EventName = eventName, iteration = new Iteration { counter = counter, iteraton = pass } });
 
     private static void Knock(LevelBuilder b, string name, (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) cue, System.Numerics.Vector3 at, string eventName, Counter counter, int pass)

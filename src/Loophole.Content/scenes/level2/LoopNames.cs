@@ -16,6 +16,12 @@ internal static class LoopNames
     /// <summary>The tally's stroke for a pass counted, from 1.</summary>
     public static string TallyMark(int pass) => "Tally " + pass;
 
+    /// <summary>The glow by the bed in the child's room, and the thing that stands in that room.</summary>
+    public const string NightLight = "Night Light";
+    public const string ChildRoomFigure = "Child Room Figure";
+    /// <summary>The drawing on the child's wall as it is on a lap, from 0.</summary>
+    public static string Drawing(int lap) => "Drawing " + lap;
+
     /// <summary>The patrol monster's figure seen standing in its den before the hunter wakes.</summary>
     public const string PatrolInItsDen = "Patrol In Its Den";
 

@@ -11,7 +11,7 @@ namespace Loophole.Content;
 /// the parts of the ring out of sight: the first puts the bulbs out, brings the night, drains the
 /// music and swaps the crates in the north corridor for a wardrobe; the second lights a red lamp,
 /// turns the look red with a short fog, lets the ducts roar, knocks once behind the east wall and
-/// puts a figure where the chair stood, and a walker crosses the doorway in the east corridor; the third brings a grey dawn, the bulbs and the old tune
+/// puts the walker where the chair stood, and a walker crosses the doorway in the east corridor; the third brings a grey dawn, the bulbs and the old tune
 /// back, and opens the sealed way north. The way opens from volumes on both sides of the adder,
 /// so a player who turns back after the third count still walks through an opening volume.
 /// </summary>
@@ -68,7 +68,7 @@ internal static class LoopRing
         var chair = b.Place(LoopPlan.Chair(m));
         var spot = b.Create(LoopNames.FigureSpot);
         spot.Transform.LocalPosition = LoopPlan.FigureSpot;
-        var figure = new Template(LoopNames.FigurePath, t => Figure(t, m.Concrete));
+        var figure = new Template(LoopNames.FigurePath, Figure);
         var placer = b.Create("Figure Placer").Add(new ObjectIterations
         {
             allIterations = [new ObjectIterations.Profile { iteration = new Iteration { iteraton = 2 }, gObject = figure }],
@@ -101,13 +101,11 @@ internal static class LoopRing
     private static void Gate(Component trigger, Counter counter, int pass) =>
         trigger.SceneObject.Add(new Iteration { counter = counter, iteraton = pass });
 
-    /// <summary>A grey figure standing on the chair's spot, facing into the corridor.</summary>
-    private static SceneObject Figure(BuildContext b, Material material)
+    /// <summary>The walker, standing on the chair's spot, facing into the corridor.</summary>
+    private static SceneObject Figure(BuildContext b)
     {
         var root = b.Create("Figure");
-        b.Piece(root, "Legs", new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.9f, 0.2f), material);
-        b.Piece(root, "Body", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.75f, 0.24f), material);
-        b.Piece(root, "Head", new Vector3(0f, 1.8f, 0.02f), new Vector3(0.24f, 0.3f, 0.26f), material);
+        PropFigures.WalkerBody(b, root);
         return root;
     }
 }
