@@ -10,6 +10,8 @@ public sealed class AnimationClip
     private readonly List<(AnimationBinding binding, AnimationCurve curve)> _curves = [];
     private readonly List<AnimationEvent> _events = [];
     private float? _length;
+    private float _curvesEnd;
+    private int _curvesEndEdits = -1;  // AnimationCurve.Edits when _curvesEnd was worked out; -1 when stale
 
     public AnimationClip(string name) => Name = name;
 
@@ -21,9 +23,19 @@ public sealed class AnimationClip
         get
         {
             if (_length is float l) return l;
-            float end = 0f;
-            foreach (var (_, curve) in _curves) end = MathF.Max(end, curve.EndTime);
-            foreach (var e in _events) end = MathF.Max(end, e.Time);
+            // Asked several times per animator per frame: the curves' end is worked out again only
+            // after the clip or some curve's keys changed. Events are few and their times are
+            // open fields, so they are read every time.
+            int edits = AnimationCurve.Edits;
+            if (_curvesEndEdits != edits)
+            {
+                float curvesEnd = 0f;
+                foreach (var (_, curve) in _curves) curvesEnd = MathF.Max(curvesEnd, curve.EndTime);
+                _curvesEnd = curvesEnd;
+                _curvesEndEdits = edits;
+            }
+            float end = _curvesEnd;
+            for (int i = 0; i < _events.Count; i++) end = MathF.Max(end, _events[i].Time);
             return MathF.Max(end, 1f / 60f);
         }
         set => _length = float.IsFinite(value) && value > 0f ? value : null;
@@ -81,6 +93,7 @@ public sealed class AnimationClip
         int existing = _curves.FindIndex(c => c.binding == binding);
         if (existing >= 0) _curves[existing] = (binding, curve);
         else _curves.Add((binding, curve));
+        _curvesEndEdits = -1;
         return this;
     }
 

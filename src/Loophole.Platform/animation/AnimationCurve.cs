@@ -11,6 +11,11 @@ public sealed class AnimationCurve : ICopiedSetting
     private float[] _times = [];
     // Per segment: the cubic a + b s + c s^2 + d s^3 in the segment's local time s in [0, 1].
     private float[] _cubic = [];
+    // Counts key changes on every curve, so what is derived from curves (a clip's length) can
+    // tell cheaply that none has changed since.
+    private static int s_edits;
+
+    internal static int Edits => Volatile.Read(ref s_edits);
 
     public AnimationCurve(params Keyframe[] keys)
     {
@@ -28,6 +33,7 @@ public sealed class AnimationCurve : ICopiedSetting
     // turned into plain cubic coefficients here.
     private void SetKeys(Keyframe[] keys)
     {
+        Interlocked.Increment(ref s_edits);
         _keys = keys;
         _times = new float[keys.Length];
         for (int i = 0; i < keys.Length; i++) _times[i] = keys[i].Time;

@@ -10,6 +10,7 @@ public sealed class AnimationSystem
     private readonly Engine _engine;
     private readonly List<Animator> _animators = [];
     private readonly List<Animator> _frame = [];
+    private readonly Dictionary<AnimationClip, ClipSampleCache> _samples = [];
 
     internal AnimationSystem(Engine engine) => _engine = engine;
 
@@ -28,12 +29,24 @@ public sealed class AnimationSystem
 
     internal void Unregister(Animator animator) => _animators.Remove(animator);
 
+    /// <summary>Counts updates, so a clip sampled at some time is sampled once per frame.</summary>
+    internal int Frame { get; private set; }
+
+    /// <summary>The engine's shared samples of a clip; a clip whose curves changed since gets a fresh one.</summary>
+    internal ClipSampleCache SamplesOf(AnimationClip clip)
+    {
+        if (!_samples.TryGetValue(clip, out var cache) || !cache.Matches(clip))
+            _samples[clip] = cache = new ClipSampleCache(this, clip);
+        return cache;
+    }
+
     /// <summary>Frame step 8: sample animators, run onIkPass hooks, apply IK.</summary>
     internal void Update(float dt)
     {
         // Events and hooks may switch objects on and off; work on this frame's list.
         _frame.Clear();
         _frame.AddRange(_animators);
+        Frame++;
 
         for (int i = 0; i < _frame.Count; i++)
         {

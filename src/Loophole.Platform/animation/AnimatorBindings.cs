@@ -26,7 +26,8 @@ internal sealed class AnimatorBindings
         public int Slot;      // first slot of the target
         public int Axis;
         public Kind Kind;
-        public AnimationCurve Source;
+        public int Index;     // in the clip's curve list, and so in its shared samples
+        public bool Shared;   // an angle of a rotation taken whole from the shared samples
     }
 
     internal sealed class Clip
@@ -34,6 +35,8 @@ internal sealed class AnimatorBindings
         public Curve[] Curves = [];
         public int[] RotationTargets = [];
         public byte[] RotationMasks = [];  // bit per Euler axis the clip drives
+        public int[] RotationGroups = [];  // per rotation target, its shared rotation or -1
+        public ClipSampleCache Samples = null!;
         public int[] Touched = [];         // every target the clip drives
     }
 
@@ -80,11 +83,13 @@ internal sealed class AnimatorBindings
 
         foreach (var clip in controller.Clips())
         {
+            var samples = animator.Engine.Animation.SamplesOf(clip);
             var curves = new List<Curve>();
             var rotMasks = new Dictionary<int, byte>();
             var touched = new HashSet<int>();
-            foreach (var (binding, source) in clip.Curves)
+            for (int ci = 0; ci < clip.Curves.Count; ci++)
             {
+                var binding = clip.Curves[ci].binding;
                 if (!Resolve(animator, root, binding, out var transform, out var component, out var member, out var kind))
                 {
                     animator.Engine.Log.Warning($"Animator on '{animator.Name}': clip '{clip.Name}' drives {binding}, which is not there.");
@@ -99,7 +104,7 @@ internal sealed class AnimatorBindings
                     targets.Add(new Target { Kind = kind, Slot = slots, Transform = transform, Component = component, Member = member });
                     slots += kind switch { Kind.Float => 1, Kind.Position => 3, _ => 4 };
                 }
-                curves.Add(new Curve { Target = index, Slot = targets[index].Slot, Axis = binding.Axis, Kind = kind, Source = source });
+                curves.Add(new Curve { Target = index, Slot = targets[index].Slot, Axis = binding.Axis, Kind = kind, Index = ci });
                 touched.Add(index);
                 if (kind == Kind.Rotation)
                 {
@@ -107,12 +112,24 @@ internal sealed class AnimatorBindings
                     rotMasks[index] = (byte)(mask | (1 << binding.Axis));
                 }
             }
+            int[] rotTargets = [.. rotMasks.Keys];
+            var groups = new int[rotTargets.Length];
+            for (int r = 0; r < rotTargets.Length; r++) groups[r] = SharedRotation(curves, rotTargets[r], samples);
+            for (int i = 0; i < curves.Count; i++)
+            {
+                if (curves[i].Kind != Kind.Rotation) continue;
+                var c = curves[i];
+                c.Shared = groups[Array.IndexOf(rotTargets, c.Target)] >= 0;
+                curves[i] = c;
+            }
             var bound = new Clip
             {
                 Curves = [.. curves],
-                RotationTargets = [.. rotMasks.Keys],
+                RotationTargets = rotTargets,
                 RotationMasks = [.. rotMasks.Values],
+                RotationGroups = groups,
                 Touched = [.. touched],
+                Samples = samples,
             };
             perClip.Add((clip, bound));
         }
@@ -120,6 +137,25 @@ internal sealed class AnimatorBindings
         var result = new AnimatorBindings([.. targets], slots);
         foreach (var (clip, bound) in perClip) result._clips[clip] = bound;
         return result;
+    }
+
+    /// <summary>
+    /// The shared rotation a target can take whole: its curves are exactly the three angles of
+    /// one rotation of the clip. Otherwise (some angles missing, or two bindings reaching the same
+    /// bone) -1, and the animator puts its angles together itself.
+    /// </summary>
+    private static int SharedRotation(List<Curve> curves, int target, ClipSampleCache samples)
+    {
+        int group = -1, count = 0;
+        foreach (var c in curves)
+        {
+            if (c.Target != target) continue;
+            int g = samples.GroupOf[c.Index];
+            if (g < 0 || (group >= 0 && g != group)) return -1;
+            group = g;
+            count++;
+        }
+        return count == 3 ? group : -1;
     }
 
     private static bool Resolve(Animator animator, Transform root, AnimationBinding binding,
@@ -178,6 +214,7 @@ internal sealed class AnimatorBindings
     /// <summary>Evaluates a clip at a time over <paramref name="values"/> (which hold the pose underneath: the rest pose or a lower layer).</summary>
     public void Sample(Clip clip, float time, float[] values, float[] euler, bool[] touched)
     {
+        clip.Samples.At(time, out var sampled, out var shared);
         var rot = clip.RotationTargets;
         for (int i = 0; i < rot.Length; i++)
         {
@@ -191,7 +228,8 @@ internal sealed class AnimatorBindings
         for (int i = 0; i < curves.Length; i++)
         {
             ref readonly var c = ref curves[i];
-            float v = c.Source.Evaluate(time);
+            if (c.Shared) continue;
+            float v = sampled[c.Index];
             if (c.Kind == Kind.Rotation) euler[c.Target * 3 + c.Axis] = v;
             else values[c.Slot + c.Axis] = v;
         }
@@ -199,7 +237,8 @@ internal sealed class AnimatorBindings
         for (int i = 0; i < rot.Length; i++)
         {
             int at = rot[i] * 3;
-            var q = Euler(euler[at], euler[at + 1], euler[at + 2]);
+            int group = clip.RotationGroups[i];
+            var q = group >= 0 ? shared[group] : Euler(euler[at], euler[at + 1], euler[at + 2]);
             int slot = Targets[rot[i]].Slot;
             values[slot] = q.X; values[slot + 1] = q.Y; values[slot + 2] = q.Z; values[slot + 3] = q.W;
         }

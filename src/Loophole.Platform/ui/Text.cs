@@ -19,6 +19,7 @@ public sealed class Text : Graphic
 {
     [Setting] private string _text = "";
     private byte[] _utf8 = [0];
+    private int _utf8Length = 1;
     private int _lines = 1;
     private float _measuredSize = -1f;
     private Vector2 _measured;
@@ -52,8 +53,15 @@ public sealed class Text : Graphic
                 return;
             }
             _text = value;
-            _utf8 = new byte[Encoding.UTF8.GetByteCount(value) + 1];
+            // The buffer only grows: a label retyped a character at a time reuses it.
+            int bytes = Encoding.UTF8.GetByteCount(value);
+            if (_utf8.Length < bytes + 1)
+            {
+                _utf8 = new byte[Math.Max(bytes + 1, _utf8.Length * 2)];
+            }
             Encoding.UTF8.GetBytes(value, _utf8);
+            _utf8[bytes] = 0;
+            _utf8Length = bytes + 1;
             _lines = 1;
             foreach (char ch in value)
             {
@@ -67,7 +75,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Zero-terminated UTF-8 of the text.</summary>
-    public ReadOnlySpan<byte> Utf8 => _utf8;
+    public ReadOnlySpan<byte> Utf8 => _utf8.AsSpan(0, _utf8Length);
 
     /// <summary>Width the text needs at its size, in canvas units.</summary>
     public float PreferredWidth => Measure().X;
@@ -80,7 +88,7 @@ public sealed class Text : Graphic
         IGraphicsBackend backend = (IsAlive ? Engine : CurrentEngine.Get())?.Rendering.Backend ?? new NullGraphicsBackend();
         if (_measuredSize != FontSize || !ReferenceEquals(_measuredWith, backend))
         {
-            float width = _text.Length == 0 ? 0f : backend.MeasureText(_utf8, FontSize).X;
+            float width = _text.Length == 0 ? 0f : backend.MeasureText(Utf8, FontSize).X;
             _measured = new Vector2(width, _text.Length == 0 ? 0f : LineHeight(FontSize) * _lines);
             _measuredSize = FontSize;
             _measuredWith = backend;
@@ -150,6 +158,6 @@ public sealed class Text : Graphic
             backend.DrawRect(new Rect(x - pad.X, top - glyphs - pad.Y, size.X + 2f * pad.X, glyphs + 2f * pad.Y),
                 PlateColor.WithAlpha(PlateColor.A * c.A), null);
         }
-        backend.DrawText(_utf8, new Vector2(x, top), px, c);
+        backend.DrawText(Utf8, new Vector2(x, top), px, c);
     }
 }

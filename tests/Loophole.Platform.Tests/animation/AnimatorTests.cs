@@ -77,6 +77,49 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, _h.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("Nowhere")));
     }
 
+    [Fact]
+    public void Animators_sharing_a_clip_in_one_frame_each_get_the_pose_at_their_own_time_and_see_curve_edits()
+    {
+        // Samples are shared between animators playing a clip at the same time in a frame; one at
+        // another time, or a curve replaced between frames, must not get the shared values.
+        var clip = new AnimationClip("turn").SetLocalRotation("Shade",
+            AnimationCurve.Linear(0f, 0f, 1f, 10f), AnimationCurve.Linear(0f, 0f, 1f, 90f), AnimationCurve.Linear(0f, 0f, 1f, 20f));
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("turn", clip);
+        var (early, _) = Rig(c);
+        var (late, _) = Rig(c);
+        var earlyShade = _h.Create("Shade", early.Transform).Transform;
+        var lateShade = _h.Create("Shade", late.Transform).Transform;
+        _h.Step(1);
+        late.Play("turn", 0, 0.5f);
+        _h.Step(14);
+        float tEarly = 15f / 60f, tLate = 0.5f + 14f / 60f;
+        Assert.Equal(90f * tEarly, earlyShade.LocalEulerAngles.Y, 1);
+        Assert.Equal(90f * tLate, lateShade.LocalEulerAngles.Y, 1);
+        Assert.Equal(10f * tLate, lateShade.LocalEulerAngles.X, 1);
+
+        clip.SetLocalRotation("Shade", null, AnimationCurve.Constant(0f, 1f, 45f), null);
+        early.Rebind();
+        _h.Step(1);
+        Assert.Equal(45f, earlyShade.LocalEulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void A_clips_length_follows_keys_curves_and_events_changed_after_it_was_read()
+    {
+        var curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        var clip = new AnimationClip("grow").SetCurve("", typeof(Lamp), "glow", curve);
+        Assert.Equal(1f, clip.Length);
+        curve.AddKey(2f, 3f);
+        Assert.Equal(2f, clip.Length);
+        clip.SetLocalPosition("Shade", AnimationCurve.Linear(0f, 0f, 4f, 1f), null, null);
+        Assert.Equal(4f, clip.Length);
+        var e = new AnimationEvent(1f, "Click");
+        clip.AddEvent(e);
+        e.Time = 5f;
+        Assert.Equal(5f, clip.Length);
+    }
+
     private static AnimatorController OnOff(out AnimatorState on, out AnimatorState off)
     {
         var c = new AnimatorController()
