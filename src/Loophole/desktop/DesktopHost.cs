@@ -69,6 +69,8 @@ internal class DesktopHost : GameHost
                 // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
                 host.FixedFrameTime = 1f / 60f;
             }
+            // On the measured clock a walk grid is taken as soon as its worker is done: no frame waits for it.
+            host.Engine.Navigation.HandOverWhenReady = host.FixedFrameTime is null;
             result = HostLaunch.Run(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath));
             if (result == 0)
             {
