@@ -59,7 +59,7 @@ internal class DesktopHost : GameHost
         using (var graphics = new RaylibGraphics(ShaderFolder()))
         {
             EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
-                screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height);
+                screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height, prepareAhead: script is null);
             using var host = new DesktopHost(options, graphics, cl.ScreenshotPath) { FrameLimit = cl.Frames };
             host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
             host.Engine.Debug.Enabled = cl.DebugDraw;

@@ -232,16 +232,19 @@ public class NavAgentTests
         var nav = h.Engine.Navigation;
         nav.HandOverWhenReady = true;
         h.Engine.Scenes.Load("Menu");
-        Assert.True(h.StepUntil(() => !nav.IsBuilding, 300));
+        // A real worker: waited for by the clock, not a count of frames, which a busy machine outruns.
+        Assert.True(SpinWait.SpinUntil(() => !nav.IsBuilding, TimeSpan.FromSeconds(30)));
         h.Step();
 
         // The menu's empty surface is taken; the room's is still on its worker when its walker first asks.
         var load = h.Engine.Scenes.LoadAdditive("Room");
         Assert.True(walker!.SetDestination(new Vector3(5, 0, 0)));
         Assert.InRange(walker.RemainingDistance, 13.4f, 14.5f); // round the wall: the room's own surface
-        Assert.True(h.StepUntil(() => load.IsDone, 300));
+        h.Step();
+        Assert.True(load.IsDone);
         var unload = h.Engine.Scenes.Unload("Menu");
-        Assert.True(h.StepUntil(() => unload.IsDone, 300));
+        h.Step();
+        Assert.True(SpinWait.SpinUntil(() => unload.IsDone, TimeSpan.FromSeconds(30)));
         Assert.True(h.StepUntil(() => walker.RemainingDistance < 1f, 600));
         Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Level == LogLevel.Error);
         s_harness = null;
