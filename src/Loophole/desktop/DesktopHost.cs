@@ -85,7 +85,8 @@ internal class DesktopHost : GameHost
 
     /// <summary>
     /// With --autoplay and --screenshot, one picture in each level besides the final one:
-    /// "shot.png" gives "shot-Level1.png" and so on.
+    /// "shot.png" gives "shot-Level1.png" and so on; and one of each moment a route asks to be
+    /// kept, at the end of that frame ("shot-Level1-patrol.png").
     /// </summary>
     public void ShootEachLevel(AutoPlayer player, string? path)
     {
@@ -100,6 +101,7 @@ internal class DesktopHost : GameHost
                 _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
             }
         };
+        player.PictureWanted += (scene, shot) => _laterShots.Add((FramesRun, LevelShotPath(path, scene + "-" + shot)));
     }
 
     /// <summary>The picture of a level beside the final one: the level's name before the extension.</summary>
