@@ -20,6 +20,7 @@ internal class DesktopHost : GameHost
     private readonly string? _screenshotPath;
     private readonly List<(int Frame, string Path)> _laterShots = [];
     private bool _first = true;
+    private bool _shown;
     private int _reportedShaderErrors;
 
     public DesktopHost(EngineOptions options, RaylibGraphics graphics, string? screenshotPath = null)
@@ -32,6 +33,12 @@ internal class DesktopHost : GameHost
 
     /// <summary>When set, every frame advances by this many seconds instead of the measured time.</summary>
     public float? FixedFrameTime { get; set; }
+
+    /// <summary>
+    /// Printed once the window has presented its first frame: what the start-up bench waits for
+    /// (the bare window it is compared with prints the same line).
+    /// </summary>
+    public const string FirstFrameLine = "First frame shown.";
 
     /// <summary>The frame overlay that F3 shows and hides.</summary>
     public FrameOverlay Overlay => _overlay;
@@ -177,6 +184,11 @@ internal class DesktopHost : GameHost
             }
         }
         Raylib.EndDrawing();
+        if (!_shown)
+        {
+            _shown = true;
+            Engine.Log.Info(FirstFrameLine);
+        }
         if (Engine.Input.GetKeyDown(Key.F11))
         {
             // The window takes its new size before the next frame's input and layout read it.
