@@ -32,6 +32,7 @@ public sealed class AutoPlayer : IInputSource
         _engine = engine;
         _output = output;
         _follower = new RouteFollower(engine);
+        _follower.PictureWanted += shot => PictureWanted?.Invoke(_scene, shot);
         Context = new RouteContext(mode, 0, 1);
         engine.Scenes.SceneLoaded += Prepare;
     }
@@ -45,6 +46,9 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Called with each scene as it is reached, after its line is written.</summary>
     public event Action<string>? SceneReached;
+
+    /// <summary>Called with the scene and the picture's name when its route asks for a picture of the view.</summary>
+    public event Action<string, string>? PictureWanted;
 
     /// <summary>Called once, with the error line, when the run cannot go on.</summary>
     public event Action<string>? Stuck;
