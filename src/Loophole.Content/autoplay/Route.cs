@@ -57,15 +57,29 @@ public sealed class Route
         Add(new Waypoint(name, WaypointAction.Press) { Target = target, Patience = patience });
 
     /// <summary>Stands still for a while (a door swinging, a fade), which is always progress.</summary>
-    public Route Pause(string name, float seconds)
+    public Route Pause(string name, float seconds) => WaitFor(name, After(seconds), seconds + 1f);
+
+    /// <summary>
+    /// Stands still for <paramref name="seconds"/>, then asks for a picture called
+    /// <paramref name="shot"/> (a short name for a file: "patrol", "crawler").
+    /// </summary>
+    public Route Picture(string name, string shot, float seconds = 0f) =>
+        Add(new Waypoint(name, WaypointAction.Picture) { Target = shot, Until = After(seconds), Patience = seconds + 1f });
+
+    /// <summary>Stands still until <paramref name="when"/> holds, then asks for a picture called <paramref name="shot"/>.</summary>
+    public Route Picture(string name, string shot, Func<Engine, bool> when, float patience) =>
+        Add(new Waypoint(name, WaypointAction.Picture) { Target = shot, Until = when, Patience = patience });
+
+    /// <summary>True once <paramref name="seconds"/> have passed since it was first asked.</summary>
+    private static Func<Engine, bool> After(float seconds)
     {
         float? endsAt = null;
-        return WaitFor(name, engine =>
+        return engine =>
         {
             float now = engine.Time.UnscaledTime;
             endsAt ??= now + seconds;
             return now >= endsAt;
-        }, seconds + 1f);
+        };
     }
 
     /// <summary>

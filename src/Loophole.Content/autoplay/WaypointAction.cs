@@ -26,4 +26,9 @@ public enum WaypointAction
     /// <c>route.BeCaught("wait in the vent for the crawler")</c>.
     /// </summary>
     BeCaught,
+    /// <summary>
+    /// Stand still until a condition holds (at once without one), then ask for a picture of the
+    /// view, named by <see cref="Waypoint.Target"/>: what a run in the window keeps of a moment.
+    /// </summary>
+    Picture,
 }

@@ -42,7 +42,11 @@ public sealed class RenderSystem
         _screen = new RenderImage(engine.Screen.Width, engine.Screen.Height, 24, isScreen: true);
         Pool = new RenderImagePool(() => _backend);
         engine.Scenes.SceneLoaded += _ => _batcher.RequestRebuild();
-        engine.Scenes.SceneUnloaded += _ => _batcher.RequestRebuild();
+        engine.Scenes.SceneUnloaded += _ =>
+        {
+            _batcher.RequestRebuild();
+            _billboards.ForgetRemoved();
+        };
     }
 
     internal Engine Engine => _engine;
@@ -104,13 +108,14 @@ public sealed class RenderSystem
     internal void Unregister(FogVolume v) => _registry.Volumes.Remove(v);
 
     /// <summary>Starts drawing a source of camera-facing quads (a particle system) every frame.</summary>
-    public void Register(IBillboardSource source) => RenderRegistry.AddOnce(_registry.BillboardSources, source);
-
-    public void Unregister(IBillboardSource source)
+    public void Register(IBillboardSource source)
     {
-        _registry.BillboardSources.Remove(source);
-        _billboards.Forget(source);
+        RenderRegistry.AddOnce(_registry.BillboardSources, source);
+        _billboards.Prepare(source, Math.Max(1, _registry.Cameras.Count));
     }
+
+    /// <summary>Stops drawing a source; its batches are kept until it is removed, for when it is switched on again.</summary>
+    public void Unregister(IBillboardSource source) => _registry.BillboardSources.Remove(source);
 
     internal void Register(MeshRenderer r)
     {

@@ -66,7 +66,7 @@ internal class DesktopHost : GameHost
         using (var graphics = new RaylibGraphics(ShaderFolder()))
         {
             EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
-                screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height);
+                screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height, prepareAhead: script is null);
             using var host = new DesktopHost(options, graphics, cl.ScreenshotPath) { FrameLimit = cl.Frames };
             host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
             host.Engine.Debug.Enabled = cl.DebugDraw;
@@ -76,6 +76,8 @@ internal class DesktopHost : GameHost
                 // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
                 host.FixedFrameTime = 1f / 60f;
             }
+            // On the measured clock a walk grid is taken as soon as its worker is done: no frame waits for it.
+            host.Engine.Navigation.HandOverWhenReady = host.FixedFrameTime is null;
             result = HostLaunch.Run(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath));
             if (result == 0)
             {
@@ -92,7 +94,8 @@ internal class DesktopHost : GameHost
 
     /// <summary>
     /// With --autoplay and --screenshot, one picture in each level besides the final one:
-    /// "shot.png" gives "shot-Level1.png" and so on.
+    /// "shot.png" gives "shot-Level1.png" and so on; and one of each moment a route asks to be
+    /// kept, at the end of that frame ("shot-Level1-patrol.png").
     /// </summary>
     public void ShootEachLevel(AutoPlayer player, string? path)
     {
@@ -107,6 +110,7 @@ internal class DesktopHost : GameHost
                 _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
             }
         };
+        player.PictureWanted += (scene, shot) => _laterShots.Add((FramesRun, LevelShotPath(path, scene + "-" + shot)));
     }
 
     /// <summary>The picture of a level beside the final one: the level's name before the extension.</summary>

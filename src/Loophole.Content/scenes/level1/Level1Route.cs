@@ -49,6 +49,7 @@ public static class Level1Route
         .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
         .WalkTo("before the doorway", new Vector3(0f, 0f, NurseryNorth - 1f), within: 0.4f)
         .WalkUntil("down the corridor", new Vector3(0f, 0f, 6f), engine => Shown(engine, NurseryNames.PatrolGlimpse))
+        .Picture("keep it crossing the lit end of the hall", "patrol", NurseryCrossing.MidwaySeconds)
         .WaitFor("watch it cross the hall ahead", engine => !Shown(engine, NurseryNames.PatrolGlimpse), patience: 10f)
         .WalkTo("on to the hall", new Vector3(0f, 0f, CrossingDoorZ), within: 0.4f)
         .WalkTo("after it, down the hall", CrossingHandleAt - new Vector3(1.2f, 0f, 0f), within: 0.4f)
