@@ -21,6 +21,8 @@ public sealed class AutoPlayer : IInputSource
     private string _played = "";
     private float _afterRoute;
     private bool _reported;
+    // The route of a scene that has just loaded, built in its load frame rather than when play reaches it.
+    private (string Scene, RouteContext Context, Route? Route)? _ready;
 
     /// <param name="engine">The engine played.</param>
     /// <param name="mode">How to play.</param>
@@ -34,6 +36,7 @@ public sealed class AutoPlayer : IInputSource
             PictureWanted?.Invoke(_scene, shot, figure is null ? null : FigureOnScreen.Describe(engine, figure));
         _follower.FilmWanted += (shot, seconds) => FilmWanted?.Invoke(_scene, shot, seconds);
         Context = new RouteContext(mode, 0, 1);
+        engine.Scenes.SceneLoaded += Prepare;
     }
 
     public RouteContext Context { get; private set; }
@@ -104,22 +107,38 @@ public sealed class AutoPlayer : IInputSource
         }
     }
 
+    private void Prepare(Scene loaded)
+    {
+        if (Failure is null && loaded.Name != _scene)
+        {
+            var context = ContextIn(loaded.Name);
+            _ready = (loaded.Name, context, AutoplayRoutes.For(loaded.Name, context));
+        }
+    }
+
+    /// <summary>The context play has on reaching a scene.</summary>
+    private RouteContext ContextIn(string scene)
+    {
+        if (scene == SceneList.DeathScreen)
+        {
+            return Context with { Deaths = Context.Deaths + 1, DeathsHere = Context.DeathsHere + 1 };
+        }
+        // The death screen's Continue comes back to the same scene: only another one starts the count again.
+        return scene != _played ? Context with { DeathsHere = 0 } : Context;
+    }
+
     private void Reach(string scene)
     {
         _scene = scene;
         _afterRoute = 0f;
-        if (scene == SceneList.DeathScreen)
+        Context = ContextIn(scene);
+        if (scene != SceneList.DeathScreen)
         {
-            Context = Context with { Deaths = Context.Deaths + 1, DeathsHere = Context.DeathsHere + 1 };
-        }
-        else if (scene != _played)
-        {
-            // The death screen's Continue comes back to the same scene: only another one starts the count again.
             _played = scene;
-            Context = Context with { DeathsHere = 0 };
         }
         ConsoleLine.TryWrite(_output, $"autoplay: reached {scene} at frame {_engine.Time.FrameCount}");
-        var route = AutoplayRoutes.For(scene, Context);
+        var route = _ready is { } ready && ready.Scene == scene && ready.Context == Context ? ready.Route : AutoplayRoutes.For(scene, Context);
+        _ready = null;
         if (route is null)
         {
             Fail($"autoplay: there is no route for the scene '{scene}' (routes: {string.Join(", ", AutoplayRoutes.Scenes)})");

@@ -66,7 +66,7 @@ internal class DesktopHost : GameHost
         using (var graphics = new RaylibGraphics(ShaderFolder()))
         {
             EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
-                screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height);
+                screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height, prepareAhead: script is null);
             using var host = new DesktopHost(options, graphics, cl.ScreenshotPath) { FrameLimit = cl.Frames };
             host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
             host.Engine.Debug.Enabled = cl.DebugDraw;
@@ -76,6 +76,8 @@ internal class DesktopHost : GameHost
                 // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
                 host.FixedFrameTime = 1f / 60f;
             }
+            // On the measured clock a walk grid is taken as soon as its worker is done: no frame waits for it.
+            host.Engine.Navigation.HandOverWhenReady = host.FixedFrameTime is null;
             result = HostLaunch.Run(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath));
             if (result == 0)
             {
