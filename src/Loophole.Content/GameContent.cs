@@ -9,15 +9,22 @@ namespace Loophole.Content;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>Engine options for a run of the game with every scene, template and asset of one run.</summary>
-    public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080) =>
-        CreateOptions(new GameAssets(), settingsPath, seed, echoLog, screenWidth, screenHeight);
+    /// <summary>
+    /// Engine options for a run of the game with every scene, template and asset of one run.
+    /// Every clip is made in the background from now on, on the cores the game leaves free, so the
+    /// first frame does not wait for the synthesis and later scenes find their sounds made; a
+    /// host that starts it itself later (the window, once its first frame is shown) passes
+    /// <paramref name="warmSounds"/> false.
+    /// </summary>
+    public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080, bool warmSounds = true) =>
+        CreateOptions(new GameAssets(), settingsPath, seed, echoLog, screenWidth, screenHeight, warmSounds);
 
-    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080)
+    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080, bool warmSounds = true)
     {
-        // Every clip is made in the background from now, on the cores the game leaves free, so the
-        // first frame does not wait for the synthesis and later scenes find their sounds made.
-        GameSounds.StartWarming();
+        if (warmSounds)
+        {
+            GameSounds.StartWarming();
+        }
         return Options(assets, settingsPath, seed, echoLog, screenWidth, screenHeight);
     }
 
