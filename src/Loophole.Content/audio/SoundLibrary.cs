@@ -15,6 +15,7 @@ public sealed class SoundLibrary
     public const int FootstepVariants = 4;
     public const int DripVariants = 3;
     public const int TypeVariants = 3;
+    public const int ClawVariants = 3;
 
     private static readonly Entry[] s_entries = BuildEntries();
     private static readonly Dictionary<string, int> s_index = Index();
@@ -105,6 +106,11 @@ public sealed class SoundLibrary
         {
             int variant = v;
             list.Add(new Entry($"drip_{v}", false, () => FoleySynth.Drip(variant)));
+        }
+        for (int v = 0; v < ClawVariants; v++)
+        {
+            int variant = v;
+            list.Add(new Entry($"claw_scrape_{v}", false, () => FoleySynth.ClawScrape(variant)));
         }
         list.Add(new Entry("scream", false, () => VoiceSynth.Scream(0)));
         list.Add(new Entry("shriek", false, () => VoiceSynth.Scream(1)));

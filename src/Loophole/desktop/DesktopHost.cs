@@ -109,7 +109,7 @@ internal class DesktopHost : GameHost
         // sounds not made yet are made in the background once the first frame is shown: threads
         // started while the window opens slow its opening more than they give.
         EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
-            screenWidth: DesktopWindow.DefaultWidth, screenHeight: DesktopWindow.DefaultHeight, warmSounds: false);
+            screenWidth: DesktopWindow.DefaultWidth, screenHeight: DesktopWindow.DefaultHeight, prepareAhead: script is null, warmSounds: false);
         var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames };
         host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
         host.Engine.Debug.Enabled = cl.DebugDraw;
@@ -119,6 +119,8 @@ internal class DesktopHost : GameHost
             // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
             host.FixedFrameTime = 1f / 60f;
         }
+        // On the measured clock a walk grid is taken as soon as its worker is done: no frame waits for it.
+        host.Engine.Navigation.HandOverWhenReady = host.FixedFrameTime is null;
         StartedRun? run = HostLaunch.Start(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath), out int status);
         return (host, run, status);
     }
@@ -128,7 +130,8 @@ internal class DesktopHost : GameHost
 
     /// <summary>
     /// With --autoplay and --screenshot, one picture in each level besides the final one:
-    /// "shot.png" gives "shot-Level1.png" and so on.
+    /// "shot.png" gives "shot-Level1.png" and so on; and one of each moment a route asks to be
+    /// kept, at the end of that frame ("shot-Level1-patrol.png").
     /// </summary>
     public void ShootEachLevel(AutoPlayer player, string? path)
     {
@@ -143,6 +146,63 @@ internal class DesktopHost : GameHost
                 _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
             }
         };
+        player.PictureWanted += (scene, shot, figure) => KeepPicture(LevelShotPath(path, scene + "-" + shot), figure);
+        player.FilmWanted += (scene, shot, seconds) => StartFilm(LevelShotPath(path, scene + "-" + shot), seconds);
+    }
+
+    /// <summary>
+    /// A picture at the end of this frame, and beside it ("shot-Level1-patrol.figure") where its
+    /// figure shows: "left top right bottom open", or "none" when it is not in view.
+    /// </summary>
+    private void KeepPicture(string path, string? figure)
+    {
+        _laterShots.Add((FramesRun, path));
+        string beside = Path.ChangeExtension(path, ".figure");
+        try
+        {
+            File.WriteAllText(beside, (figure ?? "none") + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportFailure($"cannot write {MessageText.QuotePath(beside)}: {e.Message}");
+        }
+    }
+
+    /// <summary>The film being kept: the path its frames are numbered after, the frames still to keep, the next number, the frame time it replaced.</summary>
+    private (string Path, int Left, int Next, float? Clock)? _film;
+
+    /// <summary>
+    /// Keeps a picture of every frame for <paramref name="seconds"/> ("shot-Level1-exit-000.png" and
+    /// on). Meanwhile the game steps a 60th of a second each frame however long a picture takes to
+    /// write, so the pictures are the moment as a player sees it at 60 frames a second.
+    /// </summary>
+    private void StartFilm(string path, float seconds)
+    {
+        float? clock = _film is { } running ? running.Clock : FixedFrameTime;
+        _film = (path, Math.Max(1, (int)MathF.Ceiling(seconds * 60f)), 0, clock);
+        FixedFrameTime = 1f / 60f;
+    }
+
+    private void KeepFilmFrame()
+    {
+        if (_film is not { } film) return;
+        string path = Path.Combine(Path.GetDirectoryName(film.Path) ?? "",
+            $"{Path.GetFileNameWithoutExtension(film.Path)}-{film.Next:000}{Path.GetExtension(film.Path)}");
+        if (DesktopWindow.SaveScreenshot(path) is { } error)
+        {
+            ReportFailure(error);
+            _film = null;
+            FixedFrameTime = film.Clock;
+            return;
+        }
+        if (film.Left <= 1)
+        {
+            Engine.Log.Info($"Film of {film.Next + 1} frames saved to {MessageText.QuotePath(path)} and before.");
+            _film = null;
+            FixedFrameTime = film.Clock;
+            return;
+        }
+        _film = film with { Left = film.Left - 1, Next = film.Next + 1 };
     }
 
     /// <summary>The picture of a level beside the final one: the level's name before the extension.</summary>
@@ -194,6 +254,7 @@ internal class DesktopHost : GameHost
                 Engine.Log.Error(error);
             }
         }
+        KeepFilmFrame();
         for (int i = _laterShots.Count - 1; i >= 0; i--)
         {
             if (_laterShots[i].Frame <= FramesRun)

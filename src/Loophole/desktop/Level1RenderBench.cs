@@ -16,7 +16,7 @@ internal static class Level1RenderBench
     private const int Warmup = 240;
     private const int Samples = 240;
 
-    public readonly record struct Figures(double FrameMs, double EmptyMs);
+    public readonly record struct Figures(double FrameMs, double EmptyMs, DrawCensus.Counts Scene, DrawCensus.Counts Shadow, int Lights);
 
     public static Figures Run(RaylibGraphics graphics, Action emptyFrame, string scene = SceneList.Level1, System.Numerics.Vector3? start = null)
     {
@@ -45,8 +45,14 @@ internal static class Level1RenderBench
             sw.Stop();
             emptyTimes[i] = sw.Elapsed.TotalMilliseconds;
         }
+        // One more frame, counted: what the level asks of the GPU where it was measured.
+        var census = new DrawCensus(graphics);
+        engine.Rendering.Backend = census;
+        host.RunFrame();
+        census.Reset();
+        host.RunFrame();
         engine.Rendering.Backend = new NullGraphicsBackend();
-        return new Figures(Median(frameTimes), Median(emptyTimes));
+        return new Figures(Median(frameTimes), Median(emptyTimes), census.Scene, census.Shadow, census.LocalLights);
     }
 
     private static double Median(double[] values)

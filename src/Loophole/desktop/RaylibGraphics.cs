@@ -31,6 +31,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private SceneLighting? _lighting;
     private SceneView _view;
     private int _sceneStamp;
+    // The frame's local lights that reach the next draws (bit i: light i).
+    private int _localLights = -1;
     private bool _inTexture;
     private bool _linesOnTop;
     private int _targetHeight;
@@ -146,7 +148,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera * mirror));
         // Programs get this scene's lights when they first draw in it, not all of them up front.
         _sceneStamp++;
+        _localLights = -1;
     }
+
+    public void LimitLocalLights(int mask) => _localLights = mask;
 
     public bool BeginShadows(in ShadowView view)
     {
@@ -515,16 +520,20 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         ShaderFamily family = FamilyOf(shader, instanced);
         int dirs = 0, locals = 0;
+        int lights = -1;
         if (family.CountsLights && _lighting is not null)
         {
             dirs = Math.Clamp(_lighting.DirectionalCount, 0, SceneLighting.MaxDirectional);
-            locals = Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal);
+            // A program with a light for each one that reaches the draw: the others would add nothing.
+            lights = _localLights & ((1 << Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal)) - 1);
+            locals = BitOperations.PopCount((uint)lights);
         }
         LoadedShader loaded = Program(family, shader, instanced, dirs, locals);
-        if (_lighting is not null && loaded.LightingStamp != _sceneStamp)
+        if (_lighting is not null && (loaded.LightingStamp != _sceneStamp || loaded.LightMask != lights))
         {
-            loaded.UploadLighting(_lighting, _view.Position, ShadowActive ? _shadowMatrix : null);
+            loaded.UploadLighting(_lighting, _view.Position, ShadowActive ? _shadowMatrix : null, lights);
             loaded.LightingStamp = _sceneStamp;
+            loaded.LightMask = lights;
         }
         return loaded;
     }
