@@ -42,7 +42,11 @@ public sealed class RenderSystem
         _screen = new RenderImage(engine.Screen.Width, engine.Screen.Height, 24, isScreen: true);
         Pool = new RenderImagePool(() => _backend);
         engine.Scenes.SceneLoaded += _ => _batcher.RequestRebuild();
-        engine.Scenes.SceneUnloaded += _ => _batcher.RequestRebuild();
+        engine.Scenes.SceneUnloaded += _ =>
+        {
+            _batcher.RequestRebuild();
+            _billboards.ForgetRemoved();
+        };
     }
 
     internal Engine Engine => _engine;
@@ -104,13 +108,14 @@ public sealed class RenderSystem
     internal void Unregister(FogVolume v) => _registry.Volumes.Remove(v);
 
     /// <summary>Starts drawing a source of camera-facing quads (a particle system) every frame.</summary>
-    public void Register(IBillboardSource source) => RenderRegistry.AddOnce(_registry.BillboardSources, source);
-
-    public void Unregister(IBillboardSource source)
+    public void Register(IBillboardSource source)
     {
-        _registry.BillboardSources.Remove(source);
-        _billboards.Forget(source);
+        RenderRegistry.AddOnce(_registry.BillboardSources, source);
+        _billboards.Prepare(source, Math.Max(1, _registry.Cameras.Count));
     }
+
+    /// <summary>Stops drawing a source; its batches are kept until it is removed, for when it is switched on again.</summary>
+    public void Unregister(IBillboardSource source) => _registry.BillboardSources.Remove(source);
 
     internal void Register(MeshRenderer r)
     {
@@ -224,9 +229,9 @@ public sealed class RenderSystem
             return;
         }
         var cone = new Frustum(v.WorldToLight, v.FieldOfView, 1f, v.NearClip, v.Range);
-        DrawCalls += _batcher.Draw(_backend, cone, mask);
+        DrawCalls += _batcher.Draw(_backend, cone, mask, lighting: null);
         _draws.Clear();
-        _draws.Gather(_registry.Renderers, cone, mask, v.Position);
+        _draws.Gather(_registry.Renderers, cone, mask, v.Position, lighting: null);
         DrawCalls += _draws.DrawOpaque(_backend);
         _backend.EndShadows();
     }
@@ -253,9 +258,10 @@ public sealed class RenderSystem
         _backend.BeginScene(sceneView, _lights.Lighting);
 
         int mask = camera.CullingMask;
-        DrawCalls += _batcher.Draw(_backend, frustum, mask);
+        // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
+        DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
         _draws.Clear();
-        _draws.Gather(_registry.Renderers, frustum, mask, position);
+        _draws.Gather(_registry.Renderers, frustum, mask, position, lighting);
         DrawCalls += _draws.DrawOpaque(_backend);
         _billboards.Gather(_registry.BillboardSources, camera, cameraIndex, position, frustum, _draws);
         DrawCalls += _draws.DrawTransparent(_backend);
