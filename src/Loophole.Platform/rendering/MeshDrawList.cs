@@ -32,6 +32,7 @@ internal sealed class MeshDrawList
         foreach (InstanceGroup g in _groups)
         {
             g.Models.Clear();
+            g.Lights.Clear();
             g.LastPass = _passes;
         }
         _groups.Clear();
@@ -88,6 +89,7 @@ internal sealed class MeshDrawList
         foreach (InstanceGroup g in _groupByKey.Values)
         {
             g.Models.EnsureCapacity(g.Expected);
+            g.Lights.EnsureCapacity(g.Expected);
         }
         if (sceneChanged)
         {
@@ -109,8 +111,11 @@ internal sealed class MeshDrawList
         return g;
     }
 
-    /// <summary>Adds every unbatched renderer on the camera's layers that the camera can see.</summary>
-    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, Vector3 eye)
+    /// <summary>
+    /// Adds every unbatched renderer on the camera's layers that the camera can see; with
+    /// <paramref name="lighting"/>, each draw notes the local lights that reach it.
+    /// </summary>
+    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, Vector3 eye, SceneLighting? lighting)
     {
         foreach (MeshRenderer r in renderers)
         {
@@ -129,6 +134,7 @@ internal sealed class MeshDrawList
             {
                 continue;
             }
+            int lights = lighting?.LocalLightsReaching(bounds) ?? AllLights;
             foreach (Material m in r.Materials)
             {
                 if (m is null)
@@ -137,7 +143,7 @@ internal sealed class MeshDrawList
                 }
                 if (m.IsTransparent)
                 {
-                    AddTransparent(Vector3.DistanceSquared(bounds.Center, eye), mesh, m, model);
+                    AddTransparent(Vector3.DistanceSquared(bounds.Center, eye), mesh, m, model, lights);
                     continue;
                 }
                 InstanceGroup g = GroupOf(mesh, m);
@@ -146,12 +152,16 @@ internal sealed class MeshDrawList
                     _groups.Add(g);
                 }
                 g.Models.Add(model);
+                g.Lights.Add(lights);
             }
         }
     }
 
-    public void AddTransparent(float distanceSquared, Mesh mesh, Material material, in Matrix4x4 model) =>
-        _transparent.Add(new TransparentDraw(distanceSquared, mesh, material, model));
+    /// <summary>Every local light of the frame (draws whose bounds are not known are lit by all).</summary>
+    private const int AllLights = -1;
+
+    public void AddTransparent(float distanceSquared, Mesh mesh, Material material, in Matrix4x4 model, int lights = AllLights) =>
+        _transparent.Add(new TransparentDraw(distanceSquared, mesh, material, model, lights));
 
     /// <summary>Draws the opaque groups; the number of draw calls.</summary>
     public int DrawOpaque(IGraphicsBackend backend)
@@ -161,13 +171,20 @@ internal sealed class MeshDrawList
         {
             if (g.Models.Count >= RenderSystem.InstancingThreshold)
             {
+                int lights = 0;
+                foreach (int l in g.Lights)
+                {
+                    lights |= l;
+                }
+                backend.LimitLocalLights(lights);
                 backend.DrawMeshInstanced(g.Mesh, g.Material, CollectionsMarshal.AsSpan(g.Models));
                 calls++;
                 continue;
             }
-            foreach (Matrix4x4 model in g.Models)
+            for (int i = 0; i < g.Models.Count; i++)
             {
-                backend.DrawMesh(g.Mesh, g.Material, model);
+                backend.LimitLocalLights(g.Lights[i]);
+                backend.DrawMesh(g.Mesh, g.Material, g.Models[i]);
                 calls++;
             }
         }
@@ -180,6 +197,7 @@ internal sealed class MeshDrawList
         _transparent.Sort(TransparentDraw.FarFirst);
         foreach (TransparentDraw d in _transparent)
         {
+            backend.LimitLocalLights(d.Lights);
             backend.DrawMesh(d.Mesh, d.Material, d.Model);
         }
         return _transparent.Count;
@@ -190,6 +208,8 @@ internal sealed class MeshDrawList
         public Mesh Mesh { get; } = mesh;
         public Material Material { get; } = material;
         public List<Matrix4x4> Models { get; } = [];
+        /// <summary>For each model, the local lights that reach it.</summary>
+        public List<int> Lights { get; } = [];
         /// <summary>The last camera pass that drew the group.</summary>
         public int LastPass { get; set; }
         /// <summary>Some renderer used it when the groups were last prepared: it is not swept.</summary>
@@ -198,7 +218,7 @@ internal sealed class MeshDrawList
         public int Expected { get; set; }
     }
 
-    private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model)
+    private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model, int Lights)
     {
         public static readonly Comparison<TransparentDraw> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }

@@ -248,9 +248,9 @@ public sealed class RenderSystem
             return;
         }
         var cone = new Frustum(v.WorldToLight, v.FieldOfView, 1f, v.NearClip, v.Range);
-        DrawCalls += _batcher.Draw(_backend, cone, mask);
+        DrawCalls += _batcher.Draw(_backend, cone, mask, lighting: null);
         _draws.Clear();
-        _draws.Gather(_registry.Renderers, cone, mask, v.Position);
+        _draws.Gather(_registry.Renderers, cone, mask, v.Position, lighting: null);
         DrawCalls += _draws.DrawOpaque(_backend);
         _backend.EndShadows();
     }
@@ -277,9 +277,10 @@ public sealed class RenderSystem
         _backend.BeginScene(sceneView, _lights.Lighting);
 
         int mask = camera.CullingMask;
-        DrawCalls += _batcher.Draw(_backend, frustum, mask);
+        // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
+        DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
         _draws.Clear();
-        _draws.Gather(_registry.Renderers, frustum, mask, position);
+        _draws.Gather(_registry.Renderers, frustum, mask, position, lighting);
         DrawCalls += _draws.DrawOpaque(_backend);
         _billboards.Gather(_registry.BillboardSources, camera, cameraIndex, position, frustum, _draws);
         DrawCalls += _draws.DrawTransparent(_backend);

@@ -64,6 +64,8 @@ internal sealed class DrawCensus(IGraphicsBackend inner) : IGraphicsBackend
         inner.DrawMeshInstanced(mesh, material, models);
     }
 
+    public void LimitLocalLights(int mask) => inner.LimitLocalLights(mask);
+
     public void DrawLine(Vector3 from, Vector3 to, Color color) => inner.DrawLine(from, to, color);
     public void EndScene() => inner.EndScene();
     public void Blit(RenderImage source, RenderImage destination, Platform.Material? material) => inner.Blit(source, destination, material);

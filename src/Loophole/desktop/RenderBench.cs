@@ -193,7 +193,6 @@ internal static partial class RenderBench
         Report($"render.{level}.vertices", f.Scene.Vertices, "vertices");
         Report($"render.{level}.shadow_draw_calls", f.Shadow.Calls, "calls");
         Report($"render.{level}.shadow_vertices", f.Shadow.Vertices, "vertices");
-        Report($"render.{level}.lights", f.Lights, "lights");
     }
 
     private static void Report(string name, double value, string unit) =>
