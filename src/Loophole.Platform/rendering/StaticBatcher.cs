@@ -19,6 +19,22 @@ internal sealed class StaticBatcher
 
     public int Count => _batches.Count;
 
+    /// <summary>Changes with every batch built or rebuilt: what the batches draw is not what it was.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A fingerprint of what the batches on the camera's layers draw: their geometry's version and their materials.</summary>
+    public void AddToFingerprint(ref HashCode hash, int cullingMask)
+    {
+        hash.Add(Version);
+        foreach (StaticBatch batch in _batches)
+        {
+            if (((1 << batch.Layer) & cullingMask) != 0)
+            {
+                StaticLayerCache.AddMaterial(ref hash, batch.Material);
+            }
+        }
+    }
+
     /// <summary>Every batch is built again before the next frame draws (a scene came or went).</summary>
     public void RequestRebuild() => _rebuildWanted = true;
 
@@ -73,6 +89,7 @@ internal sealed class StaticBatcher
             if (b.Dirty)
             {
                 b.Rebuild(backend);
+                Version++;
             }
         }
     }
@@ -127,6 +144,7 @@ internal sealed class StaticBatcher
             AddToBatch(r);
         }
         _built = true;
+        Version++;
         foreach (StaticBatch b in _batches)
         {
             b.Rebuild(backend);
