@@ -32,7 +32,9 @@ public sealed class AutoPlayer : IInputSource
         _engine = engine;
         _output = output;
         _follower = new RouteFollower(engine);
-        _follower.PictureWanted += shot => PictureWanted?.Invoke(_scene, shot);
+        _follower.PictureWanted += (shot, figure) =>
+            PictureWanted?.Invoke(_scene, shot, figure is null ? null : FigureOnScreen.Describe(engine, figure));
+        _follower.FilmWanted += (shot, seconds) => FilmWanted?.Invoke(_scene, shot, seconds);
         Context = new RouteContext(mode, 0, 1);
         engine.Scenes.SceneLoaded += Prepare;
     }
@@ -47,8 +49,15 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Called with each scene as it is reached, after its line is written.</summary>
     public event Action<string>? SceneReached;
 
-    /// <summary>Called with the scene and the picture's name when its route asks for a picture of the view.</summary>
-    public event Action<string, string>? PictureWanted;
+    /// <summary>
+    /// Called with the scene, the picture's name and where its figure shows (see
+    /// <see cref="FigureOnScreen.Describe"/>; null when not asked or not in view) when its route asks
+    /// for a picture of the view.
+    /// </summary>
+    public event Action<string, string, string?>? PictureWanted;
+
+    /// <summary>Called with the scene, the film's name and its length in seconds when its route asks for a picture of every frame for a while.</summary>
+    public event Action<string, string, float>? FilmWanted;
 
     /// <summary>Called once, with the error line, when the run cannot go on.</summary>
     public event Action<string>? Stuck;

@@ -26,6 +26,9 @@ public sealed class RenderSystem
     private readonly RenderRegistry _registry = new();
     private readonly StaticBatcher _batcher;
     private readonly MeshDrawList _draws = new();
+    private readonly List<MeshRenderer> _everyRenderer = [];
+    private bool _prepareDraws = true;
+    private int _sincePrepared;
     private readonly BillboardDrawer _billboards = new();
     private readonly LightGatherer _lights = new();
     private readonly ShaderPreparer _shaders = new();
@@ -42,10 +45,15 @@ public sealed class RenderSystem
         _batcher = new StaticBatcher(_registry.Renderers);
         _screen = new RenderImage(engine.Screen.Width, engine.Screen.Height, 24, isScreen: true);
         Pool = new RenderImagePool(() => _backend);
-        engine.Scenes.SceneLoaded += _ => _batcher.RequestRebuild();
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            _batcher.RequestRebuild();
+            _prepareDraws = true;
+        };
         engine.Scenes.SceneUnloaded += _ =>
         {
             _batcher.RequestRebuild();
+            _prepareDraws = true;
             _billboards.ForgetRemoved();
         };
     }
@@ -147,6 +155,17 @@ public sealed class RenderSystem
         Blits = 0;
         _screen.Width = _engine.Screen.Width;
         _screen.Height = _engine.Screen.Height;
+        // Again now and then, so groups whose renderers were destroyed since are let go.
+        if (_prepareDraws || ++_sincePrepared >= MeshDrawList.SweepEvery / 2)
+        {
+            // Every renderer there is, switched off ones too: what play switches on is ready for it.
+            _everyRenderer.Clear();
+            _engine.FindAll(_everyRenderer, includeInactive: true);
+            _draws.Prepare(_everyRenderer, sceneChanged: _prepareDraws);
+            _prepareDraws = false;
+            _sincePrepared = 0;
+            _everyRenderer.Clear();
+        }
         _batcher.Update(_backend);
         _lights.GatherGlobal(Settings, _registry.Volumes, _registry.Lights);
         _shaders.Prepare(_backend, _registry, _lights.Lighting.DirectionalCount, _sceneContentVersion);

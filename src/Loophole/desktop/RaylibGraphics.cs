@@ -59,6 +59,28 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>Plain unsmoothed copies go through the driver's framebuffer blit (off: always a textured quad).</summary>
     public bool FramebufferCopies { get; set; } = true;
 
+    /// <summary>
+    /// While set, frames are drawn with only what they use made: a program is compiled when a
+    /// draw first needs it (what scenes prepare ahead waits for <see cref="EndQuickStart"/>), and
+    /// plain copies are textured quads through the default program, which the driver has ready,
+    /// instead of the framebuffer copy, whose first use costs a software driver tens of
+    /// milliseconds. The window's first frame is drawn so, to be shown as soon as it can be.
+    /// </summary>
+    public bool QuickStart { get; set; }
+
+    private readonly List<(PlatformShader Shader, bool Instanced, int Suns, int Locals)> _heldPreparations = [];
+
+    /// <summary>Leaves <see cref="QuickStart"/>: compiles what was prepared meanwhile.</summary>
+    public void EndQuickStart()
+    {
+        QuickStart = false;
+        foreach (var (shader, instanced, suns, locals) in _heldPreparations)
+        {
+            PrepareShader(shader, instanced, suns, locals);
+        }
+        _heldPreparations.Clear();
+    }
+
     /// <summary>Shaders that failed to load; each is reported once and drawn with the default shader.</summary>
     public List<string> ShaderErrors { get; } = [];
 
@@ -311,7 +333,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         int w = destination.IsScreen ? ScreenWidth : destination.Width;
         int h = destination.IsScreen ? ScreenHeight : destination.Height;
         // A plain copy that needs no smoothing is a framebuffer blit: no shader, no blending, no quad.
-        if (FramebufferCopies && material is null && (source.Filter == FilterMode.Point || (source.Width == w && source.Height == h))
+        if (FramebufferCopies && !QuickStart && material is null && (source.Filter == FilterMode.Point || (source.Width == w && source.Height == h))
             && (destination.IsScreen || destination.BackendData is ImageData)
             && FramebufferBlit.Copy(src.Target.Id, source.Width, source.Height,
                 destination.IsScreen ? 0u : ((ImageData)destination.BackendData!).Target.Id, w, h))
@@ -461,6 +483,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void PrepareShader(PlatformShader shader, bool instanced, int directionalLights, int maxLocalLights)
     {
+        if (QuickStart)
+        {
+            _heldPreparations.Add((shader, instanced, directionalLights, maxLocalLights));
+            return;
+        }
         ShaderFamily family = FamilyOf(shader, instanced);
         int dirs = Math.Clamp(directionalLights, 0, SceneLighting.MaxDirectional);
         int most = family.CountsLights ? Math.Clamp(maxLocalLights, 0, SceneLighting.MaxLocal) : 0;

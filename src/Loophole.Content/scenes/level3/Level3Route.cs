@@ -29,7 +29,7 @@ public static class Level3Route
             .CrawlUntil("crawl under the fallen ceiling and up past it", pastFall, engine => RouteConditions.In(engine, PlayerMovement.MoveState.walking) && Near(engine, pastFall, 0.6f), patience: 15f)
             .WalkTo("into the room, past the body", aisle, within: 0.4f)
             .LookAt("look at the body, flung from its table", "Dead Body")
-            .Picture("keep it where it fell", "body", 0.3f)
+            .Picture("keep it where it fell", "body", "Dead Body", 0.3f)
             .WalkTo("up to the heart", heartFront, within: 0.35f);
         foreach (var link in CrawlspaceNames.Links)
         {
@@ -41,7 +41,7 @@ public static class Level3Route
             .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
             .WalkTo("through the door into the antechamber", new Vector3(0f, Floor, RoomNorth + 1f), within: 0.4f)
             .LookAt("look at what is at the mouth", "Crawler")
-            .Picture("keep it lit at the mouth", "crawler", engine => engine.FindFirst<CrawlerSighting>() is not { Lit: false, Gone: false }, patience: 8f)
+            .Picture("keep it lit at the mouth", "crawler", "Crawler", engine => engine.FindFirst<CrawlerSighting>() is not { Lit: false, Gone: false }, patience: 8f)
             .WaitFor("stand still while it shows itself and goes", SightingOver, patience: 12f)
             .WalkUntil("down to crawl at the vent's mouth", CellAt(0, 3), RouteConditions.Is(PlayerMovement.MoveState.crawling));
         for (int i = 0; i < WayThrough.Length; i++)
