@@ -9,19 +9,23 @@ namespace Loophole.Content;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>Engine options for a run of the game with every scene, template and asset of one run.</summary>
     /// <summary>
-    /// Engine options for a run of the game; with <paramref name="prepareAhead"/> (a window on a
-    /// measured clock) scenes are prepared ahead of their load on a worker (<see cref="PrepareScene"/>).
+    /// Engine options for a run of the game with every scene, template and asset of one run;
+    /// with <paramref name="prepareAhead"/> (a window on a measured clock) scenes are prepared
+    /// ahead of their load on a worker (<see cref="PrepareScene"/>). Every clip is made in the
+    /// background from now on, on the cores the game leaves free, so the first frame does not wait
+    /// for the synthesis and later scenes find their sounds made; a host that starts it itself
+    /// later (the window, once its first frame is shown) passes <paramref name="warmSounds"/> false.
     /// </summary>
-    public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080, bool prepareAhead = false) =>
-        CreateOptions(new GameAssets(), settingsPath, seed, echoLog, screenWidth, screenHeight, prepareAhead);
+    public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080, bool prepareAhead = false, bool warmSounds = true) =>
+        CreateOptions(new GameAssets(), settingsPath, seed, echoLog, screenWidth, screenHeight, prepareAhead, warmSounds);
 
-    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080, bool prepareAhead = false)
+    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080, bool prepareAhead = false, bool warmSounds = true)
     {
-        // Every clip is made in the background from now, on the cores the game leaves free, so the
-        // first frame does not wait for the synthesis and later scenes find their sounds made.
-        GameSounds.StartWarming();
+        if (warmSounds)
+        {
+            GameSounds.StartWarming();
+        }
         return Options(assets, settingsPath, seed, echoLog, screenWidth, screenHeight, prepareAhead ? PrepareScene : null);
     }
 

@@ -31,4 +31,9 @@ public enum WaypointAction
     /// view, named by <see cref="Waypoint.Target"/>: what a run in the window keeps of a moment.
     /// </summary>
     Picture,
+    /// <summary>
+    /// Ask, at once, for a picture of each frame for <see cref="Waypoint.Seconds"/>, named by
+    /// <see cref="Waypoint.Target"/>, and go straight on: a film of a moment (a flicker) to measure.
+    /// </summary>
+    Film,
 }

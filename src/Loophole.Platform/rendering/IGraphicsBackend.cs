@@ -28,9 +28,24 @@ public interface IGraphicsBackend
     void BeginScene(in SceneView view, SceneLighting lighting);
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model);
     void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models);
+    /// <summary>
+    /// Lights the draws that follow, until the next call or scene, with only the frame's local
+    /// lights whose bits are set (bit i: <see cref="SceneLighting"/> light i): the ones that reach
+    /// the geometry. Every scene starts with all of them.
+    /// </summary>
+    void LimitLocalLights(int mask)
+    {
+    }
+
     /// <summary>A debug line: solid, and drawn over whatever the scene holds (no depth test).</summary>
     void DrawLine(Vector3 from, Vector3 to, Color color);
     void EndScene();
+
+    /// <summary>Whether <see cref="CopyImage"/> copies (a backend that cannot has the caller draw again).</summary>
+    bool CopiesImages => false;
+
+    /// <summary>Copies one image's colour and depth over another of the same size, outside any target; false when it could not.</summary>
+    bool CopyImage(RenderImage source, RenderImage destination) => false;
 
     /// <summary>Copies one image over the whole of another, through a material when given.</summary>
     void Blit(RenderImage source, RenderImage destination, Material? material);

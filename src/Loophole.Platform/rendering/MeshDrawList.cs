@@ -32,6 +32,7 @@ internal sealed class MeshDrawList
         foreach (InstanceGroup g in _groups)
         {
             g.Models.Clear();
+            g.Lights.Clear();
             g.LastPass = _passes;
         }
         _groups.Clear();
@@ -40,7 +41,7 @@ internal sealed class MeshDrawList
         {
             foreach (KeyValuePair<(Mesh, Material), InstanceGroup> pair in _groupByKey)
             {
-                if (_passes - pair.Value.LastPass >= SweepEvery)
+                if (!pair.Value.Prepared && _passes - pair.Value.LastPass >= SweepEvery)
                 {
                     _groupByKey.Remove(pair.Key);
                 }
@@ -48,8 +49,73 @@ internal sealed class MeshDrawList
         }
     }
 
-    /// <summary>Adds every unbatched renderer on the camera's layers that the camera can see.</summary>
-    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, Vector3 eye)
+    /// <summary>
+    /// After a scene change (and now and then): the groups of every renderer there is, switched on
+    /// or not, made now and big enough for all of them, so a thing first seen in play (or switched
+    /// on, or out of its static batch) allocates nothing. A group stays while a renderer uses it;
+    /// one that none does any more is swept as usual.
+    /// </summary>
+    public void Prepare(List<MeshRenderer> renderers, bool sceneChanged)
+    {
+        foreach (InstanceGroup g in _groupByKey.Values)
+        {
+            g.Prepared = false;
+            g.Expected = 0;
+        }
+        int transparent = 0;
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            foreach (Material m in r.Materials)
+            {
+                if (m is null)
+                {
+                    continue;
+                }
+                if (m.IsTransparent)
+                {
+                    transparent++;
+                    continue;
+                }
+                InstanceGroup g = GroupOf(mesh, m);
+                g.Prepared = true;
+                g.Expected++;
+                g.LastPass = _passes;
+            }
+        }
+        foreach (InstanceGroup g in _groupByKey.Values)
+        {
+            g.Models.EnsureCapacity(g.Expected);
+            g.Lights.EnsureCapacity(g.Expected);
+        }
+        if (sceneChanged)
+        {
+            _groups.EnsureCapacity(_groupByKey.Count);
+            _transparent.EnsureCapacity(transparent + PreparedBillboards);
+        }
+    }
+
+    /// <summary>Room kept among the transparent draws for billboard batches (particles) beside the transparent renderers.</summary>
+    private const int PreparedBillboards = 32;
+
+    private InstanceGroup GroupOf(Mesh mesh, Material m)
+    {
+        if (!_groupByKey.TryGetValue((mesh, m), out InstanceGroup? g))
+        {
+            g = new InstanceGroup(mesh, m);
+            _groupByKey.Add((mesh, m), g);
+        }
+        return g;
+    }
+
+    /// <summary>
+    /// Adds every unbatched renderer on the camera's layers that the camera can see; with
+    /// <paramref name="lighting"/>, each draw notes the local lights that reach it.
+    /// </summary>
+    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, Vector3 eye, SceneLighting? lighting)
     {
         foreach (MeshRenderer r in renderers)
         {
@@ -68,6 +134,7 @@ internal sealed class MeshDrawList
             {
                 continue;
             }
+            int lights = lighting?.LocalLightsReaching(bounds) ?? AllLights;
             foreach (Material m in r.Materials)
             {
                 if (m is null)
@@ -76,25 +143,25 @@ internal sealed class MeshDrawList
                 }
                 if (m.IsTransparent)
                 {
-                    AddTransparent(Vector3.DistanceSquared(bounds.Center, eye), mesh, m, model);
+                    AddTransparent(Vector3.DistanceSquared(bounds.Center, eye), mesh, m, model, lights);
                     continue;
                 }
-                if (!_groupByKey.TryGetValue((mesh, m), out InstanceGroup? g))
-                {
-                    g = new InstanceGroup(mesh, m);
-                    _groupByKey.Add((mesh, m), g);
-                }
+                InstanceGroup g = GroupOf(mesh, m);
                 if (g.Models.Count == 0)
                 {
                     _groups.Add(g);
                 }
                 g.Models.Add(model);
+                g.Lights.Add(lights);
             }
         }
     }
 
-    public void AddTransparent(float distanceSquared, Mesh mesh, Material material, in Matrix4x4 model) =>
-        _transparent.Add(new TransparentDraw(distanceSquared, mesh, material, model));
+    /// <summary>Every local light of the frame (draws whose bounds are not known are lit by all).</summary>
+    private const int AllLights = -1;
+
+    public void AddTransparent(float distanceSquared, Mesh mesh, Material material, in Matrix4x4 model, int lights = AllLights) =>
+        _transparent.Add(new TransparentDraw(distanceSquared, mesh, material, model, lights));
 
     /// <summary>Draws the opaque groups; the number of draw calls.</summary>
     public int DrawOpaque(IGraphicsBackend backend)
@@ -104,13 +171,20 @@ internal sealed class MeshDrawList
         {
             if (g.Models.Count >= RenderSystem.InstancingThreshold)
             {
+                int lights = 0;
+                foreach (int l in g.Lights)
+                {
+                    lights |= l;
+                }
+                backend.LimitLocalLights(lights);
                 backend.DrawMeshInstanced(g.Mesh, g.Material, CollectionsMarshal.AsSpan(g.Models));
                 calls++;
                 continue;
             }
-            foreach (Matrix4x4 model in g.Models)
+            for (int i = 0; i < g.Models.Count; i++)
             {
-                backend.DrawMesh(g.Mesh, g.Material, model);
+                backend.LimitLocalLights(g.Lights[i]);
+                backend.DrawMesh(g.Mesh, g.Material, g.Models[i]);
                 calls++;
             }
         }
@@ -123,6 +197,7 @@ internal sealed class MeshDrawList
         _transparent.Sort(TransparentDraw.FarFirst);
         foreach (TransparentDraw d in _transparent)
         {
+            backend.LimitLocalLights(d.Lights);
             backend.DrawMesh(d.Mesh, d.Material, d.Model);
         }
         return _transparent.Count;
@@ -133,11 +208,17 @@ internal sealed class MeshDrawList
         public Mesh Mesh { get; } = mesh;
         public Material Material { get; } = material;
         public List<Matrix4x4> Models { get; } = [];
+        /// <summary>For each model, the local lights that reach it.</summary>
+        public List<int> Lights { get; } = [];
         /// <summary>The last camera pass that drew the group.</summary>
         public int LastPass { get; set; }
+        /// <summary>Some renderer used it when the groups were last prepared: it is not swept.</summary>
+        public bool Prepared { get; set; }
+        /// <summary>Renderers that used the group at the last scene change.</summary>
+        public int Expected { get; set; }
     }
 
-    private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model)
+    private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model, int Lights)
     {
         public static readonly Comparison<TransparentDraw> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }

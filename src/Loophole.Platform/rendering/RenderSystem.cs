@@ -26,12 +26,16 @@ public sealed class RenderSystem
     private readonly RenderRegistry _registry = new();
     private readonly StaticBatcher _batcher;
     private readonly MeshDrawList _draws = new();
+    private readonly List<MeshRenderer> _everyRenderer = [];
+    private bool _prepareDraws = true;
+    private int _sincePrepared;
     private readonly BillboardDrawer _billboards = new();
     private readonly LightGatherer _lights = new();
     private readonly ShaderPreparer _shaders = new();
     private readonly ShaderWarmer _warmer = new();
     private int _sceneContentVersion;
     private readonly PostProcessChain _postProcess = new();
+    private readonly StaticLayerCache _staticLayer = new();
     private readonly List<Camera> _cameraOrder = [];
     private readonly RenderImage _screen;
     private IGraphicsBackend _backend = new NullGraphicsBackend();
@@ -42,8 +46,17 @@ public sealed class RenderSystem
         _batcher = new StaticBatcher(_registry.Renderers);
         _screen = new RenderImage(engine.Screen.Width, engine.Screen.Height, 24, isScreen: true);
         Pool = new RenderImagePool(() => _backend);
-        engine.Scenes.SceneLoaded += _ => _batcher.RequestRebuild();
-        engine.Scenes.SceneUnloaded += _ => _batcher.RequestRebuild();
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            _batcher.RequestRebuild();
+            _prepareDraws = true;
+        };
+        engine.Scenes.SceneUnloaded += _ =>
+        {
+            _batcher.RequestRebuild();
+            _prepareDraws = true;
+            _billboards.ForgetRemoved();
+        };
     }
 
     internal Engine Engine => _engine;
@@ -55,6 +68,7 @@ public sealed class RenderSystem
         set
         {
             Pool.Clear();
+            _staticLayer.Release();
             _backend = value ?? new NullGraphicsBackend();
         }
     }
@@ -67,6 +81,9 @@ public sealed class RenderSystem
 
     /// <summary>Full-screen copies of the last frame.</summary>
     public int Blits { get; private set; }
+
+    /// <summary>Frames whose static layer was copied from the picture kept of it, not drawn again.</summary>
+    public int StaticLayerReuses => _staticLayer.Reused;
 
     /// <summary>Static batches currently built.</summary>
     public int StaticBatchCount => _batcher.Count;
@@ -105,13 +122,14 @@ public sealed class RenderSystem
     internal void Unregister(FogVolume v) => _registry.Volumes.Remove(v);
 
     /// <summary>Starts drawing a source of camera-facing quads (a particle system) every frame.</summary>
-    public void Register(IBillboardSource source) => RenderRegistry.AddOnce(_registry.BillboardSources, source);
-
-    public void Unregister(IBillboardSource source)
+    public void Register(IBillboardSource source)
     {
-        _registry.BillboardSources.Remove(source);
-        _billboards.Forget(source);
+        RenderRegistry.AddOnce(_registry.BillboardSources, source);
+        _billboards.Prepare(source, Math.Max(1, _registry.Cameras.Count));
     }
+
+    /// <summary>Stops drawing a source; its batches are kept until it is removed, for when it is switched on again.</summary>
+    public void Unregister(IBillboardSource source) => _registry.BillboardSources.Remove(source);
 
     internal void Register(MeshRenderer r)
     {
@@ -138,6 +156,17 @@ public sealed class RenderSystem
         Blits = 0;
         _screen.Width = _engine.Screen.Width;
         _screen.Height = _engine.Screen.Height;
+        // Again now and then, so groups whose renderers were destroyed since are let go.
+        if (_prepareDraws || ++_sincePrepared >= MeshDrawList.SweepEvery / 2)
+        {
+            // Every renderer there is, switched off ones too: what play switches on is ready for it.
+            _everyRenderer.Clear();
+            _engine.FindAll(_everyRenderer, includeInactive: true);
+            _draws.Prepare(_everyRenderer, sceneChanged: _prepareDraws);
+            _prepareDraws = false;
+            _sincePrepared = 0;
+            _everyRenderer.Clear();
+        }
         _batcher.Update(_backend);
         _lights.GatherGlobal(Settings, _registry.Volumes, _registry.Lights);
         _shaders.Prepare(_backend, _registry, _lights.Lighting.DirectionalCount, _sceneContentVersion);
@@ -250,9 +279,9 @@ public sealed class RenderSystem
             return;
         }
         var cone = new Frustum(v.WorldToLight, v.FieldOfView, 1f, v.NearClip, v.Range);
-        DrawCalls += _batcher.Draw(_backend, cone, mask);
+        DrawCalls += _batcher.Draw(_backend, cone, mask, lighting: null);
         _draws.Clear();
-        _draws.Gather(_registry.Renderers, cone, mask, v.Position);
+        _draws.Gather(_registry.Renderers, cone, mask, v.Position, lighting: null);
         DrawCalls += _draws.DrawOpaque(_backend);
         _backend.EndShadows();
     }
@@ -271,17 +300,46 @@ public sealed class RenderSystem
             DrawShadowMap(lighting, camera.CullingMask);
         }
 
+        int mask = camera.CullingMask;
+        // The first camera's background and static batches come from the picture kept of them while nothing they depend on changed.
+        StaticLayerCache.Use use = StaticLayerCache.Use.Draw;
+        StaticLayerCache.Key key = default;
+        if (cameraIndex == 0 && camera.ClearBackground && _backend.CopiesImages)
+        {
+            var hash = new HashCode();
+            StaticLayerCache.AddLighting(ref hash, lighting);
+            _batcher.AddToFingerprint(ref hash, mask);
+            key = new StaticLayerCache.Key(view, new Vector4(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane),
+                target.Width, target.Height, mask, camera.BackgroundColor, camera.ClearBackground, hash.ToHashCode());
+            use = _staticLayer.Decide(key, lighting.ShadowLocal >= 0, _backend, target);
+            if (use == StaticLayerCache.Use.Copy && !_staticLayer.CopyTo(_backend, target))
+            {
+                use = StaticLayerCache.Use.Draw;
+            }
+        }
+
         _backend.BeginTarget(target);
-        if (camera.ClearBackground)
+        if (camera.ClearBackground && use != StaticLayerCache.Use.Copy)
         {
             _backend.Clear(camera.BackgroundColor);
         }
         _backend.BeginScene(sceneView, _lights.Lighting);
 
-        int mask = camera.CullingMask;
-        DrawCalls += _batcher.Draw(_backend, frustum, mask);
+        if (use != StaticLayerCache.Use.Copy)
+        {
+            // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
+            DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
+            if (use == StaticLayerCache.Use.DrawAndKeep)
+            {
+                _backend.EndScene();
+                _backend.EndTarget();
+                _staticLayer.Keep(_backend, target, key);
+                _backend.BeginTarget(target);
+                _backend.BeginScene(sceneView, _lights.Lighting);
+            }
+        }
         _draws.Clear();
-        _draws.Gather(_registry.Renderers, frustum, mask, position);
+        _draws.Gather(_registry.Renderers, frustum, mask, position, lighting);
         DrawCalls += _draws.DrawOpaque(_backend);
         _billboards.Gather(_registry.BillboardSources, camera, cameraIndex, position, frustum, _draws);
         DrawCalls += _draws.DrawTransparent(_backend);
