@@ -18,12 +18,12 @@ public sealed class SceneManager
     private int _replaceWith = -1;
     private readonly ScenePreparer _preparer;
 
-    internal SceneManager(Engine engine, SceneCatalogue catalogue, Action<string>? prepare = null)
+    internal SceneManager(Engine engine, SceneCatalogue catalogue, Func<string, ShaderWarmList?>? prepare = null)
     {
         _engine = engine;
         Catalogue = catalogue;
         Persistent = new Scene("Persistent", -1) { IsLoaded = true };
-        _preparer = new ScenePreparer(prepare, engine.Log);
+        _preparer = new ScenePreparer(prepare, engine);
     }
 
     public SceneCatalogue Catalogue { get; }
@@ -59,6 +59,12 @@ public sealed class SceneManager
     {
         if (Catalogue.IndexOf(name) >= 0) _preparer.Start(name);
     }
+
+    /// <summary>
+    /// Preparations start only once <paramref name="gate"/> completes: a window holds them until its
+    /// first frame is shown, as threads working beside that frame slow it more than they give.
+    /// </summary>
+    public void HoldPreparationsUntil(Task gate) => _preparer.HoldUntil(gate);
 
     /// <summary>False only while a preparation asked for is still under way; a failed one logs once and counts as done.</summary>
     public bool IsPrepared(string name) => _preparer.IsReady(name);
@@ -178,6 +184,7 @@ public sealed class SceneManager
     /// <summary>Start of each frame: counts down the pending operations and completes those that are due.</summary>
     internal void ProcessPending()
     {
+        _preparer.Poll();
         for (int i = 0; i < _pending.Count; i++)
         {
             var op = _pending[i];
