@@ -32,8 +32,10 @@ public sealed class RenderSystem
     private readonly BillboardDrawer _billboards = new();
     private readonly LightGatherer _lights = new();
     private readonly ShaderPreparer _shaders = new();
+    private readonly ShaderWarmer _warmer = new();
     private int _sceneContentVersion;
     private readonly PostProcessChain _postProcess = new();
+    private readonly StaticLayerCache _staticLayer = new();
     private readonly List<Camera> _cameraOrder = [];
     private readonly RenderImage _screen;
     private IGraphicsBackend _backend = new NullGraphicsBackend();
@@ -66,6 +68,7 @@ public sealed class RenderSystem
         set
         {
             Pool.Clear();
+            _staticLayer.Release();
             _backend = value ?? new NullGraphicsBackend();
         }
     }
@@ -78,6 +81,9 @@ public sealed class RenderSystem
 
     /// <summary>Full-screen copies of the last frame.</summary>
     public int Blits { get; private set; }
+
+    /// <summary>Frames whose static layer was copied from the picture kept of it, not drawn again.</summary>
+    public int StaticLayerReuses => _staticLayer.Reused;
 
     /// <summary>Static batches currently built.</summary>
     public int StaticBatchCount => _batcher.Count;
@@ -166,6 +172,7 @@ public sealed class RenderSystem
         _shaders.Prepare(_backend, _registry, _lights.Lighting.DirectionalCount, _sceneContentVersion);
 
         _registry.CamerasByDepth(_cameraOrder);
+        _warmer.StepScreen(_backend, _screen, Pool);
         if (_cameraOrder.Count == 0)
         {
             _backend.BeginTarget(_screen);
@@ -182,8 +189,32 @@ public sealed class RenderSystem
         }
         DrawDebugOverlay();
         _engine.Ui.Draw(_backend);
+        _warmer.Step(_backend, Pool);
         Pool.EndFrame();
     }
+
+    /// <summary>
+    /// The programs drawing the loaded scenes takes (see <see cref="ShaderWarmList"/>): called on
+    /// an engine that built a scene ahead, whose list then goes to <see cref="Warm"/> of the
+    /// engine that will load it.
+    /// </summary>
+    public ShaderWarmList CollectWarmList()
+    {
+        var list = new ShaderWarmList();
+        // One frame drawn into a recorder gives what the first frame really uses, post-processing included.
+        var backend = Backend;
+        Backend = new WarmRecorder(list);
+        Render();
+        Backend = backend;
+        ShaderWarmer.Collect(_registry, _lights.Lighting.DirectionalCount, list);
+        return list;
+    }
+
+    /// <summary>Has every program of the list drawn with once, a few a frame from the next frame on, so the scene's first frame finds them compiled.</summary>
+    public void Warm(ShaderWarmList list) => _warmer.Add(list);
+
+    /// <summary>Programs handed to <see cref="Warm"/> and not drawn with yet.</summary>
+    public int WarmPending => _warmer.Pending;
 
     /// <summary>
     /// One camera: straight to the screen, or into a pooled image of its render height that its
@@ -269,16 +300,44 @@ public sealed class RenderSystem
             DrawShadowMap(lighting, camera.CullingMask);
         }
 
+        int mask = camera.CullingMask;
+        // The first camera's background and static batches come from the picture kept of them while nothing they depend on changed.
+        StaticLayerCache.Use use = StaticLayerCache.Use.Draw;
+        StaticLayerCache.Key key = default;
+        if (cameraIndex == 0 && camera.ClearBackground && _backend.CopiesImages)
+        {
+            var hash = new HashCode();
+            StaticLayerCache.AddLighting(ref hash, lighting);
+            _batcher.AddToFingerprint(ref hash, mask);
+            key = new StaticLayerCache.Key(view, new Vector4(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane),
+                target.Width, target.Height, mask, camera.BackgroundColor, camera.ClearBackground, hash.ToHashCode());
+            use = _staticLayer.Decide(key, lighting.ShadowLocal >= 0, _backend, target);
+            if (use == StaticLayerCache.Use.Copy && !_staticLayer.CopyTo(_backend, target))
+            {
+                use = StaticLayerCache.Use.Draw;
+            }
+        }
+
         _backend.BeginTarget(target);
-        if (camera.ClearBackground)
+        if (camera.ClearBackground && use != StaticLayerCache.Use.Copy)
         {
             _backend.Clear(camera.BackgroundColor);
         }
         _backend.BeginScene(sceneView, _lights.Lighting);
 
-        int mask = camera.CullingMask;
-        // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
-        DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
+        if (use != StaticLayerCache.Use.Copy)
+        {
+            // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
+            DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
+            if (use == StaticLayerCache.Use.DrawAndKeep)
+            {
+                _backend.EndScene();
+                _backend.EndTarget();
+                _staticLayer.Keep(_backend, target, key);
+                _backend.BeginTarget(target);
+                _backend.BeginScene(sceneView, _lights.Lighting);
+            }
+        }
         _draws.Clear();
         _draws.Gather(_registry.Renderers, frustum, mask, position, lighting);
         DrawCalls += _draws.DrawOpaque(_backend);
