@@ -60,7 +60,7 @@ public class ScenePreparationTests
         {
             Scenes = Rooms(),
             EchoLog = false,
-            PrepareScene = asked.Enqueue,
+            PrepareScene = name => { asked.Enqueue(name); return null; },
         });
         var scenes = h.Engine.Scenes;
         var shown = new TaskCompletionSource();
