@@ -9,7 +9,10 @@ one colour, clearly more than on a grid shifted by half a block (the interface d
 small rest). With --bright SHARE it also fails unless at least that share of the pixels (0 to 1) is
 above 10 % grey. With --brighter-than OTHER.png it also fails unless the picture's mean brightness
 is clearly above the other's. With --glowing N it also fails unless at least N pixels are bright
-and warm (red at least 150, and 60 above blue): eyes shining in an unlit room."""
+and warm (red at least 150, and 60 above blue): eyes shining in an unlit room. With --figure
+FILE (the game's note beside a kept picture: "left top right bottom open", shares of the screen)
+it also fails unless the figure it names is in view with nothing before it, at least 5 % of the
+picture's height tall, and lit: a quarter of the pixels in its box above 10 % grey."""
 import struct
 import sys
 import zlib
@@ -100,9 +103,9 @@ def brightness(rows, width, bpp):
 
 def main():
     args = sys.argv[1:]
-    other = size = blocks = bright = darker = glowing = None
+    other = size = blocks = bright = darker = glowing = figure = None
     usage = ("usage: check_screenshot.py SHOT.png [--differs-from OTHER.png] [--size WxH] [--blocks N]"
-             " [--bright SHARE] [--brighter-than OTHER.png] [--glowing N]")
+             " [--bright SHARE] [--brighter-than OTHER.png] [--glowing N] [--figure FILE]")
     if not args:
         print(usage, file=sys.stderr)
         return 2
@@ -120,6 +123,8 @@ def main():
             darker = rest[1]
         elif len(rest) >= 2 and rest[0] == "--glowing" and rest[1].isdigit():
             glowing = int(rest[1])
+        elif len(rest) >= 2 and rest[0] == "--figure":
+            figure = rest[1]
         else:
             print(usage, file=sys.stderr)
             return 2
@@ -177,6 +182,39 @@ def main():
         if warm < glowing:
             print(f"fewer than {glowing} bright warm pixels: nothing shines in the dark", file=sys.stderr)
             return 1
+    if figure is not None:
+        return check_figure(figure, rows, width, height, bpp)
+    return 0
+
+
+def check_figure(note_path, rows, width, height, bpp):
+    """The figure named by the note beside the picture is in view, unhidden, big enough and lit."""
+    words = open(note_path).read().split()
+    if len(words) != 5:
+        print(f"{note_path}: the figure is not in view ({' '.join(words) or 'empty'})", file=sys.stderr)
+        return 1
+    left, top, right, bottom = (float(w) for w in words[:4])
+    x0, x1 = int(left * width), max(int(left * width) + 1, int(right * width))
+    y0, y1 = int(top * height), max(int(top * height) + 1, int(bottom * height))
+    lit = total = 0
+    for y in range(y0, min(y1, height)):
+        row = rows[y]
+        for x in range(x0, min(x1, width)):
+            total += 1
+            if sum(row[x * bpp:x * bpp + 3]) / 3 > 25.5:
+                lit += 1
+    share = lit / total if total else 0.0
+    print(f"the figure: {x1 - x0}x{y1 - y0} px at ({x0}, {y0}), {'in the open' if words[4] == '1' else 'behind something'}, "
+          f"{share:.0%} of its box above 10 % grey")
+    if words[4] != "1":
+        print("something stands between the view and the figure", file=sys.stderr)
+        return 1
+    if bottom - top < 0.05:
+        print("the figure is too small in the picture to be made out", file=sys.stderr)
+        return 1
+    if share < 0.25:
+        print("the figure is not lit: its box is dark", file=sys.stderr)
+        return 1
     return 0
 
 

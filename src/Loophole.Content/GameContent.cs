@@ -9,20 +9,40 @@ namespace Loophole.Content;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>Engine options for a run of the game with every scene, template and asset of one run.</summary>
-    public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080) =>
-        CreateOptions(new GameAssets(), settingsPath, seed, echoLog, screenWidth, screenHeight);
+    /// <summary>
+    /// Engine options for a run of the game with every scene, template and asset of one run;
+    /// with <paramref name="prepareAhead"/> (a window on a measured clock) scenes are prepared
+    /// ahead of their load on a worker (<see cref="PrepareScene"/>). Every clip is made in the
+    /// background from now on, on the cores the game leaves free, so the first frame does not wait
+    /// for the synthesis and later scenes find their sounds made; a host that starts it itself
+    /// later (the window, once its first frame is shown) passes <paramref name="warmSounds"/> false.
+    /// </summary>
+    public static EngineOptions CreateOptions(string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080, bool prepareAhead = false, bool warmSounds = true) =>
+        CreateOptions(new GameAssets(), settingsPath, seed, echoLog, screenWidth, screenHeight, prepareAhead, warmSounds);
 
-    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080)
+    public static EngineOptions CreateOptions(GameAssets assets, string? settingsPath, int? seed = null, bool echoLog = true, int screenWidth = 1920, int screenHeight = 1080, bool prepareAhead = false, bool warmSounds = true)
     {
-        // Every clip is made in the background from now, on the cores the game leaves free, so the
-        // first frame does not wait for the synthesis and later scenes find their sounds made.
-        GameSounds.StartWarming();
-        return Options(assets, settingsPath, seed, echoLog, screenWidth, screenHeight);
+        if (warmSounds)
+        {
+            GameSounds.StartWarming();
+        }
+        return Options(assets, settingsPath, seed, echoLog, screenWidth, screenHeight, prepareAhead ? PrepareScene : null);
     }
 
-    private static EngineOptions Options(GameAssets assets, string? settingsPath, int? seed, bool echoLog, int screenWidth, int screenHeight) => new()
+    /// <summary>
+    /// Builds the scene once in an engine of its own, with assets of its own, and drops it: its
+    /// code is compiled and the textures, sounds and meshes kept between builds are made, so the
+    /// run's own build of it later costs its frame little. Nothing of the run is touched.
+    /// </summary>
+    public static void PrepareScene(string name)
     {
+        using var engine = new Engine(Options(new GameAssets(), null, null, echoLog: false, 1920, 1080, prepare: null));
+        engine.Scenes.Load(name);
+    }
+
+    private static EngineOptions Options(GameAssets assets, string? settingsPath, int? seed, bool echoLog, int screenWidth, int screenHeight, Action<string>? prepare) => new()
+    {
+        PrepareScene = prepare,
         Scenes = SceneList.Build(assets),
         Templates = Templates(assets),
         SettingsPath = settingsPath,

@@ -62,6 +62,18 @@ internal static class HostLaunch
     /// </summary>
     public static int Run(GameHost host, CommandLine cl, InputScript? script, StopSignals? signals = null, Action<AutoPlayer>? withAutoplay = null)
     {
+        using StartedRun? run = Start(host, cl, script, signals, withAutoplay, out int status);
+        return run?.Play() ?? status;
+    }
+
+    /// <summary>
+    /// Everything <see cref="Run"/> does before the first frame: the script or the self-playing
+    /// game, the frame log, the signals, and the first scene built. Null, with the status in
+    /// <paramref name="status"/>, when the scene cannot start. It touches no window, so a host can
+    /// make it on one thread while its window opens on another, then play it where it draws.
+    /// </summary>
+    public static StartedRun? Start(GameHost host, CommandLine cl, InputScript? script, StopSignals? signals, Action<AutoPlayer>? withAutoplay, out int status)
+    {
         AutoPlayer? player = null;
         if (cl.Autoplay is { } mode)
         {
@@ -88,33 +100,18 @@ internal static class HostLaunch
             }
         }
         host.FrameLog = frameLog;
-        using var ownedLog = frameLog;
         // Attached before the first scene is built, which can take a moment.
-        using (var own = signals is null ? new StopSignals() : null)
+        var own = signals is null ? new StopSignals() : null;
+        var run = new StartedRun(host, player, frameLog, own);
+        (signals ?? own!).Attach(host);
+        if (!host.StartScene(cl.Scene, out string? sceneError))
         {
-            (signals ?? own!).Attach(host);
-            if (!host.StartScene(cl.Scene, out string? sceneError))
-            {
-                host.WriteError(sceneError!);
-                return ExitCodes.BadCommandLine;
-            }
-            host.Run();
-            // Played again and again: where the game closes, the next round starts from the first scene.
-            while (player is { Context.Mode: AutoplayMode.Loop } && host.Engine.Scenes.QuitRequested && host.StopReason is null)
-            {
-                host.Engine.Scenes.CancelQuit();
-                if (host.Finished)
-                {
-                    break;
-                }
-                player.NextRound();
-                host.Run();
-            }
+            host.WriteError(sceneError!);
+            run.Dispose();
+            status = ExitCodes.BadCommandLine;
+            return null;
         }
-        if (host.StopReason is { } reason)
-        {
-            host.Engine.Log.Info($"Stopped by {reason}.");
-        }
-        return host.ExitCode;
+        status = ExitCodes.Done;
+        return run;
     }
 }

@@ -168,4 +168,31 @@ internal static class FoleySynth
         builder.Fade(0f, 0.05f);
         return builder.ToClip($"drip_{variant}", "[dripping]");
     }
+
+    /// <summary>
+    /// Claws on sheet metal, one stride of the crawler's scuttle: a short rasp dragged over the
+    /// duct and the ticks of two or three claw tips, with the thin ring of the sheet under them.
+    /// </summary>
+    public static AudioClip ClawScrape(int variant)
+    {
+        const float length = 0.32f;
+        var builder = new SoundBuilder(length, Rate, 1);
+        var layer = Synth.Layer(length, Rate);
+        float tune = 1f + (variant - 1f) * 0.09f;
+        uint seed = 0xC1A0u + (uint)variant * 613u;
+        // The drag: band-passed noise swelling and dying over a fifth of a second.
+        Synth.Noise(layer, Rate, 0f, NoiseKind.White, seed, FilterKind.BandPass, 2800f * tune, 2.2f, Envelope.Adsr(0.02f, 0.05f, 0.5f, 0.08f, 0.1f), 0.9f);
+        Synth.Noise(layer, Rate, 0.01f, NoiseKind.Pink, seed + 1, FilterKind.BandPass, 900f * tune, 1.2f, Envelope.Adsr(0.015f, 0.05f, 0.3f, 0.06f, 0.08f), 0.6f);
+        // The claw tips, and the sheet ringing faintly under each.
+        float[] ticks = variant switch { 0 => [0.01f, 0.07f, 0.15f], 1 => [0.02f, 0.11f], _ => [0.0f, 0.05f, 0.09f] };
+        for (int i = 0; i < ticks.Length; i++)
+        {
+            Synth.Noise(layer, Rate, ticks[i], NoiseKind.White, seed + 7 + (uint)i, FilterKind.HighPass, 4000f, 0.8f, Envelope.Percussive(0.0003f, 0.004f), 0.9f);
+            Synth.Mode(layer, Rate, ticks[i], (1650f + i * 370f) * tune, 0.05f, 0.18f);
+        }
+        builder.Add(layer, 0f);
+        builder.Normalize(0.6f);
+        builder.Fade(0f, 0.06f);
+        return builder.ToClip($"claw_scrape_{variant}", "[claws scraping]");
+    }
 }

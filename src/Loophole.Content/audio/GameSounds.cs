@@ -10,6 +10,7 @@ public static class GameSounds
     private static readonly int s_firstStep = SoundLibrary.IndexOf(SoundLibrary.StepName(Surface.Wood, 0));
     private static readonly int s_firstDrip = SoundLibrary.IndexOf("drip_0");
     private static readonly int s_firstType = SoundLibrary.IndexOf("type_0");
+    private static readonly int s_firstClaw = SoundLibrary.IndexOf("claw_scrape_0");
 
     private static SoundLibrary Library => SoundLibrary.Shared;
 
@@ -35,6 +36,14 @@ public static class GameSounds
     {
         var clips = new AudioClip[FootstepVariants];
         for (int v = 0; v < clips.Length; v++) clips[v] = Footstep(surface, v);
+        return clips;
+    }
+
+    /// <summary>Every variant of the crawler's claws scraping over metal, one stride each (a fresh array each call).</summary>
+    public static AudioClip[] ClawScrapes()
+    {
+        var clips = new AudioClip[SoundLibrary.ClawVariants];
+        for (int v = 0; v < clips.Length; v++) clips[v] = Library.Get(s_firstClaw + v);
         return clips;
     }
 

@@ -65,6 +65,9 @@ public static class SoundKit
     }
 
     /// <summary>Puts the footsteps of a surface on a floor object.</summary>
-    public static FootStepProfile Floor(SceneObject floor, Surface surface, float volumeLevel = 1f) =>
-        floor.Add(new FootStepProfile { volumeLevel = volumeLevel, footsteps = GameSounds.Footsteps(surface) });
+    public static FootStepProfile Floor(SceneObject floor, Surface surface, float volumeLevel = 1f) => Steps(floor, GameSounds.Footsteps(surface), volumeLevel);
+
+    /// <summary>Puts steps of the given clips on an object: a floor's, or a figure's own whatever it walks on.</summary>
+    public static FootStepProfile Steps(SceneObject holder, AudioClip[] clips, float volumeLevel = 1f) =>
+        holder.Add(new FootStepProfile { volumeLevel = volumeLevel, footsteps = clips });
 }

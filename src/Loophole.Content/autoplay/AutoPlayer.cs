@@ -21,6 +21,8 @@ public sealed class AutoPlayer : IInputSource
     private string _played = "";
     private float _afterRoute;
     private bool _reported;
+    // The route of a scene that has just loaded, built in its load frame rather than when play reaches it.
+    private (string Scene, RouteContext Context, Route? Route)? _ready;
 
     /// <param name="engine">The engine played.</param>
     /// <param name="mode">How to play.</param>
@@ -30,7 +32,11 @@ public sealed class AutoPlayer : IInputSource
         _engine = engine;
         _output = output;
         _follower = new RouteFollower(engine);
+        _follower.PictureWanted += (shot, figure) =>
+            PictureWanted?.Invoke(_scene, shot, figure is null ? null : FigureOnScreen.Describe(engine, figure));
+        _follower.FilmWanted += (shot, seconds) => FilmWanted?.Invoke(_scene, shot, seconds);
         Context = new RouteContext(mode, 0, 1);
+        engine.Scenes.SceneLoaded += Prepare;
     }
 
     public RouteContext Context { get; private set; }
@@ -42,6 +48,16 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Called with each scene as it is reached, after its line is written.</summary>
     public event Action<string>? SceneReached;
+
+    /// <summary>
+    /// Called with the scene, the picture's name and where its figure shows (see
+    /// <see cref="FigureOnScreen.Describe"/>; null when not asked or not in view) when its route asks
+    /// for a picture of the view.
+    /// </summary>
+    public event Action<string, string, string?>? PictureWanted;
+
+    /// <summary>Called with the scene, the film's name and its length in seconds when its route asks for a picture of every frame for a while.</summary>
+    public event Action<string, string, float>? FilmWanted;
 
     /// <summary>Called once, with the error line, when the run cannot go on.</summary>
     public event Action<string>? Stuck;
@@ -91,22 +107,38 @@ public sealed class AutoPlayer : IInputSource
         }
     }
 
+    private void Prepare(Scene loaded)
+    {
+        if (Failure is null && loaded.Name != _scene)
+        {
+            var context = ContextIn(loaded.Name);
+            _ready = (loaded.Name, context, AutoplayRoutes.For(loaded.Name, context));
+        }
+    }
+
+    /// <summary>The context play has on reaching a scene.</summary>
+    private RouteContext ContextIn(string scene)
+    {
+        if (scene == SceneList.DeathScreen)
+        {
+            return Context with { Deaths = Context.Deaths + 1, DeathsHere = Context.DeathsHere + 1 };
+        }
+        // The death screen's Continue comes back to the same scene: only another one starts the count again.
+        return scene != _played ? Context with { DeathsHere = 0 } : Context;
+    }
+
     private void Reach(string scene)
     {
         _scene = scene;
         _afterRoute = 0f;
-        if (scene == SceneList.DeathScreen)
+        Context = ContextIn(scene);
+        if (scene != SceneList.DeathScreen)
         {
-            Context = Context with { Deaths = Context.Deaths + 1, DeathsHere = Context.DeathsHere + 1 };
-        }
-        else if (scene != _played)
-        {
-            // The death screen's Continue comes back to the same scene: only another one starts the count again.
             _played = scene;
-            Context = Context with { DeathsHere = 0 };
         }
         ConsoleLine.TryWrite(_output, $"autoplay: reached {scene} at frame {_engine.Time.FrameCount}");
-        var route = AutoplayRoutes.For(scene, Context);
+        var route = _ready is { } ready && ready.Scene == scene && ready.Context == Context ? ready.Route : AutoplayRoutes.For(scene, Context);
+        _ready = null;
         if (route is null)
         {
             Fail($"autoplay: there is no route for the scene '{scene}' (routes: {string.Join(", ", AutoplayRoutes.Scenes)})");

@@ -57,15 +57,34 @@ public sealed class Route
         Add(new Waypoint(name, WaypointAction.Press) { Target = target, Patience = patience });
 
     /// <summary>Stands still for a while (a door swinging, a fade), which is always progress.</summary>
-    public Route Pause(string name, float seconds)
+    public Route Pause(string name, float seconds) => WaitFor(name, After(seconds), seconds + 1f);
+
+    /// <summary>
+    /// Stands still for <paramref name="seconds"/>, then asks for a picture called
+    /// <paramref name="shot"/> (a short name for a file: "patrol", "crawler") of
+    /// <paramref name="figure"/> (an object's name or path), whose place on screen goes with it.
+    /// </summary>
+    public Route Picture(string name, string shot, string figure, float seconds = 0f) =>
+        Add(new Waypoint(name, WaypointAction.Picture) { Target = shot, Figure = figure, Until = After(seconds), Patience = seconds + 1f });
+
+    /// <summary>Stands still until <paramref name="when"/> holds, then asks for a picture called <paramref name="shot"/> of <paramref name="figure"/>.</summary>
+    public Route Picture(string name, string shot, string figure, Func<Engine, bool> when, float patience) =>
+        Add(new Waypoint(name, WaypointAction.Picture) { Target = shot, Figure = figure, Until = when, Patience = patience });
+
+    /// <summary>Asks for a picture of every frame of the next <paramref name="seconds"/>, called <paramref name="shot"/>, and goes on at once.</summary>
+    public Route Film(string name, string shot, float seconds) =>
+        Add(new Waypoint(name, WaypointAction.Film) { Target = shot, Seconds = seconds });
+
+    /// <summary>True once <paramref name="seconds"/> have passed since it was first asked.</summary>
+    private static Func<Engine, bool> After(float seconds)
     {
         float? endsAt = null;
-        return WaitFor(name, engine =>
+        return engine =>
         {
             float now = engine.Time.UnscaledTime;
             endsAt ??= now + seconds;
             return now >= endsAt;
-        }, seconds + 1f);
+        };
     }
 
     /// <summary>

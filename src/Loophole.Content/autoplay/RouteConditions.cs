@@ -15,5 +15,8 @@ public static class RouteConditions
         engine.Scenes.IsLoaded(SceneList.DeathScreen) || engine.Instances.Get<LevelManager>() is { fullyLoaded: false };
 
     /// <summary>True while the player's body is in the given posture.</summary>
-    public static Func<Engine, bool> Is(PlayerMovement.MoveState state) => engine => engine.FindFirst<PlayerMovement>()?.currentState == state;
+    public static Func<Engine, bool> Is(PlayerMovement.MoveState state) => engine => In(engine, state);
+
+    /// <summary>The same test, called straight from a condition that checks more than the posture.</summary>
+    public static bool In(Engine engine, PlayerMovement.MoveState state) => engine.FindFirst<PlayerMovement>()?.currentState == state;
 }

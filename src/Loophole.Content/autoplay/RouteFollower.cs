@@ -54,6 +54,12 @@ public sealed class RouteFollower
     public int CurrentIndex => _index;
     /// <summary>True once every waypoint of the route is done.</summary>
     public bool Done => _route is not null && Current is null && Failure is null;
+
+    /// <summary>Called with a picture's name and the figure it is of when a <see cref="WaypointAction.Picture"/> waypoint asks for one.</summary>
+    public event Action<string, string?>? PictureWanted;
+
+    /// <summary>Called with a film's name and length in seconds when a <see cref="WaypointAction.Film"/> waypoint asks for one.</summary>
+    public event Action<string, float>? FilmWanted;
     /// <summary>Why the route is stuck, or null.</summary>
     public string? Failure { get; private set; }
     /// <summary>Seconds the current waypoint has gone without progress.</summary>
@@ -168,6 +174,14 @@ public sealed class RouteFollower
             case WaypointAction.WaitFor:
                 Idle(input);
                 return wp.Until!(_engine);
+            case WaypointAction.Picture:
+                Idle(input);
+                if (!wp.Until!(_engine)) return false;
+                PictureWanted?.Invoke(wp.Target!, wp.Figure);
+                return true;
+            case WaypointAction.Film:
+                FilmWanted?.Invoke(wp.Target!, wp.Seconds);
+                return true;
             case WaypointAction.BeCaught:
                 if (!_letCatch || wp.Until!(_engine))
                 {

@@ -29,6 +29,10 @@ public sealed class Waypoint
     public Func<Engine, bool>? Until { get; init; }
     /// <summary>Straight on at full speed: the walk never stops to turn, it turns as it goes.</summary>
     public bool Run { get; init; }
+    /// <summary>The figure a picture is of, by object name or path: where it shows is kept beside the picture.</summary>
+    public string? Figure { get; init; }
+    /// <summary>How long a film runs, in seconds of play.</summary>
+    public float Seconds { get; init; }
     /// <summary>Seconds the waypoint may go without progress before the route is stuck.</summary>
     public float Patience { get; init; } = 8f;
 

@@ -26,4 +26,14 @@ public enum WaypointAction
     /// <c>route.BeCaught("wait in the vent for the crawler")</c>.
     /// </summary>
     BeCaught,
+    /// <summary>
+    /// Stand still until a condition holds (at once without one), then ask for a picture of the
+    /// view, named by <see cref="Waypoint.Target"/>: what a run in the window keeps of a moment.
+    /// </summary>
+    Picture,
+    /// <summary>
+    /// Ask, at once, for a picture of each frame for <see cref="Waypoint.Seconds"/>, named by
+    /// <see cref="Waypoint.Target"/>, and go straight on: a film of a moment (a flicker) to measure.
+    /// </summary>
+    Film,
 }

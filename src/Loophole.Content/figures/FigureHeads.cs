@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loophole.Game;
 using Loophole.Platform;
 
 namespace Loophole.Content;
@@ -11,10 +12,31 @@ internal static class FigureHeads
 {
     public static readonly Color EyeGlow = new(1f, 0.82f, 0.42f, 1f);
 
+    /// <summary>The warm haze round the eyes: faint, so it reads as eyeshine, not as a lamp.</summary>
+    public static readonly Color HaloGlow = new(1f, 0.68f, 0.3f, 0.5f);
+
+    /// <summary>The halo's radius once it has grown in, far off: about two pixels of the 270-line picture at 15 m.</summary>
+    public const float HaloRadius = 0.12f;
+
     public static FigureLook Look(string name, Color flesh, Color bruise, Color vein, int seed) => new(
         ContentKit.Lit(name + " skin", ProceduralTextures.Skin(64, flesh, bruise, vein, seed)),
         Eyes(),
+        Halo(),
         ContentKit.Lit(name + " mouth", null, new Color(0.04f, 0.01f, 0.01f, 1f)));
+
+    public static Material Halo() => new(Shader.UnlitTransparent, "eye halo") { Color = HaloGlow, RenderQueue = Material.TransparentQueue + 4 };
+
+    /// <summary>
+    /// A soft ball of the halo's glow at <paramref name="at"/> on <paramref name="bone"/>: nothing up
+    /// close, where the eyes show themselves, and a few pixels of warm light where they alone would
+    /// be one.
+    /// </summary>
+    public static void EyeHalo(BuildContext ctx, Transform bone, Vector3 at, FigureLook look)
+    {
+        var halo = Skeleton.Shape(ctx, bone, at, MeshBuilder.Sphere(1f, 4, 6), look.Halo);
+        halo.Name = "Eye Halo";
+        halo.Add(new DistanceHalo { size = HaloRadius, near = 5f, far = 14f, glow = halo.GetComponent<MeshRenderer>() });
+    }
 
     public static Material Eyes()
     {
@@ -36,7 +58,7 @@ internal static class FigureHeads
             new(0f, 0f), new(r * 0.6f, h * 0.05f), new(r, h * 0.3f), new(r * 0.95f, h * 0.6f),
             new(r * 0.7f, h * 0.85f), new(r * 0.3f, h * 0.97f), new(0f, h),
         ];
-        var skull = Skeleton.Shape(ctx, head, Vector3.Zero, MeshBuilder.Lathe(profile, Skeleton.Sides), look.Skin);
+        var skull = Skeleton.Shape(ctx, head, Vector3.Zero, MeshBuilder.Lathe(profile, Skeleton.Sides, Skeleton.SkinRepeats), look.Skin);
         skull.Transform.LocalRotation = MathEx.Euler(lean, 0f, cant);
         skull.Transform.LocalScale = new Vector3(0.85f, 1f, 1f);
         // A wide pair and a smaller one under it: big enough to show at the far end of a room.
@@ -44,6 +66,7 @@ internal static class FigureHeads
         {
             Skeleton.Part(ctx, skull.Transform, new Vector3(side * r * 0.5f, h * 0.64f, r * 0.9f), new Vector3(0.1f, 0.07f, 0.05f), look.Eyes);
             Skeleton.Part(ctx, skull.Transform, new Vector3(side * r * 0.38f, h * 0.5f, r * 0.95f), new Vector3(0.05f, 0.04f, 0.04f), look.Eyes);
+            EyeHalo(ctx, skull.Transform, new Vector3(side * r * 0.45f, h * 0.58f, r * 0.95f), look);
         }
         Skeleton.Part(ctx, skull.Transform, new Vector3(0f, h * 0.25f, r * 0.8f), new Vector3(r * 0.55f, h * 0.28f, 0.06f), look.Mouth);
     };
@@ -59,7 +82,7 @@ internal static class FigureHeads
         [
             new(0f, 0f), new(r * 0.7f, h * 0.1f), new(r, h * 0.5f), new(r * 1.05f, h * 0.85f), new(r * 0.8f, h), new(0f, h * 0.96f),
         ];
-        var bulb = Skeleton.Shape(ctx, head, new Vector3(0f, p.Head * 0.3f, -h * 0.3f), MeshBuilder.Lathe(profile, Skeleton.Sides), look.Skin);
+        var bulb = Skeleton.Shape(ctx, head, new Vector3(0f, p.Head * 0.3f, -h * 0.3f), MeshBuilder.Lathe(profile, Skeleton.Sides, Skeleton.SkinRepeats), look.Skin);
         bulb.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
         head = bulb.Transform;
         Skeleton.Shape(ctx, head, new Vector3(0f, h, 0f), MeshBuilder.Cylinder(r * 0.5f, 0.03f, Skeleton.Sides), look.Mouth);
@@ -68,5 +91,6 @@ internal static class FigureHeads
             float a = MathF.PI * (0.25f + i * 0.5f);
             Skeleton.Part(ctx, head, new Vector3(MathF.Cos(a) * r * 0.72f, h * 0.97f, MathF.Sin(a) * r * 0.72f), new Vector3(0.06f, 0.05f, 0.06f), look.Eyes);
         }
+        EyeHalo(ctx, head, new Vector3(0f, h * 0.97f, 0f), look);
     };
 }

@@ -43,7 +43,7 @@ internal static class MonsterFigures
             currProfile = SoundKit.Floor(soles, Surface.Wood),
         });
         var voice = root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 30f, Output = SoundBuses.Scares });
-        var scream = root.Add(new ScreamBehavior { profile = new SoundProfile { clip = GameSounds.Scream, pitchMin = 0.85f, pitchMax = 1f }, screamDuration = new Loophole.Game.Timer(1.2f) });
+        var scream = root.Add(new ScreamBehavior { source = voice, profile = new SoundProfile { clip = GameSounds.Scream, pitchMin = 0.85f, pitchMax = 1f }, screamDuration = new Loophole.Game.Timer(1.2f) });
         var stabObj = Child(ctx, root, "Stab", Vector3.Zero);
         var stab = stabObj.Add(new AudioSource { Clip = GameSounds.Stab, SpatialBlend = 0f, Output = SoundBuses.Scares });
         var look = Child(ctx, root, "Look Target", new Vector3(0f, 2.3f, 0f)).Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 6f });
@@ -51,7 +51,6 @@ internal static class MonsterFigures
 
         var body = PatrolBody(ctx, root, out var animator);
         body.Add(new MonsterIK { lookWeight = 0.9f, monsterHeight = 2.6f, ceilingMask = ProbeMask, crouchSpeed = 50f, crouchAngle = 45f });
-        _ = voice;
 
         return root.Add(new PatrolMonsterBehavior
         {
@@ -117,9 +116,24 @@ internal static class MonsterFigures
         var agent = root.Add(new NavAgent { Speed = 4.3f, Acceleration = 20f, AngularSpeed = 360f, StoppingDistance = 0f });
         // Its own collider lets it pass through the restart volumes.
         root.Add(new BoxCollider { Size = new Vector3(0.7f, 0.6f, 1.6f), Center = new Vector3(0f, 0.35f, 0f) });
-        root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 25f, Output = SoundBuses.Voices });
+        var voice = root.Add(new AudioSource { SpatialBlend = 1f, MaxDistance = 25f, Output = SoundBuses.Voices });
+        // Quick strides of claws on the ducts while it moves, heard (and captioned) in the dark;
+        // its claws sound the same on any floor.
+        var claws = Child(ctx, root, "Claws", new Vector3(0f, 0.2f, 0.4f));
+        var scrape = claws.Add(new AudioSource { SpatialBlend = 1f, MinDistance = 1.5f, MaxDistance = 20f });
+        root.Add(new AgentFootSteps
+        {
+            source = scrape,
+            agent = agent,
+            minVolume = 0.55f, maxVolume = 0.8f,
+            minPitch = 0.9f, maxPitch = 1.15f,
+            minDelay = 0.2f, maxDelay = 0.32f,
+            currProfile = SoundKit.Steps(claws, GameSounds.ClawScrapes()),
+            followsFloor = false,
+        });
         var scream = root.Add(new ScreamBehavior
         {
+            source = voice,
             profile = new SoundProfile { clip = GameSounds.Shriek, pitchMin = 0.9f, pitchMax = 1.1f },
             screamDuration = new Loophole.Game.Timer(4f),
             screamOnInterval = true,

@@ -9,8 +9,8 @@ internal sealed record Proportions(
     float UpperArm, float LowerArm, float UpperLeg, float LowerLeg,
     float Shoulders, float Girth);
 
-/// <summary>What a figure is dressed in: its skin, its shining eyes, the dark of its mouth.</summary>
-internal sealed record FigureLook(Material Skin, Material Eyes, Material Mouth);
+/// <summary>What a figure is dressed in: its skin, its shining eyes, the glow round them seen from afar, the dark of its mouth.</summary>
+internal sealed record FigureLook(Material Skin, Material Eyes, Material Halo, Material Mouth);
 
 /// <summary>Puts a head on a figure's head bone, for the proportions given.</summary>
 internal delegate void HeadShape(BuildContext ctx, Transform head, Proportions p, FigureLook look);
@@ -25,6 +25,12 @@ internal static class Skeleton
 {
     /// <summary>Few sides: at the game's low resolution more would not show, and figures are drawn one part at a time.</summary>
     public const int Sides = 6;
+
+    /// <summary>
+    /// Times the skin repeats per unit of surface, along a part and round it alike, so its veins
+    /// keep their shape on a long thin limb instead of being drawn out along it.
+    /// </summary>
+    public const float SkinRepeats = 3.5f;
 
     /// <param name="claws">Length of the three fingers that hang from each hand; 0 for none.</param>
     public static SceneObject Build(BuildContext ctx, string name, Proportions p, FigureLook look, HeadShape head, float claws = 0f)
@@ -116,7 +122,7 @@ internal static class Skeleton
             new(0f, -l), new(r * 0.75f, -l * 0.97f), new(r * 0.85f, -l * 0.9f), new(r * 0.5f, -l * 0.72f),
             new(r * 0.8f, -l * 0.35f), new(r * 1.1f, -l * 0.12f), new(r * 0.9f, 0f), new(0f, r * 0.4f),
         ];
-        return MeshBuilder.Lathe(profile, Sides);
+        return MeshBuilder.Lathe(profile, Sides, SkinRepeats);
     }
 
     /// <summary>A hooked, pointed digit hanging down from the origin.</summary>
@@ -124,7 +130,7 @@ internal static class Skeleton
     {
         float r = thickness * 0.5f;
         ReadOnlySpan<Vector2> profile = [new(0f, -length), new(r * 0.35f, -length * 0.7f), new(r * 0.8f, -length * 0.25f), new(r, 0f), new(0f, r)];
-        return MeshBuilder.Lathe(profile, 4);
+        return MeshBuilder.Lathe(profile, 4, SkinRepeats);
     }
 
     /// <summary>A trunk of <paramref name="height"/> standing on the origin, from one radius at its foot to another at its top.</summary>
@@ -134,6 +140,6 @@ internal static class Skeleton
         [
             new(0f, 0f), new(bottom, height * 0.05f), new(middle, height * 0.45f), new(top, height * 0.85f), new(top * 0.55f, height), new(0f, height),
         ];
-        return MeshBuilder.Lathe(profile, Sides);
+        return MeshBuilder.Lathe(profile, Sides, SkinRepeats);
     }
 }

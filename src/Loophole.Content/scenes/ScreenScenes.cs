@@ -9,11 +9,7 @@ public static class ScreenScenes
 {
     public static void BuildDeathScreen(ContentContext ctx)
     {
-        var assets = ctx.Assets;
-        RunObjects.EnsureLevelManager(ctx, ctx.Assets);
-        RunObjects.EnsureInterface(ctx);
-        ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
-        RunObjects.ScreenCamera(ctx, new Color(0.05f, 0.005f, 0.005f));
+        var assets = Screen(ctx, new Color(0.05f, 0.005f, 0.005f));
 
         var canvas = ctx.Canvas("Canvas");
         canvas.Add(new MenuNavigator());
@@ -27,11 +23,7 @@ public static class ScreenScenes
 
     public static void BuildEndScreen(ContentContext ctx)
     {
-        var assets = ctx.Assets;
-        RunObjects.EnsureLevelManager(ctx, ctx.Assets);
-        RunObjects.EnsureInterface(ctx);
-        ctx.Create("Screen").Add(new MenuScreenState { state = assets.PlayerState });
-        RunObjects.ScreenCamera(ctx, new Color(0.015f, 0.015f, 0.02f));
+        var assets = Screen(ctx, new Color(0.015f, 0.015f, 0.02f));
         // A closing bed: the menu's lullaby comes back softly under the last words, so the run does not end in dead silence.
         ctx.Music(assets.Music, GameSounds.MenuTheme, volume: 0.45f, rollDuration: 1.5f);
 
@@ -41,5 +33,15 @@ public static class ScreenScenes
         ctx.Label("Thanks", canvas.Transform, new Vector2(0, -50), new Vector2(1600, 70), "Or it found you. Thank you for playing.", 40, MenuKit.Dim);
         var stats = ctx.Label("Stats", canvas.Transform, new Vector2(0, -170), new Vector2(1600, 70), "", 44);
         canvas.Add(new EndGameScreenUI { closeTime = 6f, stats = assets.RunStats, statsLabel = stats });
+    }
+
+    /// <summary>What every screen after a level stands on: the run's objects, a menu state for the player, and a camera clearing to <paramref name="clear"/>.</summary>
+    private static GameAssets Screen(ContentContext ctx, Color clear)
+    {
+        RunObjects.EnsureLevelManager(ctx, ctx.Assets);
+        RunObjects.EnsureInterface(ctx);
+        ctx.Create("Screen").Add(new MenuScreenState { state = ctx.Assets.PlayerState });
+        RunObjects.ScreenCamera(ctx, clear);
+        return ctx.Assets;
     }
 }

@@ -20,6 +20,7 @@ internal static class PlayerDeath
             minVolume = 0.15f,
             maxVolume = 0.45f,
             killDur = 2.5f,
+            captions = ["[heartbeat]", "[heartbeat quickening]", "[heartbeat pounding]"],
         });
         body.Add(new PlayerHeartHandler { scareMeter = assets.ScareLevel, playerHeart = heart, fadeOutSpeed = 0.2f });
         var dropObj = ctx.Create("Body Drop");

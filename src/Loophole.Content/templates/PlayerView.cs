@@ -22,8 +22,9 @@ public static class PlayerView
 
     public static FlashLight AddTo(BuildContext ctx, SceneObject body, SceneObject camObj, Camera cam, GameAssets assets)
     {
-        AddBrightness(camObj, assets);
-        camObj.Add(new DitherEffect { cam = cam, effect = Shader.Find("dither"), res = new Vector2(Lines * 16f / 9f, Lines), intensity = 1f, prec = 20 });
+        BrightnessEffect brightness = AddBrightness(camObj, assets);
+        // The dither applies the brightness in its own draw: one picture fewer each frame.
+        camObj.Add(new DitherEffect { cam = cam, effect = Shader.Find("dither"), res = new Vector2(Lines * 16f / 9f, Lines), intensity = 1f, prec = 20, brightness = brightness });
         camObj.Add(new LowResolutionEffect { rasterizationHeight = Lines });
 
         var fogObj = ctx.Create("Fog Volume");

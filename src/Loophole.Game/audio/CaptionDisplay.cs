@@ -46,6 +46,8 @@ public sealed class CaptionDisplay : Component
         public float Since;
         public float LastHeard;
         public int Side;
+        /// <summary>The source whose own caption this line shows, which rewords it as it changes.</summary>
+        public AudioSource? Worder;
     }
 
     /// <summary>Whether captions are switched on in the stored settings.</summary>
@@ -73,8 +75,12 @@ public sealed class CaptionDisplay : Component
         Engine.Audio.GetHeard(_heard, audibleGain);
         for (int i = 0; i < _heard.Count; i++)
         {
-            string? caption = _heard[i].Clip.Caption;
-            if (caption != null) Hear(caption, SideOf(_heard[i].Source), now);
+            var source = _heard[i].Source;
+            string? caption = source.CaptionFor(_heard[i].Clip);
+            if (caption == null) continue;
+            // A source that words its own caption may reword it as it plays: its line follows it.
+            var worder = ReferenceEquals(caption, source.Caption) ? source : null;
+            Hear(caption, worder, SideOf(source), now);
         }
         for (int i = _lines.Count - 1; i >= 0; i--)
         {
@@ -100,11 +106,16 @@ public sealed class CaptionDisplay : Component
         return side <= -SideMark ? -1 : side >= SideMark ? 1 : 0;
     }
 
-    private void Hear(string caption, int side, float now)
+    private void Hear(string caption, AudioSource? worder, int side, float now)
     {
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
+            if (worder != null && ReferenceEquals(line.Worder, worder) && line.Caption != caption)
+            {
+                line.Caption = caption;
+                _changed = true;
+            }
             if (line.Caption == caption)
             {
                 // Two sources with one caption: the first heard this frame places it.
@@ -118,7 +129,7 @@ public sealed class CaptionDisplay : Component
             }
         }
         // Newest on top; the oldest drops off when the lines are full.
-        _lines.Insert(0, new Line { Caption = caption, Since = now, LastHeard = now, Side = side });
+        _lines.Insert(0, new Line { Caption = caption, Since = now, LastHeard = now, Side = side, Worder = worder });
         if (_lines.Count > Math.Max(1, maxLines)) _lines.RemoveAt(_lines.Count - 1);
         _changed = true;
     }

@@ -22,6 +22,8 @@ public abstract class FootSteps : Component
     internal float maxDelay;
     internal FootStepProfile? currProfile;
     internal int profileLayer = CollisionLayers.AllLayers;
+    /// <summary>False for a figure whose steps are its own on any floor (claws): no floor is looked for.</summary>
+    internal bool followsFloor = true;
 
     private Timer? _footStepTimer;
 
@@ -68,6 +70,7 @@ public abstract class FootSteps : Component
 
     private void UpdateProfile()
     {
+        if (!followsFloor) return;
         if (!Engine.Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, ProfileRayLength, profileLayer)) return;
         var found = hit.Collider?.SceneObject.GetComponent<FootStepProfile>();
         if (found != null) currProfile = found;

@@ -54,6 +54,8 @@ public abstract class MonsterBehavior : Component
     protected internal CameraTarget? lookTarget;
     internal AudioSource? stabSound;
 
+    private bool _begun;
+
     protected MonsterBehavior()
     {
     }
@@ -63,12 +65,17 @@ public abstract class MonsterBehavior : Component
     /// <summary>The start routine; the patrol monster runs it nested inside its own.</summary>
     protected virtual IEnumerator Begin() => BeginHunt();
 
-    /// <summary>Waits for the level, finds the player and, unless already hunting, starts the hunt and the chase music.</summary>
+    /// <summary>
+    /// Waits for the level, finds the player and starts the chase music; unless already hunting
+    /// (woken by a volume before this ran, or preset), it also starts the hunt.
+    /// </summary>
     protected IEnumerator BeginHunt()
     {
         while (!LevelManager.Instance.fullyLoaded) yield return null;
         if (target == null) target = Engine.FindFirst<PlayerMovement>()?.Transform;
         SetSpeed(walkSpeed);
+        _begun = true;
+        StartChaseMusic();
         if (isActive) yield break;
         isActive = true;
         if (screamOnActive)
@@ -77,8 +84,10 @@ public abstract class MonsterBehavior : Component
             screamBehavior?.Scream();
         }
         SetAgentTarget(Target.Position);
-        musicHandler?.SetMusic(chaseMusic, 0f, rollInDur);
     }
+
+    /// <summary>The chase theme, rolled in from silence; its loudness then follows the distance.</summary>
+    private void StartChaseMusic() => musicHandler?.SetMusic(chaseMusic, 0f, rollInDur);
 
     protected override void onTick()
     {
@@ -191,11 +200,17 @@ public abstract class MonsterBehavior : Component
         Engine.Physics.Raycast(Transform.Position, Transform.Forward, out var hit, doorCheckDistance, doorLayer)
         && hit.SceneObject != null && hit.SceneObject.Tag == doorTag;
 
+    /// <summary>
+    /// Switches the hunt on. A monster woken before its start routine has run gets its chase
+    /// music from that routine; one woken again after it was switched off gets it here.
+    /// </summary>
     public virtual void SetMonsterActive()
     {
         SceneObject.SetActive(true);
+        bool wasActive = isActive;
         isActive = true;
         Agent.IsStopped = false;
+        if (_begun && !wasActive) StartChaseMusic();
     }
 
     public void SetMonsterInActive()

@@ -3,12 +3,15 @@ using Loophole.Platform;
 namespace Loophole.Game;
 
 /// <summary>
-/// A monster's voice: plays its scream profile on the audio source beside it, on request or, with
+/// A monster's voice: plays its scream profile on its voice (the audio source beside it unless
+/// given one, which a monster whose first source is its tread needs), on request or, with
 /// <see cref="screamOnInterval"/>, again and again after random waits.
 /// </summary>
 public sealed class ScreamBehavior : Component
 {
     public SoundProfile? profile;
+    /// <summary>The source it screams through; the first one on its object when not set.</summary>
+    internal AudioSource? source;
     /// <summary>Runs from the last scream; in interval mode also the wait until the next one.</summary>
     internal Timer screamDuration = new(1f);
     internal bool screamOnInterval;
@@ -17,7 +20,7 @@ public sealed class ScreamBehavior : Component
 
     private AudioSource? _source;
 
-    protected override void onCreate() => _source = GetComponent<AudioSource>();
+    protected override void onCreate() => _source = source ?? GetComponent<AudioSource>();
 
     public void Scream()
     {

@@ -8,9 +8,11 @@ namespace Loophole.Game;
 /// coarse: an exposure with a soft shoulder (darks lift, highlights never clip) followed by a
 /// gamma. The setting runs from 0 (darker than drawn) through 0.5 (the default: the flashlit part
 /// of the view reads, the unlit part stays dark) to 1. <see cref="Apply"/> is the same curve on
-/// the processor, for screens that show it (the brightness screen's symbol).
+/// the processor, for screens that show it (the brightness screen's symbol). A dither pass after
+/// it on the same camera that takes it (<see cref="DitherEffect.brightness"/>) applies the curve
+/// in its own draw, and this pass then draws nothing of its own.
 /// </summary>
-public sealed class BrightnessEffect : Component
+public sealed class BrightnessEffect : Component, IFoldablePass
 {
     public const float DefaultBrightness = 0.5f;
 
@@ -48,6 +50,36 @@ public sealed class BrightnessEffect : Component
         return null;
     }
 
+    /// <summary>A later dither pass on this camera applies the curve this frame.</summary>
+    public bool Folded
+    {
+        get
+        {
+            if (_mat == null || GetComponent<DitherEffect>() is not { } dither || !dither.Applies(this))
+            {
+                return false;
+            }
+            // Only a pass after this one may take the curve: it works on the picture as drawn.
+            IReadOnlyList<Component> passes = SceneObject.Components;
+            for (int i = 0; i < passes.Count; i++)
+            {
+                if (passes[i] == this) return true;
+                if (passes[i] == dither) return false;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>The curve of the current setting into a material's "_Exposure", "_Norm" and "_InvGamma".</summary>
+    public void SetCurve(Material material)
+    {
+        float b = Setting(brightness);
+        float e = Exposure(b);
+        material.SetFloat("_Exposure", e);
+        material.SetFloat("_Norm", 1f / (1f - MathF.Exp(-e)));
+        material.SetFloat("_InvGamma", 1f / Gamma(b));
+    }
+
     protected override void onPostProcess(RenderImage source, RenderImage destination)
     {
         if (_mat == null)
@@ -55,11 +87,7 @@ public sealed class BrightnessEffect : Component
             Engine.Rendering.Blit(source, destination);
             return;
         }
-        float b = Setting(brightness);
-        float e = Exposure(b);
-        _mat.SetFloat("_Exposure", e);
-        _mat.SetFloat("_Norm", 1f / (1f - MathF.Exp(-e)));
-        _mat.SetFloat("_InvGamma", 1f / Gamma(b));
+        SetCurve(_mat);
         Engine.Rendering.Blit(source, destination, _mat);
     }
 }

@@ -6,7 +6,8 @@ namespace Loophole.Game;
 
 /// <summary>
 /// Hands the camera's picture to the dither material with the grid size (<see cref="res"/> cells,
-/// the width following the screen's aspect), the strength and the colour precision.
+/// the width following the screen's aspect), the strength and the colour precision; with
+/// <see cref="brightness"/>, the player's brightness curve first, in the same draw.
 /// </summary>
 public sealed class DitherEffect : Component
 {
@@ -22,9 +23,16 @@ public sealed class DitherEffect : Component
     /// <summary>Colour levels per channel, 0 to 255.</summary>
     public int prec = 16;
 
+    /// <summary>An earlier brightness pass on this camera whose curve this pass applies before dithering (that pass then draws nothing).</summary>
+    public BrightnessEffect? brightness;
+
     private Material? _mat;
 
     public Material? Material => _mat;
+
+    /// <summary>Whether this frame's draw applies <paramref name="pass"/>'s curve.</summary>
+    public bool Applies(BrightnessEffect pass) =>
+        IsActiveAndEnabled && _mat != null && (cam ?? GetComponent<Camera>()) != null && brightness == pass && pass.IsActiveAndEnabled;
 
     protected override IEnumerator? onBegin()
     {
@@ -49,6 +57,14 @@ public sealed class DitherEffect : Component
         _mat.SetFloat("_ResY", w >= h ? res.Y : ScreenSizing.LongSide(res.Y, w, h));
         _mat.SetFloat("_Intens", intensity);
         _mat.SetInt("prec", prec);
+        if (brightness != null && Applies(brightness) && brightness.Folded)
+        {
+            brightness.SetCurve(_mat);
+        }
+        else
+        {
+            _mat.SetFloat("_Exposure", 0f);
+        }
         Engine.Rendering.Blit(source, destination, _mat);
     }
 }

@@ -4,7 +4,8 @@ namespace Loophole.Game;
 
 /// <summary>
 /// The start-up notice. Once accepted (now, or on an earlier start: the store remembers it),
-/// the main menu replaces the notice scene two seconds later.
+/// the main menu replaces the notice scene two seconds later, made ahead meanwhile; should that
+/// not be done by then, the notice stays up until it is.
 /// </summary>
 public sealed class Health : Component
 {
@@ -27,6 +28,7 @@ public sealed class Health : Component
     {
         UserKnown!.SetActive(false);
         Engine.Settings.SetInt(AcceptedKey, 1);
+        Engine.Scenes.Prepare(MainMenuName);
         CallLater(nameof(LoadScene), 2f);
     }
 
@@ -39,5 +41,11 @@ public sealed class Health : Component
 
     public void HideClose() => Privacy!.SetActive(false);
 
-    private void LoadScene() => Engine.Scenes.Load(MainMenuBuildIndex);
+    private string MainMenuName => Engine.Scenes.Catalogue.NameAt(MainMenuBuildIndex);
+
+    private void LoadScene()
+    {
+        if (Engine.Scenes.IsPrepared(MainMenuName)) Engine.Scenes.Load(MainMenuBuildIndex);
+        else CallLater(nameof(LoadScene), 0.05f);
+    }
 }

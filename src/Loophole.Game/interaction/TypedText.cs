@@ -63,7 +63,7 @@ public sealed class TypedText : Component
                 typingSound?.Stop();
                 yield break;
             }
-            Label.Value = _targetTxt[.._currChar];
+            Label.ShowPrefix(_targetTxt, _currChar);
             _currChar++;
             yield return step;
         }

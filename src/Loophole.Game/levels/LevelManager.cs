@@ -110,6 +110,9 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
 
     private IEnumerator ChangeScene(string sceneToLoad, string sceneToUnload)
     {
+        // Mostly done long before (see PrepareAhead); a change that comes sooner waits here, behind its fade.
+        Engine.Scenes.Prepare(sceneToLoad);
+        while (!Engine.Scenes.IsPrepared(sceneToLoad)) yield return null;
         var load = Engine.Scenes.LoadAdditive(sceneToLoad);
         while (!load.IsDone) yield return null;
         if (load.Failed)
@@ -132,5 +135,32 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     {
         _playing = Array.IndexOf(Levels, sceneName);
         if (_playing >= 0) GameProgress.Reached(Engine, _playing + 1);
+        PrepareAhead(sceneName);
+    }
+
+    /// <summary>
+    /// Has the scenes this one can lead to made ahead while it is played, so their first frames
+    /// are not spent building what was never built before: from a level the next one (or the end
+    /// screen) and the death screen; from the menu the first level and the one Continue starts;
+    /// from a screen the menu and the level it returns to.
+    /// </summary>
+    private void PrepareAhead(string sceneName)
+    {
+        var scenes = Engine.Scenes;
+        if (_playing >= 0)
+        {
+            scenes.Prepare(_playing + 1 < Levels.Length ? Levels[_playing + 1] : endScreenSceneName);
+            scenes.Prepare(deathScreenSceneName);
+            return;
+        }
+        if (Levels.Length == 0) return;
+        if (sceneName == mainMenuSceneName)
+        {
+            scenes.Prepare(Levels[0]);
+            scenes.Prepare(Levels[GameProgress.Level(Engine, Levels.Length) - 1]);
+            return;
+        }
+        scenes.Prepare(mainMenuSceneName);
+        scenes.Prepare(Levels[Math.Clamp(currentLevel, 0, Levels.Length - 1)]);
     }
 }

@@ -6,6 +6,8 @@ namespace Loophole.Game;
 /// Places an object from a template under <see cref="parent"/> when its counter reaches the pass
 /// the first profile names, replacing <see cref="activeObj"/>. Only the first profile is read, so
 /// each component places at most once in the life of its scene. Bound to configured events.
+/// The placement is built when the component begins, hidden under its parent, so placing it in
+/// play only switches it on instead of building a figure in the middle of a frame.
 /// </summary>
 public sealed partial class ObjectIterations : Component
 {
@@ -15,9 +17,20 @@ public sealed partial class ObjectIterations : Component
     public SceneObject? activeObj;
 
     private int _lastReplace;
+    private SceneObject? _prepared;
 
     /// <summary>The counter value of the last placement; 0 until one happens.</summary>
     public int lastReplace => _lastReplace;
+
+    protected override System.Collections.IEnumerator? onBegin()
+    {
+        if (allIterations.Count > 0 && allIterations[0].gObject is { } template)
+        {
+            _prepared = Engine.Instantiate(template, parent);
+            _prepared.SetActive(false);
+        }
+        return null;
+    }
 
     public void CheckReplace()
     {
@@ -43,7 +56,9 @@ public sealed partial class ObjectIterations : Component
             Engine.Log.Error($"ObjectIterations on '{Name}': its first profile has no template.");
             return;
         }
-        var placed = Engine.Instantiate(first.gObject, parent);
+        var placed = _prepared is { IsAlive: true } ready ? ready : Engine.Instantiate(first.gObject, parent);
+        _prepared = null;
         if (parent != null) placed.Transform.Position = parent.Position;
+        placed.SetActive(true);
     }
 }

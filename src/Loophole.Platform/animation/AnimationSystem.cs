@@ -12,7 +12,31 @@ public sealed class AnimationSystem
     private readonly List<Animator> _frame = [];
     private readonly Dictionary<AnimationClip, ClipSampleCache> _samples = [];
 
-    internal AnimationSystem(Engine engine) => _engine = engine;
+    internal AnimationSystem(Engine engine)
+    {
+        _engine = engine;
+        engine.Scenes.SceneLoaded += PrepareSleepers;
+    }
+
+    /// <summary>
+    /// The animators a scene loads switched off (a monster that appears later) get their bindings
+    /// now, in the load frame, instead of in the frame they first move.
+    /// </summary>
+    private void PrepareSleepers(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) PrepareSleepers(roots[i].Transform);
+    }
+
+    private static void PrepareSleepers(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Animator { IsActiveAndEnabled: false } a && a.IsAlive) a.Prepare();
+        }
+        for (int i = 0; i < t.ChildCount; i++) PrepareSleepers(t.GetChild(i));
+    }
 
     internal Engine Engine => _engine;
 

@@ -273,6 +273,12 @@ public sealed class Animator : Component
         bindings.Write(_pose, _touched);
     }
 
+    /// <summary>Builds the layers and bindings ahead of the first frame this animator plays.</summary>
+    internal void Prepare()
+    {
+        if (EnsureLayers() != null) _bindings ??= BuildBindings();
+    }
+
     private AnimatorBindings BuildBindings()
     {
         var controller = _controller!;
@@ -284,6 +290,9 @@ public sealed class Animator : Component
             foreach (var state in layer.States)
                 foreach (var t in state.Transitions) t.ParameterIndices(controller);
         }
+        ResolveEventReceivers(controller);
+        // The look-at chain too, so the first IK pass that turns the head has it ready.
+        if (_boneMap != null) LookChain();
         _pose = new float[bindings.SlotCount];
         _layerPose = new float[bindings.SlotCount];
         _fadePose = new float[bindings.SlotCount];
@@ -433,6 +442,28 @@ public sealed class Animator : Component
         public Delegate Call { get; } = call;
     }
 
+    /// <summary>
+    /// Finds the receivers of every event the controller's clips raise, with the bindings, so a
+    /// door's first swing in play does not look its methods up then.
+    /// </summary>
+    private static readonly EventReceiver[] s_noReceiverUnsaid = new EventReceiver[0];
+
+    private void ResolveEventReceivers(AnimatorController controller)
+    {
+        _receivers ??= new Dictionary<string, EventReceiver[]>(StringComparer.Ordinal);
+        foreach (var layer in controller.Layers)
+        {
+            foreach (var state in layer.States)
+            {
+                if (state.Clip is not { } clip) continue;
+                foreach (var e in clip.Events)
+                {
+                    if (!_receivers.ContainsKey(e.FunctionName)) _receivers[e.FunctionName] = FindReceivers(e.FunctionName);
+                }
+            }
+        }
+    }
+
     private void Dispatch(AnimationEvent e)
     {
         _receivers ??= new Dictionary<string, EventReceiver[]>(StringComparer.Ordinal);
@@ -440,8 +471,13 @@ public sealed class Animator : Component
         {
             receivers = FindReceivers(e.FunctionName);
             _receivers[e.FunctionName] = receivers;
-            if (receivers.Length == 0)
-                Engine.Log.Error($"Animation event '{e.FunctionName}' on '{Name}' has no receiver.");
+        }
+        if (ReferenceEquals(receivers, s_noReceiverUnsaid))
+        {
+            // Said once per event name, when it first fires.
+            Engine.Log.Error($"Animation event '{e.FunctionName}' on '{Name}' has no receiver.");
+            _receivers[e.FunctionName] = [];
+            return;
         }
         for (int i = 0; i < receivers.Length; i++)
         {
@@ -473,7 +509,7 @@ public sealed class Animator : Component
             var call = EventMethod(c, functionName);
             if (call != null) list.Add(new EventReceiver(c, call));
         }
-        return [.. list];
+        return list.Count == 0 ? s_noReceiverUnsaid : [.. list];
     }
 
     private static Delegate? EventMethod(Component c, string name)

@@ -32,10 +32,12 @@ internal sealed class AnimatorBindings
 
     internal sealed class Clip
     {
-        public Curve[] Curves = [];
+        public Curve[] Curves = [];        // the curves sampled one by one: all but the angles of shared rotations
         public int[] RotationTargets = [];
         public byte[] RotationMasks = [];  // bit per Euler axis the clip drives
         public int[] RotationGroups = [];  // per rotation target, its shared rotation or -1
+        public int[] RotationSlots = [];   // per rotation target, its first slot
+        public int[] PartialRotations = []; // rotation targets (by index in RotationTargets) driven on fewer than three angles
         public ClipSampleCache Samples = null!;
         public int[] Touched = [];         // every target the clip drives
     }
@@ -122,12 +124,22 @@ internal sealed class AnimatorBindings
                 c.Shared = groups[Array.IndexOf(rotTargets, c.Target)] >= 0;
                 curves[i] = c;
             }
+            byte[] masks = [.. rotMasks.Values];
+            var rotSlots = new int[rotTargets.Length];
+            var partial = new List<int>();
+            for (int r = 0; r < rotTargets.Length; r++)
+            {
+                rotSlots[r] = targets[rotTargets[r]].Slot;
+                if (masks[r] != 7) partial.Add(r);
+            }
             var bound = new Clip
             {
-                Curves = [.. curves],
+                Curves = [.. curves.FindAll(c => !c.Shared)],
                 RotationTargets = rotTargets,
-                RotationMasks = [.. rotMasks.Values],
+                RotationMasks = masks,
                 RotationGroups = groups,
+                RotationSlots = rotSlots,
+                PartialRotations = [.. partial],
                 Touched = [.. touched],
                 Samples = samples,
             };
@@ -216,11 +228,11 @@ internal sealed class AnimatorBindings
     {
         clip.Samples.At(time, out var sampled, out var shared);
         var rot = clip.RotationTargets;
-        for (int i = 0; i < rot.Length; i++)
+        // Angles the clip leaves alone keep their rest value.
+        var partial = clip.PartialRotations;
+        for (int i = 0; i < partial.Length; i++)
         {
-            // Angles the clip leaves alone keep their rest value; a clip driving all three needs none.
-            if (clip.RotationMasks[i] == 7) continue;
-            int at = rot[i] * 3;
+            int at = rot[partial[i]] * 3;
             euler[at] = RestEuler[at]; euler[at + 1] = RestEuler[at + 1]; euler[at + 2] = RestEuler[at + 2];
         }
 
@@ -228,18 +240,27 @@ internal sealed class AnimatorBindings
         for (int i = 0; i < curves.Length; i++)
         {
             ref readonly var c = ref curves[i];
-            if (c.Shared) continue;
             float v = sampled[c.Index];
             if (c.Kind == Kind.Rotation) euler[c.Target * 3 + c.Axis] = v;
             else values[c.Slot + c.Axis] = v;
         }
 
+        var groups = clip.RotationGroups;
+        var slots = clip.RotationSlots;
         for (int i = 0; i < rot.Length; i++)
         {
-            int at = rot[i] * 3;
-            int group = clip.RotationGroups[i];
-            var q = group >= 0 ? shared[group] : Euler(euler[at], euler[at + 1], euler[at + 2]);
-            int slot = Targets[rot[i]].Slot;
+            int group = groups[i];
+            Quaternion q;
+            if (group >= 0)
+            {
+                q = shared[group];
+            }
+            else
+            {
+                int at = rot[i] * 3;
+                q = Euler(euler[at], euler[at + 1], euler[at + 2]);
+            }
+            int slot = slots[i];
             values[slot] = q.X; values[slot + 1] = q.Y; values[slot + 2] = q.Z; values[slot + 3] = q.W;
         }
 

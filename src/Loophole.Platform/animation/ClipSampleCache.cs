@@ -8,7 +8,7 @@ namespace Loophole.Platform;
 /// states at a few times, so most animators copy values sampled once instead of evaluating every
 /// curve and turning every bone's Euler angles into a quaternion again. Entries live one frame
 /// (so a curve edited between frames is seen on the next) and are reused, so sampling allocates
-/// nothing once every slot has been filled.
+/// nothing.
 /// </summary>
 internal sealed class ClipSampleCache
 {
@@ -52,6 +52,14 @@ internal sealed class ClipSampleCache
             GroupOf[xyz[0]] = GroupOf[xyz[1]] = GroupOf[xyz[2]] = g;
         }
         Groups = [.. groups];
+        // Every slot is made now: misses cycle through all of them within a few frames of play,
+        // and a clip first played mid-level (a door swinging) then allocates nothing.
+        Array.Fill(_stamps, int.MinValue);
+        for (int i = 0; i < Capacity; i++)
+        {
+            _values[i] = new float[Curves.Length];
+            _rotations[i] = new Quaternion[Groups.Length / 3];
+        }
     }
 
     /// <summary>The clip's curves when this cache was made (by index in the clip's curve list).</summary>
@@ -80,7 +88,7 @@ internal sealed class ClipSampleCache
         for (int i = 0; i < Capacity; i++)
         {
             // Compared bit for bit: the same float time gives the same values, and NaN never matches.
-            if (_stamps[i] == frame && _values[i] != null && _times[i] == time)
+            if (_stamps[i] == frame && _times[i] == time)
             {
                 values = _values[i];
                 rotations = _rotations[i];
@@ -89,8 +97,8 @@ internal sealed class ClipSampleCache
         }
         int slot = _nextSlot;
         _nextSlot = (slot + 1) % Capacity;
-        values = _values[slot] ??= new float[Curves.Length];
-        rotations = _rotations[slot] ??= new Quaternion[Groups.Length / 3];
+        values = _values[slot];
+        rotations = _rotations[slot];
         for (int i = 0; i < Curves.Length; i++) values[i] = Curves[i].Evaluate(time);
         for (int g = 0; g < rotations.Length; g++)
             rotations[g] = AnimatorBindings.Euler(values[Groups[g * 3]], values[Groups[g * 3 + 1]], values[Groups[g * 3 + 2]]);

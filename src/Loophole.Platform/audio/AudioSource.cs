@@ -20,6 +20,7 @@ public sealed class AudioSource : Component
     [Setting] private bool _mute;
     [Setting] private AudioRolloffMode _rolloffMode = AudioRolloffMode.Logarithmic;
     [Setting] private AudioMixer? _output;
+    [Setting] private string? _caption;
 
     private AudioVoice? _voice;
     private float? _pendingTime;
@@ -116,6 +117,16 @@ public sealed class AudioSource : Component
     }
 
     public AudioRolloffMode RolloffMode { get => _rolloffMode; set => _rolloffMode = value; }
+
+    /// <summary>
+    /// What captions say while this source plays its own <see cref="Clip"/>, in place of the clip's
+    /// caption, or null for the clip's: for a sound whose meaning changes as it plays, such as a
+    /// heartbeat that quickens. One-shots keep their own clips' captions.
+    /// </summary>
+    public string? Caption { get => _caption; set => _caption = value; }
+
+    /// <summary>The caption for a clip this source is heard playing: its own for its clip, the clip's otherwise.</summary>
+    public string? CaptionFor(AudioClip clip) => ReferenceEquals(clip, _clip) && _caption != null ? _caption : clip.Caption;
 
     /// <summary>An extra mixer this source plays through (its "volume" applies on top of the master's).</summary>
     public AudioMixer? Output { get => _output; set => _output = value; }

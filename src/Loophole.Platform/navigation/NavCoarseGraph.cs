@@ -16,6 +16,7 @@ internal sealed class NavCoarseGraph
 
     private readonly int[] _nodeOfCell;
     private readonly Vector3[] _centroid;
+    private readonly int[] _anchor;
     private readonly int[] _edgeStart;
     private readonly int[] _edgeTo;
     private readonly float[] _edgeCost;
@@ -66,6 +67,21 @@ internal sealed class NavCoarseGraph
         }
         _centroid = [.. centroids];
 
+        // Each piece's anchor: its cell nearest the centroid, a point the piece surely holds.
+        _anchor = new int[nodes];
+        var anchorDistance = new float[nodes];
+        Array.Fill(anchorDistance, float.MaxValue);
+        for (int c = 0; c < n; c++)
+        {
+            int node = _nodeOfCell[c];
+            float d = Vector3.DistanceSquared(grid.CellCenter(c), _centroid[node]);
+            if (d < anchorDistance[node])
+            {
+                anchorDistance[node] = d;
+                _anchor[node] = c;
+            }
+        }
+
         // Edges from every link that crosses from one node to another, without duplicates.
         var pairs = new HashSet<long>();
         for (int c = 0; c < n; c++)
@@ -108,6 +124,18 @@ internal sealed class NavCoarseGraph
     public int NodeOf(int cell) => _nodeOfCell[cell];
 
     public Vector3 Centroid(int node) => _centroid[node];
+
+    /// <summary>The cell of a piece nearest its centroid.</summary>
+    public int Anchor(int node) => _anchor[node];
+
+    /// <summary>The last query's distance over the graph from a piece to the goal's; infinity for a piece it did not settle.</summary>
+    public float Distance(int node) => _settled[node] == _stamp ? _dist[node] : float.PositiveInfinity;
+
+    /// <summary>
+    /// The next piece on the last query's way from a node to the goal's piece: -1 at the goal's
+    /// piece, and for a piece the query did not settle.
+    /// </summary>
+    public int Toward(int node) => _settled[node] == _stamp ? _toward[node] : -1;
 
     /// <summary>
     /// Distances over the graph from the goal's node, far enough to settle the start's node; a

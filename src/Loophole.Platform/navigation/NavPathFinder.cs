@@ -14,9 +14,12 @@ public enum NavPathStatus
 }
 
 /// <summary>
-/// A* over the grid's cells, guided by distances over a coarse graph of the surface, with a fixed expansion budget, then string pulling so the path runs
-/// in straight lines between the corners it must turn at. All working memory is sized to the
-/// grid once, so searches allocate nothing.
+/// Paths over the walk grid. A long way follows the coarse graph's chain of pieces in straight
+/// walks, searching cells only where a walk is blocked; a short one (or one the chain cannot
+/// give) is an A* over the grid's cells, guided by distances over the coarse graph, with a fixed
+/// expansion budget. String pulling then makes the path run in straight lines between the
+/// corners it must turn at. All working memory is sized to the grid once, so searches allocate
+/// nothing.
 /// </summary>
 internal sealed class NavPathFinder
 {
@@ -26,8 +29,13 @@ internal sealed class NavPathFinder
     private readonly Node[] _nodes;
     private readonly HeapEntry[] _heap;
     private readonly int[] _path;
-    private readonly int[] _cornerAt;
-    private readonly int[] _turn;
+    // The way before straightening: points, each on its cell, every one in straight view of the one before.
+    private readonly Vector3[] _wayPoint;
+    private readonly int[] _wayCell;
+    private int _wayCount;
+    private bool _wayFull;
+    // The way point's cell of each corner while the cell search's corners are pulled straight.
+    private readonly int[] _cornerCell;
     private readonly float _straight;
     private readonly float _diagonal;
     private int _heapCount;
@@ -49,8 +57,9 @@ internal sealed class NavPathFinder
         }
         _heap = new HeapEntry[Math.Min((long)n * 8, (long)_maxExpansions * 8) + 16];
         _path = new int[n];
-        _cornerAt = new int[n + 2];
-        _turn = new int[n + 2];
+        _wayPoint = new Vector3[n + _coarse.NodeCount + 2];
+        _wayCell = new int[_wayPoint.Length];
+        _cornerCell = new int[_wayPoint.Length];
         _straight = grid.CellSize;
         _diagonal = grid.CellSize * MathF.Sqrt(2);
     }
@@ -91,29 +100,124 @@ internal sealed class NavPathFinder
         }
 
         _coarse.DistancesFrom(goalCell, startCell);
-        int reached = Search(startCell, goalCell);
-        if (reached != goalCell)
+        // A short way is searched cell by cell: cheap there, and it turns tight round every wall end.
+        bool direct = _coarse.Distance(_coarse.NodeOf(startCell)) <= DirectSearchReach;
+        if (direct || !FollowCoarseWay(startCell, start, goalCell, end))
         {
-            partial = true;
-            end = _grid.CellCenter(reached);
+            // Short, or the coarse way could not be followed: search the whole way cell by cell.
+            _wayCount = 0;
+            AddWay(start, startCell);
+            int reached = Search(startCell, goalCell, _maxExpansions, guided: true);
+            if (reached != goalCell)
+            {
+                partial = true;
+                end = _grid.CellCenter(reached);
+            }
+            AddCellPath(startCell, reached, end);
+            PullAlongCells(corners);
         }
+        else
+        {
+            PullStraight(corners);
+        }
+        return partial ? NavPathStatus.Partial : NavPathStatus.Complete;
+    }
 
+    /// <summary>
+    /// Lays the way along the coarse graph's chain of pieces, from the start to the anchor of each
+    /// piece on the way and on to the end, in straight walks; a walk that is blocked is replaced by
+    /// a short cell search between its two ends. False when a piece of the way cannot be followed.
+    /// </summary>
+    private bool FollowCoarseWay(int startCell, Vector3 start, int goalCell, Vector3 end)
+    {
+        _wayCount = 0;
+        _wayFull = false;
+        AddWay(start, startCell);
+        int goalNode = _coarse.NodeOf(goalCell);
+        int node = _coarse.NodeOf(startCell);
+        int expansions = 0;
+        while (node != goalNode)
+        {
+            node = _coarse.Toward(node);
+            if (node < 0)
+            {
+                return false;
+            }
+            if (node != goalNode && !WalkTo(_grid.CellCenter(_coarse.Anchor(node)), _coarse.Anchor(node), ref expansions))
+            {
+                return false;
+            }
+        }
+        return WalkTo(end, goalCell, ref expansions) && !_wayFull;
+    }
+
+    /// <summary>Extends the way from its last point to a point on cell: straight when the surface allows, else by a cell search.</summary>
+    private bool WalkTo(Vector3 to, int cell, ref int expansions)
+    {
+        int fromCell = _wayCell[_wayCount - 1];
+        if (Visible(fromCell, _wayPoint[_wayCount - 1], cell, to))
+        {
+            AddWay(to, cell);
+            return true;
+        }
+        int reached = Search(fromCell, cell, Math.Min(LocalSearchBudget, _maxExpansions - expansions), guided: false);
+        expansions += LastExpansions;
+        LastExpansions = expansions;
+        if (reached != cell)
+        {
+            return false;
+        }
+        AddCellPath(fromCell, cell, to);
+        return true;
+    }
+
+    /// <summary>Ways shorter than this over the coarse graph are searched cell by cell.</summary>
+    internal float DirectSearchReach = 32f;
+
+    /// <summary>Most cells a search between two neighbouring pieces expands before the way falls back to a whole search.</summary>
+    private const int LocalSearchBudget = 2048;
+
+    private void AddWay(Vector3 point, int cell)
+    {
+        if (_wayCount == _wayPoint.Length)
+        {
+            _wayFull = true; // only a coarse way that wanders back over itself gets here; the cell search's way always fits
+            return;
+        }
+        _wayPoint[_wayCount] = point;
+        _wayCell[_wayCount] = cell;
+        _wayCount++;
+    }
+
+    /// <summary>
+    /// Appends the last search's cells from one cell to another: the cells where its step
+    /// direction turns (the grid path runs straight between them), then the end point.
+    /// </summary>
+    private void AddCellPath(int from, int to, Vector3 end)
+    {
         int count = 0;
-        for (int c = reached; c >= 0; c = _nodes[c].Parent)
+        for (int c = to; c >= 0; c = _nodes[c].Parent)
         {
             _path[count++] = c;
-            if (c == startCell)
+            if (c == from)
             {
                 break;
             }
         }
         Array.Reverse(_path, 0, count);
-        Smooth(start, end, count, corners);
-        return partial ? NavPathStatus.Partial : NavPathStatus.Complete;
+        for (int i = 1; i < count - 1; i++)
+        {
+            int a = _grid.ColumnOfCell(_path[i - 1]), b = _grid.ColumnOfCell(_path[i]), c = _grid.ColumnOfCell(_path[i + 1]);
+            if (b - a != c - b)
+            {
+                AddWay(_grid.CellCenter(_path[i]), _path[i]);
+            }
+        }
+        AddWay(end, to);
     }
 
     /// <summary>A* from start to goal; returns the goal, or the expanded cell nearest to it when cut off.</summary>
-    private int Search(int start, int goal)
+    private int Search(int start, int goal, int budget, bool guided)
     {
         unchecked { _search++; }
         if (_search == 0)
@@ -127,6 +231,7 @@ internal sealed class NavPathFinder
         }
         _heapCount = 0;
         var goalPos = _grid.CellCenter(goal);
+        _guided = guided;
         Open(start, -1, 0, Heuristic(start, goalPos));
         int best = start;
         float bestH = float.MaxValue;
@@ -152,7 +257,7 @@ internal sealed class NavPathFinder
                 bestH = h;
                 best = a;
             }
-            if (++expansions >= _maxExpansions)
+            if (++expansions >= budget)
             {
                 break;
             }
@@ -203,47 +308,40 @@ internal sealed class NavPathFinder
         ref var p = ref _nodes[cell];
         float dx = MathF.Abs(p.X - goalPos.X), dz = MathF.Abs(p.Z - goalPos.Z);
         float octile = MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz) + MathF.Abs(p.Y - goalPos.Y) * 0.5f;
-        return MathF.Max(octile, _coarse.Estimate(cell, new Vector3(p.X, p.Y, p.Z))) * HeuristicWeight;
+        // A short search between neighbouring pieces needs no guide past the straight distance.
+        return _guided ? MathF.Max(octile, _coarse.Estimate(cell, new Vector3(p.X, p.Y, p.Z))) * HeuristicWeight : octile * LocalWeight;
     }
 
-    /// <summary>
-    /// Keeps only the corners the path must turn at. The grid path runs straight between the
-    /// cells where its step direction changes; from each corner the farthest of those turning
-    /// cells still in straight view becomes the next corner.
-    /// </summary>
-    private void Smooth(Vector3 start, Vector3 end, int count, List<Vector3> corners)
-    {
-        // Turning cells of the grid path, first and last included .
-        int turns = 0;
-        _turn[turns++] = 0;
-        for (int i = 1; i < count - 1; i++)
-        {
-            int a = _grid.ColumnOfCell(_path[i - 1]), b = _grid.ColumnOfCell(_path[i]), c = _grid.ColumnOfCell(_path[i + 1]);
-            if (b - a != c - b) _turn[turns++] = i;
-        }
-        if (count > 1) _turn[turns++] = count - 1;
+    private const float LocalWeight = 1.5f;
 
-        corners.Add(start);
-        _cornerAt[0] = 0;
+    private bool _guided;
+
+    /// <summary>
+    /// Keeps only the corners a cell search's way must turn at. The way holds the cells where the
+    /// grid path's step direction changes, which already lie at the walls' ends; from each corner
+    /// the farthest of them still in straight view, taken in order, becomes the next corner.
+    /// </summary>
+    private void PullAlongCells(List<Vector3> corners)
+    {
+        int last = _wayCount - 1;
+        corners.Add(_wayPoint[0]);
+        _cornerCell[0] = _wayCell[0];
         int anchor = 0;
-        var anchorPoint = start;
-        while (anchor < turns - 1)
+        while (anchor < last)
         {
-            int last = anchor + 1;
-            for (int k = anchor + 2; k < turns; k++)
+            int seen = anchor + 1;
+            for (int k = anchor + 2; k <= last; k++)
             {
-                var target = k == turns - 1 ? end : _grid.CellCenter(_path[_turn[k]]);
-                if (!Visible(_path[_turn[anchor]], anchorPoint, _turn[k], target)) break;
-                last = k;
+                if (!Visible(_wayCell[anchor], _wayPoint[anchor], _wayCell[k], _wayPoint[k])) break;
+                seen = k;
             }
-            if (last == turns - 1) break;
-            anchor = last;
-            anchorPoint = _grid.CellCenter(_path[_turn[anchor]]);
-            _cornerAt[corners.Count] = _turn[anchor];
-            corners.Add(anchorPoint);
+            if (seen == last) break;
+            anchor = seen;
+            _cornerCell[corners.Count] = _wayCell[anchor];
+            corners.Add(_wayPoint[anchor]);
         }
-        _cornerAt[corners.Count] = count - 1;
-        corners.Add(end);
+        _cornerCell[corners.Count] = _wayCell[last];
+        corners.Add(_wayPoint[last]);
         SkipCorners(corners);
     }
 
@@ -261,22 +359,106 @@ internal sealed class NavPathFinder
             int next = a + 1;
             for (int j = Math.Min(m - 1, a + 4); j >= a + 2; j--)
             {
-                if (Visible(_path[_cornerAt[a]], corners[a], _cornerAt[j], corners[j]))
+                if (Visible(_cornerCell[a], corners[a], _cornerCell[j], corners[j]))
                 {
                     next = j;
                     break;
                 }
             }
             corners[write] = corners[next];
-            _cornerAt[write] = _cornerAt[next];
+            _cornerCell[write] = _cornerCell[next];
             write++;
             a = next;
         }
         corners.RemoveRange(write, m - write);
     }
 
-    private bool Visible(int fromCell, Vector3 from, int toIndex, Vector3 to) =>
-        _grid.Walk(fromCell, from, to.X, to.Z, out int endCell, out _) && _grid.IsSameOrNeighbour(endCell, _path[toIndex]);
+    /// <summary>
+    /// Keeps only the corners the coarse way must turn at. Its points sit in the middle of the
+    /// pieces, away from the walls, so from each corner the farthest point of the way
+    /// still in straight view is found by doubling the reach and then halving the step between the
+    /// last point seen and the first hidden one, so a long straight stretch costs a few test lines,
+    /// not one per point; the corner then slides on along the way's next leg as far as it stays in
+    /// view, so the path turns where the wall's end hides the way, not at the way's own bend.
+    /// </summary>
+    private void PullStraight(List<Vector3> corners)
+    {
+        var anchorPoint = _wayPoint[0];
+        int anchorCell = _wayCell[0];
+        corners.Add(anchorPoint);
+        int last = _wayCount - 1;
+        // The anchor lies on the leg from way point i to i + 1, which it sees.
+        int i = 0;
+        while (i < last)
+        {
+            int seen = i + 1;
+            int hidden = -1;
+            for (int reach = 2; ; reach *= 2)
+            {
+                int probe = Math.Min(i + reach, last);
+                if (probe <= seen)
+                {
+                    break;
+                }
+                if (!Visible(anchorCell, anchorPoint, _wayCell[probe], _wayPoint[probe]))
+                {
+                    hidden = probe;
+                    break;
+                }
+                seen = probe;
+            }
+            while (hidden > seen + 1)
+            {
+                int mid = (seen + hidden) >> 1;
+                if (Visible(anchorCell, anchorPoint, _wayCell[mid], _wayPoint[mid])) seen = mid;
+                else hidden = mid;
+            }
+            if (seen == last)
+            {
+                break;
+            }
+            Slide(anchorCell, anchorPoint, seen, out anchorCell, out anchorPoint);
+            corners.Add(anchorPoint);
+            i = seen;
+        }
+        corners.Add(_wayPoint[last]);
+    }
+
+    /// <summary>
+    /// The point farthest along the way's leg from point k to k + 1 that is still in view from
+    /// the anchor (halving the step a few times), and its cell; way point k itself when no point
+    /// past it will do.
+    /// </summary>
+    private void Slide(int anchorCell, Vector3 anchor, int k, out int cell, out Vector3 point)
+    {
+        cell = _wayCell[k];
+        point = _wayPoint[k];
+        var from = _wayPoint[k];
+        var to = _wayPoint[k + 1];
+        float lo = 0f, hi = 1f;
+        for (int step = 0; step < SlideSteps; step++)
+        {
+            float t = (lo + hi) * 0.5f;
+            var p = Vector3.Lerp(from, to, t);
+            if (_grid.Walk(_wayCell[k], from, p.X, p.Z, out int pc, out var onSurface) && Visible(anchorCell, anchor, pc, onSurface)
+                && Visible(pc, onSurface, _wayCell[k + 1], to))
+            {
+                lo = t;
+                cell = pc;
+                point = onSurface;
+            }
+            else
+            {
+                hi = t;
+            }
+        }
+    }
+
+    /// <summary>How often a corner's slide halves its step: a leg's length over 32 is well under a cell on a room's legs.</summary>
+    private const int SlideSteps = 5;
+
+    private bool Visible(int fromCell, Vector3 from, int toCell, Vector3 to) =>
+        _grid.Walk(fromCell, from, to.X, to.Z, out int endCell, out _) && _grid.IsSameOrNeighbour(endCell, toCell);
 
     private void Open(int cell, int parent, float g, float f)
     {

@@ -11,6 +11,9 @@ namespace Loophole.Platform;
 /// being built), so a run with a fixed clock takes it in the same frame every time; a scene
 /// change reports completion only then (see <see cref="IsBuilding"/>). When everything is
 /// replaced, it is built in the frame after the load; when asked to, on next use.
+/// With <see cref="HandOverWhenReady"/> (a window on a measured clock) every surface is built on
+/// a worker and taken in the first frame after it is finished, so no frame waits for a build;
+/// agents of a scene that came in whole stand until their surface is there.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -29,6 +32,9 @@ public sealed class NavigationWorld
     private bool _builtAhead;
     private Task<(NavGrid Grid, NavPathFinder Finder)>? _building;
     private float _buildDue;
+    // The surface held is not the loaded scenes' own (they came in whole): it must not serve
+    // while their own is being built.
+    private bool _stale;
 
     internal NavigationWorld(Engine engine)
     {
@@ -40,6 +46,13 @@ public sealed class NavigationWorld
 
     /// <summary>How long a background build has before its surface is taken, in unscaled seconds.</summary>
     public float BackgroundBuildSeconds { get; set; } = 0.25f;
+
+    /// <summary>
+    /// Takes a surface built in the background as soon as it is finished rather than at a set
+    /// time: for a window, whose clock is measured and so not repeatable anyway. Off by default,
+    /// so a fixed clock gives the same frames every run.
+    /// </summary>
+    public bool HandOverWhenReady { get; set; }
 
     /// <summary>True while a surface is being built in the background (scene changes wait for it); a finished one is taken here.</summary>
     public bool IsBuilding
@@ -93,6 +106,7 @@ public sealed class NavigationWorld
     {
         _dirty = true;
         _building = null;
+        _stale = false;
     }
 
     /// <summary>Builds the surface now from the colliders in the world.</summary>
@@ -108,12 +122,24 @@ public sealed class NavigationWorld
 
     private void SolidsChanged(bool inBackground)
     {
-        if (!inBackground || _finder is null || _builtAhead)
+        bool oldServes = inBackground && _finder is not null && !_builtAhead;
+        if (HandOverWhenReady && _engine.Scenes.Loaded.Count > 0)
+        {
+            StartBuild();
+            _stale = !oldServes;
+            return;
+        }
+        if (!oldServes)
         {
             MarkDirty();
             _buildAfterLoad = _engine.Scenes.Loaded.Count > 0;
             return;
         }
+        StartBuild();
+    }
+
+    private void StartBuild()
+    {
         // The solids are copied now, on the main thread; a later change starts over and the older build is dropped.
         _dirty = false;
         var settings = _settings.Copy();
@@ -145,16 +171,25 @@ public sealed class NavigationWorld
     /// <summary>Takes the background build once its time has come, waiting for it if it has not finished.</summary>
     internal void PollBuild()
     {
-        if (_building is not { } done || _engine.Time.UnscaledTime < _buildDue) return;
+        if (_building is not { } done) return;
+        if (HandOverWhenReady ? !done.IsCompleted : _engine.Time.UnscaledTime < _buildDue) return;
+        Take(done);
+    }
+
+    private void Take(Task<(NavGrid Grid, NavPathFinder Finder)> done)
+    {
         _building = null;
         var (grid, finder) = done.GetAwaiter().GetResult();
         Adopt(grid, finder);
+        // Until something walks on it, the next scene change does not count on it to serve.
+        if (HandOverWhenReady) _builtAhead = true;
     }
 
     private void Adopt(NavGrid grid, NavPathFinder finder)
     {
         _grid = grid;
         _finder = finder;
+        _stale = false;
         BuildCount++;
         for (int i = 0; i < _agents.Count; i++) _agents[i].SurfaceRebuilt();
     }
@@ -162,6 +197,8 @@ public sealed class NavigationWorld
     internal void EnsureBuilt()
     {
         PollBuild();
+        // Nothing else can serve: whoever asks waits for the build under way.
+        if (_stale && _building is { } pending) Take(pending);
         if (_dirty || _finder == null) Rebuild();
         _builtAhead = false;
     }
@@ -207,6 +244,12 @@ public sealed class NavigationWorld
             }
         }
         if (_agents.Count == 0) return;
+        if (_stale)
+        {
+            // A scene that came in whole: its agents stand until its own surface is taken.
+            PollBuild();
+            if (_stale) return;
+        }
         EnsureBuilt();
         for (int i = 0; i < _agents.Count; i++)
         {

@@ -14,6 +14,7 @@ public sealed class BillboardBatch
     private Vector3 _normal = -Vector3.UnitZ;
     private int _capacity;
     private int _count;
+    private int _drawn;
 
     public BillboardBatch() => Mesh = new Mesh("billboards") { IsDynamic = true };
 
@@ -60,14 +61,25 @@ public sealed class BillboardBatch
     /// <summary>Finishes the frame's quads; false when there is nothing to draw.</summary>
     public bool End()
     {
+        // Quads past this frame's are already collapsed, except those the last frame drew.
         Vector3[] p = Mesh.Vertices;
-        for (int v = _count * 4; v < p.Length; v++)
+        for (int v = _count * 4; v < _drawn * 4 && v < p.Length; v++)
         {
             p[v] = Vector3.Zero;
         }
+        _drawn = _count;
         Mesh.RecalculateBounds();
         Mesh.MarkChanged();
         return _count > 0;
+    }
+
+    /// <summary>Makes room for <paramref name="quads"/> quads now rather than as they come.</summary>
+    public void Reserve(int quads)
+    {
+        if (quads > _capacity)
+        {
+            Grow(quads);
+        }
     }
 
     private void Grow(int capacity)

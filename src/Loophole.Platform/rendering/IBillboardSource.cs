@@ -15,4 +15,7 @@ public interface IBillboardSource
 
     /// <summary>Adds this frame's quads (position, size, colour) to the batch.</summary>
     void GatherBillboards(BillboardBatch batch);
+
+    /// <summary>The most quads it adds in a frame, so its batches are made that big when it registers (0: grown as needed).</summary>
+    int BillboardCapacity => 0;
 }

@@ -28,6 +28,15 @@ public interface IGraphicsBackend
     void BeginScene(in SceneView view, SceneLighting lighting);
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model);
     void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models);
+    /// <summary>
+    /// Lights the draws that follow, until the next call or scene, with only the frame's local
+    /// lights whose bits are set (bit i: <see cref="SceneLighting"/> light i): the ones that reach
+    /// the geometry. Every scene starts with all of them.
+    /// </summary>
+    void LimitLocalLights(int mask)
+    {
+    }
+
     /// <summary>A debug line: solid, and drawn over whatever the scene holds (no depth test).</summary>
     void DrawLine(Vector3 from, Vector3 to, Color color);
     void EndScene();

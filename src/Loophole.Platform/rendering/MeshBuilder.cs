@@ -122,11 +122,21 @@ public static class MeshBuilder
     /// A surface of revolution about Y: <paramref name="profile"/> holds (radius, height) points
     /// from the bottom up, turned through a full circle (a lamp's shade, a post, a bowl, a cot's
     /// knob). Points on the axis close it; normals are smooth around and flat along the profile.
+    /// The texture goes once round and once from bottom to top; with <paramref name="uvPerUnit"/>
+    /// above zero it repeats by size instead (along the profile by its length, round it a whole
+    /// number of times by its widest girth), so a long thin limb does not stretch it.
     /// </summary>
-    public static Mesh Lathe(ReadOnlySpan<Vector2> profile, int segments = 16)
+    public static Mesh Lathe(ReadOnlySpan<Vector2> profile, int segments = 16, float uvPerUnit = 0f)
     {
         segments = Math.Max(3, segments);
         var b = new Builder();
+        float around = 1f, lengthSoFar = 0f;
+        if (uvPerUnit > 0f)
+        {
+            float widest = 0f;
+            for (int p = 0; p < profile.Length; p++) widest = MathF.Max(widest, profile[p].X);
+            around = MathF.Max(1f, MathF.Round(MathF.Tau * widest * uvPerUnit));
+        }
         for (int p = 0; p + 1 < profile.Length; p++)
         {
             Vector2 lo = profile[p], hi = profile[p + 1];
@@ -138,12 +148,18 @@ public static class MeshBuilder
             // Outward in the (radius, height) plane: the profile's direction turned a quarter.
             var side = Vector2.Normalize(new Vector2(along.Y, -along.X));
             float v0 = (float)p / (profile.Length - 1), v1 = (float)(p + 1) / (profile.Length - 1);
+            if (uvPerUnit > 0f)
+            {
+                v0 = lengthSoFar * uvPerUnit;
+                lengthSoFar += along.Length();
+                v1 = lengthSoFar * uvPerUnit;
+            }
             for (int i = 0; i < segments; i++)
             {
                 float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
                 var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
                 var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
-                float u0 = (float)i / segments, u1 = (float)(i + 1) / segments;
+                float u0 = around * i / segments, u1 = around * (i + 1) / segments;
                 int s = b.Count;
                 b.Vertex(d0 * lo.X + new Vector3(0, lo.Y, 0), d0 * side.X + Vector3.UnitY * side.Y, new Vector2(u0, v0));
                 b.Vertex(d0 * hi.X + new Vector3(0, hi.Y, 0), d0 * side.X + Vector3.UnitY * side.Y, new Vector2(u0, v1));

@@ -32,6 +32,7 @@ internal sealed class MeshDrawList
         foreach (InstanceGroup g in _groups)
         {
             g.Models.Clear();
+            g.Lights.Clear();
             g.LastPass = _passes;
         }
         _groups.Clear();
@@ -48,8 +49,11 @@ internal sealed class MeshDrawList
         }
     }
 
-    /// <summary>Adds every unbatched renderer on the camera's layers that the camera can see.</summary>
-    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, Vector3 eye)
+    /// <summary>
+    /// Adds every unbatched renderer on the camera's layers that the camera can see; with
+    /// <paramref name="lighting"/>, each draw notes the local lights that reach it.
+    /// </summary>
+    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, int cullingMask, Vector3 eye, SceneLighting? lighting)
     {
         foreach (MeshRenderer r in renderers)
         {
@@ -68,6 +72,7 @@ internal sealed class MeshDrawList
             {
                 continue;
             }
+            int lights = lighting?.LocalLightsReaching(bounds) ?? AllLights;
             foreach (Material m in r.Materials)
             {
                 if (m is null)
@@ -76,7 +81,7 @@ internal sealed class MeshDrawList
                 }
                 if (m.IsTransparent)
                 {
-                    AddTransparent(Vector3.DistanceSquared(bounds.Center, eye), mesh, m, model);
+                    AddTransparent(Vector3.DistanceSquared(bounds.Center, eye), mesh, m, model, lights);
                     continue;
                 }
                 if (!_groupByKey.TryGetValue((mesh, m), out InstanceGroup? g))
@@ -89,12 +94,16 @@ internal sealed class MeshDrawList
                     _groups.Add(g);
                 }
                 g.Models.Add(model);
+                g.Lights.Add(lights);
             }
         }
     }
 
-    public void AddTransparent(float distanceSquared, Mesh mesh, Material material, in Matrix4x4 model) =>
-        _transparent.Add(new TransparentDraw(distanceSquared, mesh, material, model));
+    /// <summary>Every local light of the frame (draws whose bounds are not known are lit by all).</summary>
+    private const int AllLights = -1;
+
+    public void AddTransparent(float distanceSquared, Mesh mesh, Material material, in Matrix4x4 model, int lights = AllLights) =>
+        _transparent.Add(new TransparentDraw(distanceSquared, mesh, material, model, lights));
 
     /// <summary>Draws the opaque groups; the number of draw calls.</summary>
     public int DrawOpaque(IGraphicsBackend backend)
@@ -104,13 +113,20 @@ internal sealed class MeshDrawList
         {
             if (g.Models.Count >= RenderSystem.InstancingThreshold)
             {
+                int lights = 0;
+                foreach (int l in g.Lights)
+                {
+                    lights |= l;
+                }
+                backend.LimitLocalLights(lights);
                 backend.DrawMeshInstanced(g.Mesh, g.Material, CollectionsMarshal.AsSpan(g.Models));
                 calls++;
                 continue;
             }
-            foreach (Matrix4x4 model in g.Models)
+            for (int i = 0; i < g.Models.Count; i++)
             {
-                backend.DrawMesh(g.Mesh, g.Material, model);
+                backend.LimitLocalLights(g.Lights[i]);
+                backend.DrawMesh(g.Mesh, g.Material, g.Models[i]);
                 calls++;
             }
         }
@@ -123,6 +139,7 @@ internal sealed class MeshDrawList
         _transparent.Sort(TransparentDraw.FarFirst);
         foreach (TransparentDraw d in _transparent)
         {
+            backend.LimitLocalLights(d.Lights);
             backend.DrawMesh(d.Mesh, d.Material, d.Model);
         }
         return _transparent.Count;
@@ -133,11 +150,13 @@ internal sealed class MeshDrawList
         public Mesh Mesh { get; } = mesh;
         public Material Material { get; } = material;
         public List<Matrix4x4> Models { get; } = [];
+        /// <summary>For each model, the local lights that reach it.</summary>
+        public List<int> Lights { get; } = [];
         /// <summary>The last camera pass that drew the group.</summary>
         public int LastPass { get; set; }
     }
 
-    private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model)
+    private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model, int Lights)
     {
         public static readonly Comparison<TransparentDraw> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }

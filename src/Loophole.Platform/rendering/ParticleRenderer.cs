@@ -33,6 +33,8 @@ public sealed class ParticleRenderer : Component, IBillboardSource
 
     public Vector3 BillboardSortPosition => Transform.Position;
 
+    public int BillboardCapacity => _system?.MaxParticles ?? SceneObject.GetComponent<ParticleSystem>()?.MaxParticles ?? 0;
+
     public void GatherBillboards(BillboardBatch batch)
     {
         if (_system is null || !_system.IsAlive)

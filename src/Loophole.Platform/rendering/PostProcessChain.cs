@@ -11,7 +11,7 @@ internal sealed class PostProcessChain
 
     public int Count => _passes.Count;
 
-    /// <summary>Collects the enabled components of the camera's object that override onPostProcess.</summary>
+    /// <summary>Collects the enabled components of the camera's object that override onPostProcess (and did not fold into a later one).</summary>
     public void Collect(Camera camera)
     {
         _passes.Clear();
@@ -19,7 +19,7 @@ internal sealed class PostProcessChain
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
-            if (c.IsActiveAndEnabled && Hooks.Overrides(c, HookKind.PostProcess))
+            if (c.IsActiveAndEnabled && Hooks.Overrides(c, HookKind.PostProcess) && c is not IFoldablePass { Folded: true })
             {
                 _passes.Add(c);
             }

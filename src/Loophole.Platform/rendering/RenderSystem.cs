@@ -57,7 +57,11 @@ public sealed class RenderSystem
         _screen = new RenderImage(engine.Screen.Width, engine.Screen.Height, 24, isScreen: true);
         Pool = new RenderImagePool(() => _backend);
         engine.Scenes.SceneLoaded += _ => RequestRebuild();
-        engine.Scenes.SceneUnloaded += _ => RequestRebuild();
+        engine.Scenes.SceneUnloaded += _ =>
+        {
+            RequestRebuild();
+            _billboards.ForgetRemoved();
+        };
     }
 
     internal Engine Engine => _engine;
@@ -76,9 +80,8 @@ public sealed class RenderSystem
         {
             Pool.Clear();
             _backend = value ?? new NullGraphicsBackend();
-            // The old backend's shadow map and merged casters are not the new one's.
+            // The old backend's shadow map is not the new one's.
             _mapLight = null;
-            _casters.RequestRebuild();
         }
     }
 
@@ -131,13 +134,14 @@ public sealed class RenderSystem
     internal void Unregister(FogVolume v) => _registry.Volumes.Remove(v);
 
     /// <summary>Starts drawing a source of camera-facing quads (a particle system) every frame.</summary>
-    public void Register(IBillboardSource source) => RenderRegistry.AddOnce(_registry.BillboardSources, source);
-
-    public void Unregister(IBillboardSource source)
+    public void Register(IBillboardSource source)
     {
-        _registry.BillboardSources.Remove(source);
-        _billboards.Forget(source);
+        RenderRegistry.AddOnce(_registry.BillboardSources, source);
+        _billboards.Prepare(source, Math.Max(1, _registry.Cameras.Count));
     }
+
+    /// <summary>Stops drawing a source; its batches are kept until it is removed, for when it is switched on again.</summary>
+    public void Unregister(IBillboardSource source) => _registry.BillboardSources.Remove(source);
 
     internal void Register(MeshRenderer r)
     {
@@ -316,9 +320,10 @@ public sealed class RenderSystem
         _backend.BeginScene(sceneView, _lights.Lighting);
 
         int mask = camera.CullingMask;
-        DrawCalls += _batcher.Draw(_backend, frustum, mask);
+        // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
+        DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
         _draws.Clear();
-        _draws.Gather(_registry.Renderers, frustum, mask, position);
+        _draws.Gather(_registry.Renderers, frustum, mask, position, lighting);
         DrawCalls += _draws.DrawOpaque(_backend);
         _billboards.Gather(_registry.BillboardSources, camera, cameraIndex, position, frustum, _draws);
         DrawCalls += _draws.DrawTransparent(_backend);

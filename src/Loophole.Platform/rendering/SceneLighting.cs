@@ -32,6 +32,43 @@ public sealed class SceneLighting
     /// <summary>Where that light looked from when its shadow map was drawn (a frame before, as the map is read).</summary>
     public ShadowView Shadow;
 
+    /// <summary>
+    /// Bits (bit i: local light i) of the local lights that can reach some point of the box: within
+    /// the light's range and, for a spot light, inside its cone. The others add exactly nothing to
+    /// anything in the box, so its draw may leave them out.
+    /// </summary>
+    public int LocalLightsReaching(in BoundingBox box)
+    {
+        int mask = 0;
+        Vector3 min = box.Min, max = box.Max;
+        float radius = box.Extents.Length();
+        for (int i = 0; i < LocalCount; i++)
+        {
+            Vector3 p = LocalPosition[i];
+            Vector3 range = LocalParams[i];
+            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max)) > range.X * range.X)
+            {
+                continue;
+            }
+            if (range.Z > -1.5f && OutsideCone(box.Center - p, LocalDirection[i], range.Z, radius))
+            {
+                continue;
+            }
+            mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Whether a sphere (its centre <paramref name="toCentre"/> from the light) lies wholly outside a cone of the given outer cosine.</summary>
+    private static bool OutsideCone(Vector3 toCentre, Vector3 axis, float cosOuter, float radius)
+    {
+        float along = Vector3.Dot(toCentre, axis);
+        float across = MathF.Sqrt(MathF.Max(0f, toCentre.LengthSquared() - along * along));
+        float sinOuter = MathF.Sqrt(MathF.Max(0f, 1f - cosOuter * cosOuter));
+        // Distance from the centre to the cone's surface (negative inside), against the radius.
+        return cosOuter * across - sinOuter * along > radius;
+    }
+
     internal void Reset()
     {
         DirectionalCount = 0;

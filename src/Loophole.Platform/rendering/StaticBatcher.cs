@@ -77,8 +77,11 @@ internal sealed class StaticBatcher
         }
     }
 
-    /// <summary>Draws the batches' meshes on the camera's layers that it can see; the number of draw calls.</summary>
-    public int Draw(IGraphicsBackend backend, in Frustum frustum, int cullingMask)
+    /// <summary>
+    /// Draws the batches' meshes on the camera's layers that it can see, each lit by the local
+    /// lights that reach it when <paramref name="lighting"/> is given; the number of draw calls.
+    /// </summary>
+    public int Draw(IGraphicsBackend backend, in Frustum frustum, int cullingMask, SceneLighting? lighting)
     {
         int calls = 0;
         foreach (StaticBatch batch in _batches)
@@ -91,6 +94,10 @@ internal sealed class StaticBatcher
             {
                 if (frustum.Sees(batch.Bounds[i]))
                 {
+                    if (lighting is not null)
+                    {
+                        backend.LimitLocalLights(lighting.LocalLightsReaching(batch.Bounds[i]));
+                    }
                     backend.DrawMesh(batch.Meshes[i], batch.Material, Matrix4x4.Identity);
                     calls++;
                 }

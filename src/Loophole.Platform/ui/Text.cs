@@ -24,6 +24,9 @@ public sealed class Text : Graphic
     private float _measuredSize = -1f;
     private Vector2 _measured;
     private IGraphicsBackend? _measuredWith;
+    // While typing: the whole text whose first _prefixLength characters are shown (Value makes the string on demand).
+    private string? _prefixOf;
+    private int _prefixLength;
 
     public Text() => RaycastTarget = false;
 
@@ -44,34 +47,62 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => _text;
+        get
+        {
+            if (_prefixOf is { } whole)
+            {
+                // Made only when asked for: drawing a prefix needs no string of its own.
+                _text = whole[.._prefixLength];
+                _prefixOf = null;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (value == _text)
+            if (_prefixOf is null && value == _text)
             {
                 return;
             }
+            _prefixOf = null;
             _text = value;
-            // The buffer only grows: a label retyped a character at a time reuses it.
-            int bytes = Encoding.UTF8.GetByteCount(value);
-            if (_utf8.Length < bytes + 1)
-            {
-                _utf8 = new byte[Math.Max(bytes + 1, _utf8.Length * 2)];
-            }
-            Encoding.UTF8.GetBytes(value, _utf8);
-            _utf8[bytes] = 0;
-            _utf8Length = bytes + 1;
-            _lines = 1;
-            foreach (char ch in value)
-            {
-                if (ch == '\n')
-                {
-                    _lines++;
-                }
-            }
-            _measuredSize = -1f;
+            Encode(value);
         }
+    }
+
+    /// <summary>
+    /// Shows the first <paramref name="length"/> characters of <paramref name="whole"/>, as typing
+    /// does one character at a time, without making a string for each step.
+    /// </summary>
+    public void ShowPrefix(string whole, int length)
+    {
+        whole ??= "";
+        length = Math.Clamp(length, 0, whole.Length);
+        if (length == whole.Length)
+        {
+            Value = whole;
+            return;
+        }
+        _prefixOf = whole;
+        _prefixLength = length;
+        Encode(whole.AsSpan(0, length));
+    }
+
+    private bool NothingShown => _prefixOf is null ? _text.Length == 0 : _prefixLength == 0;
+
+    private void Encode(ReadOnlySpan<char> value)
+    {
+        // The buffer only grows: a label retyped a character at a time reuses it.
+        int bytes = Encoding.UTF8.GetByteCount(value);
+        if (_utf8.Length < bytes + 1)
+        {
+            _utf8 = new byte[Math.Max(bytes + 1, _utf8.Length * 2)];
+        }
+        Encoding.UTF8.GetBytes(value, _utf8);
+        _utf8[bytes] = 0;
+        _utf8Length = bytes + 1;
+        _lines = 1 + value.Count('\n');
+        _measuredSize = -1f;
     }
 
     /// <summary>Zero-terminated UTF-8 of the text.</summary>
@@ -88,8 +119,8 @@ public sealed class Text : Graphic
         IGraphicsBackend backend = (IsAlive ? Engine : CurrentEngine.Get())?.Rendering.Backend ?? new NullGraphicsBackend();
         if (_measuredSize != FontSize || !ReferenceEquals(_measuredWith, backend))
         {
-            float width = _text.Length == 0 ? 0f : backend.MeasureText(Utf8, FontSize).X;
-            _measured = new Vector2(width, _text.Length == 0 ? 0f : LineHeight(FontSize) * _lines);
+            float width = NothingShown ? 0f : backend.MeasureText(Utf8, FontSize).X;
+            _measured = new Vector2(width, NothingShown ? 0f : LineHeight(FontSize) * _lines);
             _measuredSize = FontSize;
             _measuredWith = backend;
         }
@@ -130,7 +161,7 @@ public sealed class Text : Graphic
     internal override void Draw(IGraphicsBackend backend, Rect screenRect, float scale)
     {
         Color c = Color * StateTint;
-        if (_text.Length == 0 || c.A <= 0f)
+        if (NothingShown || c.A <= 0f)
         {
             return;
         }

@@ -14,24 +14,45 @@ internal class DesktopHost : GameHost
     /// <summary>A frame longer than this (a stall, a dragged window) counts as this long.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    private readonly RaylibGraphics _graphics;
+    private RaylibGraphics? _graphics;
     private readonly DesktopInput _input = new();
     private readonly FrameOverlay _overlay = new();
     private readonly string? _screenshotPath;
     private readonly List<(int Frame, string Path)> _laterShots = [];
     private bool _first = true;
+    private bool _shown;
     private int _reportedShaderErrors;
 
     public DesktopHost(EngineOptions options, RaylibGraphics graphics, string? screenshotPath = null)
+        : this(options, screenshotPath)
+    {
+        AttachGraphics(graphics);
+    }
+
+    /// <summary>A host whose window is still opening: <see cref="AttachGraphics"/> before its first frame.</summary>
+    public DesktopHost(EngineOptions options, string? screenshotPath)
         : base(options)
     {
-        _graphics = graphics;
         _screenshotPath = screenshotPath;
+    }
+
+    private RaylibGraphics Graphics => _graphics ?? throw new InvalidOperationException("The window's graphics are not attached yet.");
+
+    /// <summary>Draws with the open window's graphics from now on; until then the engine draws nowhere.</summary>
+    public void AttachGraphics(RaylibGraphics graphics)
+    {
+        _graphics = graphics;
         Engine.Rendering.Backend = graphics;
     }
 
     /// <summary>When set, every frame advances by this many seconds instead of the measured time.</summary>
     public float? FixedFrameTime { get; set; }
+
+    /// <summary>
+    /// Printed once the window has presented its first frame: what the start-up bench waits for
+    /// (the bare window it is compared with prints the same line).
+    /// </summary>
+    public const string FirstFrameLine = "First frame shown.";
 
     /// <summary>The frame overlay that F3 shows and hides.</summary>
     public FrameOverlay Overlay => _overlay;
@@ -54,30 +75,54 @@ internal class DesktopHost : GameHost
             return cl.Bench == "shadows" ? RenderBench.RunShadows() : RenderBench.Run();
         }
 
+        // Opening the window takes the driver a while on this thread; meanwhile the settings, the
+        // sound device, the engine and the first scene are made on another, which touches no window.
+        DesktopWindow.KeepLibraryQuiet();
+        var starting = Task.Factory.StartNew(() => Start(cl, script, signals), TaskCreationOptions.LongRunning);
         DesktopWindow.Open("Loophole", DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, cl.Fullscreen, cl.Fps);
         int result;
         using (var graphics = new RaylibGraphics(ShaderFolder()))
         {
-            EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
-                screenWidth: DesktopWindow.Width, screenHeight: DesktopWindow.Height);
-            using var host = new DesktopHost(options, graphics, cl.ScreenshotPath) { FrameLimit = cl.Frames };
-            host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
-            host.Engine.Debug.Enabled = cl.DebugDraw;
-            host.Engine.Debug.OutlineWorld = cl.DebugDraw;
-            if (script is not null)
+            (DesktopHost host, StartedRun? run, int status) = starting.GetAwaiter().GetResult();
+            using (host)
+            using (run)
             {
-                // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
-                host.FixedFrameTime = 1f / 60f;
-            }
-            result = HostLaunch.Run(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath));
-            if (result == 0)
-            {
-                host.TakeFinalScreenshot();
-                result = host.ExitCode;
+                host.AttachGraphics(graphics);
+                graphics.QuickStart = true;
+                host.Engine.MakeCurrent();
+                result = run?.Play() ?? status;
+                if (result == 0)
+                {
+                    host.TakeFinalScreenshot();
+                    result = host.ExitCode;
+                }
             }
         }
         DesktopWindow.Close();
         return result;
+    }
+
+    /// <summary>The run up to its first frame, without the window: the host, its sound, the first scene built.</summary>
+    private static (DesktopHost Host, StartedRun? Run, int Status) Start(CommandLine cl, InputScript? script, StopSignals signals)
+    {
+        // The window's own size until it is open; every frame takes the size the window has. The
+        // sounds not made yet are made in the background once the first frame is shown: threads
+        // started while the window opens slow its opening more than they give.
+        EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
+            screenWidth: DesktopWindow.DefaultWidth, screenHeight: DesktopWindow.DefaultHeight, prepareAhead: script is null, warmSounds: false);
+        var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames };
+        host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
+        host.Engine.Debug.Enabled = cl.DebugDraw;
+        host.Engine.Debug.OutlineWorld = cl.DebugDraw;
+        if (script is not null)
+        {
+            // A scripted run replays at a fixed 60 frames per second, so a script does the same on any machine.
+            host.FixedFrameTime = 1f / 60f;
+        }
+        // On the measured clock a walk grid is taken as soon as its worker is done: no frame waits for it.
+        host.Engine.Navigation.HandOverWhenReady = host.FixedFrameTime is null;
+        StartedRun? run = HostLaunch.Start(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath), out int status);
+        return (host, run, status);
     }
 
     /// <summary>Frames after a level is reached that its picture is taken: past the fade in, the view settled.</summary>
@@ -85,7 +130,8 @@ internal class DesktopHost : GameHost
 
     /// <summary>
     /// With --autoplay and --screenshot, one picture in each level besides the final one:
-    /// "shot.png" gives "shot-Level1.png" and so on.
+    /// "shot.png" gives "shot-Level1.png" and so on; and one of each moment a route asks to be
+    /// kept, at the end of that frame ("shot-Level1-patrol.png").
     /// </summary>
     public void ShootEachLevel(AutoPlayer player, string? path)
     {
@@ -100,6 +146,63 @@ internal class DesktopHost : GameHost
                 _laterShots.Add((FramesRun + LevelShotDelayFrames, LevelShotPath(path, scene)));
             }
         };
+        player.PictureWanted += (scene, shot, figure) => KeepPicture(LevelShotPath(path, scene + "-" + shot), figure);
+        player.FilmWanted += (scene, shot, seconds) => StartFilm(LevelShotPath(path, scene + "-" + shot), seconds);
+    }
+
+    /// <summary>
+    /// A picture at the end of this frame, and beside it ("shot-Level1-patrol.figure") where its
+    /// figure shows: "left top right bottom open", or "none" when it is not in view.
+    /// </summary>
+    private void KeepPicture(string path, string? figure)
+    {
+        _laterShots.Add((FramesRun, path));
+        string beside = Path.ChangeExtension(path, ".figure");
+        try
+        {
+            File.WriteAllText(beside, (figure ?? "none") + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportFailure($"cannot write {MessageText.QuotePath(beside)}: {e.Message}");
+        }
+    }
+
+    /// <summary>The film being kept: the path its frames are numbered after, the frames still to keep, the next number, the frame time it replaced.</summary>
+    private (string Path, int Left, int Next, float? Clock)? _film;
+
+    /// <summary>
+    /// Keeps a picture of every frame for <paramref name="seconds"/> ("shot-Level1-exit-000.png" and
+    /// on). Meanwhile the game steps a 60th of a second each frame however long a picture takes to
+    /// write, so the pictures are the moment as a player sees it at 60 frames a second.
+    /// </summary>
+    private void StartFilm(string path, float seconds)
+    {
+        float? clock = _film is { } running ? running.Clock : FixedFrameTime;
+        _film = (path, Math.Max(1, (int)MathF.Ceiling(seconds * 60f)), 0, clock);
+        FixedFrameTime = 1f / 60f;
+    }
+
+    private void KeepFilmFrame()
+    {
+        if (_film is not { } film) return;
+        string path = Path.Combine(Path.GetDirectoryName(film.Path) ?? "",
+            $"{Path.GetFileNameWithoutExtension(film.Path)}-{film.Next:000}{Path.GetExtension(film.Path)}");
+        if (DesktopWindow.SaveScreenshot(path) is { } error)
+        {
+            ReportFailure(error);
+            _film = null;
+            FixedFrameTime = film.Clock;
+            return;
+        }
+        if (film.Left <= 1)
+        {
+            Engine.Log.Info($"Film of {film.Next + 1} frames saved to {MessageText.QuotePath(path)} and before.");
+            _film = null;
+            FixedFrameTime = film.Clock;
+            return;
+        }
+        _film = film with { Left = film.Left - 1, Next = film.Next + 1 };
     }
 
     /// <summary>The picture of a level beside the final one: the level's name before the extension.</summary>
@@ -134,7 +237,7 @@ internal class DesktopHost : GameHost
         }
         if (_overlay.Visible)
         {
-            _overlay.Draw(Engine, _graphics);
+            _overlay.Draw(Engine, Graphics);
             Engine.Timings.Mark(FramePhase.Rendering);
         }
         if (Engine.Input.GetKeyDown(Key.F12))
@@ -151,6 +254,7 @@ internal class DesktopHost : GameHost
                 Engine.Log.Error(error);
             }
         }
+        KeepFilmFrame();
         for (int i = _laterShots.Count - 1; i >= 0; i--)
         {
             if (_laterShots[i].Frame <= FramesRun)
@@ -174,16 +278,27 @@ internal class DesktopHost : GameHost
                 ReportFailure(error);
             }
         }
-        Raylib.EndDrawing();
+        if (_shown)
+        {
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            DesktopWindow.PresentAtOnce();
+            _shown = true;
+            Engine.Log.Info(FirstFrameLine);
+            Graphics.EndQuickStart();
+            GameSounds.StartWarming();
+        }
         if (Engine.Input.GetKeyDown(Key.F11))
         {
             // The window takes its new size before the next frame's input and layout read it.
             DesktopWindow.ToggleFullscreen();
         }
         _input.ApplyCursor(Engine.Input);
-        for (; _reportedShaderErrors < _graphics.ShaderErrors.Count; _reportedShaderErrors++)
+        for (; _reportedShaderErrors < Graphics.ShaderErrors.Count; _reportedShaderErrors++)
         {
-            Engine.Log.Error(_graphics.ShaderErrors[_reportedShaderErrors]);
+            Engine.Log.Error(Graphics.ShaderErrors[_reportedShaderErrors]);
         }
     }
 

@@ -9,9 +9,12 @@ internal static unsafe class DesktopWindow
     public const int DefaultHeight = 720;
 
     /// <param name="fps">A frame cap asked for (0: none), which also turns vsync off; null paces at the display's rate.</param>
+    /// <summary>The window library's own lines: warnings and worse only.</summary>
+    public static void KeepLibraryQuiet() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     public static void Open(string title, int width, int height, bool fullscreen, int? fps = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        KeepLibraryQuiet();
         Raylib.SetConfigFlags(fps is null ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         OpenAwayFromWorkingFolder(width, height, title);
         DisplayLoss.Watch();
@@ -19,7 +22,8 @@ internal static unsafe class DesktopWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync paces the frames where the driver honours it; the frame cap keeps pacing where it doesn't.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(fps ?? (refresh is >= 30 and <= 240 ? refresh : 60));
+        s_targetFps = fps ?? (refresh is >= 30 and <= 240 ? refresh : 60);
+        Raylib.SetTargetFPS(s_targetFps);
         if (fullscreen)
         {
             ToggleFullscreen();
@@ -56,6 +60,19 @@ internal static unsafe class DesktopWindow
                 Directory.SetCurrentDirectory(working);
             }
         }
+    }
+
+    private static int s_targetFps;
+
+    /// <summary>
+    /// Presents the frame drawn without waiting for the frame cap: the first frame is shown as
+    /// soon as it is drawn, not held back to the pace of frames that have none before them.
+    /// </summary>
+    public static void PresentAtOnce()
+    {
+        Raylib.SetTargetFPS(0);
+        Raylib.EndDrawing();
+        Raylib.SetTargetFPS(s_targetFps);
     }
 
     public static void Close()

@@ -22,7 +22,7 @@ internal static class Level1RenderBench
     /// <param name="FrameMs">The frame as the game draws it (shadows as the render settings have them by default).</param>
     /// <param name="ShadowRatio">The frame with shadows over the same frame without them.</param>
     /// <param name="UnshadowedMs">The same frame with shadows switched off.</param>
-    public readonly record struct Figures(double FrameMs, double EmptyMs, double ShadowRatio, double UnshadowedMs);
+    public readonly record struct Figures(double FrameMs, double EmptyMs, double ShadowRatio, double UnshadowedMs, DrawCensus.Counts Scene, DrawCensus.Counts Shadow, int Lights);
 
     /// <summary>Where each level is measured: Level 1 in the nursery, Level 2 in the ring's west corridor, Level 3 in the heart's room (its floor 8 below).</summary>
     public static readonly (string Scene, System.Numerics.Vector3? Start)[] Levels =
@@ -70,7 +70,6 @@ internal static class Level1RenderBench
             emptyTimes[i] = sw.Elapsed.TotalMilliseconds;
         }
         settings.Shadows = shadowsByDefault;
-        engine.Rendering.Backend = new NullGraphicsBackend();
         var roundRatios = new double[Rounds];
         int perRound = Samples / Rounds;
         for (int r = 0; r < Rounds; r++)
@@ -78,7 +77,16 @@ internal static class Level1RenderBench
             roundRatios[r] = Median(shadowTimes.AsSpan(r * perRound, perRound)) / Median(plainTimes.AsSpan(r * perRound, perRound));
         }
         double shadowMs = Median(shadowTimes) / 2, plainMs = Median(plainTimes) / 2;
-        return new Figures(shadowsByDefault ? shadowMs : plainMs, Median(emptyTimes), Median(roundRatios), plainMs);
+        // More frames, the last counted: what the level asks of the GPU where it was measured. A
+        // moving light's map is drawn every other frame: the counted frame is one that draws it.
+        var census = new DrawCensus(graphics);
+        engine.Rendering.Backend = census;
+        host.RunFrame();
+        host.RunFrame();
+        census.Reset();
+        host.RunFrame();
+        engine.Rendering.Backend = new NullGraphicsBackend();
+        return new Figures(shadowsByDefault ? shadowMs : plainMs, Median(emptyTimes), Median(roundRatios), plainMs, census.Scene, census.Shadow, census.LocalLights);
     }
 
     /// <summary>Two frames in a row, in milliseconds together.</summary>

@@ -48,6 +48,15 @@ internal sealed class LoadedShader
     /// <summary>The scene whose lights and fog this program holds (uniforms stay with the program).</summary>
     public int LightingStamp { get; set; } = -1;
 
+    /// <summary>Which of that scene's local lights the program holds (-1: all of them).</summary>
+    public int LightMask { get; set; } = -1;
+
+    // The chosen local lights, packed to the front for a program with fewer of them.
+    private static readonly Vector3[] s_position = new Vector3[SceneLighting.MaxLocal];
+    private static readonly Vector3[] s_direction = new Vector3[SceneLighting.MaxLocal];
+    private static readonly Vector3[] s_color = new Vector3[SceneLighting.MaxLocal];
+    private static readonly Vector3[] s_params = new Vector3[SceneLighting.MaxLocal];
+
     /// <summary>Whether the fragment stage is compiled per count of lights (it names LOCAL_COUNT).</summary>
     public static bool CountsLights(string folder, string name)
     {
@@ -102,16 +111,48 @@ internal sealed class LoadedShader
         return eol < 0 ? defines + source : string.Concat(source.AsSpan(0, eol + 1), defines, source.AsSpan(eol + 1));
     }
 
-    /// <summary>The frame's lights and fog; with <paramref name="shadowMatrix"/>, the shadow map drawn for the light <see cref="SceneLighting.ShadowLocal"/>.</summary>
-    public void UploadLighting(SceneLighting l, Vector3 viewPos, Matrix4x4? shadowMatrix)
+    /// <summary>
+    /// The frame's lights and fog; with <paramref name="shadowMatrix"/>, the shadow map drawn for
+    /// the light <see cref="SceneLighting.ShadowLocal"/>. Of the local lights, only those whose bits
+    /// are set in <paramref name="localLights"/> (-1: all), in their order.
+    /// </summary>
+    public void UploadLighting(SceneLighting l, Vector3 viewPos, Matrix4x4? shadowMatrix, int localLights = -1)
     {
         if (!Valid)
         {
             return;
         }
+        int all = (1 << l.LocalCount) - 1;
+        localLights &= all;
+        Vector3[] position = l.LocalPosition, direction = l.LocalDirection, color = l.LocalColor, parameters = l.LocalParams;
+        int count = l.LocalCount;
+        int shadow = shadowMatrix is null ? -1 : l.ShadowLocal;
+        if (localLights != all)
+        {
+            (position, direction, color, parameters) = (s_position, s_direction, s_color, s_params);
+            count = 0;
+            int packedShadow = -1;
+            for (int i = 0; i < l.LocalCount; i++)
+            {
+                if ((localLights & (1 << i)) == 0)
+                {
+                    continue;
+                }
+                if (i == shadow)
+                {
+                    packedShadow = count;
+                }
+                s_position[count] = l.LocalPosition[i];
+                s_direction[count] = l.LocalDirection[i];
+                s_color[count] = l.LocalColor[i];
+                s_params[count] = l.LocalParams[i];
+                count++;
+            }
+            shadow = packedShadow;
+        }
         if (_shadowIndex >= 0)
         {
-            SetInt(_shadowIndex, shadowMatrix is null ? -1 : l.ShadowLocal);
+            SetInt(_shadowIndex, shadow);
         }
         if (shadowMatrix is Matrix4x4 sm && _shadowMatrix >= 0)
         {
@@ -126,10 +167,10 @@ internal sealed class LoadedShader
         Set(_viewPos, viewPos);
         SetArray(_dirDirection, l.DirectionalDirection, l.DirectionalCount);
         SetArray(_dirColor, l.DirectionalColor, l.DirectionalCount);
-        SetArray(_localPosition, l.LocalPosition, l.LocalCount);
-        SetArray(_localDirection, l.LocalDirection, l.LocalCount);
-        SetArray(_localColor, l.LocalColor, l.LocalCount);
-        SetArray(_localParams, l.LocalParams, l.LocalCount);
+        SetArray(_localPosition, position, count);
+        SetArray(_localDirection, direction, count);
+        SetArray(_localColor, color, count);
+        SetArray(_localParams, parameters, count);
         Set(_fogColor, l.FogColor);
         SetFloat(_fogStart, l.FogEnabled ? l.FogStart : 1e9f);
         SetFloat(_fogEnd, l.FogEnabled ? l.FogEnd : 2e9f);

@@ -31,6 +31,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private SceneLighting? _lighting;
     private SceneView _view;
     private int _sceneStamp;
+    // The frame's local lights that reach the next draws (bit i: light i).
+    private int _localLights = -1;
     private bool _inTexture;
     private bool _linesOnTop;
     private int _targetHeight;
@@ -56,6 +58,28 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     /// <summary>Plain unsmoothed copies go through the driver's framebuffer blit (off: always a textured quad).</summary>
     public bool FramebufferCopies { get; set; } = true;
+
+    /// <summary>
+    /// While set, frames are drawn with only what they use made: a program is compiled when a
+    /// draw first needs it (what scenes prepare ahead waits for <see cref="EndQuickStart"/>), and
+    /// plain copies are textured quads through the default program, which the driver has ready,
+    /// instead of the framebuffer copy, whose first use costs a software driver tens of
+    /// milliseconds. The window's first frame is drawn so, to be shown as soon as it can be.
+    /// </summary>
+    public bool QuickStart { get; set; }
+
+    private readonly List<(PlatformShader Shader, bool Instanced, int Suns, int Locals)> _heldPreparations = [];
+
+    /// <summary>Leaves <see cref="QuickStart"/>: compiles what was prepared meanwhile.</summary>
+    public void EndQuickStart()
+    {
+        QuickStart = false;
+        foreach (var (shader, instanced, suns, locals) in _heldPreparations)
+        {
+            PrepareShader(shader, instanced, suns, locals);
+        }
+        _heldPreparations.Clear();
+    }
 
     /// <summary>Shaders that failed to load; each is reported once and drawn with the default shader.</summary>
     public List<string> ShaderErrors { get; } = [];
@@ -129,7 +153,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             (Matrix4x4 projection, Matrix4x4 modelView) = ShadowProjection(lighting.Shadow);
             _shadowMatrix = projection * modelView;
         }
+        _localLights = -1;
     }
+
+    public void LimitLocalLights(int mask) => _localLights = mask;
 
     public bool BeginShadows(in ShadowView view)
     {
@@ -312,7 +339,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         int w = destination.IsScreen ? ScreenWidth : destination.Width;
         int h = destination.IsScreen ? ScreenHeight : destination.Height;
         // A plain copy that needs no smoothing is a framebuffer blit: no shader, no blending, no quad.
-        if (FramebufferCopies && material is null && (source.Filter == FilterMode.Point || (source.Width == w && source.Height == h))
+        if (FramebufferCopies && !QuickStart && material is null && (source.Filter == FilterMode.Point || (source.Width == w && source.Height == h))
             && (destination.IsScreen || destination.BackendData is ImageData)
             && FramebufferBlit.Copy(src.Target.Id, source.Width, source.Height,
                 destination.IsScreen ? 0u : ((ImageData)destination.BackendData!).Target.Id, w, h))
@@ -462,6 +489,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void PrepareShader(PlatformShader shader, bool instanced, int directionalLights, int maxLocalLights)
     {
+        if (QuickStart)
+        {
+            _heldPreparations.Add((shader, instanced, directionalLights, maxLocalLights));
+            return;
+        }
         ShaderFamily family = FamilyOf(shader, instanced);
         int dirs = Math.Clamp(directionalLights, 0, SceneLighting.MaxDirectional);
         int most = family.CountsLights ? Math.Clamp(maxLocalLights, 0, SceneLighting.MaxLocal) : 0;
@@ -505,16 +537,20 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         ShaderFamily family = FamilyOf(shader, instanced);
         int dirs = 0, locals = 0;
+        int lights = -1;
         if (family.CountsLights && _lighting is not null)
         {
             dirs = Math.Clamp(_lighting.DirectionalCount, 0, SceneLighting.MaxDirectional);
-            locals = Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal);
+            // A program with a light for each one that reaches the draw: the others would add nothing.
+            lights = _localLights & ((1 << Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal)) - 1);
+            locals = BitOperations.PopCount((uint)lights);
         }
         LoadedShader loaded = Program(family, shader, instanced, dirs, locals);
-        if (_lighting is not null && loaded.LightingStamp != _sceneStamp)
+        if (_lighting is not null && (loaded.LightingStamp != _sceneStamp || loaded.LightMask != lights))
         {
-            loaded.UploadLighting(_lighting, _view.Position, ShadowActive ? _shadowMatrix : null);
+            loaded.UploadLighting(_lighting, _view.Position, ShadowActive ? _shadowMatrix : null, lights);
             loaded.LightingStamp = _sceneStamp;
+            loaded.LightMask = lights;
         }
         return loaded;
     }

@@ -15,11 +15,12 @@ namespace Loophole;
 /// <summary>
 /// `--bench render`: 1,000 lit textured boxes, a fifth of them moving, drawn into a 480 x 270
 /// image, upscaled to a 1920 x 1080 window by a full-screen pass, with an interface panel on top,
-/// four ways in one window: through the engine (static batching for the boxes that stand still,
-/// instancing for the rest), as a bare loop of one draw per box, as one instanced call for all the
-/// boxes, and as an empty frame that only clears and presents; then stage by stage.
+/// five ways in one window: through the engine (static batching for the boxes that stand still,
+/// instancing for the rest), as hand-written Raylib-cs code with no engine at all, as a bare loop
+/// of one draw per box, as one instanced call for all the boxes, and as an empty frame that only
+/// clears and presents; then stage by stage.
 /// </summary>
-internal static class RenderBench
+internal static partial class RenderBench
 {
     private const int Boxes = 1000;
     private const int Warmup = 120;
@@ -34,6 +35,7 @@ internal static class RenderBench
         var bareTimes = new double[Samples];
         var emptyTimes = new double[Samples];
         var instancedTimes = new double[Samples];
+        var handwrittenTimes = new double[Samples];
         var phaseTimes = new double[(int)FramePhase.Count][];
         for (int p = 0; p < phaseTimes.Length; p++)
         {
@@ -57,9 +59,11 @@ internal static class RenderBench
             host.StartScene("Bench", out _);
             var bare = new BoxLoop(graphics, instanced: false);
             var instanced = new BoxLoop(graphics, instanced: true);
+            using var handwritten = new HandwrittenBoxLoop();
             for (int i = 0; i < Warmup; i++)
             {
                 host.RunFrame();
+                handwritten.Frame();
                 bare.Frame();
                 instanced.Frame();
                 EmptyFrame();
@@ -76,6 +80,11 @@ internal static class RenderBench
                 {
                     phaseTimes[p][i] = engine.Timings.PhaseMs((FramePhase)p);
                 }
+
+                sw.Restart();
+                handwritten.Frame();
+                sw.Stop();
+                handwrittenTimes[i] = sw.Elapsed.TotalMilliseconds;
 
                 sw.Restart();
                 bare.Frame();
@@ -122,6 +131,8 @@ internal static class RenderBench
             }
         }
         DesktopWindow.Close();
+        // Engine over hand-written, per round of frames that took turns; the median round.
+        double handwrittenRatio = MedianRoundRatio(engineTimes, handwrittenTimes, HandwrittenRounds);
         double engineMs = Median(engineTimes), bareMs = Median(bareTimes), emptyMs = Median(emptyTimes);
         Report("render.engine.frame_ms", engineMs, "ms");
         Report("render.bare.frame_ms", bareMs, "ms");
@@ -132,6 +143,9 @@ internal static class RenderBench
         double instancedMs = Median(instancedTimes);
         Report("render.instanced.frame_ms", instancedMs, "ms");
         Report("render.instanced_ratio", engineMs / instancedMs, "x");
+        // The same picture as the plainest fast Raylib-cs code draws it (one merged mesh, one instanced call).
+        Report("render.handwritten.frame_ms", Median(handwrittenTimes), "ms");
+        Report("render.handwritten_ratio", handwrittenRatio, "x");
         // The engine's frame by phase, as the F3 overlay splits it (medians of the same frames).
         for (int p = 0; p < phaseTimes.Length; p++)
         {
@@ -171,7 +185,20 @@ internal static class RenderBench
         Report("render.level3.floor_ratio", level3.FrameMs / level3.EmptyMs, "x");
         Report("render.level3.unshadowed_frame_ms", level3.UnshadowedMs, "ms");
         Report("render.level3.shadow_ratio", level3.ShadowRatio, "x");
+        // What each level's measured frame draws: calls, meshes (each instanced copy counted), vertices, local lights.
+        ReportCensus("level1", level1);
+        ReportCensus("level2", level2);
+        ReportCensus("level3", level3);
         return 0;
+    }
+
+    private static void ReportCensus(string level, Level1RenderBench.Figures f)
+    {
+        Report($"render.{level}.draw_calls", f.Scene.Calls, "calls");
+        Report($"render.{level}.meshes", f.Scene.Meshes, "meshes");
+        Report($"render.{level}.vertices", f.Scene.Vertices, "vertices");
+        Report($"render.{level}.shadow_draw_calls", f.Shadow.Calls, "calls");
+        Report($"render.{level}.shadow_vertices", f.Shadow.Vertices, "vertices");
     }
 
     private static void Report(string name, double value, string unit) =>
@@ -255,22 +282,7 @@ internal static class RenderBench
             _graphics = graphics;
             _instanced = instanced;
             (_mesh, _material, _models) = Boxes1000();
-            _lighting = new SceneLighting
-            {
-                Ambient = new Vector3(0.2f),
-                FogEnabled = true,
-                FogColor = new Vector3(0.05f),
-                FogStart = 0f,
-                FogEnd = 60f,
-                DirectionalCount = 1,
-                LocalCount = 1,
-            };
-            _lighting.DirectionalDirection[0] = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-            _lighting.DirectionalColor[0] = new Vector3(0.5f);
-            _lighting.LocalPosition[0] = s_cameraPosition;
-            _lighting.LocalDirection[0] = s_cameraForward;
-            _lighting.LocalColor[0] = new Vector3(2f);
-            _lighting.LocalParams[0] = new Vector3(40f, 0.95f, 0.9f);
+            _lighting = BenchLighting();
             _low = new RenderImage(480, LowHeight, 24, isScreen: false) { Filter = FilterMode.Point };
             graphics.CreateImage(_low);
             _screen = new RenderImage(DesktopWindow.Width, DesktopWindow.Height, 24, isScreen: true);
@@ -331,6 +343,28 @@ internal static class RenderBench
         }
 
         public void Dispose() => _graphics.DestroyImage(_low);
+    }
+
+    /// <summary>The bench scene's lights and fog as the engine gathers them: a sun, the camera's spot light, grey fog.</summary>
+    private static SceneLighting BenchLighting()
+    {
+        var lighting = new SceneLighting
+        {
+            Ambient = new Vector3(0.2f),
+            FogEnabled = true,
+            FogColor = new Vector3(0.05f),
+            FogStart = 0f,
+            FogEnd = 60f,
+            DirectionalCount = 1,
+            LocalCount = 1,
+        };
+        lighting.DirectionalDirection[0] = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        lighting.DirectionalColor[0] = new Vector3(0.5f);
+        lighting.LocalPosition[0] = s_cameraPosition;
+        lighting.LocalDirection[0] = s_cameraForward;
+        lighting.LocalColor[0] = new Vector3(2f);
+        lighting.LocalParams[0] = new Vector3(40f, 0.95f, 0.9f);
+        return lighting;
     }
 
     /// <summary>Every fifth box moves; the rest stand still.</summary>
@@ -422,6 +456,20 @@ internal static class RenderBench
         label.Transform.SetParent(panel.Transform, false);
         label.Add(new RectTransform { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(20, -20), SizeDelta = new Vector2(-40, 50) });
         label.Add(new Text { Value = "Bench panel", FontSize = 40 });
+    }
+
+    private const int HandwrittenRounds = 8;
+
+    /// <summary>The median over <paramref name="rounds"/> runs of consecutive samples of the ratio of their medians.</summary>
+    private static double MedianRoundRatio(double[] a, double[] b, int rounds)
+    {
+        int per = a.Length / rounds;
+        var ratios = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            ratios[r] = Median(a.AsSpan(r * per, per).ToArray()) / Median(b.AsSpan(r * per, per).ToArray());
+        }
+        return Median(ratios);
     }
 
     private static double Median(double[] times)

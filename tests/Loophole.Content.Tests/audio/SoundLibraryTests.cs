@@ -9,7 +9,7 @@ public class SoundLibraryTests(ITestOutputHelper output)
     private static readonly (string Prefix, float Min, float Max)[] s_lengths =
     [
         ("step_", 0.25f, 0.6f), ("heartbeat", 1f, 1f), ("knock", 1f, 2f), ("door_creak", 1.2f, 2.5f),
-        ("stab", 0.3f, 0.8f), ("body_drop", 0.6f, 1.5f), ("drip_", 0.15f, 0.4f), ("scream", 1.5f, 2.5f),
+        ("stab", 0.3f, 0.8f), ("body_drop", 0.6f, 1.5f), ("drip_", 0.15f, 0.4f), ("claw_scrape_", 0.2f, 0.45f), ("scream", 1.5f, 2.5f),
         ("shriek", 1f, 2f), ("type_", 0.04f, 0.12f), ("ui_", 0.04f, 1f), ("ambience_", 6f, 16f),
         ("slide_rumble", 1f, 4f), ("theme_menu", 20f, 40f), ("theme_chase", 8f, 20f), ("theme_kill", 3f, 8f),
     ];

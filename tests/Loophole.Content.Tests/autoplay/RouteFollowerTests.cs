@@ -85,4 +85,36 @@ public class RouteFollowerTests
         Assert.True(room.H.StepUntil(() => follower.Failure is not null, 3 * 60));
         Assert.Contains("waypoint 2 of 2, 'the lights come on' (WaitFor): no progress for 1.0 s", follower.Failure);
     }
+
+    [Fact]
+    public void A_picture_waits_standing_then_names_its_figure_and_where_it_shows_and_a_film_goes_straight_on()
+    {
+        var (room, follower) = OnTheFloor();
+        using var _ = room;
+        var grey = ContentKit.Lit("grey", null);
+        room.Context.Span("Ahead", new Vector3(-0.3f, 0f, 2.2f), new Vector3(0.3f, 1.8f, 2.5f), grey);
+        room.Context.Span("Behind The Wall", new Vector3(-0.3f, 0f, 6f), new Vector3(0.3f, 1.8f, 6.3f), grey);
+        var asked = new List<(string Shot, string? Where, int Frame)>();
+        follower.PictureWanted += (shot, figure) => asked.Add((shot, figure is null ? null : FigureOnScreen.Describe(room.H.Engine, figure), room.H.Frame));
+        (string Shot, float Seconds)? film = null;
+        follower.FilmWanted += (shot, seconds) => film = (shot, seconds);
+        int started = room.H.Frame;
+        var at = room.Position;
+        follower.Start(new Route(Room)
+            .Picture("keep the one ahead", "ahead", "Ahead", 0.5f)
+            .Picture("keep the hidden one", "hidden", "Behind The Wall")
+            .Picture("keep one not there", "gone", "Nobody")
+            .Film("film the moment", "moment", 1.5f));
+
+        Assert.True(room.H.StepUntil(() => follower.Done, 3 * 60), $"not done at waypoint {follower.Current}");
+        Assert.Equal(["ahead", "hidden", "gone"], asked.Select(a => a.Shot));
+        Assert.InRange(asked[0].Frame - started, 30, 33);
+        Assert.InRange(Flat(room.Position, at), 0f, 0.05f);
+        // The one ahead is in the middle of the view, in the open; the other is behind the wall.
+        float[] box = asked[0].Where!.Split(' ').Select(w => float.Parse(w, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(box[0] < 0.5f && box[2] > 0.5f && box[3] - box[1] > 0.1f && box[4] == 1f, asked[0].Where);
+        Assert.EndsWith(" 0", asked[1].Where);
+        Assert.Null(asked[2].Where);
+        Assert.Equal(("moment", 1.5f), film);
+    }
 }

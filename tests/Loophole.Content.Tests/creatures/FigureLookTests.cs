@@ -5,7 +5,7 @@ namespace Loophole.Content.Tests;
 
 public sealed class FigureLookTests
 {
-    /// <summary>Every figure the Arena shows wears textured skin and has eyes that give off their own light.</summary>
+    /// <summary>Every figure the Arena shows wears textured skin and has eyes that give off their own light, with a glow round them for far off.</summary>
     [Theory]
     [InlineData("Patrol Monster")]
     [InlineData("Crawler")]
@@ -25,11 +25,15 @@ public sealed class FigureLookTests
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
 
-        int eyes = 0, skin = 0, bare = 0;
+        int eyes = 0, skin = 0, bare = 0, halos = 0;
         foreach (MeshRenderer r in renderers)
         {
             Material m = r.Materials[0];
-            if (m.Emission.R + m.Emission.G + m.Emission.B > 1f)
+            if (r.GetComponent<DistanceHalo>() is not null)
+            {
+                halos++;
+            }
+            else if (m.Emission.R + m.Emission.G + m.Emission.B > 1f)
             {
                 eyes++;
             }
@@ -43,6 +47,7 @@ public sealed class FigureLookTests
             }
         }
         Assert.InRange(eyes, 2, 6);
+        Assert.InRange(halos, 1, 2);
         // Everything but the eyes is skin, save the dark of a mouth.
         Assert.True(skin >= 3 && bare <= 1, $"{skin} skinned parts, {bare} bare ones");
     }

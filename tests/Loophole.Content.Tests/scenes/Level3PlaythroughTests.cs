@@ -107,7 +107,13 @@ public class Level3PlaythroughTests
             return run.Position.Z > CellAt(past.Row, past.Col).Z;
         }, 20 * Fps), "never crawled in " + run.Where);
         run.HoldCrawl(false);
-        Assert.True(run.Engine.FindFirst<CrawlingMonsterBehavior>() is { IsActiveAndEnabled: true }, "the crawler did not wake");
+        var crawler = run.Engine.FindFirst<CrawlingMonsterBehavior>();
+        Assert.True(crawler is { IsActiveAndEnabled: true }, "the crawler did not wake");
+        // It comes with the chase theme, and its claws are heard on the ducts as it comes.
+        var music = run.Engine.FindFirst<MusicSource>()!.handler!;
+        var claws = crawler!.SceneObject.Transform.Find("Claws")!.SceneObject.GetComponent<AudioSource>()!;
+        Assert.True(h.StepUntil(() => claws.PlayingOneShots > 0, 3 * Fps), "its claws were never heard");
+        Assert.Same(GameSounds.ChaseTheme, music.musicClip);
         Assert.True(h.StepUntil(() => run.Engine.Scenes.IsLoaded(SceneList.DeathScreen), 40 * Fps), "the crawler never caught a player lying still");
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
     }

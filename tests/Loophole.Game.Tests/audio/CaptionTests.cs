@@ -75,6 +75,30 @@ public class CaptionTests
         Assert.False(label.Enabled);
     }
 
+    [Fact]
+    public void A_heartbeat_that_rises_rewords_its_one_line_and_holds_it_near_a_band_edge()
+    {
+        var (h, captions, label) = Screen();
+        using var _ = h;
+        h.Engine.Settings.SetInt(CaptionDisplay.SettingKey, 1);
+        var beat = Source(h, SoundRig.Tone(1f, caption: "[heartbeat]"), loop: true);
+        var heart = beat.SceneObject.Add(new HeartBeatBehavior { heartBeat = beat, captions = ["[calm]", "[quick]", "[pounding]"] });
+
+        // (panic, caption shown after it): rising through the bands, then hovering just under an edge.
+        (float panic, string caption)[] steps = [(0.1f, "[calm]"), (0.5f, "[quick]"), (0.9f, "[pounding]"), (0.64f, "[pounding]"), (0.55f, "[quick]")];
+        foreach (var (panic, caption) in steps)
+        {
+            heart.panicLevel = panic;
+            h.Step(2);
+            Assert.Equal(caption, label.Value);
+            Assert.Equal(1, captions.LineCount);
+        }
+        // A one-shot from the same source keeps its own clip's caption.
+        beat.PlayOneShot(SoundRig.Tone(1f, caption: "[a gasp]"));
+        h.Step(2);
+        Assert.Equal("[a gasp]\n[quick]", label.Value);
+    }
+
     [Theory]
     [InlineData(-5f, 0f, "< [knocking]")]   // well to the left
     [InlineData(5f, 0f, "[knocking] >")]    // to the right

@@ -85,6 +85,32 @@ public class MonsterBehaviorTests
         Assert.Equal(1f - 4f / 20f, rig.Music.Volume, 3); // at once, no roll: the delay had run out
     }
 
+    /// <summary>
+    /// A wake volume switches a sleeping monster on in the same frame that lets it run, before its
+    /// start routine: the chase music must start all the same, and again when it is woken later.
+    /// </summary>
+    [Fact]
+    public void A_monster_woken_before_its_start_routine_runs_still_starts_the_chase_music()
+    {
+        using var rig = new HuntRig(new Vector3(0, 0, 20));
+        var crawler = rig.Monster(new CrawlingMonsterBehavior { killDist = 0f, minVolume = 0.2f }, new Vector3(0, 0, -20));
+        crawler.SceneObject.SetActive(false);
+        rig.H.Step();
+        Assert.Null(rig.Music.musicClip);
+
+        crawler.SetMonsterActive();
+        rig.H.Step(3);
+        Assert.True(crawler.isActive);
+        Assert.Same(rig.ChaseTheme, rig.Music.musicClip);
+        Assert.Equal(0.2f, rig.Music.Volume, 3); // far off: the quietest it plays
+
+        crawler.SetMonsterInActive();
+        rig.Music.SetMusic(rig.KillTheme, 0f, 0f);
+        crawler.SetMonsterActive();
+        rig.H.Step();
+        Assert.Same(rig.ChaseTheme, rig.Music.musicClip);
+    }
+
     [Fact]
     public void Switching_a_monster_off_rolls_the_chase_music_down_over_its_roll_time()
     {

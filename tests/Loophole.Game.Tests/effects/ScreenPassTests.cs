@@ -78,4 +78,42 @@ public class ScreenPassTests
         Assert.Equal(3, m.GetInt("prec"));
         Assert.Equal(2f, m.GetFloat("_Intens"));
     }
+
+    [Fact]
+    public void A_dither_that_takes_the_brightness_applies_its_curve_and_the_brightness_pass_draws_nothing()
+    {
+        using var harness = new HeadlessHarness();
+        var cam = harness.Create("Camera");
+        var camera = cam.Add(new Camera());
+        var brightness = cam.Add(new BrightnessEffect { effect = Shader.Find("brightness") });
+        var dither = cam.Add(new DitherEffect { cam = camera, effect = Shader.Find("dither"), brightness = brightness });
+        cam.Add(new LowResolutionEffect());
+        harness.Step(2);
+
+        Assert.True(brightness.Folded);
+        Assert.Equal(BrightnessEffect.Exposure(BrightnessEffect.DefaultBrightness), dither.Material!.GetFloat("_Exposure"));
+        Assert.Equal(2, harness.Engine.Rendering.Blits); // the dither's draw and the upscale
+
+        // With the dither off, the brightness draws its own picture again.
+        dither.Enabled = false;
+        harness.Step();
+        Assert.False(brightness.Folded);
+        Assert.Equal(2, harness.Engine.Rendering.Blits); // the brightness's draw and the upscale
+    }
+
+    [Fact]
+    public void A_dither_before_the_brightness_cannot_take_it_and_applies_no_curve()
+    {
+        using var harness = new HeadlessHarness();
+        var cam = harness.Create("Camera");
+        var camera = cam.Add(new Camera());
+        var dither = cam.Add(new DitherEffect { cam = camera, effect = Shader.Find("dither") });
+        var brightness = cam.Add(new BrightnessEffect { effect = Shader.Find("brightness") });
+        dither.brightness = brightness;
+        harness.Step(2);
+
+        Assert.False(brightness.Folded);
+        Assert.Equal(0f, dither.Material!.GetFloat("_Exposure"));
+        Assert.Equal(2, harness.Engine.Rendering.Blits);
+    }
 }

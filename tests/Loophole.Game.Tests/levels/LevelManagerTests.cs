@@ -7,12 +7,12 @@ public class LevelManagerTests
 {
     private static readonly string[] s_levels = ["L1", "L2", "L3"];
 
-    private static HeadlessHarness Game(string start, int latency = 0)
+    private static HeadlessHarness Game(string start, int latency = 0, Action<string>? prepare = null)
     {
         var scenes = new SceneCatalogue();
         foreach (var name in new[] { "Menu", "L1", "L2", "L3", "Death", "End" })
             scenes.Add(name, ctx => _ = ctx.Create(ctx.Scene!.Name + "-content"));
-        var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, LoadLatencyFrames = latency, EchoLog = false });
+        var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, LoadLatencyFrames = latency, EchoLog = false, PrepareScene = prepare });
         h.Engine.Scenes.Load(start);
         h.Add(new LevelManager
         {
@@ -60,6 +60,29 @@ public class LevelManagerTests
         Assert.Equal("L1", lm.currentSceneName);
         var lines = h.Log.Lines.Select(l => l.Text).ToList();
         Assert.Equal(["finished load", "finished unload"], lines);
+    }
+
+    [Fact]
+    public void The_scenes_a_scene_leads_to_are_prepared_while_it_is_played_and_a_change_waits_for_its_own()
+    {
+        using var gate = new ManualResetEventSlim();
+        var asked = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var h = Game("Menu", prepare: name => { asked.Enqueue(name); gate.Wait(); });
+        var lm = LevelManager.Instance;
+        h.Step();
+        Assert.True(SpinWait.SpinUntil(() => asked.Contains("L1"), TimeSpan.FromSeconds(30)));
+
+        lm.LoadFirstLevel();
+        h.Step(5);
+        Assert.False(h.Engine.Scenes.IsLoaded("L1")); // still being made on the worker
+        Assert.True(h.Engine.Scenes.IsLoaded("Menu"));
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => h.Engine.Scenes.IsPrepared("L1"), TimeSpan.FromSeconds(30)));
+        Assert.True(h.StepUntil(() => lm.fullyLoaded, 20));
+        Assert.Equal("L1", lm.currentSceneName);
+
+        Assert.True(SpinWait.SpinUntil(() => asked.Contains("Death"), TimeSpan.FromSeconds(30)));
+        Assert.Equal(["L1", "L2", "Death"], asked.ToArray());
     }
 
     [Fact]

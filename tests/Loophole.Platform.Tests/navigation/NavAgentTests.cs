@@ -216,6 +216,40 @@ public class NavAgentTests
         s_harness = null;
     }
 
+    [Fact]
+    public void Handed_over_when_ready_a_scene_that_came_in_whole_walks_on_its_own_surface_never_the_one_before()
+    {
+        NavAgent? walker = null;
+        var scenes = new SceneCatalogue()
+            .Add("Menu", ctx => s_harness!.Create("Title"))
+            .Add("Room", ctx =>
+            {
+                Floor(s_harness!, 20);
+                Box(s_harness!, "Wall", new Vector3(0, 1.5f, -3), new Vector3(0.2f, 3, 14));
+                walker = Agent(s_harness!, new Vector3(-5, 0, 0));
+            });
+        using var h = s_harness = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        var nav = h.Engine.Navigation;
+        nav.HandOverWhenReady = true;
+        h.Engine.Scenes.Load("Menu");
+        // A real worker: waited for by the clock, not a count of frames, which a busy machine outruns.
+        Assert.True(SpinWait.SpinUntil(() => !nav.IsBuilding, TimeSpan.FromSeconds(30)));
+        h.Step();
+
+        // The menu's empty surface is taken; the room's is still on its worker when its walker first asks.
+        var load = h.Engine.Scenes.LoadAdditive("Room");
+        Assert.True(walker!.SetDestination(new Vector3(5, 0, 0)));
+        Assert.InRange(walker.RemainingDistance, 13.4f, 14.5f); // round the wall: the room's own surface
+        h.Step();
+        Assert.True(load.IsDone);
+        var unload = h.Engine.Scenes.Unload("Menu");
+        h.Step();
+        Assert.True(SpinWait.SpinUntil(() => unload.IsDone, TimeSpan.FromSeconds(30)));
+        Assert.True(h.StepUntil(() => walker.RemainingDistance < 1f, 600));
+        Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+        s_harness = null;
+    }
+
     private static HeadlessHarness? s_harness;
 
     [Fact]

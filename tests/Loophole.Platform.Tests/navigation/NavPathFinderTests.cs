@@ -96,12 +96,14 @@ public class NavPathFinderTests
         Assert.True(corners.Count >= 2);
     }
 
+    /// <summary>Three walls across the 20 x 20 floor, open at alternate ends: the way is four times as long as the straight line.</summary>
+    private static (NavGrid grid, NavPathFinder finder) Serpentine() => Level(60_000, Floor(),
+        Box(-1.5f, 1.5f, -5, 17, 3, 0.3f), Box(1.5f, 1.5f, 0, 17, 3, 0.3f), Box(-1.5f, 1.5f, 5, 17, 3, 0.3f));
+
     [Fact]
     public void A_path_winds_through_a_serpentine_of_walls_complete_and_without_flooding_the_floor()
     {
-        // Three walls across the 20 x 20 floor, open at alternate ends: the way is four times as long as the straight line.
-        var (grid, finder) = Level(60_000, Floor(),
-            Box(-1.5f, 1.5f, -5, 17, 3, 0.3f), Box(1.5f, 1.5f, 0, 17, 3, 0.3f), Box(-1.5f, 1.5f, 5, 17, 3, 0.3f));
+        var (grid, finder) = Serpentine();
         var start = new Vector3(-8, 0, -8);
         var goal = new Vector3(-8, 0, 8);
         var corners = new List<Vector3>();
@@ -117,6 +119,25 @@ public class NavPathFinderTests
         }
         // Guided by the coarse graph the search keeps to the way: a few cells per step of the path, not the whole floor.
         Assert.True(finder.LastExpansions < 3 * Length(corners) / 0.25f, $"{finder.LastExpansions} cells expanded of {grid.CellCount}");
+    }
+
+    [Fact]
+    public void A_long_way_laid_along_the_coarse_graph_turns_as_tight_as_a_search_of_every_cell()
+    {
+        var (grid, finder) = Serpentine();
+        var start = new Vector3(-8, 0, -8);
+        var goal = new Vector3(-8, 0, 8);
+        var alongCoarse = new List<Vector3>();
+        var byCells = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Complete, finder.FindPath(grid.CellAt(start, 0.5f), start, goal, alongCoarse));
+        int coarseExpansions = finder.LastExpansions;
+        finder.DirectSearchReach = float.PositiveInfinity;
+        Assert.Equal(NavPathStatus.Complete, finder.FindPath(grid.CellAt(start, 0.5f), start, goal, byCells));
+
+        Assert.InRange(Length(alongCoarse), Length(byCells) * 0.97f, Length(byCells) * 1.02f);
+        // Only the blocked stretches are searched cell by cell (a way that fell back would search them all).
+        Assert.True(coarseExpansions < finder.LastExpansions, $"{coarseExpansions} cells expanded along the coarse way, {finder.LastExpansions} by cells");
     }
 
     [Fact]

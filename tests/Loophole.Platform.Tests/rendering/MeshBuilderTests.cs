@@ -147,6 +147,27 @@ public class MeshBuilderTests
         Assert.Equal(1f, plain, 4);
     }
 
+    [Fact]
+    public void A_lathe_textured_by_size_repeats_along_its_length_and_wraps_whole_times_round()
+    {
+        // A limb 1.2 long and 0.08 across, at 3 repeats a unit: 3.6 along it, once round (0.25 of girth x 3 rounds to 1).
+        var limb = MeshBuilder.Lathe([new(0f, 0f), new(0.04f, 0.1f), new(0.04f, 1.1f), new(0f, 1.2f)], 6, uvPerUnit: 3f);
+        float vMax = 0f, uMax = 0f;
+        foreach (var uv in limb.Uv)
+        {
+            vMax = MathF.Max(vMax, uv.Y);
+            uMax = MathF.Max(uMax, uv.X);
+        }
+        float length = 2f * new Vector2(0.04f, 0.1f).Length() + 1f;
+        Assert.Equal(length * 3f, vMax, 3);
+        Assert.Equal(1f, uMax, 4);
+        // A barrel 2 across wraps as many whole times as its girth holds: round(2 pi x 3) = 19.
+        var barrel = MeshBuilder.Lathe([new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)], 8, uvPerUnit: 3f);
+        float barrelU = 0f;
+        foreach (var uv in barrel.Uv) barrelU = MathF.Max(barrelU, uv.X);
+        Assert.Equal(19f, barrelU, 4);
+    }
+
     private static Vector2[] Star()
     {
         var points = new Vector2[10];

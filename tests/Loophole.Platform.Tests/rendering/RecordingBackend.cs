@@ -27,6 +27,7 @@ internal sealed class RecordingBackend : IGraphicsBackend
         Texts.Clear();
         ShadowViews.Clear();
         ShadowCasters.Clear();
+        Lit.Clear();
     }
 
     public int ReleasedMeshes { get; private set; }
@@ -39,8 +40,15 @@ internal sealed class RecordingBackend : IGraphicsBackend
     public (bool On, float End, Color Color) LastFog { get; private set; }
     public (int Directional, int Local) LastLights { get; private set; }
 
+    /// <summary>Each scene draw's material and the local lights it was limited to (-1: all).</summary>
+    public List<(string Material, int Lights)> Lit { get; } = [];
+    private int _lights = -1;
+
+    public void LimitLocalLights(int mask) => _lights = mask;
+
     public void BeginScene(in SceneView view, SceneLighting lighting)
     {
+        _lights = -1;
         Calls.Add("scene");
         LastFog = (lighting.FogEnabled, lighting.FogEnd, new Color(lighting.FogColor.X, lighting.FogColor.Y, lighting.FogColor.Z));
         LastLights = (lighting.DirectionalCount, lighting.LocalCount);
@@ -77,6 +85,7 @@ internal sealed class RecordingBackend : IGraphicsBackend
         }
         Calls.Add($"mesh {material.Name}");
         Meshes.Add((mesh, material, model));
+        Lit.Add((material.Name, _lights));
     }
 
     public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models)
@@ -91,6 +100,7 @@ internal sealed class RecordingBackend : IGraphicsBackend
         }
         Calls.Add($"instanced {material.Name} x{models.Length}");
         Instanced.Add((mesh, material, models.Length));
+        Lit.Add((material.Name, _lights));
     }
 
     public void DrawLine(Vector3 from, Vector3 to, Color color) => Calls.Add("line");

@@ -31,6 +31,42 @@ public class SceneDrawingTests
     }
 
     [Fact]
+    public void Each_draw_is_lit_only_by_the_local_lights_that_reach_it()
+    {
+        // Two static boxes in different cells of the batching grid, a short lamp by each, and a
+        // loose box in the middle that neither lamp reaches; the flashlight-like spot lights the middle only.
+        var left = new Material(Shader.Lit, "left");
+        var right = new Material(Shader.Lit, "right");
+        var loose = new Material(Shader.Lit, "loose");
+        using var h = Room(ctx =>
+        {
+            Box(ctx, "left box", left, new Vector3(-30f, 0f, 40f));
+            Box(ctx, "right box", right, new Vector3(30f, 0f, 40f));
+            Box(ctx, "loose box", loose, new Vector3(0f, 0f, 40f), isStatic: false);
+            (string Name, Vector3 At, Light Light)[] lights =
+            [
+                ("left lamp", new Vector3(-30f, 2f, 40f), new Light { Type = LightType.Point, Range = 3f }),
+                ("right lamp", new Vector3(30f, 2f, 40f), new Light { Type = LightType.Point, Range = 3f }),
+                ("spot", new Vector3(0f, 0f, 30f), new Light { Type = LightType.Spot, Range = 20f, SpotAngle = 20f }),
+            ];
+            foreach (var (name, at, light) in lights)
+            {
+                var o = ctx.Create(name);
+                o.Transform.LocalPosition = at;
+                o.Add(light);
+            }
+        }, out var b);
+        h.Step();
+        b.Reset();
+        h.Step();
+
+        Assert.Equal(3, b.Lit.Count);
+        Assert.Contains(("left", 0b001), b.Lit);
+        Assert.Contains(("right", 0b010), b.Lit);
+        Assert.Contains(("loose", 0b100), b.Lit);
+    }
+
+    [Fact]
     public void Hundreds_of_static_boxes_draw_as_one_call_per_material()
     {
         var wood = new Material(Shader.Lit, "wood");

@@ -49,6 +49,7 @@ public static class Level1Route
         .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
         .WalkTo("before the doorway", new Vector3(0f, 0f, NurseryNorth - 1f), within: 0.4f)
         .WalkUntil("down the corridor", new Vector3(0f, 0f, 6f), engine => Shown(engine, NurseryNames.PatrolGlimpse))
+        .Picture("keep it crossing the lit end of the hall", "patrol", NurseryNames.PatrolGlimpse, NurseryCrossing.MidwaySeconds)
         .WaitFor("watch it cross the hall ahead", engine => !Shown(engine, NurseryNames.PatrolGlimpse), patience: 10f)
         .WalkTo("on to the hall", new Vector3(0f, 0f, CrossingDoorZ), within: 0.4f)
         .WalkTo("after it, down the hall", CrossingHandleAt - new Vector3(1.2f, 0f, 0f), within: 0.4f)
@@ -79,6 +80,8 @@ public static class Level1Route
         .CrawlUntil("pull on under the house", s_beyond, engine => Shown(engine, NurseryNames.OverheadSteps), patience: 12f)
         .WaitFor("lie still while it walks over, toward the light", engine => !Shown(engine, NurseryNames.OverheadSteps), patience: 14f)
         .CrawlUntil("on toward the light", s_beyond, OutFromUnder, patience: 12f)
+        .WalkUntil("up the exit corridor to the way out", s_beyond, engine => LightDying(engine) || RouteConditions.Leaving(SceneList.Level1)(engine), patience: 10f)
+        .Film("the flashlight dies at the way out", "exit-flicker", ExitFilmSeconds)
         .WalkUntil("out by the exit corridor", s_beyond, RouteConditions.Leaving(SceneList.Level1), patience: 10f);
 
     private static bool MusicBoxPlaying(Engine engine) => Playing(engine, NurseryNames.MusicBox);
@@ -95,6 +98,12 @@ public static class Level1Route
     private static bool Opened(Engine engine, string door) => engine.FindObject(door)?.GetComponent<DoorBehavior>() is { IsOpen: true };
 
     private static bool Shown(Engine engine, string name) => engine.FindObject(name) is { ActiveInHierarchy: true };
+
+    /// <summary>The flashlight's dying flicker and its fade, and a little after.</summary>
+    public static readonly float ExitFilmSeconds = FlashLightAnimation.FlickerLength + FlashLightAnimation.PowerOffLength + 0.5f;
+
+    /// <summary>The way out takes the flashlight's power as it is entered (without one, it is simply left).</summary>
+    private static bool LightDying(Engine engine) => engine.FindFirst<FlashLight>() is { IsPowered: false };
 
     private static bool MirrorSeen(Engine engine) => engine.FindFirst<MirrorGlimpse>() is { Done: true };
 

@@ -118,24 +118,11 @@ internal static class NurseryBathroom
     /// <summary>The key in the sink; walking up to the sink picks it up for a look.</summary>
     private static Item Key(LevelBuilder b, NurseryMaterials m)
     {
-        var keyObj = b.Create(NurseryNames.Key);
-        keyObj.Transform.LocalPosition = KeyAt;
-        var spin = b.Create("Spin");
-        spin.Transform.SetParent(keyObj.Transform, worldPositionStays: false);
-        var bow = b.Create("Bow");
-        bow.Transform.SetParent(spin.Transform, worldPositionStays: false);
-        bow.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-        var filter = bow.Add(new MeshFilter { Mesh = MeshBuilder.Cylinder(0.03f, 0.012f, 12) });
-        var renderer = bow.Add(new MeshRenderer { Materials = [m.Brass] });
-        var shank = b.Create("Shank");
-        shank.Transform.SetParent(spin.Transform, worldPositionStays: false);
-        shank.Transform.LocalPosition = new Vector3(0f, 0f, 0.06f);
-        shank.Add(new MeshFilter { Mesh = MeshBuilder.Box(new Vector3(0.012f, 0.012f, 0.09f)) });
-        shank.Add(new MeshRenderer { Materials = [m.Brass] });
-        var look = b.Create("Look Target");
-        look.Transform.SetParent(keyObj.Transform, worldPositionStays: false);
-        var target = look.Add(new CameraTarget { pState = b.Assets.PlayerState, lookAtSmoothing = 5f });
-        var key = keyObj.Add(new Item
+        // The shank stands out of the bow's edge, along the key.
+        var shape = new ItemShape(MeshBuilder.Cylinder(0.03f, 0.012f, 12), m.Brass,
+            "Shank", MeshBuilder.Box(new Vector3(0.012f, 0.09f, 0.012f)), m.Brass, new Vector3(0f, 0.06f, 0f),
+            Shown: m.Brass, Distance: 0.35f, RotateSpeed: 60f, BodyName: "Bow");
+        var key = b.Inspectable(NurseryNames.Key, KeyAt, shape, new Item
         {
             itemName = "Key",
             uiData = new Item.UIData
@@ -143,14 +130,6 @@ internal static class NurseryBathroom
                 header = "A small brass key.",
                 description = "It was lying in the sink, wet,\nas if somebody had just washed it.\n\nIt fits the nursery door.",
             },
-            targetObj = target,
-            distanceFromCamera = 0.35f,
-            filter = filter,
-            rndr = renderer,
-            objectMaterials = [m.Brass],
-            uiMaterials = [m.Brass],
-            localRotater = spin.Transform,
-            rotateSpeed = 60f,
         });
         b.Volume("Key Pickup", NurseryPlan.KeyPickup, new ItemPickup { item = key });
         return key;

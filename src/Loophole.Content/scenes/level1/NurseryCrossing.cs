@@ -15,6 +15,9 @@ internal static class NurseryCrossing
     /// <summary>Slow: it takes its time crossing.</summary>
     public const float WalkSpeed = 1.2f;
 
+    /// <summary>Seconds from its cue until it is in the middle of the corridor's view, lit from behind.</summary>
+    public static float MidwaySeconds => -GlimpseFrom.X / WalkSpeed;
+
     public static void Build(LevelBuilder b, NurseryMaterials m)
     {
         b.Place(NurseryPlan.Crossing(m));

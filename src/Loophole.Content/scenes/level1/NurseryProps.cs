@@ -25,27 +25,10 @@ internal static class NurseryProps
     /// </summary>
     private static void Flashlight(LevelBuilder b, NurseryMaterials m)
     {
-        var assets = b.Assets;
-        var itemObj = b.Create(NurseryNames.Flashlight);
-        itemObj.Transform.LocalPosition = FlashlightAt;
-        var spin = b.Create("Spin");
-        spin.Transform.SetParent(itemObj.Transform, worldPositionStays: false);
-        var body = b.Create("Body");
-        body.Transform.SetParent(spin.Transform, worldPositionStays: false);
-        body.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-        var filter = body.Add(new MeshFilter { Mesh = MeshBuilder.Cylinder(0.045f, 0.28f, 12) });
-        var renderer = body.Add(new MeshRenderer { Materials = [m.Torch] });
-        var headObj = b.Create("Head");
-        headObj.Transform.SetParent(body.Transform, worldPositionStays: false);
-        headObj.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        headObj.Add(new MeshFilter { Mesh = MeshBuilder.Cylinder(0.065f, 0.06f, 12) });
-        headObj.Add(new MeshRenderer { Materials = [m.Brass] });
-
-        var lookObj = b.Create("Look Target");
-        lookObj.Transform.SetParent(itemObj.Transform, worldPositionStays: false);
-        var target = lookObj.Add(new CameraTarget { pState = assets.PlayerState, lookAtSmoothing = 5f });
-
-        var item = itemObj.Add(new FlashLightItem
+        var shape = new ItemShape(MeshBuilder.Cylinder(0.045f, 0.28f, 12), m.Torch,
+            "Head", MeshBuilder.Cylinder(0.065f, 0.06f, 12), m.Brass, new Vector3(0f, 0.16f, 0f),
+            Shown: m.TorchShown, Distance: 0.55f, RotateSpeed: 45f);
+        var item = b.Inspectable(NurseryNames.Flashlight, FlashlightAt, shape, new FlashLightItem
         {
             itemName = "Flashlight",
             uiData = new Item.UIData
@@ -53,16 +36,8 @@ internal static class NurseryProps
                 header = "Heavy, and still warm.",
                 description = "Somebody left it here for you.\nThe batteries rattle when you shake it.\n\nF switches it on and off;\nso does the lamp button on the right.",
             },
-            targetObj = target,
-            distanceFromCamera = 0.55f,
-            filter = filter,
-            rndr = renderer,
-            objectMaterials = [m.Torch],
-            uiMaterials = [m.TorchShown],
-            localRotater = spin.Transform,
-            rotateSpeed = 45f,
         });
-        itemObj.Add(new FlashLightPickup { flashLightItem = item });
+        item.SceneObject.Add(new FlashLightPickup { flashLightItem = item });
 
         // The table's front edge and a step round it: walking up to the table is enough.
         var (pickupMin, pickupMax) = NurseryPlan.FlashlightPickup;

@@ -28,8 +28,11 @@ public static class Level2Route
                 .WalkTo($"round {pass}: into the child's room", ChildsRoomPlan.Viewing)
                 .LookAt($"round {pass}: the drawing on its wall", ChildsRoomPlan.DrawingAt)
                 .Pause($"round {pass}: reading the drawing", 3f)
-                .LookAt($"round {pass}: what stands in the room", ChildsRoomPlan.FigureAt[pass - 1] + new Vector3(0f, 1.2f, 0f))
-                .Pause($"round {pass}: watching it", 2f)
+                .LookAt($"round {pass}: what stands in the room", ChildsRoomPlan.FigureAt[pass - 1] + new Vector3(0f, 1.2f, 0f));
+            // The first time it is seen is the picture kept of it.
+            if (pass == 1) route.Picture($"round {pass}: watching it", "walker", LoopNames.ChildRoomFigure, 1f);
+            else route.Pause($"round {pass}: watching it", 1f);
+            route.Pause($"round {pass}: watching it a moment longer", 1f)
                 .WalkTo($"round {pass}: back out to the corridor", doorway)
                 .WalkTo($"round {pass}: the north-east corner", Round[1])
                 .WalkTo($"round {pass}: the south-east corner", Round[2])
@@ -39,7 +42,8 @@ public static class Level2Route
         var den = new Vector3(0f, Low, DenSouth + 3f);
         route.WalkUntil("through the open way and down the slide", den, engine => AtTheFoot(engine, den.Z), patience: 10f)
             .LookAt("the thing standing in the den", MonsterDen + new Vector3(0f, 2f, 0f))
-            .Pause("watching it, not moving", 1.5f);
+            .Picture("watching it, not moving", "patrol", LoopNames.PatrolInItsDen, 0.5f)
+            .Pause("watching it a moment longer", 1f);
         var foot = new Vector3(0f, Low, RoomSouth + 4f);
         route.WalkUntil("past it, through the doorway", foot, engine => AtTheFoot(engine, foot.Z));
         return route.BeCaught("stand about at the foot, to be caught")

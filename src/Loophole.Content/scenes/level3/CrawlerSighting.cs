@@ -37,6 +37,9 @@ public sealed class CrawlerSighting : Component
         Hold(true);
     }
 
+    /// <summary>Whether the lamp has come fully on over it.</summary>
+    public bool Lit { get; private set; }
+
     /// <summary>Whether it has gone into the vents (or been sent there by <see cref="Release"/>).</summary>
     public bool Gone { get; private set; }
 
@@ -74,6 +77,7 @@ public sealed class CrawlerSighting : Component
             yield return Wait.Seconds(0.09f);
         }
         if (lamp != null) lamp.Intensity = _lampIntensity;
+        Lit = true;
         yield return Wait.Seconds(litSeconds);
 
         if (crawler?.agent is not { } agent) yield break;

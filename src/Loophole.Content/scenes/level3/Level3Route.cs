@@ -26,8 +26,10 @@ public static class Level3Route
             .LookAt("look at the shoe in the bedding", ShoeAt)
             .WaitFor("stand still while it moves in the side vent", VentQuiet, patience: 25f)
             .WalkUntil("down to crawl under the fallen ceiling", fallSouth, RouteConditions.Is(PlayerMovement.MoveState.crawling))
-            .CrawlUntil("crawl under the fallen ceiling and up past it", pastFall, engine => RouteConditions.Is(PlayerMovement.MoveState.walking)(engine) && Near(engine, pastFall, 0.6f), patience: 15f)
+            .CrawlUntil("crawl under the fallen ceiling and up past it", pastFall, engine => RouteConditions.In(engine, PlayerMovement.MoveState.walking) && Near(engine, pastFall, 0.6f), patience: 15f)
             .WalkTo("into the room, past the body", aisle, within: 0.4f)
+            .LookAt("look at the body, flung from its table", "Dead Body")
+            .Picture("keep it where it fell", "body", "Dead Body", 0.3f)
             .WalkTo("up to the heart", heartFront, within: 0.35f);
         foreach (var link in CrawlspaceNames.Links)
         {
@@ -39,6 +41,7 @@ public static class Level3Route
             .Pause("let the door swing open", NurseryDoor.SwingSeconds + 0.2f)
             .WalkTo("through the door into the antechamber", new Vector3(0f, Floor, RoomNorth + 1f), within: 0.4f)
             .LookAt("look at what is at the mouth", "Crawler")
+            .Picture("keep it lit at the mouth", "crawler", "Crawler", engine => engine.FindFirst<CrawlerSighting>() is not { Lit: false, Gone: false }, patience: 8f)
             .WaitFor("stand still while it shows itself and goes", SightingOver, patience: 12f)
             .WalkUntil("down to crawl at the vent's mouth", CellAt(0, 3), RouteConditions.Is(PlayerMovement.MoveState.crawling));
         for (int i = 0; i < WayThrough.Length; i++)
@@ -52,7 +55,7 @@ public static class Level3Route
         var footAt = new Vector3(CellAt(9, 5).X, Floor, WellSouth + 1.8f);
         float east = (CoreEast + WellEast) * 0.5f, west = (WellWest + CoreWest) * 0.5f;
         return route
-            .CrawlUntil("up out of the vent at the stairwell's foot", footAt, engine => RouteConditions.Is(PlayerMovement.MoveState.walking)(engine) && Near(engine, footAt, 0.6f), patience: 12f)
+            .CrawlUntil("up out of the vent at the stairwell's foot", footAt, engine => RouteConditions.In(engine, PlayerMovement.MoveState.walking) && Near(engine, footAt, 0.6f), patience: 12f)
             .WalkTo("to the foot of the first flight", new Vector3(east, Floor, FlightSouth - 0.5f), within: 0.4f)
             .WalkTo("up the first flight", new Vector3(east, Landing1, FlightNorth + 1.4f), within: 0.4f)
             .Pause("stand still at the scream above", 2.5f)

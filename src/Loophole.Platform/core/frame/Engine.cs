@@ -18,7 +18,7 @@ public sealed partial class Engine : IDisposable
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
-        Scenes = new SceneManager(this, options.Scenes) { LoadLatencyFrames = options.LoadLatencyFrames };
+        Scenes = new SceneManager(this, options.Scenes, options.PrepareScene) { LoadLatencyFrames = options.LoadLatencyFrames };
         Objects = new ObjectRegistry(this);
         Templates = options.Templates;
         Settings = new SettingsStore(options.SettingsPath, Log);

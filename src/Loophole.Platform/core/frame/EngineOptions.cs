@@ -12,6 +12,11 @@ public sealed class EngineOptions
     public int LoadLatencyFrames { get; init; }
     /// <summary>Whether log lines are echoed to standard output.</summary>
     public bool EchoLog { get; init; } = true;
+    /// <summary>
+    /// Makes ahead what building the named scene needs, called on a worker thread (see
+    /// <see cref="SceneManager.Prepare"/>); null: scenes are built as they come.
+    /// </summary>
+    public Action<string>? PrepareScene { get; init; }
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
 }

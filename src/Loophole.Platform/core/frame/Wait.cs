@@ -11,7 +11,26 @@ public abstract class Wait
 
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
+    /// <summary>
+    /// A wait of so many seconds. The same duration gives the same object again (waits hold no
+    /// state), so a routine that yields the same wait each pass allocates nothing after the first.
+    /// </summary>
+    public static Wait Seconds(float seconds)
+    {
+        // A small table by the duration's bits: a hit is the common case, a miss only costs the
+        // allocation there always was. Threads racing on a slot at worst each make their own.
+        int slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u >> 26);
+        var cached = s_seconds[slot];
+        if (cached is not null && cached.Duration.Equals(seconds))
+        {
+            return cached;
+        }
+        var made = new SecondsWait(seconds);
+        s_seconds[slot] = made;
+        return made;
+    }
+
+    private static readonly SecondsWait?[] s_seconds = new SecondsWait?[64];
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition, expected: true);
 

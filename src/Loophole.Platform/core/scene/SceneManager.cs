@@ -16,12 +16,14 @@ public sealed class SceneManager
     private readonly Stack<Scene> _building = new();
     private Scene? _active;
     private int _replaceWith = -1;
+    private readonly ScenePreparer _preparer;
 
-    internal SceneManager(Engine engine, SceneCatalogue catalogue)
+    internal SceneManager(Engine engine, SceneCatalogue catalogue, Action<string>? prepare = null)
     {
         _engine = engine;
         Catalogue = catalogue;
         Persistent = new Scene("Persistent", -1) { IsLoaded = true };
+        _preparer = new ScenePreparer(prepare, engine.Log);
     }
 
     public SceneCatalogue Catalogue { get; }
@@ -47,6 +49,19 @@ public sealed class SceneManager
         foreach (var s in _loaded) if (s.Name == name) return s;
         return null;
     }
+
+    /// <summary>
+    /// Starts making, on a worker thread, what the named scene's build would otherwise make in its
+    /// frame the first time (once a run, in the order asked); <see cref="IsPrepared"/> tells when
+    /// it is done. A change behind a fade waits for it there, where no one sees the frames.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        if (Catalogue.IndexOf(name) >= 0) _preparer.Start(name);
+    }
+
+    /// <summary>False only while a preparation asked for is still under way; a failed one logs once and counts as done.</summary>
+    public bool IsPrepared(string name) => _preparer.IsReady(name);
 
     /// <summary>Adds a scene beside the loaded ones.</summary>
     public SceneOperation LoadAdditive(string name)
