@@ -41,12 +41,74 @@ internal sealed class MeshDrawList
         {
             foreach (KeyValuePair<(Mesh, Material), InstanceGroup> pair in _groupByKey)
             {
-                if (_passes - pair.Value.LastPass >= SweepEvery)
+                if (!pair.Value.Prepared && _passes - pair.Value.LastPass >= SweepEvery)
                 {
                     _groupByKey.Remove(pair.Key);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// After a scene change (and now and then): the groups of every renderer there is, switched on
+    /// or not, made now and big enough for all of them, so a thing first seen in play (or switched
+    /// on, or out of its static batch) allocates nothing. A group stays while a renderer uses it;
+    /// one that none does any more is swept as usual.
+    /// </summary>
+    public void Prepare(List<MeshRenderer> renderers, bool sceneChanged)
+    {
+        foreach (InstanceGroup g in _groupByKey.Values)
+        {
+            g.Prepared = false;
+            g.Expected = 0;
+        }
+        int transparent = 0;
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            foreach (Material m in r.Materials)
+            {
+                if (m is null)
+                {
+                    continue;
+                }
+                if (m.IsTransparent)
+                {
+                    transparent++;
+                    continue;
+                }
+                InstanceGroup g = GroupOf(mesh, m);
+                g.Prepared = true;
+                g.Expected++;
+                g.LastPass = _passes;
+            }
+        }
+        foreach (InstanceGroup g in _groupByKey.Values)
+        {
+            g.Models.EnsureCapacity(g.Expected);
+            g.Lights.EnsureCapacity(g.Expected);
+        }
+        if (sceneChanged)
+        {
+            _groups.EnsureCapacity(_groupByKey.Count);
+            _transparent.EnsureCapacity(transparent + PreparedBillboards);
+        }
+    }
+
+    /// <summary>Room kept among the transparent draws for billboard batches (particles) beside the transparent renderers.</summary>
+    private const int PreparedBillboards = 32;
+
+    private InstanceGroup GroupOf(Mesh mesh, Material m)
+    {
+        if (!_groupByKey.TryGetValue((mesh, m), out InstanceGroup? g))
+        {
+            g = new InstanceGroup(mesh, m);
+            _groupByKey.Add((mesh, m), g);
+        }
+        return g;
     }
 
     /// <summary>
@@ -84,11 +146,7 @@ internal sealed class MeshDrawList
                     AddTransparent(Vector3.DistanceSquared(bounds.Center, eye), mesh, m, model, lights);
                     continue;
                 }
-                if (!_groupByKey.TryGetValue((mesh, m), out InstanceGroup? g))
-                {
-                    g = new InstanceGroup(mesh, m);
-                    _groupByKey.Add((mesh, m), g);
-                }
+                InstanceGroup g = GroupOf(mesh, m);
                 if (g.Models.Count == 0)
                 {
                     _groups.Add(g);
@@ -154,6 +212,10 @@ internal sealed class MeshDrawList
         public List<int> Lights { get; } = [];
         /// <summary>The last camera pass that drew the group.</summary>
         public int LastPass { get; set; }
+        /// <summary>Some renderer used it when the groups were last prepared: it is not swept.</summary>
+        public bool Prepared { get; set; }
+        /// <summary>Renderers that used the group at the last scene change.</summary>
+        public int Expected { get; set; }
     }
 
     private readonly record struct TransparentDraw(float DistanceSquared, Mesh Mesh, Material Material, Matrix4x4 Model, int Lights)

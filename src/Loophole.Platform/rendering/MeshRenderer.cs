@@ -55,6 +55,13 @@ public sealed class MeshRenderer : Component
     [RunTimeState] internal StaticBatch? Batch;
     [RunTimeState] internal long BatchedVersion;
     [RunTimeState] internal int BatchLeaves;
+    /// <summary>Switched off while its batch keeps its (folded) vertices for its return.</summary>
+    [RunTimeState] internal bool BatchHidden;
+    /// <summary>Where its vertices sit in the batch: which of its meshes, from which vertex, how many, made from which mesh.</summary>
+    [RunTimeState] internal int BatchMesh;
+    [RunTimeState] internal int BatchFirstVertex;
+    [RunTimeState] internal int BatchVertexCount;
+    [RunTimeState] internal Mesh? BatchSource;
 
     protected internal override void onActivated() => Engine.Rendering.Register(this);
     protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);

@@ -40,6 +40,9 @@ public sealed class RenderSystem
     private long _mapSignature;
     private int _framesOnMap;
     private readonly MeshDrawList _draws = new();
+    private readonly List<MeshRenderer> _everyRenderer = [];
+    private bool _prepareDraws = true;
+    private int _sincePrepared;
     private readonly BillboardDrawer _billboards = new();
     private readonly LightGatherer _lights = new();
     private readonly ShaderPreparer _shaders = new();
@@ -56,10 +59,15 @@ public sealed class RenderSystem
         _casters = new ShadowCasters(_registry.Renderers);
         _screen = new RenderImage(engine.Screen.Width, engine.Screen.Height, 24, isScreen: true);
         Pool = new RenderImagePool(() => _backend);
-        engine.Scenes.SceneLoaded += _ => RequestRebuild();
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            RequestRebuild();
+            _prepareDraws = true;
+        };
         engine.Scenes.SceneUnloaded += _ =>
         {
             RequestRebuild();
+            _prepareDraws = true;
             _billboards.ForgetRemoved();
         };
     }
@@ -176,6 +184,17 @@ public sealed class RenderSystem
         Blits = 0;
         _screen.Width = _engine.Screen.Width;
         _screen.Height = _engine.Screen.Height;
+        // Again now and then, so groups whose renderers were destroyed since are let go.
+        if (_prepareDraws || ++_sincePrepared >= MeshDrawList.SweepEvery / 2)
+        {
+            // Every renderer there is, switched off ones too: what play switches on is ready for it.
+            _everyRenderer.Clear();
+            _engine.FindAll(_everyRenderer, includeInactive: true);
+            _draws.Prepare(_everyRenderer, sceneChanged: _prepareDraws);
+            _prepareDraws = false;
+            _sincePrepared = 0;
+            _everyRenderer.Clear();
+        }
         _batcher.Update(_backend);
         _casters.Update(_backend);
         _lights.GatherGlobal(Settings, _registry.Volumes, _registry.Lights);

@@ -4,7 +4,9 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// The never-moving geometry of one material merged into a few world-space meshes, so a level
-/// of hundreds of boxes costs a handful of draw calls. Rebuilt when a member leaves or joins.
+/// of hundreds of boxes costs a handful of draw calls. Built when a scene comes or goes; in play a
+/// member's vertices are folded onto one point while it is off (its triangles cover nothing) and
+/// put back when it returns, in the same arrays, so play allocates nothing for it.
 /// </summary>
 internal sealed class StaticBatch
 {
@@ -24,11 +26,9 @@ internal sealed class StaticBatch
     public List<MeshRenderer> Members { get; } = [];
     public List<Mesh> Meshes { get; } = [];
     public List<BoundingBox> Bounds { get; } = [];
-    public bool Dirty { get; set; } = true;
 
     public void Rebuild(IGraphicsBackend backend)
     {
-        Dirty = false;
         foreach (Mesh old in Meshes)
         {
             backend.ReleaseMesh(old);
@@ -59,6 +59,10 @@ internal sealed class StaticBatch
             {
                 Flush(positions, normals, uvs, colors, anyColors, indices);
             }
+            r.BatchMesh = Meshes.Count;
+            r.BatchFirstVertex = positions.Count;
+            r.BatchVertexCount = mesh.VertexCount;
+            r.BatchSource = mesh;
             Matrix4x4 m = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(m, out Matrix4x4 inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
@@ -85,10 +89,48 @@ internal sealed class StaticBatch
         }
     }
 
+    /// <summary>Folds a member's vertices onto its first one: it stays in the arrays and draws nothing.</summary>
+    public void Fold(MeshRenderer r)
+    {
+        if (r.BatchVertexCount == 0 || (uint)r.BatchMesh >= (uint)Meshes.Count)
+        {
+            return;
+        }
+        Mesh mesh = Meshes[r.BatchMesh];
+        Span<Vector3> range = mesh.Vertices.AsSpan(r.BatchFirstVertex, r.BatchVertexCount);
+        range.Fill(range[0]);
+        mesh.MarkChanged();
+    }
+
+    /// <summary>Puts a folded member's vertices back; false when it moved or its mesh changed while folded.</summary>
+    public bool Unfold(MeshRenderer r)
+    {
+        if (r.Transform.Version != r.BatchedVersion || !ReferenceEquals(r.Mesh, r.BatchSource) || r.BatchSource is not { } source
+            || source.VertexCount != r.BatchVertexCount)
+        {
+            return false;
+        }
+        if (r.BatchVertexCount == 0 || (uint)r.BatchMesh >= (uint)Meshes.Count)
+        {
+            return true;
+        }
+        Mesh mesh = Meshes[r.BatchMesh];
+        Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+        Vector3[] v = source.Vertices, into = mesh.Vertices;
+        for (int i = 0; i < v.Length; i++)
+        {
+            into[r.BatchFirstVertex + i] = Vector3.Transform(v[i], m);
+        }
+        mesh.MarkChanged();
+        return true;
+    }
+
     private void Flush(List<Vector3> p, List<Vector3> n, List<Vector2> t, List<Vector4> c, bool keepColors, List<int> idx)
     {
+        // Rewritten in place when a member is folded away or back, so its buffers are refilled rather than made again.
         var mesh = new Mesh($"static batch {Material.Name} {Meshes.Count}")
         {
+            IsDynamic = true,
             Vertices = [.. p],
             Normals = [.. n],
             Uv = [.. t],

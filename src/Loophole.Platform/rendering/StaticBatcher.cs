@@ -4,8 +4,11 @@ namespace Loophole.Platform;
 
 /// <summary>
 /// Keeps the static renderers merged into <see cref="StaticBatch"/>es, one per opaque material,
-/// layer and floor cell. Batches are built after a scene loads or unloads; a renderer that turns
-/// out to move leaves its batch for good, and one switched on and off too often draws alone.
+/// layer and floor cell. Batches are built after a scene loads or unloads. In play a batch is
+/// never built again: a member switched off has its geometry folded away in place and unfolded
+/// when it comes back, one that turns out to move leaves for good and draws alone, one switched
+/// on and off too often draws alone, and a static piece switched on that no batch holds draws
+/// alone until the next scene change.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -24,30 +27,37 @@ internal sealed class StaticBatcher
 
     public void OnRegistered(MeshRenderer r)
     {
-        if (_built && !_rebuildWanted)
+        if (!_built || _rebuildWanted || r.Batch is not { } b || !r.BatchHidden)
         {
-            // A static piece switched on after the load joins its batch, rebuilt next frame.
-            AddToBatch(r);
+            return;
+        }
+        r.BatchHidden = false;
+        if (!b.Unfold(r))
+        {
+            // It moved (or its mesh changed) while it was off: it draws on its own from now on.
+            r.IsStatic = false;
+            r.Batch = null;
         }
     }
 
     public void OnUnregistered(MeshRenderer r)
     {
-        if (r.Batch is not { } b)
+        if (r.Batch is not { } b || r.BatchHidden)
         {
             return;
         }
-        b.Members.Remove(r);
-        b.Dirty = true;
-        r.Batch = null;
-        // Something switched on and off again and again would rebuild its batch every time: it draws alone.
+        b.Fold(r);
+        r.BatchHidden = true;
+        // Something switched on and off again and again would cost an upload every time: it draws alone.
         if (++r.BatchLeaves > RenderSystem.MaxBatchLeaves)
         {
             r.IsStatic = false;
+            r.Batch = null;
+            r.BatchHidden = false;
         }
     }
 
-    /// <summary>Before the frame draws: builds what was asked for, drops members that moved, rebuilds dirty batches.</summary>
+    /// <summary>Before the frame draws: builds what was asked for; members that moved leave their batch.</summary>
     public void Update(IGraphicsBackend backend)
     {
         if (_rebuildWanted)
@@ -58,21 +68,17 @@ internal sealed class StaticBatcher
         }
         foreach (StaticBatch b in _batches)
         {
-            for (int i = b.Members.Count - 1; i >= 0; i--)
+            List<MeshRenderer> members = b.Members;
+            for (int i = 0; i < members.Count; i++)
             {
-                MeshRenderer r = b.Members[i];
-                if (r.Transform.Version != r.BatchedVersion)
+                MeshRenderer r = members[i];
+                if (r.Batch == b && !r.BatchHidden && r.Transform.Version != r.BatchedVersion)
                 {
                     // It moved after all: it leaves the batch for good and draws on its own.
+                    b.Fold(r);
                     r.IsStatic = false;
                     r.Batch = null;
-                    b.Members.RemoveAt(i);
-                    b.Dirty = true;
                 }
-            }
-            if (b.Dirty)
-            {
-                b.Rebuild(backend);
             }
         }
     }
@@ -112,7 +118,12 @@ internal sealed class StaticBatcher
         {
             foreach (MeshRenderer r in b.Members)
             {
-                r.Batch = null;
+                if (r.Batch == b)
+                {
+                    r.Batch = null;
+                    r.BatchHidden = false;
+                }
+                r.BatchSource = null;
             }
             b.Members.Clear();
             foreach (Mesh old in b.Meshes)
@@ -151,9 +162,11 @@ internal sealed class StaticBatcher
             _batches.Add(batch);
         }
         batch.Members.Add(r);
-        batch.Dirty = true;
-        // Marked now so it is not drawn on its own as well while the batch waits for its rebuild.
+        // Marked now so it is not drawn on its own as well while the batch waits for its build.
         r.Batch = batch;
+        r.BatchHidden = false;
+        r.BatchVertexCount = 0;
+        r.BatchSource = null;
         r.BatchedVersion = r.Transform.Version;
     }
 }

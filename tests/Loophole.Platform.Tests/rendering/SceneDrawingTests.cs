@@ -89,7 +89,7 @@ public class SceneDrawingTests
     }
 
     [Fact]
-    public void A_static_box_that_moves_or_switches_off_leaves_its_batch()
+    public void A_static_box_that_moves_or_switches_off_leaves_its_batch_without_the_batch_being_built_again()
     {
         var wood = new Material(Shader.Lit, "wood");
         SceneObject? mover = null, hidden = null;
@@ -103,24 +103,28 @@ public class SceneDrawingTests
             hidden = Box(ctx, "hidden", wood, new Vector3(0, 3, 5));
         }, out var b);
         h.Step();
-        Assert.Equal(12 * s_cube.VertexCount, b.Meshes[^1].Mesh.VertexCount);
+        Mesh batch = b.Meshes[^1].Mesh;
+        Assert.Equal(12 * s_cube.VertexCount, batch.VertexCount);
+        Assert.Equal(12, ShownBoxes(batch));
+        int released = b.ReleasedMeshes;
 
         mover!.Transform.LocalPosition = new Vector3(1, 2, 5);
         hidden!.SetActive(false);
         b.Reset();
         h.Step();
-        // The batch now holds the ten that stayed; the mover draws on its own where it went.
+        // The batch shows the ten that stayed; the mover draws on its own where it went.
         Assert.Equal(2, b.Meshes.Count);
-        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * s_cube.VertexCount);
+        Assert.Contains(b.Meshes, d => d.Mesh == batch && ShownBoxes(d.Mesh) == 10);
         Assert.Contains(b.Meshes, d => d.Mesh == s_cube && d.Model.Translation == new Vector3(1, 2, 5));
 
         hidden.SetActive(true);
         b.Reset();
         h.Step();
-        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 11 * s_cube.VertexCount);
-        Assert.True(b.ReleasedMeshes >= 2, "rebuilt batches give their old meshes back");
+        Assert.Contains(b.Meshes, d => d.Mesh == batch && ShownBoxes(d.Mesh) == 11);
+        Assert.DoesNotContain(b.Meshes, d => d.Mesh == s_cube && d.Model.Translation == new Vector3(0, 3, 5));
+        Assert.Equal(released, b.ReleasedMeshes);
 
-        // Switched off and on again and again, it stops costing rebuilds and draws on its own.
+        // Switched off and on again and again, it stops costing uploads and draws on its own.
         for (int i = 0; i < RenderSystem.MaxBatchLeaves; i++)
         {
             hidden.SetActive(false);
@@ -131,7 +135,50 @@ public class SceneDrawingTests
         b.Reset();
         h.Step();
         Assert.Contains(b.Meshes, d => d.Mesh == s_cube && d.Model.Translation == new Vector3(0, 3, 5));
-        Assert.Contains(b.Meshes, d => d.Mesh.VertexCount == 10 * s_cube.VertexCount);
+        Assert.Contains(b.Meshes, d => d.Mesh == batch && ShownBoxes(d.Mesh) == 10);
+    }
+
+    [Fact]
+    public void A_static_box_moved_while_switched_off_comes_back_on_its_own_where_it_went()
+    {
+        var wood = new Material(Shader.Lit, "wood");
+        SceneObject? hidden = null;
+        using var h = Room(ctx =>
+        {
+            Box(ctx, "stays", wood, new Vector3(0, 0, 5));
+            hidden = Box(ctx, "hidden", wood, new Vector3(0, 3, 5));
+        }, out var b);
+        h.Step();
+        Mesh batch = b.Meshes[^1].Mesh;
+
+        hidden!.SetActive(false);
+        h.Step();
+        hidden.Transform.LocalPosition = new Vector3(2, 3, 5);
+        hidden.SetActive(true);
+        b.Reset();
+        h.Step();
+        Assert.Contains(b.Meshes, d => d.Mesh == batch && ShownBoxes(d.Mesh) == 1);
+        Assert.Contains(b.Meshes, d => d.Mesh == s_cube && d.Model.Translation == new Vector3(2, 3, 5));
+    }
+
+    /// <summary>Boxes of a batch that cover anything: a box folded away has every triangle on one point.</summary>
+    private static int ShownBoxes(Mesh batch)
+    {
+        int shown = 0;
+        int perBox = s_cube.Indices.Length;
+        for (int box = 0; box * perBox < batch.Indices.Length; box++)
+        {
+            for (int i = box * perBox; i + 2 < (box + 1) * perBox; i += 3)
+            {
+                Vector3 a = batch.Vertices[batch.Indices[i]], c = batch.Vertices[batch.Indices[i + 1]], d = batch.Vertices[batch.Indices[i + 2]];
+                if (Vector3.Cross(c - a, d - a).LengthSquared() > 0f)
+                {
+                    shown++;
+                    break;
+                }
+            }
+        }
+        return shown;
     }
 
     [Fact]
