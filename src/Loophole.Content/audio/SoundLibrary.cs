@@ -20,8 +20,8 @@ public sealed class SoundLibrary
     private static readonly Entry[] s_entries = BuildEntries();
     private static readonly Dictionary<string, int> s_index = Index();
     private readonly AudioClip?[] _clips = new AudioClip?[s_entries.Length];
+    private readonly object[] _makers = MakeLocks(s_entries.Length);
     private int _building;
-    private int _nextInBackground;
 
     /// <summary>The library the game uses.</summary>
     public static SoundLibrary Shared { get; } = new();
@@ -43,46 +43,48 @@ public sealed class SoundLibrary
     {
         var clip = Volatile.Read(ref _clips[index]);
         if (clip != null) return clip;
-        // A scene that needs a clip the background is still making makes it too rather than wait:
-        // the background runs at the lowest priority and, on a busy machine, may barely run at all.
-        clip = s_entries[index].Make();
-        return Interlocked.CompareExchange(ref _clips[index], clip, null) ?? clip;
+        // One maker per clip: a scene that needs a clip the background is making waits for it
+        // rather than making it a second time.
+        lock (_makers[index])
+        {
+            clip = _clips[index];
+            if (clip != null) return clip;
+            clip = s_entries[index].Make();
+            Volatile.Write(ref _clips[index], clip);
+            return clip;
+        }
     }
 
     /// <summary>Makes every clip not made yet, spread over the machine's cores.</summary>
     public void BuildAll() => Parallel.For(0, s_entries.Length, i => Get(i));
 
     /// <summary>
-    /// Starts making every clip on background threads of the lowest priority, one fewer than the
-    /// machine's cores, so the window, the first frame and play never wait for the synthesis; a
-    /// clip asked for before its turn is made on the spot. Only the first call starts anything.
+    /// Starts making every clip on background threads, leaving a core to the game so its first
+    /// frame does not wait for the synthesis; a clip asked for before its turn is made on the spot.
+    /// Only the first call starts anything.
     /// </summary>
     public void StartBuildingAll()
     {
         if (Interlocked.Exchange(ref _building, 1) == 1) return;
-        int workers = Math.Max(1, Environment.ProcessorCount - 1);
-        for (int w = 0; w < workers; w++)
-        {
-            new Thread(BuildInBackground) { IsBackground = true, Name = "Sound synthesis" }.Start();
-        }
-    }
-
-    private void BuildInBackground()
-    {
-        // Threads of their own, so the lowered priority never stays with a pool thread.
-        BackgroundPriority.LowerCurrentThread();
-        int i;
-        while ((i = Interlocked.Increment(ref _nextInBackground) - 1) < s_entries.Length)
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        _ = Task.Run(() =>
         {
             try
             {
-                Get(i);
+                Parallel.For(0, s_entries.Length, options, i => Get(i));
             }
-            catch (Exception)
+            catch (AggregateException)
             {
                 // A recipe that fails here fails again, with its message, where the game asks for it.
             }
-        }
+        });
+    }
+
+    private static object[] MakeLocks(int count)
+    {
+        var locks = new object[count];
+        for (int i = 0; i < count; i++) locks[i] = new object();
+        return locks;
     }
 
     private static Entry[] BuildEntries()

@@ -35,7 +35,11 @@ internal static class FigureHeads
     {
         var halo = Skeleton.Shape(ctx, bone, at, MeshBuilder.Sphere(1f, 4, 6), look.Halo);
         halo.Name = "Eye Halo";
-        halo.Add(new DistanceHalo { size = HaloRadius, near = 5f, far = 14f, glow = halo.GetComponent<MeshRenderer>() });
+        // Grown by the camera's distance each frame; until then it is not there at all.
+        halo.Transform.LocalScale = Vector3.Zero;
+        var glow = halo.GetComponent<MeshRenderer>()!;
+        glow.Enabled = false;
+        halo.Add(new DistanceHalo { size = HaloRadius, near = 5f, far = 14f, glow = glow });
     }
 
     public static Material Eyes()

@@ -21,6 +21,7 @@ internal class DesktopHost : GameHost
     private readonly List<(int Frame, string Path)> _laterShots = [];
     private bool _first = true;
     private bool _shown;
+    private readonly TaskCompletionSource _firstFrameShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _reportedShaderErrors;
 
     public DesktopHost(EngineOptions options, RaylibGraphics graphics, string? screenshotPath = null)
@@ -121,6 +122,7 @@ internal class DesktopHost : GameHost
         }
         // On the measured clock a walk grid is taken as soon as its worker is done: no frame waits for it.
         host.Engine.Navigation.HandOverWhenReady = host.FixedFrameTime is null;
+        host.Engine.Scenes.HoldPreparationsUntil(host._firstFrameShown.Task);
         StartedRun? run = HostLaunch.Start(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath), out int status);
         return (host, run, status);
     }
@@ -289,6 +291,7 @@ internal class DesktopHost : GameHost
             Engine.Log.Info(FirstFrameLine);
             Graphics.EndQuickStart();
             GameSounds.StartWarming();
+            _firstFrameShown.TrySetResult();
         }
         if (Engine.Input.GetKeyDown(Key.F11))
         {
@@ -306,6 +309,7 @@ internal class DesktopHost : GameHost
     {
         if (disposing)
         {
+            _firstFrameShown.TrySetResult();
             _input.Dispose();
         }
         base.Dispose(disposing);

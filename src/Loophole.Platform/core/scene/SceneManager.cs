@@ -60,6 +60,12 @@ public sealed class SceneManager
         if (Catalogue.IndexOf(name) >= 0) _preparer.Start(name);
     }
 
+    /// <summary>
+    /// Preparations start only once <paramref name="gate"/> completes: a window holds them until its
+    /// first frame is shown, as threads working beside that frame slow it more than they give.
+    /// </summary>
+    public void HoldPreparationsUntil(Task gate) => _preparer.HoldUntil(gate);
+
     /// <summary>False only while a preparation asked for is still under way; a failed one logs once and counts as done.</summary>
     public bool IsPrepared(string name) => _preparer.IsReady(name);
 

@@ -21,6 +21,9 @@ internal sealed class ScenePreparer
         _log = log;
     }
 
+    /// <summary>Preparations asked for from now on start only once <paramref name="gate"/> completes (after those already asked for).</summary>
+    public void HoldUntil(Task gate) => _last = Task.WhenAll(_last, gate);
+
     public void Start(string name)
     {
         if (_prepare is null || _started.ContainsKey(name)) return;
