@@ -155,10 +155,6 @@ public sealed class RenderSystem
     {
         RenderRegistry.AddOnce(_registry.Renderers, r);
         _batcher.OnRegistered(r);
-        if (r.IsStatic)
-        {
-            _casters.RequestRebuild();
-        }
         _sceneContentVersion++;
     }
 
@@ -166,10 +162,7 @@ public sealed class RenderSystem
     {
         _registry.Renderers.Remove(r);
         _batcher.OnUnregistered(r);
-        if (r.IsStatic)
-        {
-            _casters.RequestRebuild();
-        }
+        ShadowCasters.OnUnregistered(r);
     }
 
     // ---- the frame ------------------------------------------------------------------------

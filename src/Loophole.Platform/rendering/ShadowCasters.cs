@@ -8,9 +8,10 @@ namespace Loophole.Platform;
 /// see. The flashlight sits by the eye, so a wall's or a floor's shadow falls behind it, out of
 /// sight: big static surfaces only receive. Everything that moves casts (figures, doors, props in
 /// hand), and so do static pieces small enough to stand in the beam (door frames, furniture).
-/// The static ones are merged once into a few meshes per floor cell, whatever their material
-/// (the map only wants where they are); the moving ones are drawn per mesh, copies of one mesh in
-/// one instanced call.
+/// The static ones are merged into a few meshes per floor cell when a scene comes or goes,
+/// whatever their material (the map only wants where they are); the moving ones are drawn per
+/// mesh, copies of one mesh in one instanced call. A merged mesh one of whose pieces moves or is
+/// switched off is set aside until the next merge, its other pieces drawn on their own meanwhile.
 /// </summary>
 internal sealed class ShadowCasters
 {
@@ -21,11 +22,10 @@ internal sealed class ShadowCasters
     public const float MaxStaticSpan = 1.5f;
 
     private readonly List<MeshRenderer> _renderers;
-    private readonly List<MeshRenderer> _merged = [];
-    private readonly List<MergedMesh> _mergedMeshes = [];
+    private readonly List<Merged> _mergedMeshes = [];
     private readonly Dictionary<Mesh, List<Matrix4x4>> _modelsByMesh = [];
     private readonly List<Mesh> _meshesInView = [];
-    private readonly List<MergedMesh> _mergedInView = [];
+    private readonly List<Merged> _mergedInView = [];
     private bool _rebuildWanted = true;
 
     /// <summary>Stands for every caster's material in the map: opaque, never read.</summary>
@@ -55,26 +55,35 @@ internal sealed class ShadowCasters
         return middle <= MaxStaticSpan;
     }
 
-    /// <summary>After the static batches' update: remerges when a merged piece moved, went or a static one came.</summary>
+    /// <summary>Before the frame draws: merges what was asked for, sets aside merged meshes a piece of which moved.</summary>
     public void Update(IGraphicsBackend backend)
     {
-        if (!_rebuildWanted)
-        {
-            foreach (MeshRenderer r in _merged)
-            {
-                if (!r.IsAlive || !r.IsStatic || r.Batch is null)
-                {
-                    _rebuildWanted = true;
-                    break;
-                }
-            }
-        }
         if (_rebuildWanted)
         {
             _rebuildWanted = false;
             Rebuild(backend);
+            return;
+        }
+        foreach (Merged merged in _mergedMeshes)
+        {
+            if (merged.Broken)
+            {
+                continue;
+            }
+            for (int i = 0; i < merged.Members.Count; i++)
+            {
+                MeshRenderer r = merged.Members[i];
+                if (!r.IsStatic || r.Transform.Version != merged.Versions[i])
+                {
+                    merged.Break();
+                    break;
+                }
+            }
         }
     }
+
+    /// <summary>A renderer switched off or destroyed: a merged mesh holding it no longer stands for what is there.</summary>
+    public static void OnUnregistered(MeshRenderer r) => r.CasterMerge?.Break();
 
     /// <summary>The casters on the camera's layers inside the light's cone (which ends at its range).</summary>
     public void Gather(in Frustum cone, int cullingMask)
@@ -89,8 +98,8 @@ internal sealed class ShadowCasters
         long signature = 17;
         for (int i = 0; i < _mergedMeshes.Count; i++)
         {
-            MergedMesh merged = _mergedMeshes[i];
-            if (((1 << merged.Layer) & cullingMask) != 0 && cone.Sees(merged.Mesh.Bounds))
+            Merged merged = _mergedMeshes[i];
+            if (!merged.Broken && ((1 << merged.Layer) & cullingMask) != 0 && cone.Sees(merged.Mesh.Bounds))
             {
                 _mergedInView.Add(merged);
                 Count++;
@@ -99,7 +108,7 @@ internal sealed class ShadowCasters
         }
         foreach (MeshRenderer r in _renderers)
         {
-            if (r.Batch is not null || ((1 << r.SceneObject.Layer) & cullingMask) == 0 || r.Mesh is not { } mesh || !HasOpaqueMaterial(r))
+            if (r.CasterMerge is not null || ((1 << r.SceneObject.Layer) & cullingMask) == 0 || r.Mesh is not { } mesh || !HasOpaqueMaterial(r))
             {
                 continue;
             }
@@ -129,7 +138,7 @@ internal sealed class ShadowCasters
     public int Draw(IGraphicsBackend backend)
     {
         int calls = 0;
-        foreach (MergedMesh merged in _mergedInView)
+        foreach (Merged merged in _mergedInView)
         {
             backend.DrawMesh(merged.Mesh, s_casterMaterial, Matrix4x4.Identity);
             calls++;
@@ -166,12 +175,12 @@ internal sealed class ShadowCasters
 
     private void Rebuild(IGraphicsBackend backend)
     {
-        foreach (MergedMesh old in _mergedMeshes)
+        foreach (Merged old in _mergedMeshes)
         {
+            old.Break();
             backend.ReleaseMesh(old.Mesh);
         }
         _mergedMeshes.Clear();
-        _merged.Clear();
         // The unused cache entries go with the old scene's meshes.
         _modelsByMesh.Clear();
         _meshesInView.Clear();
@@ -180,8 +189,7 @@ internal sealed class ShadowCasters
         var builders = new Dictionary<(int Layer, int X, int Z), MergeBuilder>();
         foreach (MeshRenderer r in _renderers)
         {
-            // Only what the static batches hold: it has stood still since the level was built.
-            if (!r.IsStatic || r.Batch is null || r.Mesh is not { VertexCount: > 0 } mesh || !IsSmall(r.WorldBounds))
+            if (!r.IsStatic || r.Mesh is not { VertexCount: > 0 } mesh || !HasOpaqueMaterial(r) || !IsSmall(r.WorldBounds))
             {
                 continue;
             }
@@ -192,8 +200,7 @@ internal sealed class ShadowCasters
                 builder = new MergeBuilder(key.Layer, _mergedMeshes);
                 builders.Add(key, builder);
             }
-            builder.Add(mesh, r.Transform.LocalToWorldMatrix);
-            _merged.Add(r);
+            builder.Add(r, mesh);
         }
         foreach (MergeBuilder b in builders.Values)
         {
@@ -201,26 +208,53 @@ internal sealed class ShadowCasters
         }
     }
 
-    private readonly record struct MergedMesh(Mesh Mesh, int Layer);
+    /// <summary>One merged mesh of static casters and the pieces it was made from, with their transforms' versions then.</summary>
+    internal sealed class Merged(Mesh mesh, int layer, List<MeshRenderer> members, List<long> versions)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public int Layer { get; } = layer;
+        public List<MeshRenderer> Members { get; } = members;
+        public List<long> Versions { get; } = versions;
+
+        /// <summary>Set aside: not drawn, its pieces drawn on their own until the next merge.</summary>
+        public bool Broken { get; private set; }
+
+        public void Break()
+        {
+            Broken = true;
+            foreach (MeshRenderer r in Members)
+            {
+                if (r.CasterMerge == this)
+                {
+                    r.CasterMerge = null;
+                }
+            }
+        }
+    }
 
     /// <summary>Positions and triangles of one cell's static casters, cut into meshes the desktop renderer can index.</summary>
-    private sealed class MergeBuilder(int layer, List<MergedMesh> output)
+    private sealed class MergeBuilder(int layer, List<Merged> output)
     {
         private readonly List<Vector3> _positions = [];
         private readonly List<int> _indices = [];
+        private List<MeshRenderer> _members = [];
+        private List<long> _versions = [];
 
-        public void Add(Mesh mesh, in Matrix4x4 model)
+        public void Add(MeshRenderer r, Mesh mesh)
         {
             if (_positions.Count + mesh.VertexCount > StaticBatch.MaxVertices)
             {
                 Flush();
             }
+            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
             int baseIndex = _positions.Count;
             foreach (Vector3 v in mesh.Vertices)
             {
                 _positions.Add(Vector3.Transform(v, model));
             }
             MergedTriangles.Append(_indices, mesh.Indices, baseIndex, mirrored: model.GetDeterminant() < 0);
+            _members.Add(r);
+            _versions.Add(r.Transform.Version);
         }
 
         public void Flush()
@@ -231,9 +265,16 @@ internal sealed class ShadowCasters
             }
             var mesh = new Mesh("shadow casters " + output.Count) { Vertices = [.. _positions], Indices = [.. _indices] };
             mesh.RecalculateBounds();
-            output.Add(new MergedMesh(mesh, layer));
+            var merged = new Merged(mesh, layer, _members, _versions);
+            foreach (MeshRenderer r in _members)
+            {
+                r.CasterMerge = merged;
+            }
+            output.Add(merged);
             _positions.Clear();
             _indices.Clear();
+            _members = [];
+            _versions = [];
         }
     }
 }

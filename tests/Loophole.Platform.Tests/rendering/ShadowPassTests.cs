@@ -111,16 +111,28 @@ public class ShadowPassTests
         Assert.Contains(s_crate + new Vector3(0, 0.5f, 0), CasterCentres(b));
     }
 
-    [Fact]
-    public void A_static_caster_that_moves_after_all_is_cast_where_it_went()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_merged_static_caster_that_moves_or_is_switched_off_is_cast_as_it_is_now(bool moves)
     {
         using var h = Room(out var b, out var o);
         h.Step();
+        int released = b.ReleasedMeshes;
         var moved = new Vector3(-1, 0, 6);
-        o["post"].Transform.LocalPosition = moved;
+        if (moves)
+        {
+            o["post"].Transform.LocalPosition = moved;
+        }
+        else
+        {
+            o["post"].SetActive(false);
+        }
         b.Reset();
         h.Step(2);
-        Assert.Equal([moved, s_crate], CasterCentres(b));
+        Assert.Equal(moves ? [moved, s_crate] : [s_crate], CasterCentres(b));
+        // Without merging again: the merged mesh is set aside, the rest drawn on its own.
+        Assert.Equal(released, b.ReleasedMeshes);
     }
 
     [Fact]
