@@ -41,6 +41,12 @@ public interface IGraphicsBackend
     void DrawLine(Vector3 from, Vector3 to, Color color);
     void EndScene();
 
+    /// <summary>Whether <see cref="CopyImage"/> copies (a backend that cannot has the caller draw again).</summary>
+    bool CopiesImages => false;
+
+    /// <summary>Copies one image's colour and depth over another of the same size, outside any target; false when it could not.</summary>
+    bool CopyImage(RenderImage source, RenderImage destination) => false;
+
     /// <summary>Copies one image over the whole of another, through a material when given.</summary>
     void Blit(RenderImage source, RenderImage destination, Material? material);
 

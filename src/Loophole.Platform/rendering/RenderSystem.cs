@@ -48,6 +48,7 @@ public sealed class RenderSystem
     private readonly ShaderPreparer _shaders = new();
     private int _sceneContentVersion;
     private readonly PostProcessChain _postProcess = new();
+    private readonly StaticLayerCache _staticLayer = new();
     private readonly List<Camera> _cameraOrder = [];
     private readonly RenderImage _screen;
     private IGraphicsBackend _backend = new NullGraphicsBackend();
@@ -87,6 +88,7 @@ public sealed class RenderSystem
         set
         {
             Pool.Clear();
+            _staticLayer.Release();
             _backend = value ?? new NullGraphicsBackend();
             // The old backend's shadow map is not the new one's.
             _mapLight = null;
@@ -102,8 +104,8 @@ public sealed class RenderSystem
     /// <summary>Full-screen copies of the last frame.</summary>
     public int Blits { get; private set; }
 
-    /// <summary>Shadow casters the last shadow map was drawn from (merged static meshes and single renderers).</summary>
-    public int ShadowCasterCount => _casters.Count;
+    /// <summary>Frames whose static layer was copied from the picture kept of it, not drawn again.</summary>
+    public int StaticLayerReuses => _staticLayer.Reused;
 
     /// <summary>Static batches currently built.</summary>
     public int StaticBatchCount => _batcher.Count;
@@ -324,16 +326,44 @@ public sealed class RenderSystem
             }
         }
 
+        int mask = camera.CullingMask;
+        // The first camera's background and static batches come from the picture kept of them while nothing they depend on changed.
+        StaticLayerCache.Use use = StaticLayerCache.Use.Draw;
+        StaticLayerCache.Key key = default;
+        if (cameraIndex == 0 && camera.ClearBackground && _backend.CopiesImages)
+        {
+            var hash = new HashCode();
+            StaticLayerCache.AddLighting(ref hash, lighting);
+            _batcher.AddToFingerprint(ref hash, mask);
+            key = new StaticLayerCache.Key(view, new Vector4(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane),
+                target.Width, target.Height, mask, camera.BackgroundColor, camera.ClearBackground, hash.ToHashCode());
+            use = _staticLayer.Decide(key, lighting.ShadowLocal >= 0, _backend, target);
+            if (use == StaticLayerCache.Use.Copy && !_staticLayer.CopyTo(_backend, target))
+            {
+                use = StaticLayerCache.Use.Draw;
+            }
+        }
+
         _backend.BeginTarget(target);
-        if (camera.ClearBackground)
+        if (camera.ClearBackground && use != StaticLayerCache.Use.Copy)
         {
             _backend.Clear(camera.BackgroundColor);
         }
         _backend.BeginScene(sceneView, _lights.Lighting);
 
-        int mask = camera.CullingMask;
-        // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
-        DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
+        if (use != StaticLayerCache.Use.Copy)
+        {
+            // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
+            DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
+            if (use == StaticLayerCache.Use.DrawAndKeep)
+            {
+                _backend.EndScene();
+                _backend.EndTarget();
+                _staticLayer.Keep(_backend, target, key);
+                _backend.BeginTarget(target);
+                _backend.BeginScene(sceneView, _lights.Lighting);
+            }
+        }
         _draws.Clear();
         _draws.Gather(_registry.Renderers, frustum, mask, position, lighting);
         DrawCalls += _draws.DrawOpaque(_backend);

@@ -22,6 +22,24 @@ internal sealed class StaticBatcher
 
     public int Count => _batches.Count;
 
+    /// <summary>A fingerprint of what the batches on the camera's layers draw: their meshes as they stand (folds change them) and their materials.</summary>
+    public void AddToFingerprint(ref HashCode hash, int cullingMask)
+    {
+        foreach (StaticBatch batch in _batches)
+        {
+            if (((1 << batch.Layer) & cullingMask) == 0)
+            {
+                continue;
+            }
+            StaticLayerCache.AddMaterial(ref hash, batch.Material);
+            foreach (Mesh mesh in batch.Meshes)
+            {
+                hash.Add(mesh);
+                hash.Add(mesh.Version);
+            }
+        }
+    }
+
     /// <summary>Every batch is built again before the next frame draws (a scene came or went).</summary>
     public void RequestRebuild() => _rebuildWanted = true;
 

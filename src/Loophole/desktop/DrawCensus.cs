@@ -65,6 +65,8 @@ internal sealed class DrawCensus(IGraphicsBackend inner) : IGraphicsBackend
     }
 
     public void LimitLocalLights(int mask) => inner.LimitLocalLights(mask);
+    public bool CopiesImages => inner.CopiesImages;
+    public bool CopyImage(RenderImage source, RenderImage destination) => inner.CopyImage(source, destination);
 
     public void DrawLine(Vector3 from, Vector3 to, Color color) => inner.DrawLine(from, to, color);
     public void EndScene() => inner.EndScene();

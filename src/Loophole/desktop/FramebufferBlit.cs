@@ -13,11 +13,12 @@ internal static partial class FramebufferBlit
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
+    private const int DepthBufferBit = 0x100;
 
     private static bool s_unavailable;
 
-    /// <summary>Copies the whole of framebuffer <paramref name="source"/> over the whole of <paramref name="destination"/> (0: the window).</summary>
-    public static bool Copy(uint source, int sourceWidth, int sourceHeight, uint destination, int width, int height)
+    /// <summary>Copies the whole of framebuffer <paramref name="source"/> over the whole of <paramref name="destination"/> (0: the window), its depth too when asked.</summary>
+    public static bool Copy(uint source, int sourceWidth, int sourceHeight, uint destination, int width, int height, bool depth = false)
     {
         if (s_unavailable)
         {
@@ -29,7 +30,7 @@ internal static partial class FramebufferBlit
         {
             Rlgl.BindFramebuffer(ReadFramebuffer, source);
             Rlgl.BindFramebuffer(DrawFramebuffer, destination);
-            BlitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, ColorBufferBit);
+            BlitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, depth ? ColorBufferBit | DepthBufferBit : ColorBufferBit);
         }
         catch (EntryPointNotFoundException)
         {

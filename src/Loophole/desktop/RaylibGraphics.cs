@@ -325,6 +325,13 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _lighting = null;
     }
 
+    public bool CopiesImages => FramebufferCopies;
+
+    public bool CopyImage(RenderImage source, RenderImage destination) =>
+        FramebufferCopies && source.BackendData is ImageData src && destination.BackendData is ImageData dst
+        && source.Width == destination.Width && source.Height == destination.Height
+        && FramebufferBlit.Copy(src.Target.Id, source.Width, source.Height, dst.Target.Id, destination.Width, destination.Height, depth: true);
+
     public void Blit(RenderImage source, RenderImage destination, Material? material)
     {
         if (source.BackendData is not ImageData src)

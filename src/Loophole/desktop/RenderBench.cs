@@ -44,7 +44,7 @@ internal static partial class RenderBench
         RenderStageBench.Figures stages;
         var overlayTimes = new double[Samples];
         long allocated, overlayAllocated;
-        int drawCalls;
+        int drawCalls, staticReuses;
         double stepMs;
         SandboxRenderBench.Figures sandbox;
         Level1RenderBench.Figures level1, level2, level3;
@@ -104,6 +104,7 @@ internal static partial class RenderBench
             stages = RenderStageBench.Run(graphics, instanced);
             stepMs = host.StepMs;
             drawCalls = engine.Rendering.DrawCalls;
+            staticReuses = engine.Rendering.StaticLayerReuses;
             // What the engine's frames allocate: the total over a steady run of its own.
             allocated = SteadyRun.AllocatedBytes(host.RunFrame, warmUpFrames: 0);
             // The same frames with the frame overlay shown, again taking turns with empty frames.
@@ -160,6 +161,8 @@ internal static partial class RenderBench
         Report("render.stage.low_clear_ms", stages.LowClearMs, "ms");
         Report("render.stage.boxes_ms", stages.BoxesMs, "ms");
         Report("render.draw_calls", drawCalls, "calls");
+        // Frames whose standing boxes came from the picture kept of them (the view and lights stay put).
+        Report("render.static_layer_reuses", staticReuses, "frames");
         Report("render.engine.step_ms", stepMs / (Warmup + Samples), "ms");
         // Everything the engine's frames allocated over the measured run, in total.
         Report("render.alloc_bytes", allocated, "bytes");
@@ -199,6 +202,7 @@ internal static partial class RenderBench
         Report($"render.{level}.vertices", f.Scene.Vertices, "vertices");
         Report($"render.{level}.shadow_draw_calls", f.Shadow.Calls, "calls");
         Report($"render.{level}.shadow_vertices", f.Shadow.Vertices, "vertices");
+        Report($"render.{level}.lights", f.Lights, "lights");
     }
 
     private static void Report(string name, double value, string unit) =>

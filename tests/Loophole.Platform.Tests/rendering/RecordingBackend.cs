@@ -105,6 +105,15 @@ internal sealed class RecordingBackend : IGraphicsBackend
 
     public void DrawLine(Vector3 from, Vector3 to, Color color) => Calls.Add("line");
 
+    /// <summary>Whether the backend copies images (off: the renderer never keeps a picture).</summary>
+    public bool CopiesImages { get; set; }
+
+    public bool CopyImage(RenderImage source, RenderImage destination)
+    {
+        Calls.Add($"copy {source} -> {destination}");
+        return CopiesImages;
+    }
+
     public void Blit(RenderImage source, RenderImage destination, Material? material)
     {
         Calls.Add($"blit {source} -> {destination}");
