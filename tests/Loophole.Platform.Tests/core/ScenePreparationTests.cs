@@ -13,7 +13,7 @@ public class ScenePreparationTests
         {
             Scenes = Rooms(),
             EchoLog = false,
-            PrepareScene = name => { asked.Enqueue(name); gate.Wait(); },
+            PrepareScene = name => { asked.Enqueue(name); gate.Wait(); return null; },
         });
         var scenes = h.Engine.Scenes;
         Assert.True(scenes.IsPrepared("Hall")); // never asked for: nothing to wait for
