@@ -159,6 +159,9 @@ public sealed class ParticleSystem : Component
 
     protected internal override void onActivated()
     {
+        // Room for every particle now (a scene's load), not at the first burst in play.
+        EnsureCapacity();
+        if (_burstFired.Length < _bursts.Length) _burstFired = new int[_bursts.Length];
         Engine.Particles.Register(this);
         if (_playOnAwake) Play();
     }

@@ -32,6 +32,7 @@ public sealed class RenderSystem
     private readonly BillboardDrawer _billboards = new();
     private readonly LightGatherer _lights = new();
     private readonly ShaderPreparer _shaders = new();
+    private readonly ShaderWarmer _warmer = new();
     private int _sceneContentVersion;
     private readonly PostProcessChain _postProcess = new();
     private readonly StaticLayerCache _staticLayer = new();
@@ -171,6 +172,7 @@ public sealed class RenderSystem
         _shaders.Prepare(_backend, _registry, _lights.Lighting.DirectionalCount, _sceneContentVersion);
 
         _registry.CamerasByDepth(_cameraOrder);
+        _warmer.StepScreen(_backend, _screen, Pool);
         if (_cameraOrder.Count == 0)
         {
             _backend.BeginTarget(_screen);
@@ -187,8 +189,32 @@ public sealed class RenderSystem
         }
         DrawDebugOverlay();
         _engine.Ui.Draw(_backend);
+        _warmer.Step(_backend, Pool);
         Pool.EndFrame();
     }
+
+    /// <summary>
+    /// The programs drawing the loaded scenes takes (see <see cref="ShaderWarmList"/>): called on
+    /// an engine that built a scene ahead, whose list then goes to <see cref="Warm"/> of the
+    /// engine that will load it.
+    /// </summary>
+    public ShaderWarmList CollectWarmList()
+    {
+        var list = new ShaderWarmList();
+        // One frame drawn into a recorder gives what the first frame really uses, post-processing included.
+        var backend = Backend;
+        Backend = new WarmRecorder(list);
+        Render();
+        Backend = backend;
+        ShaderWarmer.Collect(_registry, _lights.Lighting.DirectionalCount, list);
+        return list;
+    }
+
+    /// <summary>Has every program of the list drawn with once, a few a frame from the next frame on, so the scene's first frame finds them compiled.</summary>
+    public void Warm(ShaderWarmList list) => _warmer.Add(list);
+
+    /// <summary>Programs handed to <see cref="Warm"/> and not drawn with yet.</summary>
+    public int WarmPending => _warmer.Pending;
 
     /// <summary>
     /// One camera: straight to the screen, or into a pooled image of its render height that its
