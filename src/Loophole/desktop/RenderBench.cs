@@ -29,8 +29,8 @@ internal static partial class RenderBench
 
     public static int Run()
     {
-        DesktopWindow.Open("Loophole render bench", 1920, 1080, fullscreen: false);
-        Raylib.SetTargetFPS(0);
+        // No cap and no vsync: every frame runs at the machine's limit.
+        DesktopWindow.Open("Loophole render bench", 1920, 1080, fullscreen: false, fps: 0);
         var engineTimes = new double[Samples];
         var bareTimes = new double[Samples];
         var emptyTimes = new double[Samples];
