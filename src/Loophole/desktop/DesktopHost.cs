@@ -78,8 +78,8 @@ internal class DesktopHost : GameHost
         {
             // No host for a signal to stop cleanly: Ctrl+C ends the benchmark at once, as it always did.
             signals.Dispose();
-            // The only window benchmark; the command line refuses other names.
-            return RenderBench.Run();
+            // The command line refuses other names.
+            return cl.Bench == "shadows" ? RenderBench.RunShadows() : RenderBench.Run();
         }
 
         // Opening the window takes the driver a while on this thread; meanwhile the settings, the
