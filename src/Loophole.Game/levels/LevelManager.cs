@@ -122,13 +122,15 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
             yield break;
         }
         Engine.Log.Info("finished load");
+        // Progress is kept and the next scenes are readied in the frames of the load, not when the
+        // old scene's unload is done (that waits for its walk grid, well into play).
+        Entered(sceneToLoad);
         var unload = Engine.Scenes.Unload(sceneToUnload);
         while (!unload.IsDone) yield return null;
         Engine.Log.Info("finished unload");
         OnLevelLoaded?.Invoke();
         fullyLoaded = true;
         currentSceneName = sceneToLoad;
-        Entered(sceneToLoad);
     }
 
     private void Entered(string sceneName)
