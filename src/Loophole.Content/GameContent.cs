@@ -32,15 +32,17 @@ public static class GameContent
     /// <summary>
     /// Builds the scene once in an engine of its own, with assets of its own, and drops it: its
     /// code is compiled and the textures, sounds and meshes kept between builds are made, so the
-    /// run's own build of it later costs its frame little. Nothing of the run is touched.
+    /// run's own build of it later costs its frame little. Nothing of the run is touched. Returns
+    /// the programs drawing it takes, for the window to compile ahead.
     /// </summary>
-    public static void PrepareScene(string name)
+    public static ShaderWarmList PrepareScene(string name)
     {
         using var engine = new Engine(Options(new GameAssets(), null, null, echoLog: false, 1920, 1080, prepare: null));
         engine.Scenes.Load(name);
+        return engine.Rendering.CollectWarmList();
     }
 
-    private static EngineOptions Options(GameAssets assets, string? settingsPath, int? seed, bool echoLog, int screenWidth, int screenHeight, Action<string>? prepare) => new()
+    private static EngineOptions Options(GameAssets assets, string? settingsPath, int? seed, bool echoLog, int screenWidth, int screenHeight, Func<string, ShaderWarmList?>? prepare) => new()
     {
         PrepareScene = prepare,
         Scenes = SceneList.Build(assets),

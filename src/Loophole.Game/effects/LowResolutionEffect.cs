@@ -30,6 +30,27 @@ public sealed class LowResolutionEffect : Component
         return null;
     }
 
+    /// <summary>
+    /// A camera that comes in with a level draws in the frame the level is built, before any
+    /// onBegin: sized here, its first picture is coarse too, not one at the window's full size
+    /// (which cost that frame a tenth of a second in a software driver).
+    /// </summary>
+    protected override void onActivated()
+    {
+        _cam = GetComponent<Camera>();
+        if (_cam != null && rasterizationHeight > 0) Fit(_cam);
+    }
+
+    /// <summary>Sizes the coarse image to the camera's screen and, when asked, has the camera draw at it; its height.</summary>
+    private int Fit(Camera cam)
+    {
+        (rasterizationWidth, int height) = ScreenSizing.Image(rasterizationHeight, cam.PixelWidth, cam.PixelHeight);
+        ImageHeight = height;
+        cam.Aspect = (float)rasterizationWidth / height;
+        if (drawAtLowResolution) cam.RenderHeight = height;
+        return height;
+    }
+
     protected override void onPostProcess(RenderImage source, RenderImage destination)
     {
         var cam = _cam ?? GetComponent<Camera>();
@@ -39,11 +60,7 @@ public sealed class LowResolutionEffect : Component
             rendering.Blit(source, destination);
             return;
         }
-        int w = cam.PixelWidth, h = cam.PixelHeight;
-        (rasterizationWidth, int height) = ScreenSizing.Image(rasterizationHeight, w, h);
-        ImageHeight = height;
-        cam.Aspect = (float)rasterizationWidth / height;
-        if (drawAtLowResolution) cam.RenderHeight = height;
+        int height = Fit(cam);
         source.Filter = FilterMode.Point;
         if (source.Width == rasterizationWidth && source.Height == height)
         {

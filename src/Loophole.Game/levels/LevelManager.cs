@@ -110,9 +110,10 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
 
     private IEnumerator ChangeScene(string sceneToLoad, string sceneToUnload)
     {
-        // Mostly done long before (see PrepareAhead); a change that comes sooner waits here, behind its fade.
+        // Mostly done long before (see PrepareAhead); a change that comes sooner waits here, behind
+        // its fade, until the scene is made and the programs drawing it takes are compiled.
         Engine.Scenes.Prepare(sceneToLoad);
-        while (!Engine.Scenes.IsPrepared(sceneToLoad)) yield return null;
+        while (!Engine.Scenes.IsPrepared(sceneToLoad) || Engine.Rendering.WarmPending > 0) yield return null;
         var load = Engine.Scenes.LoadAdditive(sceneToLoad);
         while (!load.IsDone) yield return null;
         if (load.Failed)
@@ -125,12 +126,32 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         // Progress is kept and the next scenes are readied in the frames of the load, not when the
         // old scene's unload is done (that waits for its walk grid, well into play).
         Entered(sceneToLoad);
+        StopDrawing(sceneToUnload);
         var unload = Engine.Scenes.Unload(sceneToUnload);
         while (!unload.IsDone) yield return null;
         Engine.Log.Info("finished unload");
         OnLevelLoaded?.Invoke();
         fullyLoaded = true;
         currentSceneName = sceneToLoad;
+    }
+
+    private readonly List<Camera> _leaving = [];
+
+    /// <summary>
+    /// The scene being left stops drawing once the next one is in: it is behind its fade or out of
+    /// sight by then, and its cameras would otherwise draw the new scene's world as well, at their
+    /// own size, in the frame it came in.
+    /// </summary>
+    private void StopDrawing(string sceneName)
+    {
+        if (Engine.Scenes.Find(sceneName) is not { } scene) return;
+        foreach (var root in scene.RootObjects)
+        {
+            _leaving.Clear();
+            root.GetComponentsInChildren(_leaving);
+            foreach (var camera in _leaving) camera.Enabled = false;
+        }
+        _leaving.Clear();
     }
 
     private void Entered(string sceneName)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Loophole.Platform;
@@ -20,19 +21,39 @@ internal static class LookAtSolver
     /// each a descendant of the ones before it. The world pose is read once; every bone's turn is
     /// then worked out from it and written as one local rotation.
     /// </summary>
+    [SkipLocalsInit] // every slot of the spans below is written before it is read
     public static void Solve(Transform?[] chain, Vector3 target, float weight, float bodyWeight, float headWeight, float clampWeight)
     {
         var head = chain[3]!;
         var toTarget = target - head.Position;
         if (toTarget.LengthSquared() < 1e-8f) return;
+        // The head's forward is of unit length; its heading's sine and cosine are its level part's.
         var forward = Vector3.Transform(Vector3.UnitZ, head.Rotation);
-        Heading(forward, out float sinYaw, out float cosYaw, out float sinElevation, out float cosElevation);
-        Heading(toTarget, out float sinTargetYaw, out float cosTargetYaw, out float sinTargetElevation, out float cosTargetElevation);
-        // The turn in heading (the shorter way round) and in elevation, in radians, from the
-        // sines and cosines of the two directions' angles.
-        float dYaw = MathF.Atan2(sinTargetYaw * cosYaw - cosTargetYaw * sinYaw, cosTargetYaw * cosYaw + sinTargetYaw * sinYaw);
-        float dElevation = MathF.Atan2(sinTargetElevation * cosElevation - cosTargetElevation * sinElevation,
-            cosTargetElevation * cosElevation + sinTargetElevation * sinElevation);
+        float flat = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+        float sinYaw = 0f, cosYaw = 1f;
+        if (flat > 1e-20f)
+        {
+            float inverse = 1f / flat;
+            sinYaw = forward.X * inverse;
+            cosYaw = forward.Z * inverse;
+        }
+        float sinElevation = Math.Clamp(forward.Y, -1f, 1f), cosElevation = flat;
+        // Straight up or down has no heading of its own: take +Z, as the angle of (0, 0) is 0.
+        float targetFlat = MathF.Sqrt(toTarget.X * toTarget.X + toTarget.Z * toTarget.Z);
+        float targetX = toTarget.X, targetZ = toTarget.Z;
+        if (!(targetFlat > 1e-20f))
+        {
+            targetX = 0f;
+            targetZ = 1f;
+        }
+        // The turn in heading (the shorter way round) and in elevation, in radians: the angle
+        // between the two level parts, and between the two (level, up) pairs. An angle is the
+        // same at any length, so neither direction needs normalising; both in one vector.
+        var turn = Atan2(
+            Vector128.Create(targetX * cosYaw - targetZ * sinYaw, toTarget.Y * cosElevation - targetFlat * sinElevation, 0f, 0f),
+            Vector128.Create(targetZ * cosYaw + targetX * sinYaw, targetFlat * cosElevation + toTarget.Y * sinElevation, 1f, 1f));
+        float dYaw = turn.GetElement(0);
+        float dElevation = turn.GetElement(1);
         float size = MathF.Sqrt(dYaw * dYaw + dElevation * dElevation);
         if (size < 1e-4f * MathEx.Deg2Rad) return;
         float maxAngle = MathF.PI * (1f - Math.Clamp(clampWeight, 0f, 1f));
@@ -58,6 +79,10 @@ internal static class LookAtSolver
         }
         if (turning == 0) return;
         var (sin, cos) = Vector256.SinCos(Vector256.Create((ReadOnlySpan<float>)turns));
+        Span<float> sines = stackalloc float[8];
+        Span<float> cosines = stackalloc float[8];
+        sin.CopyTo(sines);
+        cos.CopyTo(cosines);
 
         // Read the pose before anything moves: world rotations of each bone and of its parent.
         Span<Quaternion> world = stackalloc Quaternion[4];
@@ -76,18 +101,21 @@ internal static class LookAtSolver
         {
             if ((turning & (1 << i)) == 0) continue;
             // Heading and elevation moved on by this bone's turns (sums of angles).
-            float sy = sinYaw * cos.GetElement(i) + cosYaw * sin.GetElement(i);
-            float cy = cosYaw * cos.GetElement(i) - sinYaw * sin.GetElement(i);
-            float se = sinElevation * cos.GetElement(i + 4) + cosElevation * sin.GetElement(i + 4);
-            float ce = cosElevation * cos.GetElement(i + 4) - sinElevation * sin.GetElement(i + 4);
+            float sy = sinYaw * cosines[i] + cosYaw * sines[i];
+            float cy = cosYaw * cosines[i] - sinYaw * sines[i];
+            float se = sinElevation * cosines[i + 4] + cosElevation * sines[i + 4];
+            float ce = cosElevation * cosines[i + 4] - sinElevation * sines[i + 4];
             var wanted = new Vector3(sy * ce, se, cy * ce);
-            var turn = MathEx.FromToRotation(forward, wanted);
+            // Both directions are of unit length: the shortest arc from one to the other needs no normalising first.
+            float d = Vector3.Dot(forward, wanted);
+            var bend = d > 0.999999f ? Quaternion.Identity
+                : d < -0.999999f ? MathEx.FromToRotation(forward, wanted)
+                : Quaternion.Normalize(new Quaternion(Vector3.Cross(forward, wanted), 1f + d));
             forward = wanted;
-            var newWorld = turn * turned * world[i];
             var newParent = turned * parent[i];
+            turned = bend * turned;
             // Unit rotations: the conjugate is the inverse.
-            chain[i]!.LocalRotation = Quaternion.Conjugate(newParent) * newWorld;
-            turned = turn * turned;
+            chain[i]!.LocalRotation = Quaternion.Conjugate(newParent) * (turned * world[i]);
         }
     }
 
@@ -99,23 +127,32 @@ internal static class LookAtSolver
         _ => headWeight,
     };
 
-    /// <summary>Sine and cosine of a direction's heading (about the up axis, from +Z toward +X) and of its elevation.</summary>
-    private static void Heading(Vector3 direction, out float sinYaw, out float cosYaw, out float sinElevation, out float cosElevation)
+    /// <summary>
+    /// The angle of each lane's point (x, y), as <see cref="MathF.Atan2"/> gives it to within a
+    /// few millionths of a radian: the ratio of the smaller to the larger side, brought under
+    /// tan 15 degrees by a turn of 30, where six terms of the arctangent's series suffice.
+    /// </summary>
+    internal static Vector128<float> Atan2(Vector128<float> y, Vector128<float> x)
     {
-        var d = Vector3.Normalize(direction);
-        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        // Straight up or down has no heading of its own: take +Z, as the angle of (0, 0) is 0.
-        if (flat > 1e-20f)
-        {
-            sinYaw = d.X / flat;
-            cosYaw = d.Z / flat;
-        }
-        else
-        {
-            sinYaw = 0f;
-            cosYaw = 1f;
-        }
-        sinElevation = Math.Clamp(d.Y, -1f, 1f);
-        cosElevation = flat;
+        var ax = Vector128.Abs(x);
+        var ay = Vector128.Abs(y);
+        var steep = Vector128.GreaterThan(ay, ax);
+        var larger = Vector128.Max(ax, ay);
+        var t = Vector128.ConditionalSelect(Vector128.GreaterThan(larger, Vector128<float>.Zero),
+            Vector128.Min(ax, ay) / larger, Vector128<float>.Zero);
+        const float Sqrt3 = 1.7320508f;
+        var past15 = Vector128.GreaterThan(t, Vector128.Create(0.26794919f));
+        t = Vector128.ConditionalSelect(past15, (t * Sqrt3 - Vector128<float>.One) / (t + Vector128.Create(Sqrt3)), t);
+        var t2 = t * t;
+        var series = Vector128.Create(-1f / 11f);
+        series = series * t2 + Vector128.Create(1f / 9f);
+        series = series * t2 + Vector128.Create(-1f / 7f);
+        series = series * t2 + Vector128.Create(1f / 5f);
+        series = series * t2 + Vector128.Create(-1f / 3f);
+        var a = t + t * t2 * series;
+        a = Vector128.ConditionalSelect(past15, a + Vector128.Create(MathF.PI / 6f), a);
+        a = Vector128.ConditionalSelect(steep, Vector128.Create(MathF.PI / 2f) - a, a);
+        a = Vector128.ConditionalSelect(Vector128.LessThan(x, Vector128<float>.Zero), Vector128.Create(MathF.PI) - a, a);
+        return Vector128.ConditionalSelect(Vector128.LessThan(y, Vector128<float>.Zero), -a, a);
     }
 }

@@ -27,6 +27,18 @@ public class ScreenPassTests
     }
 
     [Fact]
+    public void A_camera_that_comes_in_with_a_level_draws_its_very_first_picture_coarse()
+    {
+        using var harness = new HeadlessHarness();
+        // Made in the middle of a frame, as a level's player is: it draws before any onBegin runs.
+        var cam = harness.Create("Camera");
+        var camera = cam.Add(new Camera());
+        cam.Add(new LowResolutionEffect());
+        Assert.Equal(270, camera.RenderHeight);
+        Assert.Equal(480f / 270f, camera.Aspect);
+    }
+
+    [Fact]
     public void The_low_resolution_pass_borrows_one_image_and_gives_it_back_every_frame()
     {
         using var harness = new HeadlessHarness();

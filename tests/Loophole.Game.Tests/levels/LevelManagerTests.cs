@@ -7,11 +7,11 @@ public class LevelManagerTests
 {
     private static readonly string[] s_levels = ["L1", "L2", "L3"];
 
-    private static HeadlessHarness Game(string start, int latency = 0, Action<string>? prepare = null)
+    private static HeadlessHarness Game(string start, int latency = 0, Func<string, ShaderWarmList?>? prepare = null)
     {
         var scenes = new SceneCatalogue();
         foreach (var name in new[] { "Menu", "L1", "L2", "L3", "Death", "End" })
-            scenes.Add(name, ctx => _ = ctx.Create(ctx.Scene!.Name + "-content"));
+            scenes.Add(name, ctx => ctx.Create(ctx.Scene!.Name + "-content").Add(new Camera()));
         var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, LoadLatencyFrames = latency, EchoLog = false, PrepareScene = prepare });
         h.Engine.Scenes.Load(start);
         h.Add(new LevelManager
@@ -67,7 +67,7 @@ public class LevelManagerTests
     {
         using var gate = new ManualResetEventSlim();
         var asked = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        using var h = Game("Menu", prepare: name => { asked.Enqueue(name); gate.Wait(); });
+        using var h = Game("Menu", prepare: name => { asked.Enqueue(name); gate.Wait(); return null; });
         var lm = LevelManager.Instance;
         h.Step();
         Assert.True(SpinWait.SpinUntil(() => asked.Contains("L1"), TimeSpan.FromSeconds(30)));
@@ -83,6 +83,20 @@ public class LevelManagerTests
 
         Assert.True(SpinWait.SpinUntil(() => asked.Contains("Death"), TimeSpan.FromSeconds(30)));
         Assert.Equal(["L1", "L2", "Death"], asked.ToArray());
+    }
+
+    [Fact]
+    public void Once_the_next_scene_is_in_the_one_being_left_stops_drawing()
+    {
+        using var h = Game("Menu");
+        var lm = LevelManager.Instance;
+        h.Step();
+        var menuCamera = h.Engine.FindObject("Menu-content")!.GetComponent<Camera>()!;
+
+        lm.LoadFirstLevel(); // in within the request; the menu goes at the frame's end
+        Assert.True(h.Engine.Scenes.IsLoaded("Menu"));
+        Assert.False(menuCamera.Enabled);
+        Assert.True(h.Engine.FindObject("L1-content")!.GetComponent<Camera>()!.Enabled);
     }
 
     [Fact]

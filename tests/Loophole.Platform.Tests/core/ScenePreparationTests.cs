@@ -13,7 +13,7 @@ public class ScenePreparationTests
         {
             Scenes = Rooms(),
             EchoLog = false,
-            PrepareScene = name => { asked.Enqueue(name); gate.Wait(); },
+            PrepareScene = name => { asked.Enqueue(name); gate.Wait(); return null; },
         });
         var scenes = h.Engine.Scenes;
         Assert.True(scenes.IsPrepared("Hall")); // never asked for: nothing to wait for
@@ -50,5 +50,28 @@ public class ScenePreparationTests
         Assert.Single(errors);
         Assert.Contains("Hall", errors[0].Text);
         Assert.Contains("no Hall", errors[0].Text);
+    }
+
+    [Fact]
+    public void Held_preparations_start_only_once_the_gate_opens()
+    {
+        var asked = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var h = new HeadlessHarness(new EngineOptions
+        {
+            Scenes = Rooms(),
+            EchoLog = false,
+            PrepareScene = name => { asked.Enqueue(name); return null; },
+        });
+        var scenes = h.Engine.Scenes;
+        var shown = new TaskCompletionSource();
+        scenes.HoldPreparationsUntil(shown.Task);
+        scenes.Prepare("Attic");
+        // Time for a worker to start it, were it free to.
+        Assert.False(SpinWait.SpinUntil(() => !asked.IsEmpty, TimeSpan.FromMilliseconds(200)));
+        Assert.False(scenes.IsPrepared("Attic"));
+
+        shown.SetResult();
+        Assert.True(SpinWait.SpinUntil(() => scenes.IsPrepared("Attic"), TimeSpan.FromSeconds(30)));
+        Assert.Equal(["Attic"], asked.ToArray());
     }
 }

@@ -14,9 +14,10 @@ public sealed class EngineOptions
     public bool EchoLog { get; init; } = true;
     /// <summary>
     /// Makes ahead what building the named scene needs, called on a worker thread (see
-    /// <see cref="SceneManager.Prepare"/>); null: scenes are built as they come.
+    /// <see cref="SceneManager.Prepare"/>), and tells which programs drawing it takes (or null);
+    /// null: scenes are built as they come.
     /// </summary>
-    public Action<string>? PrepareScene { get; init; }
+    public Func<string, ShaderWarmList?>? PrepareScene { get; init; }
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
 }

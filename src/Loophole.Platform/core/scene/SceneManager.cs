@@ -18,12 +18,12 @@ public sealed class SceneManager
     private int _replaceWith = -1;
     private readonly ScenePreparer _preparer;
 
-    internal SceneManager(Engine engine, SceneCatalogue catalogue, Action<string>? prepare = null)
+    internal SceneManager(Engine engine, SceneCatalogue catalogue, Func<string, ShaderWarmList?>? prepare = null)
     {
         _engine = engine;
         Catalogue = catalogue;
         Persistent = new Scene("Persistent", -1) { IsLoaded = true };
-        _preparer = new ScenePreparer(prepare, engine.Log);
+        _preparer = new ScenePreparer(prepare, engine);
     }
 
     public SceneCatalogue Catalogue { get; }
@@ -184,6 +184,7 @@ public sealed class SceneManager
     /// <summary>Start of each frame: counts down the pending operations and completes those that are due.</summary>
     internal void ProcessPending()
     {
+        _preparer.Poll();
         for (int i = 0; i < _pending.Count; i++)
         {
             var op = _pending[i];

@@ -4,21 +4,24 @@ namespace Loophole.Platform;
 /// Makes ahead, on a worker thread, what building a scene costs the first time: the host's
 /// <see cref="EngineOptions.PrepareScene"/> (the game builds the scene once in an engine of its
 /// own, which compiles its code and fills the caches its pictures, sounds and meshes are kept
-/// in). Each scene is prepared once a run, one after another; a host with no preparer (a fixed
-/// clock, which must give the same frames every run) has every scene ready at once.
+/// in). What that build draws with comes back as a list of programs, which the renderer then
+/// draws with once, a few a frame (<see cref="RenderSystem.Warm"/>). Each scene is prepared once
+/// a run, one after another; a host with no preparer (a fixed clock, which must give the same
+/// frames every run) has every scene ready at once.
 /// </summary>
 internal sealed class ScenePreparer
 {
-    private readonly Action<string>? _prepare;
-    private readonly DebugLog _log;
-    private readonly Dictionary<string, Task> _started = new(StringComparer.Ordinal);
+    private readonly Func<string, ShaderWarmList?>? _prepare;
+    private readonly Engine _engine;
+    private readonly Dictionary<string, Task<ShaderWarmList?>> _started = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly List<string> _unclaimed = [];
     private Task _last = Task.CompletedTask;
 
-    public ScenePreparer(Action<string>? prepare, DebugLog log)
+    public ScenePreparer(Func<string, ShaderWarmList?>? prepare, Engine engine)
     {
         _prepare = prepare;
-        _log = log;
+        _engine = engine;
     }
 
     /// <summary>Preparations asked for from now on start only once <paramref name="gate"/> completes (after those already asked for).</summary>
@@ -29,19 +32,40 @@ internal sealed class ScenePreparer
         if (_prepare is null || _started.ContainsKey(name)) return;
         var prepare = _prepare;
         // One at a time, after the ones asked for before: they share the caches they fill.
-        _last = _last.ContinueWith(_ => prepare(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        _started[name] = _last;
+        var task = _last.ContinueWith(_ => prepare(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        _last = task;
+        _started[name] = task;
+        _unclaimed.Add(name);
     }
 
     public bool IsReady(string name)
     {
         if (!_started.TryGetValue(name, out var task)) return true;
         if (!task.IsCompleted) return false;
-        if (task.Exception is { } e && _reported.Add(name))
+        Claim(name, task);
+        return true;
+    }
+
+    /// <summary>Each frame: a finished preparation's programs go to the renderer, and a failure is logged, once each.</summary>
+    public void Poll()
+    {
+        for (int i = _unclaimed.Count - 1; i >= 0; i--)
+        {
+            string name = _unclaimed[i];
+            if (_started[name].IsCompleted) Claim(name, _started[name]);
+        }
+    }
+
+    private void Claim(string name, Task<ShaderWarmList?> task)
+    {
+        if (!_reported.Add(name)) return;
+        _unclaimed.Remove(name);
+        if (task.Exception is { } e)
         {
             var cause = e.InnerException ?? e;
-            _log.Error($"Preparing scene '{name}' ahead failed, so it is built from scratch: {cause.GetType().Name}: {cause.Message}");
+            _engine.Log.Error($"Preparing scene '{name}' ahead failed, so it is built from scratch: {cause.GetType().Name}: {cause.Message}");
+            return;
         }
-        return true;
+        if (task.Result is { } programs) _engine.Rendering.Warm(programs);
     }
 }

@@ -1,0 +1,62 @@
+#!/usr/bin/env python3
+"""Judges the frames of a windowed self-playing run from its --frame-log (frame, scene, ms, the
+phases, allocated bytes), after the notice's first frame, which is the start-up's.
+
+It prints the worst frame with its phases, the median frame, and how many frames went over
+33 ms, apart those within a few frames of a scene change (where a level comes in) and the rest.
+
+It fails when a frame allocates more than --max-alloc bytes: a level built without being made
+ahead, a walk grid cut on the main thread, a pass placed by making its objects anew. And it fails
+when the worst frame is over --max-ms on a quiet machine; on a busy one (the median frame above
+--quiet-median), where the frame times are mostly the machine's, the worst frame is reported."""
+import argparse
+import csv
+import statistics
+import sys
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("log")
+    ap.add_argument("--max-ms", type=float, default=33.0)
+    ap.add_argument("--max-alloc", type=int, default=8 << 20)
+    ap.add_argument("--quiet-median", type=float, default=8.0)
+    ap.add_argument("--near-change", type=int, default=3)
+    a = ap.parse_args()
+
+    with open(a.log, newline="") as f:
+        rows = list(csv.DictReader(f))
+    if len(rows) < 2:
+        print(f"{a.log}: fewer than two frames logged")
+        return 1
+    changes = [i for i in range(1, len(rows)) if rows[i]["scene"] != rows[i - 1]["scene"]]
+    frames = rows[1:]
+    ms = [float(r["ms"]) for r in frames]
+    median = statistics.median(ms)
+    near = set()
+    for c in changes:
+        near.update(range(c - a.near_change, c + a.near_change + 1))
+    slow = [i for i in range(1, len(rows)) if float(rows[i]["ms"]) > a.max_ms]
+    slow_near = sum(1 for i in slow if i in near)
+
+    worst = max(frames, key=lambda r: float(r["ms"]))
+    phases = ", ".join(f"{k} {worst[k]}" for k in worst if k.endswith("_ms"))
+    print(f"worst frame after the notice's first: {worst['frame']} in {worst['scene']}, {worst['ms']} ms ({phases}), {worst['allocated_bytes']} B")
+    print(f"median frame {median:.1f} ms; {len(slow)} frames over {a.max_ms:g} ms, {slow_near} of them within {a.near_change} frames of a scene change")
+
+    failed = False
+    heavy = max(frames, key=lambda r: int(r["allocated_bytes"]))
+    if int(heavy["allocated_bytes"]) > a.max_alloc:
+        print(f"frame {heavy['frame']} in {heavy['scene']} allocated {heavy['allocated_bytes']} B, over {a.max_alloc} B")
+        failed = True
+    if float(worst["ms"]) > a.max_ms:
+        if median <= a.quiet_median:
+            print(f"the worst frame is over {a.max_ms:g} ms on a quiet machine (median {median:.1f} ms)")
+            failed = True
+        else:
+            print(f"busy machine (median {median:.1f} ms over {a.quiet_median:g} ms): the worst frame is reported, not held to {a.max_ms:g} ms")
+    return 1 if failed else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
