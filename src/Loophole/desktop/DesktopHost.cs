@@ -55,6 +55,12 @@ internal class DesktopHost : GameHost
     /// </summary>
     public const string FirstFrameLine = "First frame shown.";
 
+    /// <summary>
+    /// Whether the first frame is presented without waiting for the frame cap the window was
+    /// opened with (the game's own run; a bench that sets its own cap keeps it).
+    /// </summary>
+    public bool ShowFirstFrameAtOnce { get; init; }
+
     /// <summary>The frame overlay that F3 shows and hides.</summary>
     public FrameOverlay Overlay => _overlay;
 
@@ -111,7 +117,7 @@ internal class DesktopHost : GameHost
         // started while the window opens slow its opening more than they give.
         EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
             screenWidth: DesktopWindow.DefaultWidth, screenHeight: DesktopWindow.DefaultHeight, prepareAhead: script is null, warmSounds: false);
-        var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames };
+        var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames, ShowFirstFrameAtOnce = true };
         host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
         host.Engine.Debug.Enabled = cl.DebugDraw;
         host.Engine.Debug.OutlineWorld = cl.DebugDraw;
@@ -280,13 +286,16 @@ internal class DesktopHost : GameHost
                 ReportFailure(error);
             }
         }
-        if (_shown)
+        if (_shown || !ShowFirstFrameAtOnce)
         {
             Raylib.EndDrawing();
         }
         else
         {
             DesktopWindow.PresentAtOnce();
+        }
+        if (!_shown)
+        {
             _shown = true;
             Engine.Log.Info(FirstFrameLine);
             Graphics.EndQuickStart();
