@@ -279,7 +279,7 @@ public sealed class RenderSystem
             return;
         }
         var cone = new Frustum(v.WorldToLight, v.FieldOfView, 1f, v.NearClip, v.Range);
-        DrawCalls += _batcher.Draw(_backend, cone, mask, lighting: null);
+        DrawCalls += _batcher.Draw(_backend, cone, mask, v.Position, lighting: null);
         _draws.Clear();
         _draws.Gather(_registry.Renderers, cone, mask, v.Position, lighting: null);
         DrawCalls += _draws.DrawOpaque(_backend);
@@ -328,7 +328,7 @@ public sealed class RenderSystem
         if (use != StaticLayerCache.Use.Copy)
         {
             // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
-            DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
+            DrawCalls += _batcher.Draw(_backend, frustum, mask, position, lighting);
             if (use == StaticLayerCache.Use.DrawAndKeep)
             {
                 _backend.EndScene();
