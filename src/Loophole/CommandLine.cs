@@ -12,7 +12,7 @@ namespace Loophole;
 internal sealed class CommandLine
 {
     /// <summary>The benchmarks that run in the window.</summary>
-    public static readonly string[] Benches = ["render"];
+    public static readonly string[] Benches = ["render", "shadows"];
 
     public bool Help { get; private set; }
     public bool Headless { get; private set; }
@@ -55,7 +55,7 @@ internal sealed class CommandLine
                                 default: the display's rate)
           --frame-log PATH      write one CSV line per frame: frame, scene, ms, each phase's
                                 ms, bytes allocated
-          --bench NAME          run a window benchmark and print its figures (render)
+          --bench NAME          run a window benchmark and print its figures (render, shadows)
           --autoplay [die|loop] the game plays itself from the notice to the end screen;
                                 die: caught once in each level whose monster hunts; loop: again and again
                                 (with --screenshot, also one picture in each level)

@@ -28,7 +28,7 @@ public class CommandLineTests
         { ["--fps", "1001"], "--fps needs a whole number of frames a second from 0 (no cap) to 1000, not '1001'" },
         { ["--headless", "--fps", "0"], "--fps caps the window: a headless run steps a fixed 60 frames a second as fast as it can" },
         { ["--frame-log"], "--frame-log needs a file path" },
-        { ["--bench", "physics"], "there is no window benchmark called 'physics' (known: render)" },
+        { ["--bench", "physics"], "there is no window benchmark called 'physics' (known: render, shadows)" },
         { ["--" + new string('x', 300)], "unknown option '--xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...' (302 characters)" },
     };
 

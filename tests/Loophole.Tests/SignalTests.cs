@@ -107,8 +107,10 @@ public sealed partial class SignalTests : IDisposable
         // notes how it ended.
         string command = $"trap 'kill -HUP $game' HUP; env --default-signal=HUP,INT,TERM dotnet '{game}' --headless --frames 100000000 " +
             $"--settings '{Path.Combine(_dir, "settings.json")}' 2>'{errors}' & game=$!; wait $game; wait $game; echo $? >'{status}'";
-        var start = new ProcessStartInfo("/usr/bin/script") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
-        foreach (string a in new[] { "-qec", command, "/dev/null" })
+        // The terminal and its shell get the default hang-up handling too: a test run started under
+        // nohup would otherwise hand them an ignored hang-up, which a shell cannot trap.
+        var start = new ProcessStartInfo("/usr/bin/env") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        foreach (string a in new[] { "--default-signal=HUP,INT,TERM", "/usr/bin/script", "-qec", command, "/dev/null" })
         {
             start.ArgumentList.Add(a);
         }

@@ -30,11 +30,13 @@ uniform vec3 localColor[8];
 uniform vec3 localParams[8];
 
 // The shadow-casting light (index shadowIndex, -1 for none): its map holds the distance from it
-// over its range, packed in RGBA, seen through shadowMatrix.
+// over its range, packed in RGBA, seen through shadowMatrix. The map may be a frame old, so it is
+// read with the place (xyz) and range (w) the light had when it was drawn.
 uniform sampler2D texture1;
 uniform mat4 shadowMatrix;
 uniform int shadowIndex;
 uniform float shadowTexel;
+uniform vec4 shadowLight;
 
 // Light the surface gives off itself (black for most): added after lighting, and dimmed by fog
 // less than the lit colour, so eyes shine out of the dark before the body behind them shows.
@@ -52,7 +54,7 @@ float unpackDepth(vec4 c)
 }
 
 // Share of four taps round the point that the light reaches (a small filter softens the edge).
-float lightReaches(vec3 p, vec3 lightPos, float range, float facing)
+float lightReaches(vec3 p, float facing)
 {
     vec4 sc = shadowMatrix * vec4(p, 1.0);
     if (sc.w <= 0.0)
@@ -64,7 +66,7 @@ float lightReaches(vec3 p, vec3 lightPos, float range, float facing)
     {
         return 1.0;
     }
-    float d = length(p - lightPos) / range - (0.003 + 0.012 * (1.0 - facing));
+    float d = length(p - shadowLight.xyz) / max(shadowLight.w, 0.0001) - (0.003 + 0.012 * (1.0 - facing));
     float lit = 0.0;
     lit += d <= unpackDepth(texture(texture1, uv + vec2(-0.5, -0.5) * shadowTexel)) ? 1.0 : 0.0;
     lit += d <= unpackDepth(texture(texture1, uv + vec2(0.5, -0.5) * shadowTexel)) ? 1.0 : 0.0;
@@ -101,7 +103,7 @@ void main()
         float reach = falloff * cone * facing;
         if (i == shadowIndex && reach > 0.0)
         {
-            reach *= lightReaches(fragPosition, localPosition[i], range, facing);
+            reach *= lightReaches(fragPosition, facing);
         }
         light += localColor[i] * reach;
     }

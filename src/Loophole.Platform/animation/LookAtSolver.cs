@@ -21,7 +21,6 @@ internal static class LookAtSolver
     /// each a descendant of the ones before it. The world pose is read once; every bone's turn is
     /// then worked out from it and written as one local rotation.
     /// </summary>
-    [SkipLocalsInit] // every slot of the spans below is written before it is read
     public static void Solve(Transform?[] chain, Vector3 target, float weight, float bodyWeight, float headWeight, float clampWeight)
     {
         var head = chain[3]!;
@@ -63,7 +62,7 @@ internal static class LookAtSolver
         // Each bone carries the head's forward from where the bones before it left it to a point
         // further along the heading-and-elevation path; `done` is the share of the path covered.
         // The four points' turns are put through one vector sine-and-cosine.
-        Span<float> turns = stackalloc float[8];
+        var turns = new Floats8();
         float done = 0f;
         int turning = 0;
         for (int i = 0; i < 4; i++)
@@ -79,14 +78,14 @@ internal static class LookAtSolver
         }
         if (turning == 0) return;
         var (sin, cos) = Vector256.SinCos(Vector256.Create((ReadOnlySpan<float>)turns));
-        Span<float> sines = stackalloc float[8];
-        Span<float> cosines = stackalloc float[8];
+        var sines = new Floats8();
+        var cosines = new Floats8();
         sin.CopyTo(sines);
         cos.CopyTo(cosines);
 
         // Read the pose before anything moves: world rotations of each bone and of its parent.
-        Span<Quaternion> world = stackalloc Quaternion[4];
-        Span<Quaternion> parent = stackalloc Quaternion[4];
+        var world = new Quaternions4();
+        var parent = new Quaternions4();
         for (int i = 0; i < 4; i++)
         {
             var bone = chain[i];
@@ -117,6 +116,19 @@ internal static class LookAtSolver
             // Unit rotations: the conjugate is the inverse.
             chain[i]!.LocalRotation = Quaternion.Conjugate(newParent) * (turned * world[i]);
         }
+    }
+
+    // Fixed-size locals rather than stack allocations, so the solve is compiled like any other hot method.
+    [InlineArray(8)]
+    private struct Floats8
+    {
+        private float _first;
+    }
+
+    [InlineArray(4)]
+    private struct Quaternions4
+    {
+        private Quaternion _first;
     }
 
     private static float Share(int bone, float bodyWeight, float headWeight) => bone switch

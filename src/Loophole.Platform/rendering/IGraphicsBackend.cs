@@ -73,8 +73,10 @@ public interface IGraphicsBackend
 
     /// <summary>
     /// Starts drawing a light's shadow map: the meshes drawn until <see cref="EndShadows"/> write
-    /// their distance from the light, and the lit draws of the frame that follow read it. False
-    /// (the default) when the backend draws no shadows; the scene is then lit without them.
+    /// their distance from the light, and the lit draws of later scenes whose lighting names a
+    /// shadow light (<see cref="SceneLighting.ShadowLocal"/>) read it, seen from
+    /// <see cref="SceneLighting.Shadow"/>. False (the default) when the backend draws no shadows;
+    /// the scene is then lit without them.
     /// </summary>
     bool BeginShadows(in ShadowView view) => false;
 

@@ -56,13 +56,17 @@ internal sealed class LightGatherer
     }
 
     /// <summary>Side of the shadow map in texels.</summary>
-    public const int ShadowResolution = 512;
+    public const int ShadowResolution = 256;
+
+    /// <summary>The light of <see cref="SceneLighting.ShadowLocal"/> after <see cref="GatherLocal"/>, or null.</summary>
+    public Light? ShadowLight { get; private set; }
 
     public void GatherLocal(List<Light> lights, Vector3 eye, in Frustum view, bool shadows)
     {
         SceneLighting l = Lighting;
         l.LocalCount = 0;
         l.ShadowLocal = -1;
+        ShadowLight = null;
         _localCandidates.Clear();
         foreach (Light light in lights)
         {
@@ -106,6 +110,7 @@ internal sealed class LightGatherer
                 if (shadows && light.Shadows && l.ShadowLocal < 0)
                 {
                     l.ShadowLocal = i;
+                    ShadowLight = light;
                     Matrix4x4 m = Matrix4x4.CreateFromQuaternion(light.Transform.Rotation) * Matrix4x4.CreateTranslation(light.Transform.Position);
                     Matrix4x4.Invert(m, out Matrix4x4 toLight);
                     // The map covers the whole cone, a little wider so the filter's taps stay inside.

@@ -62,6 +62,8 @@ public sealed class MeshRenderer : Component
     [RunTimeState] internal int BatchFirstVertex;
     [RunTimeState] internal int BatchVertexCount;
     [RunTimeState] internal Mesh? BatchSource;
+    /// <summary>Set while a merged mesh of the shadow casters holds this renderer's geometry.</summary>
+    [RunTimeState] internal ShadowCasters.Merged? CasterMerge;
 
     protected internal override void onActivated() => Engine.Rendering.Register(this);
     protected internal override void onDeactivated() => Engine.Rendering.Unregister(this);

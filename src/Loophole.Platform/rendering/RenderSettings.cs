@@ -9,10 +9,6 @@ public sealed class RenderSettings
     public float FogStartDistance;
     public float FogEndDistance = 30f;
 
-    /// <summary>
-    /// Whether a shadow-casting spot light draws its shadow map (off: it lights like the others).
-    /// Off until the map fits the frame budget: under the software renderer it costs two to three
-    /// times a level's frame.
-    /// </summary>
-    public bool Shadows;
+    /// <summary>Whether a shadow-casting spot light draws its shadow map (off: it lights like the others).</summary>
+    public bool Shadows = true;
 }

@@ -19,12 +19,26 @@ public sealed class RenderSystem
     /// <summary>Times a static renderer may leave its batch before it is drawn on its own for good.</summary>
     public const int MaxBatchLeaves = 3;
 
+    /// <summary>
+    /// Frames a shadow map serves at most while its light or casters move (standing still, it
+    /// serves until something moves): every other frame, the map's cost is halved, and its shadows
+    /// are a frame late at worst.
+    /// </summary>
+    public const int ShadowMapEvery = 2;
+
     /// <summary>Side of the square floor cells static batches are grouped by, in world units.</summary>
     public const float BatchCellSize = 24f;
 
     private readonly Engine _engine;
     private readonly RenderRegistry _registry = new();
     private readonly StaticBatcher _batcher;
+    private readonly ShadowCasters _casters;
+    // The light whose shadow map the backend holds, and the view it was drawn from; the map is
+    // drawn after a frame's scene for the next frame's, so drawing it never holds up the scene.
+    private Light? _mapLight;
+    private ShadowView _mapView;
+    private long _mapSignature;
+    private int _framesOnMap;
     private readonly MeshDrawList _draws = new();
     private readonly List<MeshRenderer> _everyRenderer = [];
     private bool _prepareDraws = true;
@@ -44,22 +58,29 @@ public sealed class RenderSystem
     {
         _engine = engine;
         _batcher = new StaticBatcher(_registry.Renderers);
+        _casters = new ShadowCasters(_registry.Renderers);
         _screen = new RenderImage(engine.Screen.Width, engine.Screen.Height, 24, isScreen: true);
         Pool = new RenderImagePool(() => _backend);
         engine.Scenes.SceneLoaded += _ =>
         {
-            _batcher.RequestRebuild();
+            RequestRebuild();
             _prepareDraws = true;
         };
         engine.Scenes.SceneUnloaded += _ =>
         {
-            _batcher.RequestRebuild();
+            RequestRebuild();
             _prepareDraws = true;
             _billboards.ForgetRemoved();
         };
     }
 
     internal Engine Engine => _engine;
+
+    private void RequestRebuild()
+    {
+        _batcher.RequestRebuild();
+        _casters.RequestRebuild();
+    }
 
     /// <summary>The graphics library the frames draw with; hosts with a window replace it.</summary>
     public IGraphicsBackend Backend
@@ -70,6 +91,8 @@ public sealed class RenderSystem
             Pool.Clear();
             _staticLayer.Release();
             _backend = value ?? new NullGraphicsBackend();
+            // The old backend's shadow map is not the new one's.
+            _mapLight = null;
         }
     }
 
@@ -142,6 +165,7 @@ public sealed class RenderSystem
     {
         _registry.Renderers.Remove(r);
         _batcher.OnUnregistered(r);
+        ShadowCasters.OnUnregistered(r);
     }
 
     // ---- the frame ------------------------------------------------------------------------
@@ -168,6 +192,7 @@ public sealed class RenderSystem
             _everyRenderer.Clear();
         }
         _batcher.Update(_backend);
+        _casters.Update(_backend);
         _lights.GatherGlobal(Settings, _registry.Volumes, _registry.Lights);
         _shaders.Prepare(_backend, _registry, _lights.Lighting.DirectionalCount, _sceneContentVersion);
 
@@ -269,21 +294,36 @@ public sealed class RenderSystem
         _backend.EndTarget();
     }
 
-    /// <summary>The opaque meshes in the shadow-casting light's cone, into its shadow map; without a map the light casts none.</summary>
-    private void DrawShadowMap(SceneLighting lighting, int mask)
+    /// <summary>
+    /// The casters in the shadow-casting light's cone, into its shadow map for the next frame:
+    /// again when the light or a caster moved and the map has served <see cref="ShadowMapEvery"/>
+    /// frames. With none there (or no map from the backend) the next frame's light casts no shadow.
+    /// </summary>
+    private void DrawShadowMap(Light light, in ShadowView v, int mask)
     {
-        ShadowView v = lighting.Shadow;
-        if (!_backend.BeginShadows(v))
+        _framesOnMap++;
+        var cone = new Frustum(v.WorldToLight, v.FieldOfView, 1f, v.NearClip, v.Range);
+        _casters.Gather(cone, mask);
+        if (_casters.Count == 0)
         {
-            lighting.ShadowLocal = -1;
+            _mapLight = null;
             return;
         }
-        var cone = new Frustum(v.WorldToLight, v.FieldOfView, 1f, v.NearClip, v.Range);
-        DrawCalls += _batcher.Draw(_backend, cone, mask, v.Position, lighting: null);
-        _draws.Clear();
-        _draws.Gather(_registry.Renderers, cone, mask, v.Position, lighting: null);
-        DrawCalls += _draws.DrawOpaque(_backend);
+        if (light == _mapLight && (_framesOnMap < ShadowMapEvery || (_casters.Signature == _mapSignature && v == _mapView)))
+        {
+            return;
+        }
+        _mapLight = null;
+        if (!_backend.BeginShadows(v))
+        {
+            return;
+        }
+        DrawCalls += _casters.Draw(_backend);
         _backend.EndShadows();
+        _mapLight = light;
+        _mapView = v;
+        _mapSignature = _casters.Signature;
+        _framesOnMap = 0;
     }
 
     private void DrawScene(Camera camera, RenderImage target, int cameraIndex)
@@ -295,9 +335,21 @@ public sealed class RenderSystem
         var frustum = new Frustum(view, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
         SceneLighting lighting = _lights.Lighting;
         _lights.GatherLocal(_registry.Lights, position, frustum, Settings.Shadows);
-        if (lighting.ShadowLocal >= 0)
+        Light? shadowLight = _lights.ShadowLight;
+        ShadowView shadowView = lighting.Shadow;
+        if (shadowLight is not null && shadowLight == _mapLight)
         {
-            DrawShadowMap(lighting, camera.CullingMask);
+            // Lit with the map as it was drawn: its light's place and aim of one frame before.
+            lighting.Shadow = _mapView;
+        }
+        else
+        {
+            lighting.ShadowLocal = -1;
+            if (Settings.Shadows)
+            {
+                // The light went out or out of view: its old map must not come back with it.
+                _mapLight = null;
+            }
         }
 
         int mask = camera.CullingMask;
@@ -346,5 +398,9 @@ public sealed class RenderSystem
 
         _backend.EndScene();
         _backend.EndTarget();
+        if (shadowLight is not null)
+        {
+            DrawShadowMap(shadowLight, shadowView, mask);
+        }
     }
 }

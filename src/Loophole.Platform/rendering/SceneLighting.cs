@@ -26,10 +26,10 @@ public sealed class SceneLighting
     /// <summary>Range, cosine of the inner cone, cosine of the outer cone (-2 for point lights: no cone).</summary>
     public readonly Vector3[] LocalParams = new Vector3[MaxLocal];
 
-    /// <summary>The local light (an index into the arrays above) whose shadow map is drawn this frame, or -1.</summary>
+    /// <summary>The local light (an index into the arrays above) whose shadow map the frame's lit draws read, or -1.</summary>
     public int ShadowLocal = -1;
 
-    /// <summary>Where that light looks from, for its shadow map.</summary>
+    /// <summary>Where that light looked from when its shadow map was drawn (a frame before, as the map is read).</summary>
     public ShadowView Shadow;
 
     /// <summary>

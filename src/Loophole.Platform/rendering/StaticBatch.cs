@@ -79,15 +79,7 @@ internal sealed class StaticBatch
                 uvs.Add(i < t.Length ? t[i] : Vector2.Zero);
                 colors.Add(c is not null && i < c.Length ? c[i] : Vector4.One);
             }
-            // A mirroring scale flips the winding; keep front faces in front.
-            bool mirrored = m.GetDeterminant() < 0;
-            int[] idx = mesh.Indices;
-            for (int i = 0; i + 2 < idx.Length; i += 3)
-            {
-                indices.Add(baseIndex + idx[i]);
-                indices.Add(baseIndex + idx[mirrored ? i + 2 : i + 1]);
-                indices.Add(baseIndex + idx[mirrored ? i + 1 : i + 2]);
-            }
+            MergedTriangles.Append(indices, mesh.Indices, baseIndex, mirrored: m.GetDeterminant() < 0);
             r.Batch = this;
             r.BatchedVersion = r.Transform.Version;
         }

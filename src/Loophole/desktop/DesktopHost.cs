@@ -55,6 +55,12 @@ internal class DesktopHost : GameHost
     /// </summary>
     public const string FirstFrameLine = "First frame shown.";
 
+    /// <summary>
+    /// Whether the first frame is presented without waiting for the frame cap the window was
+    /// opened with (the game's own run; a bench that sets its own cap keeps it).
+    /// </summary>
+    public bool ShowFirstFrameAtOnce { get; init; }
+
     /// <summary>The frame overlay that F3 shows and hides.</summary>
     public FrameOverlay Overlay => _overlay;
 
@@ -72,8 +78,8 @@ internal class DesktopHost : GameHost
         {
             // No host for a signal to stop cleanly: Ctrl+C ends the benchmark at once, as it always did.
             signals.Dispose();
-            // The only window benchmark; the command line refuses other names.
-            return RenderBench.Run();
+            // The command line refuses other names.
+            return cl.Bench == "shadows" ? RenderBench.RunShadows() : RenderBench.Run();
         }
 
         // Opening the window takes the driver a while on this thread; meanwhile the settings, the
@@ -111,7 +117,7 @@ internal class DesktopHost : GameHost
         // started while the window opens slow its opening more than they give.
         EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
             screenWidth: DesktopWindow.DefaultWidth, screenHeight: DesktopWindow.DefaultHeight, prepareAhead: script is null, warmSounds: false);
-        var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames };
+        var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames, ShowFirstFrameAtOnce = true };
         host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
         host.Engine.Debug.Enabled = cl.DebugDraw;
         host.Engine.Debug.OutlineWorld = cl.DebugDraw;
@@ -280,13 +286,16 @@ internal class DesktopHost : GameHost
                 ReportFailure(error);
             }
         }
-        if (_shown)
+        if (_shown || !ShowFirstFrameAtOnce)
         {
             Raylib.EndDrawing();
         }
         else
         {
             DesktopWindow.PresentAtOnce();
+        }
+        if (!_shown)
+        {
             _shown = true;
             Engine.Log.Info(FirstFrameLine);
             Graphics.EndQuickStart();

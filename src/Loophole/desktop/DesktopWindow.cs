@@ -9,8 +9,20 @@ internal static unsafe class DesktopWindow
     public const int DefaultHeight = 720;
 
     /// <param name="fps">A frame cap asked for (0: none), which also turns vsync off; null paces at the display's rate.</param>
-    /// <summary>The window library's own lines: warnings and worse only.</summary>
-    public static void KeepLibraryQuiet() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    private static bool s_quiet;
+
+    /// <summary>
+    /// The window library's own lines: warnings and worse only. Set once: the sound device may be
+    /// opening on another thread by the time the window opens, with the level turned lower for it.
+    /// </summary>
+    public static void KeepLibraryQuiet()
+    {
+        if (!s_quiet)
+        {
+            s_quiet = true;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
 
     public static void Open(string title, int width, int height, bool fullscreen, int? fps = null)
     {

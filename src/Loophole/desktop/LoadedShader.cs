@@ -15,7 +15,7 @@ internal sealed class LoadedShader
     private readonly int _ambient, _viewPos, _dirDirection, _dirColor;
     private readonly int _localPosition, _localDirection, _localColor, _localParams;
     private readonly int _fogColor, _fogStart, _fogEnd, _texOffset, _emission;
-    private readonly int _shadowMatrix, _shadowIndex, _shadowTexel, _lightPos, _lightRange;
+    private readonly int _shadowMatrix, _shadowIndex, _shadowTexel, _shadowLight, _lightPos, _lightRange;
 
     private LoadedShader(RlShader shader, bool valid)
     {
@@ -37,6 +37,7 @@ internal sealed class LoadedShader
         _shadowMatrix = Find("shadowMatrix");
         _shadowIndex = Find("shadowIndex");
         _shadowTexel = Find("shadowTexel");
+        _shadowLight = Find("shadowLight");
         _lightPos = Find("lightPos");
         _lightRange = Find("lightRange");
     }
@@ -157,6 +158,10 @@ internal sealed class LoadedShader
         {
             Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, sm);
             SetFloat(_shadowTexel, 1f / Math.Max(1, l.Shadow.Resolution));
+            if (_shadowLight >= 0)
+            {
+                Raylib.SetShaderValue(Shader, _shadowLight, new Vector4(l.Shadow.Position, l.Shadow.Range), ShaderUniformDataType.Vec4);
+            }
         }
         Set(_ambient, l.Ambient);
         Set(_viewPos, viewPos);

@@ -148,6 +148,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera * mirror));
         // Programs get this scene's lights when they first draw in it, not all of them up front.
         _sceneStamp++;
+        if (lighting.ShadowLocal >= 0)
+        {
+            (Matrix4x4 projection, Matrix4x4 modelView) = ShadowProjection(lighting.Shadow);
+            _shadowMatrix = projection * modelView;
+        }
         _localLights = -1;
     }
 
@@ -156,12 +161,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public bool BeginShadows(in ShadowView view)
     {
         _shadowReady = false;
-        if (_depth is null)
-        {
-            _depth = LoadedShader.Load(_shaderFolder, "shadow_depth", instanced: false, ShaderErrors);
-            _depthInstanced = LoadedShader.Load(_shaderFolder, "shadow_depth", instanced: true, ShaderErrors);
-        }
-        if (!_depth.Valid)
+        LoadDepthPrograms();
+        if (!_depth!.Valid)
         {
             return false;
         }
@@ -178,17 +179,25 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Raylib.ClearBackground(RlColor.White);
         var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(dummy);
-        Matrix4x4 projection = Perspective(view.FieldOfView, 1f, view.NearClip, view.Range);
-        var modelView = Matrix4x4.Transpose(view.WorldToLight * Matrix4x4.CreateScale(1f, 1f, -1f));
+        (Matrix4x4 projection, Matrix4x4 modelView) = ShadowProjection(view);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
-        _shadowMatrix = projection * modelView;
         _depth.UploadLight(view.Position, view.Range);
         _depthInstanced?.UploadLight(view.Position, view.Range);
         // The packed alpha is data, not coverage.
         Rlgl.DisableColorBlend();
         _shadowPass = true;
         return true;
+    }
+
+    /// <summary>The shadow map's programs, made with the lit ones so the first shadow does not wait for them.</summary>
+    private void LoadDepthPrograms()
+    {
+        if (_depth is null)
+        {
+            _depth = LoadedShader.Load(_shaderFolder, "shadow_depth", instanced: false, ShaderErrors);
+            _depthInstanced = LoadedShader.Load(_shaderFolder, "shadow_depth", instanced: true, ShaderErrors);
+        }
     }
 
     public void EndShadows()
@@ -205,6 +214,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _shadowPass = false;
         _shadowReady = true;
     }
+
+    /// <summary>The light's projection and view in Raylib's layout; their product takes world space to the map.</summary>
+    private static (Matrix4x4 Projection, Matrix4x4 ModelView) ShadowProjection(in ShadowView view) =>
+        (Perspective(view.FieldOfView, 1f, view.NearClip, view.Range), Matrix4x4.Transpose(view.WorldToLight * Matrix4x4.CreateScale(1f, 1f, -1f)));
 
     /// <summary>Whether lit draws of this scene read a shadow map drawn for its shadow-casting light.</summary>
     private bool ShadowActive => _shadowReady && _lighting is { ShadowLocal: >= 0 };
@@ -494,6 +507,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         for (int locals = 0; locals <= most; locals++)
         {
             _ = Program(family, shader, instanced, dirs, locals);
+        }
+        if (family.CountsLights)
+        {
+            LoadDepthPrograms();
         }
     }
 

@@ -123,9 +123,9 @@ internal static partial class RenderBench
             instanced.Dispose();
             engine.Rendering.Backend = new NullGraphicsBackend();
             sandbox = SandboxRenderBench.Run(graphics, EmptyFrame);
-            level1 = Level1RenderBench.Run(graphics, EmptyFrame);
-            level2 = Level1RenderBench.Run(graphics, EmptyFrame, SceneList.Level2, new System.Numerics.Vector3(0f, 0.95f, 46f));
-            level3 = Level1RenderBench.Run(graphics, EmptyFrame, SceneList.Level3, new System.Numerics.Vector3(0f, -8f + 0.95f, 118.5f));
+            level1 = Level1RenderBench.Run(graphics, EmptyFrame, Level1RenderBench.Levels[0].Scene, Level1RenderBench.Levels[0].Start);
+            level2 = Level1RenderBench.Run(graphics, EmptyFrame, Level1RenderBench.Levels[1].Scene, Level1RenderBench.Levels[1].Start);
+            level3 = Level1RenderBench.Run(graphics, EmptyFrame, Level1RenderBench.Levels[2].Scene, Level1RenderBench.Levels[2].Start);
             foreach (string e in graphics.ShaderErrors)
             {
                 Console.Error.WriteLine(e);
@@ -177,11 +177,17 @@ internal static partial class RenderBench
         // Level 1 with the player walking, the flashlight on, both screen passes and the touch layer.
         Report("render.level1.frame_ms", level1.FrameMs, "ms");
         Report("render.level1.floor_ratio", level1.FrameMs / level1.EmptyMs, "x");
+        Report("render.level1.unshadowed_frame_ms", level1.UnshadowedMs, "ms");
+        Report("render.level1.shadow_ratio", level1.ShadowRatio, "x");
         // Level 2 in the ring's west corridor, Level 3 in the heart's room (its floor 8 below), the same way.
         Report("render.level2.frame_ms", level2.FrameMs, "ms");
         Report("render.level2.floor_ratio", level2.FrameMs / level2.EmptyMs, "x");
+        Report("render.level2.unshadowed_frame_ms", level2.UnshadowedMs, "ms");
+        Report("render.level2.shadow_ratio", level2.ShadowRatio, "x");
         Report("render.level3.frame_ms", level3.FrameMs, "ms");
         Report("render.level3.floor_ratio", level3.FrameMs / level3.EmptyMs, "x");
+        Report("render.level3.unshadowed_frame_ms", level3.UnshadowedMs, "ms");
+        Report("render.level3.shadow_ratio", level3.ShadowRatio, "x");
         // What each level's measured frame draws: calls, meshes (each instanced copy counted), vertices, local lights.
         ReportCensus("level1", level1);
         ReportCensus("level2", level2);
@@ -216,6 +222,37 @@ internal static partial class RenderBench
             _watch.Stop();
             StepMs += _watch.Elapsed.TotalMilliseconds;
         }
+    }
+
+    /// <summary>
+    /// `--bench shadows`: only the three levels' frames, with the flashlight's shadows and without
+    /// them taking turns, for a quick check of what the shadows cost.
+    /// </summary>
+    public static int RunShadows()
+    {
+        DesktopWindow.Open("Loophole shadow bench", 1920, 1080, fullscreen: false);
+        Raylib.SetTargetFPS(0);
+        var figures = new Level1RenderBench.Figures[Level1RenderBench.Levels.Length];
+        using (var graphics = new RaylibGraphics(DesktopHost.ShaderFolder()))
+        {
+            for (int i = 0; i < figures.Length; i++)
+            {
+                figures[i] = Level1RenderBench.Run(graphics, EmptyFrame, Level1RenderBench.Levels[i].Scene, Level1RenderBench.Levels[i].Start);
+            }
+            foreach (string e in graphics.ShaderErrors)
+            {
+                Console.Error.WriteLine(e);
+            }
+        }
+        DesktopWindow.Close();
+        for (int i = 0; i < figures.Length; i++)
+        {
+            string level = "render.level" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            Report(level + ".frame_ms", figures[i].FrameMs, "ms");
+            Report(level + ".unshadowed_frame_ms", figures[i].UnshadowedMs, "ms");
+            Report(level + ".shadow_ratio", figures[i].ShadowRatio, "x");
+        }
+        return 0;
     }
 
     private static void EmptyFrame()

@@ -53,14 +53,16 @@ internal sealed class RecordingBackend : IGraphicsBackend
         LastFog = (lighting.FogEnabled, lighting.FogEnd, new Color(lighting.FogColor.X, lighting.FogColor.Y, lighting.FogColor.Z));
         LastLights = (lighting.DirectionalCount, lighting.LocalCount);
         LastShadowLocal = lighting.ShadowLocal;
+        LastShadowView = lighting.Shadow;
     }
     public void EndScene() { }
 
-    /// <summary>Whether the backend takes shadow maps; the views asked for, and the meshes drawn into them.</summary>
+    /// <summary>Whether the backend takes shadow maps; the views asked for, and the world bounds of each copy drawn into them.</summary>
     public bool DrawsShadows { get; set; } = true;
     public List<ShadowView> ShadowViews { get; } = [];
-    public List<string> ShadowCasters { get; } = [];
+    public List<BoundingBox> ShadowCasters { get; } = [];
     public int LastShadowLocal { get; private set; } = -1;
+    public ShadowView LastShadowView { get; private set; }
     private bool _inShadows;
 
     public bool BeginShadows(in ShadowView view)
@@ -78,7 +80,7 @@ internal sealed class RecordingBackend : IGraphicsBackend
     {
         if (_inShadows)
         {
-            ShadowCasters.Add(material.Name);
+            ShadowCasters.Add(mesh.Bounds.Transformed(model));
             return;
         }
         Calls.Add($"mesh {material.Name}");
@@ -90,7 +92,10 @@ internal sealed class RecordingBackend : IGraphicsBackend
     {
         if (_inShadows)
         {
-            ShadowCasters.Add($"{material.Name} x{models.Length}");
+            foreach (Matrix4x4 model in models)
+            {
+                ShadowCasters.Add(mesh.Bounds.Transformed(model));
+            }
             return;
         }
         Calls.Add($"instanced {material.Name} x{models.Length}");

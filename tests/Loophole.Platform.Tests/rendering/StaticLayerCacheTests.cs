@@ -6,7 +6,7 @@ public class StaticLayerCacheTests
 {
     private static readonly Mesh s_cube = MeshBuilder.Box(1f, 1f, 1f);
 
-    private sealed record Room(HeadlessHarness Harness, RecordingBackend Backend, Camera Camera, Light Lamp, Material Wall, MeshRenderer WallRenderer) : IDisposable
+    private sealed record Room(HeadlessHarness Harness, RecordingBackend Backend, Camera Camera, Light Lamp, Material Wall, MeshRenderer WallRenderer, Transform Crate) : IDisposable
     {
         public void Dispose() => Harness.Dispose();
 
@@ -29,6 +29,7 @@ public class StaticLayerCacheTests
         Camera? cam = null;
         Light? lamp = null;
         MeshRenderer? wallRenderer = null;
+        Transform? crateTransform = null;
         var scenes = new SceneCatalogue().Add("Room", ctx =>
         {
             cam = ctx.Create("cam").Add(new Camera { RenderHeight = 270 });
@@ -38,6 +39,7 @@ public class StaticLayerCacheTests
             wallRenderer = wallObj.Add(new MeshRenderer { Materials = [wall], IsStatic = true });
             var crate = ctx.Create("crate");
             crate.Transform.LocalPosition = new Vector3(1f, 0f, 8f);
+            crateTransform = crate.Transform;
             crate.Add(new MeshFilter { Mesh = s_cube });
             crate.Add(new MeshRenderer { Materials = [new Material(Shader.Lit, "crate")] });
             var lampObj = ctx.Create("lamp");
@@ -48,7 +50,7 @@ public class StaticLayerCacheTests
         var backend = new RecordingBackend { CopiesImages = true };
         h.Engine.Rendering.Backend = backend;
         h.Engine.Scenes.Load("Room");
-        return new Room(h, backend, cam!, lamp!, wall, wallRenderer!);
+        return new Room(h, backend, cam!, lamp!, wall, wallRenderer!, crateTransform!);
     }
 
     [Fact]
@@ -92,6 +94,10 @@ public class StaticLayerCacheTests
             case "shadow map":
                 room.Lamp.Shadows = true;
                 room.Harness.Engine.Rendering.Settings.Shadows = true;
+                // The crate steps into the lamp's beam to throw a shadow; the map is drawn after
+                // this frame's scene, and the frames after it read it.
+                room.Crate.LocalPosition = new Vector3(0f, 2f, 11f);
+                room.Frame();
                 break;
             case "backend cannot copy": room.Backend.CopiesImages = false; break;
         }
