@@ -30,8 +30,8 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Builds the scene once in an engine of its own, with assets of its own, and drops it: its
-    /// code is compiled and the textures, sounds and meshes kept between builds are made, so the
+    /// Builds the scene once in an engine of its own, with assets of its own, plays one frame of
+    /// it and drops it: its code is compiled and the textures, sounds and meshes kept between builds are made, so the
     /// run's own build of it later costs its frame little. Nothing of the run is touched. Returns
     /// the programs drawing it takes, for the window to compile ahead.
     /// </summary>
@@ -39,6 +39,8 @@ public static class GameContent
     {
         using var engine = new Engine(Options(new GameAssets(), null, null, echoLog: false, 1920, 1080, prepare: null));
         engine.Scenes.Load(name);
+        // One frame, so what its first frame runs (beginnings, animators, physics) is compiled too.
+        engine.Step(1f / 60f);
         return engine.Rendering.CollectWarmList();
     }
 
