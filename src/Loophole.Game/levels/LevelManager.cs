@@ -123,6 +123,9 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
             yield break;
         }
         Engine.Log.Info("finished load");
+        // Progress is kept and the next scenes are readied in the frames of the load, not when the
+        // old scene's unload is done (that waits for its walk grid, well into play).
+        Entered(sceneToLoad);
         StopDrawing(sceneToUnload);
         var unload = Engine.Scenes.Unload(sceneToUnload);
         while (!unload.IsDone) yield return null;
@@ -130,7 +133,6 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         OnLevelLoaded?.Invoke();
         fullyLoaded = true;
         currentSceneName = sceneToLoad;
-        Entered(sceneToLoad);
     }
 
     private readonly List<Camera> _leaving = [];

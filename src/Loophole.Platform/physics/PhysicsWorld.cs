@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Loophole.Platform;
@@ -38,6 +39,21 @@ public sealed partial class PhysicsWorld : IDisposable
         _rayPost = RayPost;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
+        WarmPairTests();
+    }
+
+    /// <summary>
+    /// The solver's pair tests make their working storage on a thread's first deep overlap; one
+    /// overlap now gives this thread its own, so the player's first push out of a wall in play allocates nothing.
+    /// </summary>
+    private static void WarmPairTests()
+    {
+        var a = SupportPrimitives.CreateCapsule(0.3f, 0.6f);
+        var b = SupportPrimitives.CreateCapsule(0.3f, 0.6f);
+        JQuaternion q = JQuaternion.Identity;
+        JVector pa = JVector.Zero, pb = new(0.2f, 0.1f, 0f);
+        NarrowPhase.Overlap(a, b, q, q, pa, pb);
+        NarrowPhase.Collision(a, b, q, q, pa, pb, out _, out _, out _, out _);
     }
 
     internal Engine Engine => _engine;

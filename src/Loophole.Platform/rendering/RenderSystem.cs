@@ -187,6 +187,7 @@ public sealed class RenderSystem
             _everyRenderer.Clear();
             _engine.FindAll(_everyRenderer, includeInactive: true);
             _draws.Prepare(_everyRenderer, sceneChanged: _prepareDraws);
+            _casters.Prepare(_everyRenderer);
             _prepareDraws = false;
             _sincePrepared = 0;
             _everyRenderer.Clear();
@@ -353,10 +354,11 @@ public sealed class RenderSystem
         }
 
         int mask = camera.CullingMask;
-        // The first camera's background and static batches come from the picture kept of them while nothing they depend on changed.
+        // The first camera's background and static batches come from the picture kept of them while nothing they depend on changed
+        // (for a camera that draws into an image of its own: the window's picture cannot be copied).
         StaticLayerCache.Use use = StaticLayerCache.Use.Draw;
         StaticLayerCache.Key key = default;
-        if (cameraIndex == 0 && camera.ClearBackground && _backend.CopiesImages)
+        if (cameraIndex == 0 && camera.ClearBackground && !target.IsScreen && _backend.CopiesImages)
         {
             var hash = new HashCode();
             StaticLayerCache.AddLighting(ref hash, lighting);
@@ -380,7 +382,7 @@ public sealed class RenderSystem
         if (use != StaticLayerCache.Use.Copy)
         {
             // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
-            DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
+            DrawCalls += _batcher.Draw(_backend, frustum, mask, position, lighting);
             if (use == StaticLayerCache.Use.DrawAndKeep)
             {
                 _backend.EndScene();
