@@ -180,6 +180,8 @@ public sealed class RenderSystem
         Blits = 0;
         _screen.Width = _engine.Screen.Width;
         _screen.Height = _engine.Screen.Height;
+        _batcher.Update(_backend);
+        _casters.Update(_backend);
         // Again now and then, so groups whose renderers were destroyed since are let go.
         if (_prepareDraws || ++_sincePrepared >= MeshDrawList.SweepEvery / 2)
         {
@@ -187,12 +189,11 @@ public sealed class RenderSystem
             _everyRenderer.Clear();
             _engine.FindAll(_everyRenderer, includeInactive: true);
             _draws.Prepare(_everyRenderer, sceneChanged: _prepareDraws);
+            _casters.Prepare(_everyRenderer);
             _prepareDraws = false;
             _sincePrepared = 0;
             _everyRenderer.Clear();
         }
-        _batcher.Update(_backend);
-        _casters.Update(_backend);
         _lights.GatherGlobal(Settings, _registry.Volumes, _registry.Lights);
         _shaders.Prepare(_backend, _registry, _lights.Lighting.DirectionalCount, _sceneContentVersion);
 
