@@ -62,7 +62,8 @@ internal static class InterfaceMenus
         Switch(ctx, settings.Transform, new Vector2(250, -105), ReduceFlashing.Key, "Reduce flashing", click);
         Switch(ctx, settings.Transform, new Vector2(-250, -200), AimDot.SettingKey, "Aim dot", click, defaultOn: true);
         Switch(ctx, settings.Transform, new Vector2(250, -200), MonoSound.Key, "Mono sound", click);
-        Choice(ctx, settings.Transform, new Vector2(0, -295), CaptionDisplay.SizeKey, "Caption size", CaptionDisplay.SizeNames, CaptionDisplay.DefaultSize, click);
+        Choice(ctx, settings.Transform, new Vector2(-250, -295), CaptionDisplay.SizeKey, "Caption size", CaptionDisplay.SizeNames, CaptionDisplay.DefaultSize, click);
+        Switch(ctx, settings.Transform, new Vector2(250, -295), FlashLightShadows.Key, "Shadows", click, defaultOn: true);
         ctx.Button("Back", settings.Transform, new Vector2(0, -390), "Back", () => pages.Back(), sound: click);
 
         // Quit confirmation.

@@ -58,6 +58,7 @@ public static class PlayerView
         var lamp = flashObj.Add(new Light { Type = LightType.Spot, Color = new Color(1f, 0.93f, 0.8f, 1f), Intensity = 4.4f, Range = 16f, SpotAngle = 55f, InnerSpotAngle = 30f, Shadows = true });
         lamp.Enabled = false;
         flashObj.Add(new Animator { Controller = FlashLightAnimation.Controller() });
+        flashObj.Add(new FlashLightShadows());
         return flashObj.Add(new FlashLight { lightSource = lamp, powerOnString = FlashLightAnimation.PoweredParameter });
     }
 

@@ -72,7 +72,25 @@ internal sealed class AnimatorBindings
     /// <summary>Rest rotations as Euler angles (degrees), three per target.</summary>
     public float[] RestEuler { get; }
 
-    public Clip? For(AnimationClip? clip) => clip != null && _clips.TryGetValue(clip, out var c) ? c : null;
+    /// <summary>A clip's bound curves; the last two asked for (a layer's state and the one it fades to) are kept at hand.</summary>
+    public Clip? For(AnimationClip? clip)
+    {
+        if (clip == null) return null;
+        if (ReferenceEquals(clip, _recentClip)) return _recentBound;
+        if (ReferenceEquals(clip, _olderClip))
+        {
+            (_recentClip, _olderClip) = (_olderClip, _recentClip);
+            (_recentBound, _olderBound) = (_olderBound, _recentBound);
+            return _recentBound;
+        }
+        _clips.TryGetValue(clip, out var bound);
+        (_olderClip, _olderBound) = (_recentClip, _recentBound);
+        (_recentClip, _recentBound) = (clip, bound);
+        return bound;
+    }
+
+    private AnimationClip? _recentClip, _olderClip;
+    private Clip? _recentBound, _olderBound;
 
     /// <summary>Resolves every clip of the controller against the animator's hierarchy; missing targets are warned about once and skipped.</summary>
     public static AnimatorBindings Build(Animator animator, AnimatorController controller)

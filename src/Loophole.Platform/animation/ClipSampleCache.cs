@@ -22,6 +22,7 @@ internal sealed class ClipSampleCache
     private readonly float[][] _values = new float[Capacity][];
     private readonly Quaternion[][] _rotations = new Quaternion[Capacity][];
     private int _nextSlot;
+    private int _lastHit;
 
     public ClipSampleCache(AnimationSystem system, AnimationClip clip)
     {
@@ -85,6 +86,14 @@ internal sealed class ClipSampleCache
     public void At(float time, out float[] values, out Quaternion[] rotations)
     {
         int frame = _system.Frame;
+        // A crowd mostly asks for the time the animator before it asked for.
+        int last = _lastHit;
+        if (_stamps[last] == frame && _times[last] == time)
+        {
+            values = _values[last];
+            rotations = _rotations[last];
+            return;
+        }
         for (int i = 0; i < Capacity; i++)
         {
             // Compared bit for bit: the same float time gives the same values, and NaN never matches.
@@ -92,6 +101,7 @@ internal sealed class ClipSampleCache
             {
                 values = _values[i];
                 rotations = _rotations[i];
+                _lastHit = i;
                 return;
             }
         }
@@ -104,5 +114,6 @@ internal sealed class ClipSampleCache
             rotations[g] = AnimatorBindings.Euler(values[Groups[g * 3]], values[Groups[g * 3 + 1]], values[Groups[g * 3 + 2]]);
         _times[slot] = time;
         _stamps[slot] = frame;
+        _lastHit = slot;
     }
 }

@@ -381,7 +381,7 @@ public sealed class RenderSystem
         if (use != StaticLayerCache.Use.Copy)
         {
             // Each draw is lit only by the local lights that reach it: fewer lights per pixel to shade.
-            DrawCalls += _batcher.Draw(_backend, frustum, mask, lighting);
+            DrawCalls += _batcher.Draw(_backend, frustum, mask, position, lighting);
             if (use == StaticLayerCache.Use.DrawAndKeep)
             {
                 _backend.EndScene();

@@ -24,6 +24,7 @@ internal sealed class ShadowCasters
     private readonly List<MeshRenderer> _renderers;
     private readonly List<Merged> _mergedMeshes = [];
     private readonly Dictionary<Mesh, List<Matrix4x4>> _modelsByMesh = [];
+    private readonly Dictionary<Mesh, int> _expected = [];
     private readonly List<Mesh> _meshesInView = [];
     private readonly List<Merged> _mergedInView = [];
     private readonly Dictionary<Mesh, int> _copies = [];
@@ -81,6 +82,39 @@ internal sealed class ShadowCasters
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Makes room for every renderer there is, switched off ones too, so a figure that steps into
+    /// the beam in play finds its place ready; lets go of the meshes no renderer has any more.
+    /// </summary>
+    public void Prepare(List<MeshRenderer> renderers)
+    {
+        _expected.Clear();
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.Mesh is { } mesh && HasOpaqueMaterial(r))
+            {
+                _expected[mesh] = _expected.GetValueOrDefault(mesh) + 1;
+            }
+        }
+        foreach (KeyValuePair<Mesh, List<Matrix4x4>> pair in _modelsByMesh)
+        {
+            if (pair.Value.Count == 0 && !_expected.ContainsKey(pair.Key))
+            {
+                _modelsByMesh.Remove(pair.Key);
+            }
+        }
+        foreach (KeyValuePair<Mesh, int> pair in _expected)
+        {
+            if (!_modelsByMesh.TryGetValue(pair.Key, out List<Matrix4x4>? models))
+            {
+                models = new List<Matrix4x4>(pair.Value);
+                _modelsByMesh.Add(pair.Key, models);
+            }
+            models.EnsureCapacity(pair.Value);
+        }
+        _meshesInView.EnsureCapacity(_expected.Count);
     }
 
     /// <summary>A renderer switched off or destroyed: a merged mesh holding it no longer stands for what is there.</summary>
@@ -222,8 +256,10 @@ internal sealed class ShadowCasters
             backend.ReleaseMesh(old.Mesh);
         }
         _mergedMeshes.Clear();
-        // The unused cache entries go with the old scene's meshes.
-        _modelsByMesh.Clear();
+        foreach (Mesh m in _meshesInView)
+        {
+            _modelsByMesh[m].Clear();
+        }
         _meshesInView.Clear();
         _mergedInView.Clear();
         Signature = 0;
@@ -247,6 +283,7 @@ internal sealed class ShadowCasters
         {
             b.Flush();
         }
+        _mergedInView.EnsureCapacity(_mergedMeshes.Count);
     }
 
     /// <summary>One merged mesh of static casters and the pieces it was made from, with their transforms' versions then.</summary>

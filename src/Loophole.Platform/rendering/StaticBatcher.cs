@@ -15,6 +15,7 @@ internal sealed class StaticBatcher
     private readonly List<MeshRenderer> _renderers;
     private readonly List<StaticBatch> _batches = [];
     private readonly Dictionary<(Material, int, int, int), StaticBatch> _batchByKey = [];
+    private readonly List<VisibleMesh> _visible = [];
     private bool _rebuildWanted;
     private bool _built;
 
@@ -102,12 +103,13 @@ internal sealed class StaticBatcher
     }
 
     /// <summary>
-    /// Draws the batches' meshes on the camera's layers that it can see, each lit by the local
+    /// Draws the batches' meshes on the camera's layers that it can see, nearest first (what is
+    /// hidden behind them then fails the depth test before it is shaded), each lit by the local
     /// lights that reach it when <paramref name="lighting"/> is given; the number of draw calls.
     /// </summary>
-    public int Draw(IGraphicsBackend backend, in Frustum frustum, int cullingMask, SceneLighting? lighting)
+    public int Draw(IGraphicsBackend backend, in Frustum frustum, int cullingMask, Vector3 eye, SceneLighting? lighting)
     {
-        int calls = 0;
+        _visible.Clear();
         foreach (StaticBatch batch in _batches)
         {
             if (((1 << batch.Layer) & cullingMask) == 0)
@@ -116,18 +118,24 @@ internal sealed class StaticBatcher
             }
             for (int i = 0; i < batch.Meshes.Count; i++)
             {
-                if (frustum.Sees(batch.Bounds[i]))
+                BoundingBox b = batch.Bounds[i];
+                if (frustum.Sees(b))
                 {
-                    if (lighting is not null)
-                    {
-                        backend.LimitLocalLights(lighting.LocalLightsReaching(batch.Bounds[i]));
-                    }
-                    backend.DrawMesh(batch.Meshes[i], batch.Material, Matrix4x4.Identity);
-                    calls++;
+                    float near = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max));
+                    _visible.Add(new VisibleMesh(near, Vector3.DistanceSquared(eye, b.Center), _visible.Count, batch, i));
                 }
             }
         }
-        return calls;
+        _visible.Sort(VisibleMesh.NearestFirst);
+        foreach (VisibleMesh v in _visible)
+        {
+            if (lighting is not null)
+            {
+                backend.LimitLocalLights(lighting.LocalLightsReaching(v.Batch.Bounds[v.Mesh]));
+            }
+            backend.DrawMesh(v.Batch.Meshes[v.Mesh], v.Batch.Material, Matrix4x4.Identity);
+        }
+        return _visible.Count;
     }
 
     private void BuildAll(IGraphicsBackend backend)
@@ -186,5 +194,12 @@ internal sealed class StaticBatcher
         r.BatchVertexCount = 0;
         r.BatchSource = null;
         r.BatchedVersion = r.Transform.Version;
+    }
+
+    /// <summary>A batch mesh in view: its distance from the eye (0 inside it), its centre's, and its place in the batches' order, which settles ties.</summary>
+    private readonly record struct VisibleMesh(float Near, float Centre, int Order, StaticBatch Batch, int Mesh)
+    {
+        public static readonly Comparison<VisibleMesh> NearestFirst = (a, b) =>
+            a.Near != b.Near ? a.Near.CompareTo(b.Near) : a.Centre != b.Centre ? a.Centre.CompareTo(b.Centre) : a.Order.CompareTo(b.Order);
     }
 }

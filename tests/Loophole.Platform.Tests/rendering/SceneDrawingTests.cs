@@ -67,6 +67,26 @@ public class SceneDrawingTests
     }
 
     [Fact]
+    public void Static_batches_draw_nearest_first_whatever_order_they_were_built_in()
+    {
+        var far = new Material(Shader.Lit, "far");
+        var middle = new Material(Shader.Lit, "middle");
+        var near = new Material(Shader.Lit, "near");
+        using var h = Room(ctx =>
+        {
+            // Each in its own cell of the batching grid, straight ahead of the camera.
+            Box(ctx, "far box", far, new Vector3(0f, 0f, 100f));
+            Box(ctx, "near box", near, new Vector3(0f, 0f, 5f));
+            Box(ctx, "middle box", middle, new Vector3(0f, 0f, 50f));
+        }, out var b);
+        h.Step();
+        b.Reset();
+        h.Step();
+
+        Assert.Equal(["near", "middle", "far"], b.Meshes.Select(d => d.Material.Name));
+    }
+
+    [Fact]
     public void Hundreds_of_static_boxes_draw_as_one_call_per_material()
     {
         var wood = new Material(Shader.Lit, "wood");
