@@ -180,8 +180,6 @@ public sealed class RenderSystem
         Blits = 0;
         _screen.Width = _engine.Screen.Width;
         _screen.Height = _engine.Screen.Height;
-        _batcher.Update(_backend);
-        _casters.Update(_backend);
         // Again now and then, so groups whose renderers were destroyed since are let go.
         if (_prepareDraws || ++_sincePrepared >= MeshDrawList.SweepEvery / 2)
         {
@@ -194,6 +192,8 @@ public sealed class RenderSystem
             _sincePrepared = 0;
             _everyRenderer.Clear();
         }
+        _batcher.Update(_backend);
+        _casters.Update(_backend);
         _lights.GatherGlobal(Settings, _registry.Volumes, _registry.Lights);
         _shaders.Prepare(_backend, _registry, _lights.Lighting.DirectionalCount, _sceneContentVersion);
 

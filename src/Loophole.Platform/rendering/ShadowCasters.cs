@@ -27,7 +27,6 @@ internal sealed class ShadowCasters
     private readonly Dictionary<Mesh, int> _expected = [];
     private readonly List<Mesh> _meshesInView = [];
     private readonly List<Merged> _mergedInView = [];
-    private readonly Dictionary<Mesh, int> _copies = [];
     private bool _rebuildWanted = true;
 
     /// <summary>Stands for every caster's material in the map: opaque, never read.</summary>
@@ -167,46 +166,6 @@ internal sealed class ShadowCasters
             signature = signature * 31 + r.Transform.Version + mesh.Version + r.GetHashCode();
         }
         Signature = signature * 31 + Count;
-    }
-
-    /// <summary>
-    /// Makes the per-mesh lists for every renderer there is, switched off ones too, as big as the
-    /// copies of each mesh, so a caster first in the beam in play (or out of its merged mesh)
-    /// allocates nothing; the lists of meshes nothing uses any more are let go.
-    /// </summary>
-    public void Prepare(List<MeshRenderer> renderers)
-    {
-        foreach (MeshRenderer r in renderers)
-        {
-            if (r.Mesh is { } mesh && HasOpaqueMaterial(r))
-            {
-                _copies[mesh] = _copies.GetValueOrDefault(mesh) + 1;
-            }
-        }
-        // Lists of meshes no renderer has any more go (this frame's gather starts afresh).
-        foreach (Mesh m in _meshesInView)
-        {
-            _modelsByMesh[m].Clear();
-        }
-        _meshesInView.Clear();
-        foreach (Mesh m in _modelsByMesh.Keys)
-        {
-            if (!_copies.ContainsKey(m))
-            {
-                _modelsByMesh.Remove(m);
-            }
-        }
-        foreach (KeyValuePair<Mesh, int> copies in _copies)
-        {
-            if (!_modelsByMesh.TryGetValue(copies.Key, out List<Matrix4x4>? models))
-            {
-                models = [];
-                _modelsByMesh.Add(copies.Key, models);
-            }
-            models.EnsureCapacity(copies.Value);
-        }
-        _copies.Clear();
-        _meshesInView.EnsureCapacity(_modelsByMesh.Count);
     }
 
     /// <summary>Draws what <see cref="Gather"/> found into the map being drawn; the number of draw calls.</summary>
