@@ -7,10 +7,12 @@ It prints the worst frame with its phases, the median frame, and how many frames
 
 It fails when a frame allocates more than --max-alloc bytes: a level built without being made
 ahead, a walk grid cut on the main thread, a pass placed by making its objects anew. And it fails
-when the worst frame is over --max-ms on a quiet machine; on a busy one (the median frame above
---quiet-median), where the frame times are mostly the machine's, the worst frame is reported."""
+when the worst frame is over --max-ms on a quiet machine; on a shared one (the load average of the
+last five minutes above half the cores, as while other builds and runs go on), where the frame
+times are mostly the machine's, the worst frame is reported."""
 import argparse
 import csv
+import os
 import statistics
 import sys
 
@@ -20,7 +22,7 @@ def main():
     ap.add_argument("log")
     ap.add_argument("--max-ms", type=float, default=33.0)
     ap.add_argument("--max-alloc", type=int, default=8 << 20)
-    ap.add_argument("--quiet-median", type=float, default=8.0)
+    ap.add_argument("--busy-load", type=float, default=0.5, help="load average per core above which the machine counts as shared")
     ap.add_argument("--near-change", type=int, default=3)
     a = ap.parse_args()
 
@@ -44,17 +46,21 @@ def main():
     print(f"worst frame after the notice's first: {worst['frame']} in {worst['scene']}, {worst['ms']} ms ({phases}), {worst['allocated_bytes']} B")
     print(f"median frame {median:.1f} ms; {len(slow)} frames over {a.max_ms:g} ms, {slow_near} of them within {a.near_change} frames of a scene change")
 
+    load, cores = os.getloadavg()[1], os.cpu_count() or 1
+    busy = load > a.busy_load * cores
+    print(f"machine: load average {load:.1f} over 5 minutes on {cores} cores ({'shared' if busy else 'quiet'})")
+
     failed = False
     heavy = max(frames, key=lambda r: int(r["allocated_bytes"]))
     if int(heavy["allocated_bytes"]) > a.max_alloc:
         print(f"frame {heavy['frame']} in {heavy['scene']} allocated {heavy['allocated_bytes']} B, over {a.max_alloc} B")
         failed = True
     if float(worst["ms"]) > a.max_ms:
-        if median <= a.quiet_median:
-            print(f"the worst frame is over {a.max_ms:g} ms on a quiet machine (median {median:.1f} ms)")
+        if not busy:
+            print(f"the worst frame is over {a.max_ms:g} ms on a quiet machine")
             failed = True
         else:
-            print(f"busy machine (median {median:.1f} ms over {a.quiet_median:g} ms): the worst frame is reported, not held to {a.max_ms:g} ms")
+            print(f"shared machine: the worst frame is reported, not held to {a.max_ms:g} ms")
     return 1 if failed else 0
 
 

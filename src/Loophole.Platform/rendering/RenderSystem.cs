@@ -354,10 +354,11 @@ public sealed class RenderSystem
         }
 
         int mask = camera.CullingMask;
-        // The first camera's background and static batches come from the picture kept of them while nothing they depend on changed.
+        // The first camera's background and static batches come from the picture kept of them while nothing they depend on changed
+        // (for a camera that draws into an image of its own: the window's picture cannot be copied).
         StaticLayerCache.Use use = StaticLayerCache.Use.Draw;
         StaticLayerCache.Key key = default;
-        if (cameraIndex == 0 && camera.ClearBackground && _backend.CopiesImages)
+        if (cameraIndex == 0 && camera.ClearBackground && !target.IsScreen && _backend.CopiesImages)
         {
             var hash = new HashCode();
             StaticLayerCache.AddLighting(ref hash, lighting);

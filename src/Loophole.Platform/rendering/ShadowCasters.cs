@@ -34,9 +34,6 @@ internal sealed class ShadowCasters
 
     public ShadowCasters(List<MeshRenderer> renderers) => _renderers = renderers;
 
-    /// <summary>Merged static meshes currently built.</summary>
-    public int MergedCount => _mergedMeshes.Count;
-
     /// <summary>Casters gathered by the last <see cref="Gather"/>: merged meshes and single renderers.</summary>
     public int Count { get; private set; }
 

@@ -22,7 +22,7 @@ internal static class Level1RenderBench
     /// <param name="FrameMs">The frame as the game draws it (shadows as the render settings have them by default).</param>
     /// <param name="ShadowRatio">The frame with shadows over the same frame without them.</param>
     /// <param name="UnshadowedMs">The same frame with shadows switched off.</param>
-    public readonly record struct Figures(double FrameMs, double EmptyMs, double ShadowRatio, double UnshadowedMs, DrawCensus.Counts Scene, DrawCensus.Counts Shadow, int Lights);
+    public readonly record struct Figures(double FrameMs, double EmptyMs, double ShadowRatio, double UnshadowedMs, DrawCensus.Counts Scene, DrawCensus.Counts Shadow, int Lights, int StaticReuses);
 
     /// <summary>Where each level is measured: Level 1 in the nursery, Level 2 in the ring's west corridor, Level 3 in the heart's room (its floor 8 below).</summary>
     public static readonly (string Scene, System.Numerics.Vector3? Start)[] Levels =
@@ -70,6 +70,8 @@ internal static class Level1RenderBench
             emptyTimes[i] = sw.Elapsed.TotalMilliseconds;
         }
         settings.Shadows = shadowsByDefault;
+        // Measured frames whose static layer was copied, not drawn (the view and lights stood still).
+        int staticReuses = engine.Rendering.StaticLayerReuses;
         var roundRatios = new double[Rounds];
         int perRound = Samples / Rounds;
         for (int r = 0; r < Rounds; r++)
@@ -86,7 +88,7 @@ internal static class Level1RenderBench
         census.Reset();
         host.RunFrame();
         engine.Rendering.Backend = new NullGraphicsBackend();
-        return new Figures(shadowsByDefault ? shadowMs : plainMs, Median(emptyTimes), Median(roundRatios), plainMs, census.Scene, census.Shadow, census.LocalLights);
+        return new Figures(shadowsByDefault ? shadowMs : plainMs, Median(emptyTimes), Median(roundRatios), plainMs, census.Scene, census.Shadow, census.LocalLights, staticReuses);
     }
 
     /// <summary>Two frames in a row, in milliseconds together.</summary>

@@ -203,6 +203,7 @@ internal static partial class RenderBench
         Report($"render.{level}.shadow_draw_calls", f.Shadow.Calls, "calls");
         Report($"render.{level}.shadow_vertices", f.Shadow.Vertices, "vertices");
         Report($"render.{level}.lights", f.Lights, "lights");
+        Report($"render.{level}.static_layer_reuses", f.StaticReuses, "frames");
     }
 
     private static void Report(string name, double value, string unit) =>
