@@ -22,7 +22,9 @@ public sealed class DebugLog
 
     private const int Capacity = 20_000;
     private const int MaxTrackedRepeats = 256;
-    private readonly List<LogLine> _lines = [];
+    // Room made up front for more lines than a whole self-playing run writes, so a line in play does not grow the list.
+    private const int ExpectedLines = 256;
+    private readonly List<LogLine> _lines = new(ExpectedLines);
     private readonly Func<int> _frame;
     private readonly Dictionary<string, Repeat> _repeats = new(StringComparer.Ordinal);
 
