@@ -345,6 +345,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (!(fixedDt > 0)) return;
         _stepDt = fixedDt;
+        // A scene without colliders (the notice, the screens) has nothing to step; its first step
+        // would only make the solver's code ready, tens of milliseconds in the second frame the
+        // game shows. A scene with colliders pays that where it is built ahead, off the frame.
+        if (_colliders.Count == 0) return;
         _inStep = true;
         try
         {
