@@ -549,7 +549,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             dirs = Math.Clamp(_lighting.DirectionalCount, 0, SceneLighting.MaxDirectional);
             // A program with a light for each one that reaches the draw: the others would add nothing.
-            lights = _localLights & ((1 << Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal)) - 1);
+            // The hurried first frame lights every draw with all of them instead (the others add exactly
+            // zero there too): one program to compile rather than one per count of lights.
+            int all = (1 << Math.Clamp(_lighting.LocalCount, 0, SceneLighting.MaxLocal)) - 1;
+            lights = QuickStart ? all : _localLights & all;
             locals = BitOperations.PopCount((uint)lights);
         }
         LoadedShader loaded = Program(family, shader, instanced, dirs, locals);
