@@ -39,8 +39,10 @@ public static class GameContent
     {
         using var engine = new Engine(Options(new GameAssets(), null, null, echoLog: false, 1920, 1080, prepare: null));
         engine.Scenes.Load(name);
-        // One frame, so what its first frame runs (beginnings, animators, physics) is compiled too.
-        engine.Step(1f / 60f);
+        // Two long frames, so what its first frames run (beginnings, animators, the physics step,
+        // which a single 60th of a second does not reach) is compiled too.
+        engine.Step(1f / 30f);
+        engine.Step(1f / 30f);
         return engine.Rendering.CollectWarmList();
     }
 
