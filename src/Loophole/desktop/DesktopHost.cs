@@ -113,8 +113,15 @@ internal class DesktopHost : GameHost
     private static (DesktopHost Host, StartedRun? Run, int Status) Start(CommandLine cl, InputScript? script, StopSignals signals)
     {
         // The window's own size until it is open; every frame takes the size the window has. The
-        // sounds not made yet are made in the background once the first frame is shown: threads
-        // started while the window opens slow its opening more than they give.
+        // sounds are made in the background once the first frame is shown (threads started while
+        // the window opens slow its opening more than they give), and the first scene is built
+        // without waiting for them: its sources start once their sounds are there, a moment
+        // after the first frame. A script or a recording keeps every sound made where it is
+        // first asked for, so what it plays does not hang on the machine's speed.
+        if (script is null && cl.RecordAudioPath is null)
+        {
+            GameSounds.MakeLater();
+        }
         EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
             screenWidth: DesktopWindow.DefaultWidth, screenHeight: DesktopWindow.DefaultHeight, prepareAhead: script is null, warmSounds: false);
         var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames, ShowFirstFrameAtOnce = true };
@@ -196,7 +203,7 @@ internal class DesktopHost : GameHost
         if (_film is not { } film) return;
         string path = Path.Combine(Path.GetDirectoryName(film.Path) ?? "",
             $"{Path.GetFileNameWithoutExtension(film.Path)}-{film.Next:000}{Path.GetExtension(film.Path)}");
-        if (DesktopWindow.SaveScreenshot(path) is { } error)
+        if (SavePicture(path) is { } error)
         {
             ReportFailure(error);
             _film = null;
@@ -211,6 +218,13 @@ internal class DesktopHost : GameHost
             return;
         }
         _film = film with { Left = film.Left - 1, Next = film.Next + 1 };
+    }
+
+    /// <summary>A picture of what this frame has drawn so far, the frame marked as one that took it; null when written, else what went wrong.</summary>
+    private string? SavePicture(string path)
+    {
+        MarkPictureTaken();
+        return DesktopWindow.SaveScreenshot(path);
     }
 
     /// <summary>The picture of a level beside the final one: the level's name before the extension.</summary>
@@ -251,7 +265,7 @@ internal class DesktopHost : GameHost
         if (Engine.Input.GetKeyDown(Key.F12))
         {
             string path = DesktopWindow.NextScreenshotPath();
-            string? error = DesktopWindow.SaveScreenshot(path);
+            string? error = SavePicture(path);
             if (error is null)
             {
                 Engine.Log.Info($"Screenshot saved to '{path}'.");
@@ -267,7 +281,7 @@ internal class DesktopHost : GameHost
         {
             if (_laterShots[i].Frame <= FramesRun)
             {
-                if (DesktopWindow.SaveScreenshot(_laterShots[i].Path) is { } shotError)
+                if (SavePicture(_laterShots[i].Path) is { } shotError)
                 {
                     ReportFailure(shotError);
                 }
@@ -281,7 +295,7 @@ internal class DesktopHost : GameHost
         if (_screenshotPath is not null && !ScreenshotTaken && (IsLastFrameByLimit || Engine.Scenes.QuitRequested || StopReason is not null))
         {
             ScreenshotTaken = true;
-            if (DesktopWindow.SaveScreenshot(_screenshotPath) is { } error)
+            if (SavePicture(_screenshotPath) is { } error)
             {
                 ReportFailure(error);
             }
