@@ -54,7 +54,7 @@ internal sealed class CommandLine
           --fps N               cap the window at N frames a second (0: no cap, no vsync;
                                 default: the display's rate)
           --frame-log PATH      write one CSV line per frame: frame, scene, ms, each phase's
-                                ms, bytes allocated
+                                ms, bytes allocated, whether it kept a picture
           --bench NAME          run a window benchmark and print its figures (render, shadows)
           --autoplay [die|loop] the game plays itself from the notice to the end screen;
                                 die: caught once in each level whose monster hunts; loop: again and again

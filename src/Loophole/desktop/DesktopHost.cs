@@ -196,7 +196,7 @@ internal class DesktopHost : GameHost
         if (_film is not { } film) return;
         string path = Path.Combine(Path.GetDirectoryName(film.Path) ?? "",
             $"{Path.GetFileNameWithoutExtension(film.Path)}-{film.Next:000}{Path.GetExtension(film.Path)}");
-        if (DesktopWindow.SaveScreenshot(path) is { } error)
+        if (SavePicture(path) is { } error)
         {
             ReportFailure(error);
             _film = null;
@@ -211,6 +211,13 @@ internal class DesktopHost : GameHost
             return;
         }
         _film = film with { Left = film.Left - 1, Next = film.Next + 1 };
+    }
+
+    /// <summary>A picture of what this frame has drawn so far, the frame marked as one that took it; null when written, else what went wrong.</summary>
+    private string? SavePicture(string path)
+    {
+        MarkPictureTaken();
+        return DesktopWindow.SaveScreenshot(path);
     }
 
     /// <summary>The picture of a level beside the final one: the level's name before the extension.</summary>
@@ -251,7 +258,7 @@ internal class DesktopHost : GameHost
         if (Engine.Input.GetKeyDown(Key.F12))
         {
             string path = DesktopWindow.NextScreenshotPath();
-            string? error = DesktopWindow.SaveScreenshot(path);
+            string? error = SavePicture(path);
             if (error is null)
             {
                 Engine.Log.Info($"Screenshot saved to '{path}'.");
@@ -267,7 +274,7 @@ internal class DesktopHost : GameHost
         {
             if (_laterShots[i].Frame <= FramesRun)
             {
-                if (DesktopWindow.SaveScreenshot(_laterShots[i].Path) is { } shotError)
+                if (SavePicture(_laterShots[i].Path) is { } shotError)
                 {
                     ReportFailure(shotError);
                 }
@@ -281,7 +288,7 @@ internal class DesktopHost : GameHost
         if (_screenshotPath is not null && !ScreenshotTaken && (IsLastFrameByLimit || Engine.Scenes.QuitRequested || StopReason is not null))
         {
             ScreenshotTaken = true;
-            if (DesktopWindow.SaveScreenshot(_screenshotPath) is { } error)
+            if (SavePicture(_screenshotPath) is { } error)
             {
                 ReportFailure(error);
             }

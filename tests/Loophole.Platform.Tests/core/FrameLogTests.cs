@@ -7,7 +7,18 @@ public class FrameLogTests
 {
     private sealed class FixedHost(EngineOptions options) : GameHost(options)
     {
+        /// <summary>The frame (counted from 1) whose present keeps a picture, as a screenshot does.</summary>
+        public int PictureFrame;
+
         protected override float NextFrameTime() => 1f / 60f;
+
+        protected override void EndFrame()
+        {
+            if (FramesRun + 1 == PictureFrame)
+            {
+                MarkPictureTaken();
+            }
+        }
     }
 
     /// <summary>Takes the header, then fails every write as a full disc would.</summary>
@@ -39,12 +50,13 @@ public class FrameLogTests
     }
 
     [Fact]
-    public void Each_frame_is_one_line_of_its_number_scene_times_and_bytes_under_the_header()
+    public void Each_frame_is_one_line_of_its_number_scene_times_bytes_and_picture_mark_under_the_header()
     {
         var stream = new MemoryStream();
         using (FixedHost host = Host("Odd, \"quoted\" name", 3))
         using (var log = new FrameLog(stream))
         {
+            host.PictureFrame = 2;
             host.FrameLog = log;
             host.Run();
         }
@@ -56,9 +68,11 @@ public class FrameLogTests
         {
             string line = lines[frame];
             Assert.StartsWith($"{frame},\"Odd, \"\"quoted\"\" name\",", line);
-            // Ten columns once the quoted name (holding one comma) is taken as one.
-            Assert.Equal(10, line.Split(',').Length - 1);
-            Assert.Matches(@",\d+\.\d{3},(\d+\.\d{3},){6}\d+$", line);
+            // Eleven columns once the quoted name (holding one comma) is taken as one.
+            Assert.Equal(11, line.Split(',').Length - 1);
+            Assert.Matches(@",\d+\.\d{3},(\d+\.\d{3},){6}\d+,[01]$", line);
+            // Only the frame that kept a picture is marked; the mark is cleared for the next.
+            Assert.EndsWith(frame == 2 ? ",1" : ",0", line);
         }
     }
 

@@ -4,8 +4,9 @@ using System.Text;
 namespace Loophole.Platform;
 
 /// <summary>
-/// One CSV line per frame (frame, scene, ms, the time of each phase, bytes allocated), so a level
-/// can be measured in the window without touching the code. The line is written into a buffer
+/// One CSV line per frame (frame, scene, ms, the time of each phase, bytes allocated, and 1 when
+/// the host wrote a picture in it), so a level can be measured in the window without touching the
+/// code, and a frame slowed by taking a picture is told from one slowed by the game. The line is written into a buffer
 /// made once and handed to a buffered stream, so logging allocates nothing per frame; the bytes a
 /// line reports are the frame's own, measured before the line is written.
 /// </summary>
@@ -25,7 +26,7 @@ public sealed class FrameLog : IDisposable
     }
 
     /// <summary>The columns, in order.</summary>
-    public static string Header => "frame,scene,ms," + string.Join(',', s_phaseColumns) + ",allocated_bytes";
+    public static string Header => "frame,scene,ms," + string.Join(',', s_phaseColumns) + ",allocated_bytes,picture";
 
     /// <summary>Set when a write failed (a full disc); the log then stops and the run goes on.</summary>
     public string? Error { get; private set; }
@@ -45,8 +46,11 @@ public sealed class FrameLog : IDisposable
         }
     }
 
-    /// <summary>Writes the line of the frame <paramref name="timings"/> last finished, in <paramref name="scene"/>.</summary>
-    public void Write(long frame, string scene, FrameTimings timings)
+    /// <summary>
+    /// Writes the line of the frame <paramref name="timings"/> last finished, in <paramref name="scene"/>;
+    /// <paramref name="picture"/> when the host kept a picture of it (a screenshot, a film frame).
+    /// </summary>
+    public void Write(long frame, string scene, FrameTimings timings, bool picture = false)
     {
         if (_failed)
         {
@@ -59,6 +63,7 @@ public sealed class FrameLog : IDisposable
             Comma().Append(timings.PhaseMs((FramePhase)i));
         }
         Comma().Append(timings.AllocatedBytes);
+        Comma().Append(picture ? 1 : 0);
         _line[_length++] = (byte)'\n';
         Flush(_line.AsSpan(0, _length), flushStream: false);
     }

@@ -16,6 +16,7 @@ public abstract class GameHost : IDisposable
     // A stop may come from a signal handler's thread.
     private volatile string? _stopReason;
     private int? _stopCode;
+    private bool _pictureTaken;
 
     protected GameHost(EngineOptions options)
     {
@@ -137,6 +138,7 @@ public abstract class GameHost : IDisposable
     {
         FrameTimings timings = Engine.Timings;
         timings.BeginFrame();
+        _pictureTaken = false;
         float deltaTime = NextFrameTime();
         BeginFrame();
         timings.Mark(FramePhase.Simulation);
@@ -147,7 +149,7 @@ public abstract class GameHost : IDisposable
         FramesRun++;
         if (FrameLog is { } log)
         {
-            log.Write(FramesRun, Engine.Scenes.ActiveSceneName, timings);
+            log.Write(FramesRun, Engine.Scenes.ActiveSceneName, timings, _pictureTaken);
             if (log.Error is { } error)
             {
                 FrameLog = null;
@@ -155,6 +157,12 @@ public abstract class GameHost : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// The host keeps a picture of this frame (a screenshot, a film frame): the frame log marks it,
+    /// so what writing the picture costs is not taken for the game's own time.
+    /// </summary>
+    protected void MarkPictureTaken() => _pictureTaken = true;
 
     /// <summary>Seconds the next frame advances the game by.</summary>
     protected abstract float NextFrameTime();
