@@ -115,8 +115,15 @@ internal class DesktopHost : GameHost
     private static (DesktopHost Host, StartedRun? Run, int Status) Start(CommandLine cl, InputScript? script, StopSignals signals)
     {
         // The window's own size until it is open; every frame takes the size the window has. The
-        // sounds not made yet are made in the background once the first frame is shown: threads
-        // started while the window opens slow its opening more than they give.
+        // sounds are made in the background once the first frame is shown (threads started while
+        // the window opens slow its opening more than they give), and the first scene is built
+        // without waiting for them: its sources start once their sounds are there, a moment
+        // after the first frame. A script or a recording keeps every sound made where it is
+        // first asked for, so what it plays does not hang on the machine's speed.
+        if (script is null && cl.RecordAudioPath is null)
+        {
+            GameSounds.MakeLater();
+        }
         EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
             screenWidth: DesktopWindow.DefaultWidth, screenHeight: DesktopWindow.DefaultHeight, prepareAhead: script is null, warmSounds: false);
         var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames, ShowFirstFrameAtOnce = true };
