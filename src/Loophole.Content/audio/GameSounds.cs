@@ -22,6 +22,13 @@ public static class GameSounds
     /// <summary>Starts making every clip in the background; the game's first frame does not wait for it.</summary>
     public static void StartWarming() => Library.StartBuildingAll();
 
+    /// <summary>
+    /// From now on a sound not made yet is handed out at once without its samples, and filled
+    /// when <see cref="StartWarming"/> makes it: scenes built before then wait for no synthesis,
+    /// and what they play starts once its sound is there.
+    /// </summary>
+    public static void MakeLater() => Library.MakeLater = true;
+
     /// <summary>A footstep on a wooden floor; variants differ in weight, timing and pitch.</summary>
     public static AudioClip Footstep(int variant = 0) => Footstep(Surface.Wood, variant);
 

@@ -20,6 +20,8 @@ public sealed class SoundLibrary
     private static readonly Entry[] s_entries = BuildEntries();
     private static readonly Dictionary<string, int> s_index = Index();
     private readonly AudioClip?[] _clips = new AudioClip?[s_entries.Length];
+    // Clips handed out before their sound was made (see MakeLater); each is filled when its sound is.
+    private readonly AudioClip?[] _later = new AudioClip?[s_entries.Length];
     private readonly object[] _makers = MakeLocks(s_entries.Length);
     private int _building;
 
@@ -27,6 +29,14 @@ public sealed class SoundLibrary
     public static SoundLibrary Shared { get; } = new();
 
     public static IReadOnlyList<Entry> Entries => s_entries;
+
+    /// <summary>
+    /// While set, a clip not made yet is handed out at once, without its sound (see
+    /// <see cref="AudioClip.Later"/>), and filled when <see cref="StartBuildingAll"/> (or a later
+    /// ask with this off) makes it: a scene built meanwhile waits for no synthesis, and its
+    /// sources stay silent until their sounds are there. The window's first scene is built so.
+    /// </summary>
+    public bool MakeLater { get; set; }
 
     /// <summary>The clip of that name, made now if it has not been yet.</summary>
     public AudioClip Get(string name)
@@ -36,27 +46,50 @@ public sealed class SoundLibrary
     }
 
     /// <summary>
-    /// The clip at <paramref name="index"/> of <see cref="Entries"/>. Safe from several threads:
-    /// when two make the same clip at once, the first one stored is the one everybody gets.
+    /// The clip at <paramref name="index"/> of <see cref="Entries"/>, made now unless
+    /// <see cref="MakeLater"/> is set. Safe from several threads: everybody gets the same clip.
     /// </summary>
     public AudioClip Get(int index)
     {
-        var clip = Volatile.Read(ref _clips[index]);
-        if (clip != null) return clip;
-        // One maker per clip: a scene that needs a clip the background is making waits for it
-        // rather than making it a second time.
+        // A clip once handed out before its sound stays the clip of that name, so every holder has the same one.
+        var handedOut = Volatile.Read(ref _later[index]);
+        var made = Volatile.Read(ref _clips[index]);
+        if (made != null) return handedOut ?? made;
+        if (MakeLater)
+        {
+            lock (_makers[index])
+            {
+                if (_clips[index] is { } m) return _later[index] ?? m;
+                if (_later[index] is { } waiting) return waiting;
+                var later = AudioClip.Later(s_entries[index].Name);
+                Volatile.Write(ref _later[index], later);
+                return later;
+            }
+        }
+        Make(index);
+        return Volatile.Read(ref _later[index]) ?? _clips[index]!;
+    }
+
+    /// <summary>
+    /// Makes the clip at <paramref name="index"/> if it is not made yet, filling the clip handed out
+    /// for it before. One maker per clip: whoever needs a clip another thread is making waits for
+    /// it rather than making it a second time.
+    /// </summary>
+    private void Make(int index)
+    {
+        if (Volatile.Read(ref _clips[index]) != null) return;
         lock (_makers[index])
         {
-            clip = _clips[index];
-            if (clip != null) return clip;
-            clip = s_entries[index].Make();
-            Volatile.Write(ref _clips[index], clip);
-            return clip;
+            if (_clips[index] != null) return;
+            var made = s_entries[index].Make();
+            // Filled before it is published: whoever sees the clip made finds the handed-out one filled.
+            _later[index]?.Fill(made);
+            Volatile.Write(ref _clips[index], made);
         }
     }
 
     /// <summary>Makes every clip not made yet, spread over the machine's cores.</summary>
-    public void BuildAll() => Parallel.For(0, s_entries.Length, i => Get(i));
+    public void BuildAll() => Parallel.For(0, s_entries.Length, Make);
 
     /// <summary>
     /// Starts making every clip on background threads, leaving a core to the game so its first
@@ -71,7 +104,7 @@ public sealed class SoundLibrary
         {
             try
             {
-                Parallel.For(0, s_entries.Length, options, i => Get(i));
+                Parallel.For(0, s_entries.Length, options, Make);
             }
             catch (AggregateException)
             {

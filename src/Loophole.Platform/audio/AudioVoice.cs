@@ -29,6 +29,7 @@ internal sealed class AudioVoice
 
     private float _ll, _lr, _rl, _rr;
     private bool _gainsPrimed;
+    private bool _waiting;
 
     /// <summary>Target gain into the reverb's send this block (mono, before panning).</summary>
     public float TargetSend;
@@ -53,7 +54,9 @@ internal sealed class AudioVoice
         Clip = clip;
         Loop = loop;
         Pitch = SanitizePitch(pitch);
-        Position = Pitch < 0f ? clip.Samples - 1 : 0.0;
+        // A clip whose sound is still being made is waited for: it starts from its start once it is there.
+        _waiting = !clip.IsMade;
+        Position = Pitch < 0f && !_waiting ? clip.Samples - 1 : 0.0;
         Active = true;
         _gainsPrimed = false;
         StartedAt = stamp;
@@ -98,8 +101,20 @@ internal sealed class AudioVoice
     /// <summary>As <see cref="MixInto(Span{float}, int, int)"/>, also adding the sound into the reverb's mono <paramref name="send"/> (when not empty).</summary>
     public void MixInto(Span<float> output, Span<float> send, int frames, int outputRate)
     {
-        var clip = Clip;
-        if (!Active || clip is null) return;
+        if (!Active || Clip is null) return;
+        // Read from the clip holding the sound, taken once for the whole block.
+        AudioClip? clip = Clip.Sound;
+        if (clip is null)
+        {
+            // Not made yet: silent, and still playing.
+            SnapGains();
+            return;
+        }
+        if (_waiting)
+        {
+            _waiting = false;
+            Position = Pitch < 0f ? clip.Samples - 1 : 0.0;
+        }
         if (clip.Samples == 0) { Active = false; return; }
         // The loops below write without bounds checks: the spans must hold the whole block.
         if (output.Length < frames * 2 || (!send.IsEmpty && send.Length < frames))

@@ -63,6 +63,32 @@ public class SoundLibraryTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Clips_handed_out_to_make_later_stay_the_same_clips_and_are_filled_with_their_recipes_sound()
+    {
+        var library = new SoundLibrary { MakeLater = true };
+        int knock = SoundLibrary.Entries.ToList().FindIndex(e => e.Name == "knock");
+        var handedOut = library.Get(knock);
+        Assert.False(handedOut.IsMade);
+        Assert.Equal("knock", handedOut.Name);
+        Assert.Same(handedOut, library.Get("knock"));
+
+        library.BuildAll();
+        Assert.True(handedOut.IsMade);
+        Assert.Same(handedOut, library.Get(knock));
+        Assert.Equal(SoundLibrary.Shared.Get("knock").Data.ToArray(), handedOut.Data.ToArray());
+    }
+
+    [Fact]
+    public void A_clip_handed_out_to_make_later_is_made_when_asked_for_with_making_later_off()
+    {
+        var library = new SoundLibrary { MakeLater = true };
+        var handedOut = library.Get("ui_click");
+        library.MakeLater = false;
+        Assert.Same(handedOut, library.Get("ui_click"));
+        Assert.True(handedOut.IsMade);
+    }
+
+    [Fact]
     public void Steps_on_tile_are_bright_on_carpet_dull_and_every_variant_differs()
     {
         float High(Surface s, int v)

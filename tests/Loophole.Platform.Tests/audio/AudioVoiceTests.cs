@@ -83,6 +83,36 @@ public class AudioVoiceTests
         Assert.False(voice.Active);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0.01f)]
+    [InlineData(-1f, 0.99f, 0.98f)]
+    public void A_clip_made_later_is_waited_for_in_silence_then_plays_from_its_start(float pitch, float first, float second)
+    {
+        var later = AudioClip.Later("ramp");
+        var voice = Voice(later, pitch: pitch);
+        Assert.All(Mix(voice, 64), s => Assert.Equal(0f, s));
+        Assert.True(voice.Active);
+
+        later.Fill(Ramp(100));
+        var output = Mix(voice, 2);
+        Assert.Equal(first, output[0], 5);
+        Assert.Equal(second, output[2], 5);
+        Assert.Equal(100, later.Samples);
+        Assert.Same(later, voice.Clip);
+    }
+
+    [Fact]
+    public void Only_a_clip_made_later_is_filled_and_only_its_first_fill_counts()
+    {
+        var made = Ramp(100);
+        Assert.Throws<InvalidOperationException>(() => made.Fill(Ramp(10)));
+        var later = AudioClip.Later("ramp");
+        Assert.Throws<ArgumentException>(() => later.Fill(AudioClip.Later("other")));
+        later.Fill(made);
+        later.Fill(Ramp(10));
+        Assert.Equal(100, later.Samples);
+    }
+
     [Fact]
     public void Negative_pitch_on_a_loop_wraps_from_the_start_to_the_end()
     {
