@@ -46,6 +46,15 @@ internal sealed class ScenePreparer
         return true;
     }
 
+    /// <summary>Waits for the named preparation to end, then takes what it gave; nothing to wait for when it was never asked.</summary>
+    public void Wait(string name)
+    {
+        if (!_started.TryGetValue(name, out var task)) return;
+        // A failure is logged by the claim, as it is when found by a frame.
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        Claim(name, task);
+    }
+
     /// <summary>Each frame: a finished preparation's programs go to the renderer, and a failure is logged, once each.</summary>
     public void Poll()
     {
