@@ -314,6 +314,7 @@ internal class DesktopHost : GameHost
             Engine.Log.Info(FirstFrameLine);
             Graphics.EndQuickStart();
             GameSounds.StartWarming();
+            WindowScratchFolder.SweepStaleInBackground();
             _firstFrameShown.TrySetResult();
         }
         if (Engine.Input.GetKeyDown(Key.F11))
