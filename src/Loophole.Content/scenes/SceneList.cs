@@ -16,6 +16,14 @@ public static class SceneList
     public const string DeathScreen = "DeathScreen";
     public const string EndScreen = "EndScreen";
 
+    /// <summary>
+    /// The scenes a run that starts in <paramref name="start"/> (null: the first of the build)
+    /// meets next and a window makes ready behind its first frame, while that frame stays on
+    /// screen: from the still notice, the menu and the first level. Other starts have none.
+    /// </summary>
+    public static string[] ReadyBehindFirstFrame(string? start) =>
+        start is null || string.Equals(start, Notice, StringComparison.OrdinalIgnoreCase) ? [MainMenu, GameLevels.Names[0]] : [];
+
     public static SceneCatalogue Build(GameAssets assets)
     {
         var scenes = new SceneCatalogue();

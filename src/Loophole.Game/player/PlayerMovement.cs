@@ -52,6 +52,9 @@ public sealed class PlayerMovement : Component
     private float _currMaxMoveSpeed;
     private bool _isOverSlide;
     private Tween _crawlTween;
+    // Made once: each pull of the crawl starts a tween on them.
+    private Func<float>? _curveGetter;
+    private Action<float>? _curveSetter;
     [RunTimeState] internal bool inCrawlArea;
     private JoyStick? _joyStick;
     private Crawl? _crawl;
@@ -234,7 +237,9 @@ public sealed class PlayerMovement : Component
             cooldown.RestartTimer();
             crawlCurveValue = 0f;
             isPulling = true;
-            _crawlTween = Tween.To(GetCurveValue, SetCurveValue, 1f, curveDuration).SetTarget(this);
+            _curveGetter ??= GetCurveValue;
+            _curveSetter ??= SetCurveValue;
+            _crawlTween = Tween.To(_curveGetter, _curveSetter, 1f, curveDuration).SetTarget(this);
         }
         else if (input2.GetKeyUp(Key.Space) || !isCrawl)
         {

@@ -40,6 +40,22 @@ public sealed partial class PhysicsWorld : IDisposable
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
         WarmPairTests();
+        RoomForSleepingIslands(_world);
+    }
+
+    /// <summary>Islands that can fall asleep in one step without the world growing its list of them.</summary>
+    private const int SleepingIslandsAtOnce = 512;
+
+    /// <summary>
+    /// The world gathers the islands that fall asleep in a step on a stack it grows as needed; when
+    /// a level's loose props settle together, about a second into play, that growth was the
+    /// frame's garbage (8 kB in Level 1). Its room is made now instead. The stack is the world's
+    /// own field: if a later Jitter names it otherwise, nothing is made and play only grows it as before.
+    /// </summary>
+    private static void RoomForSleepingIslands(World world)
+    {
+        var field = typeof(World).GetField("inactivateIslands", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        if (field?.GetValue(world) is Stack<(Island, bool)> islands) islands.EnsureCapacity(SleepingIslandsAtOnce);
     }
 
     /// <summary>

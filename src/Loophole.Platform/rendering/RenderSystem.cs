@@ -239,6 +239,18 @@ public sealed class RenderSystem
     /// <summary>Has every program of the list drawn with once, a few a frame from the next frame on, so the scene's first frame finds them compiled.</summary>
     public void Warm(ShaderWarmList list) => _warmer.Add(list);
 
+    /// <summary>
+    /// Draws with every program handed to <see cref="Warm"/> now, however long the driver takes to
+    /// compile them: for a host that has just presented a still frame (the notice), whose next
+    /// frame covers the screen, so the frames that move find everything compiled.
+    /// </summary>
+    public void WarmNow()
+    {
+        _screen.Width = _engine.Screen.Width;
+        _screen.Height = _engine.Screen.Height;
+        _warmer.StepAll(_backend, _screen, Pool);
+    }
+
     /// <summary>Programs handed to <see cref="Warm"/> and not drawn with yet.</summary>
     public int WarmPending => _warmer.Pending;
 

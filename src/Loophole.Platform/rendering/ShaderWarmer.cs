@@ -90,7 +90,7 @@ internal sealed class ShaderWarmer
     }
 
     /// <summary>After the frame: the next programs, at least one and then as many as fit in <see cref="BudgetMs"/>.</summary>
-    public void Step(IGraphicsBackend backend, RenderImagePool pool)
+    public void Step(IGraphicsBackend backend, RenderImagePool pool, double budgetMs = BudgetMs)
     {
         if (_draws.Count == 0 && _copies.Count == 0) return;
         long start = Stopwatch.GetTimestamp();
@@ -102,13 +102,23 @@ internal sealed class ShaderWarmer
             source.Filter = c.SourceFilter;
             backend.Blit(source, target, c.Material);
             pool.ReleaseTemporary(source);
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= BudgetMs) break;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
-        if (_draws.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs) Draw(backend, target, start);
+        if (_draws.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs) Draw(backend, target, start, budgetMs);
         pool.ReleaseTemporary(target);
     }
 
-    private void Draw(IGraphicsBackend backend, RenderImage target, long start)
+    /// <summary>Every pending copy and program at once, with no time limit.</summary>
+    public void StepAll(IGraphicsBackend backend, RenderImage screen, RenderImagePool pool)
+    {
+        while (Pending > 0)
+        {
+            StepScreen(backend, screen, pool);
+            Step(backend, pool, budgetMs: double.PositiveInfinity);
+        }
+    }
+
+    private void Draw(IGraphicsBackend backend, RenderImage target, long start, double budgetMs)
     {
         _box ??= MeshBuilder.Box(1f, 1f, 1f);
         backend.BeginTarget(target);
@@ -125,7 +135,7 @@ internal sealed class ShaderWarmer
             else backend.DrawMesh(_box, d.Material, _one[0]);
             backend.EndScene();
         }
-        while (_draws.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < BudgetMs);
+        while (_draws.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs);
         backend.EndTarget();
     }
 }

@@ -78,6 +78,39 @@ public sealed class SettingsStore
 
     public string? FilePath => _file?.FullPath;
 
+    /// <summary>
+    /// Saves twice (a new file, then over it) in a scratch folder it then removes, so the first
+    /// change a run makes (accepting the notice) finds the saving code compiled: made then, its
+    /// first save cost that frame some 30 ms besides the write itself. Meant for a worker thread;
+    /// a machine that gives it no scratch folder leaves the first save to pay as before.
+    /// </summary>
+    public static void WarmUpSaving()
+    {
+        DirectoryInfo? folder = null;
+        try
+        {
+            folder = Directory.CreateTempSubdirectory("loophole-warm-");
+            var store = new SettingsStore(Path.Combine(folder.FullName, "settings.json"), new DebugLog(static () => 0) { Echo = false });
+            store.SetInt("warm", 1);
+            store.SetInt("warm", 2);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing warmed: the first real save compiles what it needs, as it always did.
+        }
+        finally
+        {
+            try
+            {
+                folder?.Delete(recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A scratch folder left in the temporary folder harms nothing.
+            }
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         EnsureLoaded();

@@ -30,7 +30,9 @@ public readonly struct Sequence : IEquatable<Sequence>
         SequenceCore? s = Core;
         if (s?.Runner is not { } runner) return this;
         float position = Tween.CheckedDuration(runner, at);
-        return Add(tween, (seq, t) => seq.Insert(position, t));
+        TweenCore? child = tween.Core;
+        Report(runner, child is null ? KilledStep : s.Insert(position, child));
+        return this;
     }
 
     /// <summary>Adds a wait of <paramref name="seconds"/> at the end.</summary>
@@ -55,12 +57,14 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
+    private const string KilledStep = "the tween to add has been killed";
+
     private Sequence Add(Tween tween, Func<SequenceCore, TweenCore, string?> add)
     {
         SequenceCore? s = Core;
         if (s?.Runner is not { } runner) return this;
         TweenCore? child = tween.Core;
-        Report(runner, child is null ? "the tween to add has been killed" : add(s, child));
+        Report(runner, child is null ? KilledStep : add(s, child));
         return this;
     }
 

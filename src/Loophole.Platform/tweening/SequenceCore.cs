@@ -19,7 +19,8 @@ internal sealed class SequenceCore : TweenCore
     /// <summary>Most rounds one update plays out to their ends (a tiny looping sequence after a long frame).</summary>
     private const int MaxRoundsPerUpdate = 64;
 
-    private readonly List<Entry> _entries = new();
+    // Kept with its room when the sequence goes back to its pool.
+    private readonly List<Entry> _entries = new(16);
     private float _lastAppendAt;
     private int _appliedCycle = -1;
 

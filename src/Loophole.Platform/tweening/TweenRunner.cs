@@ -15,14 +15,16 @@ public sealed class TweenRunner
     private readonly List<TweenCore> _running = new(256);
     private readonly List<TweenCore> _recycleBuffer = new(64);
 
-    internal readonly TweenPool<FloatTween> Floats = new();
-    internal readonly TweenPool<Vector2Tween> Vector2s = new();
-    internal readonly TweenPool<Vector3Tween> Vector3s = new();
-    internal readonly TweenPool<Vector4Tween> Vector4s = new();
-    internal readonly TweenPool<QuaternionTween> Quaternions = new();
-    internal readonly TweenPool<TransformTween> Transforms = new();
-    internal readonly TweenPool<SequenceCore> Sequences = new();
-    internal readonly TweenPool<CallbackTween> Callbacks = new();
+    // Stocked above what the game has alive at once in a whole run (at most 17 callbacks, 16
+    // sequences, 5 transform and 4 number tweens), so play never makes one.
+    internal readonly TweenPool<FloatTween> Floats = new(stock: 32);
+    internal readonly TweenPool<Vector2Tween> Vector2s = new(stock: 8);
+    internal readonly TweenPool<Vector3Tween> Vector3s = new(stock: 8);
+    internal readonly TweenPool<Vector4Tween> Vector4s = new(stock: 8);
+    internal readonly TweenPool<QuaternionTween> Quaternions = new(stock: 8);
+    internal readonly TweenPool<TransformTween> Transforms = new(stock: 32);
+    internal readonly TweenPool<SequenceCore> Sequences = new(stock: 32);
+    internal readonly TweenPool<CallbackTween> Callbacks = new(stock: 48);
 
     internal TweenRunner(Engine engine) => _engine = engine;
 

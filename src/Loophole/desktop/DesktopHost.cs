@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Loophole.Content;
 using Loophole.Platform;
 using Raylib_cs;
@@ -23,6 +24,7 @@ internal class DesktopHost : GameHost
     private bool _shown;
     private readonly TaskCompletionSource _firstFrameShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _reportedShaderErrors;
+    private string[] _readyBehindFirstFrame = [];
 
     public DesktopHost(EngineOptions options, RaylibGraphics graphics, string? screenshotPath = null)
         : this(options, screenshotPath)
@@ -136,6 +138,10 @@ internal class DesktopHost : GameHost
         // On the measured clock a walk grid is taken as soon as its worker is done: no frame waits for it.
         host.Engine.Navigation.HandOverWhenReady = host.FixedFrameTime is null;
         host.Engine.Scenes.HoldPreparationsUntil(host._firstFrameShown.Task);
+        if (options.PrepareScene is not null)
+        {
+            host._readyBehindFirstFrame = SceneList.ReadyBehindFirstFrame(cl.Scene);
+        }
         StartedRun? run = HostLaunch.Start(host, cl, script, signals, player => host.ShootEachLevel(player, cl.ScreenshotPath), out int status);
         return (host, run, status);
     }
@@ -315,7 +321,10 @@ internal class DesktopHost : GameHost
             Graphics.EndQuickStart();
             GameSounds.StartWarming();
             WindowScratchFolder.SweepStaleInBackground();
+            // The first save (the notice's acceptance) would compile its code in the frame it is pressed.
+            Task savingWarmed = Task.Factory.StartNew(SettingsStore.WarmUpSaving, TaskCreationOptions.LongRunning);
             _firstFrameShown.TrySetResult();
+            ReadyBehindFirstFrame(savingWarmed);
         }
         if (Engine.Input.GetKeyDown(Key.F11))
         {
@@ -327,6 +336,30 @@ internal class DesktopHost : GameHost
         {
             Engine.Log.Error(Graphics.ShaderErrors[_reportedShaderErrors]);
         }
+    }
+
+    /// <summary>
+    /// While the first frame (the still notice) stays on screen, the scenes the run meets next are
+    /// made ahead and every program they draw with compiled. The software driver compiles a program
+    /// at its first draw, 20-50 ms each, which no frame that moves can hide; this one shows nothing
+    /// new until it is done, and the next frame covers the screen the copies wrote to. The first
+    /// save's warming, begun beside it, is waited for too, so the notice's next frames press nothing cold.
+    /// </summary>
+    private void ReadyBehindFirstFrame(Task savingWarmed)
+    {
+        if (_readyBehindFirstFrame.Length == 0)
+        {
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
+        foreach (string scene in _readyBehindFirstFrame)
+        {
+            Engine.Scenes.PrepareAndWait(scene);
+        }
+        int programs = Engine.Rendering.WarmPending;
+        Engine.Rendering.WarmNow();
+        savingWarmed.Wait();
+        Engine.Log.Info($"Made ready behind the first frame: {string.Join(", ", _readyBehindFirstFrame)}, {programs} programs, in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
     protected override void Dispose(bool disposing)

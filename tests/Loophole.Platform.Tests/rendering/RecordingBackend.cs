@@ -13,8 +13,13 @@ internal sealed class RecordingBackend : IGraphicsBackend
     public List<(RenderImage Source, RenderImage Destination, Material? Material)> Blits { get; } = [];
     public List<string> Texts { get; } = [];
     public List<(Shader Shader, bool Instanced, int Suns, int Locals)> Prepared { get; } = [];
-    public void PrepareShader(Shader shader, bool instanced, int directionalLights, int maxLocalLights) =>
+    /// <summary>How long each program takes to get ready, as a software driver compiling at its first draw does.</summary>
+    public int CompileMilliseconds { get; set; }
+    public void PrepareShader(Shader shader, bool instanced, int directionalLights, int maxLocalLights)
+    {
         Prepared.Add((shader, instanced, directionalLights, maxLocalLights));
+        if (CompileMilliseconds > 0) Thread.Sleep(CompileMilliseconds);
+    }
     public int Created { get; private set; }
     public int Destroyed { get; private set; }
 

@@ -73,4 +73,22 @@ public class ShaderWarmTests
         h.Engine.Rendering.Warm(BuiltAhead("Storeroom"));
         Assert.Equal(0, h.Engine.Rendering.WarmPending);
     }
+
+    [Fact]
+    public void A_scene_prepared_and_waited_for_in_a_still_frame_has_every_program_drawn_with_at_once()
+    {
+        using var h = new HeadlessHarness(new EngineOptions { Scenes = Storeroom(), EchoLog = false, PrepareScene = BuiltAhead });
+        // Each program takes longer than a frame gives warming, so a frame would draw one at a time.
+        var backend = new RecordingBackend { CompileMilliseconds = (int)ShaderWarmer.BudgetMs + 1 };
+        h.Engine.Rendering.Backend = backend;
+
+        h.Engine.Scenes.PrepareAndWait("Storeroom");
+        Assert.Equal(10, h.Engine.Rendering.WarmPending);
+        h.Engine.Rendering.WarmNow();
+
+        // No frame was run: nothing is left for the frames to compile.
+        Assert.Equal(0, h.Engine.Rendering.WarmPending);
+        Assert.Equal(9, backend.Prepared.Distinct().Count());
+        Assert.Single(backend.Blits);
+    }
 }

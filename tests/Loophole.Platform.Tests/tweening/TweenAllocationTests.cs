@@ -56,14 +56,17 @@ public class TweenAllocationTests
     public void Ended_tweens_are_reused_for_new_ones()
     {
         using var f = new TweenFixture();
+        // The pools start stocked; a sequence and a callback are taken from the stock and go back to it.
+        int sequences = f.Runner.Sequences.FreeCount, callbacks = f.Runner.Callbacks.FreeCount;
+        Assert.InRange(f.Runner.Floats.FreeCount, 0, 50);
         float v = 0f;
         for (int i = 0; i < 50; i++) Tween.To(() => v, x => v = x, 1f, 0.1f);
         Tween.Sequence().Append(Tween.To(() => v, x => v = x, 1f, 0.1f)).AppendCallback(() => { });
         f.Frames(10);
         Assert.Equal(0, f.Runner.ActiveCount);
         Assert.Equal(51, f.Runner.Floats.FreeCount);
-        Assert.Equal(1, f.Runner.Sequences.FreeCount);
-        Assert.Equal(1, f.Runner.Callbacks.FreeCount);
+        Assert.Equal(sequences, f.Runner.Sequences.FreeCount);
+        Assert.Equal(callbacks, f.Runner.Callbacks.FreeCount);
 
         for (int i = 0; i < 50; i++) Tween.To(() => v, x => v = x, 1f, 0.1f);
         Assert.Equal(1, f.Runner.Floats.FreeCount);

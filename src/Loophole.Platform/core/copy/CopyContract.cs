@@ -40,6 +40,12 @@ public static class CopyContract
         return names;
     }
 
+    /// <summary>Every component type whose copy has been registered so far.</summary>
+    internal static Type[] DeclaredTypes()
+    {
+        lock (s_declared) return [.. s_declared.Keys];
+    }
+
     internal static ComponentCopy[] Lineage(Type type)
     {
         lock (s_declared)

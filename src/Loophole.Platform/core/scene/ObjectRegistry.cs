@@ -68,7 +68,7 @@ internal sealed class ObjectRegistry
             for (int j = 0; j < comps.Count; j++)
             {
                 var c = comps[j];
-                if (c is T t && !c.Removed && (includeInactive || c.Enabled)) return t;
+                if (ComponentMatch<T>.As(c) is { } t && !c.Removed && (includeInactive || c.Enabled)) return t;
             }
         }
         return null;
@@ -84,7 +84,7 @@ internal sealed class ObjectRegistry
             for (int j = 0; j < comps.Count; j++)
             {
                 var c = comps[j];
-                if (c is T t && !c.Removed && (includeInactive || c.Enabled)) results.Add(t);
+                if (ComponentMatch<T>.As(c) is { } t && !c.Removed && (includeInactive || c.Enabled)) results.Add(t);
             }
         }
     }

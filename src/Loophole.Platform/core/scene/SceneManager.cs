@@ -69,6 +69,16 @@ public sealed class SceneManager
     /// <summary>False only while a preparation asked for is still under way; a failed one logs once and counts as done.</summary>
     public bool IsPrepared(string name) => _preparer.IsReady(name);
 
+    /// <summary>
+    /// Prepares the named scene (see <see cref="Prepare"/>) and waits until that is done, its
+    /// programs handed to the renderer: for a host's still frame, where waiting shows nothing.
+    /// </summary>
+    public void PrepareAndWait(string name)
+    {
+        Prepare(name);
+        _preparer.Wait(name);
+    }
+
     /// <summary>Adds a scene beside the loaded ones.</summary>
     public SceneOperation LoadAdditive(string name)
     {

@@ -88,7 +88,7 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
-            if (c is T t && !c.Removed) return t;
+            if (ComponentMatch<T>.As(c) is { } t && !c.Removed) return t;
         return null;
     }
 
@@ -101,7 +101,7 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)
-            if (c is T t && !c.Removed) results.Add(t);
+            if (ComponentMatch<T>.As(c) is { } t && !c.Removed) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
