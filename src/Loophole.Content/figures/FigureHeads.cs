@@ -19,7 +19,7 @@ internal static class FigureHeads
     public const float HaloRadius = 0.12f;
 
     public static FigureLook Look(string name, Color flesh, Color bruise, Color vein, int seed) => new(
-        ContentKit.Lit(name + " skin", ProceduralTextures.Skin(64, flesh, bruise, vein, seed)),
+        ContentKit.Lit(name + " skin", LevelTextures.Get(name + " skin " + seed, () => ProceduralTextures.Skin(64, flesh, bruise, vein, seed))),
         Eyes(),
         Halo(),
         ContentKit.Lit(name + " mouth", null, new Color(0.04f, 0.01f, 0.01f, 1f)));

@@ -3,7 +3,7 @@ using Loophole.Platform;
 namespace Loophole.Content;
 
 /// <summary>
-/// The later levels' procedural textures, made once and shared by every build of a level, so a
+/// The levels' procedural textures, made once and shared by every build of a level, so a
 /// change of level does not spend its frame drawing the same pictures again. They are never
 /// changed once made; each build still gets materials of its own.
 /// </summary>

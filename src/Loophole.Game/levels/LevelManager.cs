@@ -114,7 +114,14 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         // its fade, until the scene is made and the programs drawing it takes are compiled.
         Engine.Scenes.Prepare(sceneToLoad);
         while (!Engine.Scenes.IsPrepared(sceneToLoad) || Engine.Rendering.WarmPending > 0) yield return null;
+        // Built once the frame is drawn: the scene's first picture comes in the next frame, after
+        // its beginnings have run (the sun the player brings, meshes set up there), so its batches
+        // are merged and its programs met once, as it will be played, not in the frame of the build.
+        yield return Wait.EndOfFrame;
         var load = Engine.Scenes.LoadAdditive(sceneToLoad);
+        // The scene being left stops drawing as soon as the new one is built, not once its walk
+        // grid is in: its cameras would draw the new world too, at their own size.
+        if (Engine.Scenes.IsLoaded(sceneToLoad)) StopDrawing(sceneToUnload);
         while (!load.IsDone) yield return null;
         if (load.Failed)
         {

@@ -42,7 +42,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void A_load_that_completes_in_the_request_frame_begins_the_unload_in_that_frame()
+    public void The_next_scene_is_built_at_the_end_of_a_frame_and_the_unload_begins_there()
     {
         using var h = Game("Menu");
         var lm = LevelManager.Instance;
@@ -52,9 +52,12 @@ public class LevelManagerTests
         lm.OnLevelLoaded += () =>
             seen.Add($"{lm.fullyLoaded} {lm.currentSceneName} {h.Engine.Scenes.IsLoaded("Menu")} {h.Engine.Scenes.IsLoaded("L1")}");
         lm.LoadFirstLevel();
+        Assert.False(h.Engine.Scenes.IsLoaded("L1"));
+        h.Step();
         Assert.Equal(["finished load"], h.Log.Lines.Select(l => l.Text));
+        Assert.False(h.Engine.Scenes.IsLoaded("Menu"));
         Assert.False(lm.fullyLoaded);
-        h.Step(2);
+        h.Step();
         Assert.Equal(["False Menu False True"], seen);
         Assert.True(lm.fullyLoaded);
         Assert.Equal("L1", lm.currentSceneName);
@@ -88,12 +91,13 @@ public class LevelManagerTests
     [Fact]
     public void Once_the_next_scene_is_in_the_one_being_left_stops_drawing()
     {
-        using var h = Game("Menu");
+        using var h = Game("Menu", latency: 1);
         var lm = LevelManager.Instance;
         h.Step();
         var menuCamera = h.Engine.FindObject("Menu-content")!.GetComponent<Camera>()!;
 
-        lm.LoadFirstLevel(); // in within the request; the menu goes at the frame's end
+        lm.LoadFirstLevel();
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.IsLoaded("L1"), 10));
         Assert.True(h.Engine.Scenes.IsLoaded("Menu"));
         Assert.False(menuCamera.Enabled);
         Assert.True(h.Engine.FindObject("L1-content")!.GetComponent<Camera>()!.Enabled);
