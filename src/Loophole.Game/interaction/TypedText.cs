@@ -20,6 +20,7 @@ public sealed class TypedText : Component
     private string _targetTxt = "";
     private int _currChar;
     private Routine? _typing;
+    private Typing? _steps;
 
     public bool isTyping { get; private set; }
 
@@ -31,9 +32,12 @@ public sealed class TypedText : Component
         Label.Value = "";
         _targetTxt = txt ?? "";
         _currChar = 0;
-        // Two routines typing into one label would step past the end of the text; the new text wins.
-        if (_typing is { IsDone: false }) StopRoutine(_typing);
-        _typing = StartRoutine(TypeText());
+        // One routine types every text for the label's life, so a new text makes no garbage; a new
+        // text replaces the one being typed, and its first step is taken now, as a new routine's would be.
+        _steps ??= new Typing(this);
+        _steps.Begin();
+        if (_typing is not { IsDone: false }) _typing = StartRoutine(_steps);
+        else _steps.StepNow();
     }
 
     public void Clear()
@@ -41,32 +45,78 @@ public sealed class TypedText : Component
         Label.Value = "";
         _targetTxt = "";
         _currChar = 0;
-        if (_typing is { IsDone: false }) StopRoutine(_typing);
-        _typing = null;
+        _steps?.Idle();
         typingSound?.Stop();
         isTyping = false;
     }
 
-    private IEnumerator TypeText()
+    /// <summary>
+    /// The typing, step by step: each character waits its share of the typing time, measured as a
+    /// timed wait would be (from the step that showed the last one), then the whole text is held
+    /// one step before it counts as typed. Between texts it idles a frame at a time.
+    /// </summary>
+    private sealed class Typing(TypedText owner) : IEnumerator
     {
-        int n = _targetTxt.Length;
-        isTyping = true;
-        float total = Math.Clamp(timeBetweenCharacters * n, minTimeToType, maxTimeToType);
-        // An empty text shows nothing for the least typing time, then counts as typed.
-        var step = Wait.Seconds(total / Math.Max(n, 1));
-        typingSound?.Play();
-        while (true)
+        private bool _active;
+        private bool _started;
+        private float _step;
+        private float _resumeAt;
+        private int _lastStepFrame = -1;
+
+        public object? Current => null;
+
+        public void Begin()
         {
-            if (_currChar >= _targetTxt.Length + 1)
-            {
-                isTyping = false;
-                typingSound?.Stop();
-                yield break;
-            }
-            Label.ShowPrefix(_targetTxt, _currChar);
-            _currChar++;
-            yield return step;
+            _active = true;
+            _started = false;
+            _lastStepFrame = -1;
         }
+
+        public void Idle() => _active = false;
+
+        /// <summary>Takes the first step of a new text at once (the routine already stepped or waits this frame).</summary>
+        public void StepNow()
+        {
+            _lastStepFrame = owner.Engine.Time.FrameCount;
+            Advance();
+        }
+
+        public bool MoveNext()
+        {
+            // A text set this frame has had its step.
+            int frame = owner.Engine.Time.FrameCount;
+            if (_lastStepFrame == frame) return true;
+            _lastStepFrame = frame;
+            if (_active && (!_started || owner.Engine.Time.Time >= _resumeAt)) Advance();
+            return true;
+        }
+
+        private void Advance()
+        {
+            var o = owner;
+            if (!_started)
+            {
+                _started = true;
+                int n = o._targetTxt.Length;
+                o.isTyping = true;
+                float total = Math.Clamp(o.timeBetweenCharacters * n, o.minTimeToType, o.maxTimeToType);
+                // An empty text shows nothing for the least typing time, then counts as typed.
+                _step = total / Math.Max(n, 1);
+                o.typingSound?.Play();
+            }
+            if (o._currChar >= o._targetTxt.Length + 1)
+            {
+                o.isTyping = false;
+                o.typingSound?.Stop();
+                _active = false;
+                return;
+            }
+            o.Label.ShowPrefix(o._targetTxt, o._currChar);
+            o._currChar++;
+            _resumeAt = o.Engine.Time.Time + _step;
+        }
+
+        public void Reset() => _active = false;
     }
 
     private Text Label => text ?? throw new InvalidOperationException("text is not set.");

@@ -57,6 +57,6 @@ public sealed class StoryEvent : Component
     {
         if (!owner.IsAlive) return;
         var engine = owner.Engine;
-        engine.Log.Info($"event: {name} in {engine.Scenes.ActiveSceneName} at frame {engine.Time.FrameCount}");
+        engine.Log.Event(name, engine.Scenes.ActiveSceneName);
     }
 }

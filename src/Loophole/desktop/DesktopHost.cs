@@ -374,6 +374,7 @@ internal class DesktopHost : GameHost
             Engine.Log.Info(FirstFrameLine);
             Graphics.EndQuickStart();
             GameSounds.StartWarming();
+            WindowScratchFolder.SweepStaleInBackground();
             // The first save (the notice's acceptance) would compile its code in the frame it is pressed.
             Task savingWarmed = Task.Factory.StartNew(SettingsStore.WarmUpSaving, TaskCreationOptions.LongRunning);
             _firstFrameShown.TrySetResult();

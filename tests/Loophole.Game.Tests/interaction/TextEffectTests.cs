@@ -89,6 +89,36 @@ public sealed class TextEffectTests : IDisposable
         Assert.DoesNotContain(_h.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void Typing_a_further_text_makes_no_garbage()
+    {
+        var t = Typer(0.02f, 0f, 1f);
+        // The label's buffer has grown to the longer text already.
+        t.SetText("the first text");
+        Assert.True(_h.StepUntil(() => !t.isTyping, 200));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.SetText("second text");
+        for (int i = 0; i < 200 && t.isTyping; i++) _h.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(t.isTyping);
+        Assert.Equal("second text", t.Shown);
+    }
+
+    [Fact]
+    public void A_label_switched_off_while_typing_types_its_next_text_once_back()
+    {
+        var t = Typer(0.05f, 0f, 10f);
+        t.SetText("cut short");
+        _h.StepSeconds(0.12f);
+        t.SceneObject.SetActive(false);
+        _h.Step();
+        t.SceneObject.SetActive(true);
+        t.SetText("again");
+        Assert.True(_h.StepUntil(() => !t.isTyping, 200));
+        Assert.Equal("again", t.Shown);
+    }
+
     private BlinkText Blinker(int number, float time, out Text label)
     {
         var o = _h.Create("Hint");

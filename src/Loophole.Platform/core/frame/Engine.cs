@@ -10,7 +10,7 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        CastCacheWarmup.StartOnce();
+        TypeWarmup.StartOnce();
         Current = this;
         Time = new GameTime();
         Log = new DebugLog(() => Time.FrameCount) { Echo = options.EchoLog };

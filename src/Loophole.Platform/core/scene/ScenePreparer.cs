@@ -5,7 +5,8 @@ namespace Loophole.Platform;
 /// <see cref="EngineOptions.PrepareScene"/> (the game builds the scene once in an engine of its
 /// own, which compiles its code and fills the caches its pictures, sounds and meshes are kept
 /// in). What that build draws with comes back as a list of programs, which the renderer then
-/// draws with once, a few a frame (<see cref="RenderSystem.Warm"/>). Each scene is prepared once
+/// draws with once, a few a frame (<see cref="RenderSystem.Warm"/>). Before the first, the physics
+/// solver's code for touching bodies is compiled (<see cref="PhysicsWarmUp"/>). Each scene is prepared once
 /// a run, one after another; a host with no preparer (a fixed clock, which must give the same
 /// frames every run) has every scene ready at once.
 /// </summary>
@@ -30,6 +31,12 @@ internal sealed class ScenePreparer
     public void Start(string name)
     {
         if (_prepare is null || _started.ContainsKey(name)) return;
+        if (_started.Count == 0)
+        {
+            // First of all, the solver's code for bodies that touch: a scene built ahead plays
+            // only its first frames, and its first landing body would otherwise compile it in play.
+            _last = _last.ContinueWith(_ => PhysicsWarmUp.Run(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
         var prepare = _prepare;
         // One at a time, after the ones asked for before: they share the caches they fill.
         var task = _last.ContinueWith(_ => prepare(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);

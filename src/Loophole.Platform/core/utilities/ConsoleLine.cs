@@ -7,7 +7,10 @@ namespace Loophole.Platform;
 public static class ConsoleLine
 {
     /// <summary>Writes <paramref name="line"/>; false when the output is gone.</summary>
-    public static bool TryWrite(TextWriter to, string line)
+    public static bool TryWrite(TextWriter to, string line) => TryWrite(to, line.AsSpan());
+
+    /// <summary>Writes <paramref name="line"/>; false when the output is gone.</summary>
+    public static bool TryWrite(TextWriter to, ReadOnlySpan<char> line)
     {
         ArgumentNullException.ThrowIfNull(to);
         try

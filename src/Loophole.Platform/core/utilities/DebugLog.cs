@@ -5,7 +5,96 @@ namespace Loophole.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
+/// <summary>
+/// One line of the log. A story event's line ("event: NAME in SCENE at frame N") keeps its parts
+/// and is spelt out only when its text is read, so a moment in play writes its line without garbage.
+/// </summary>
+public readonly struct LogLine : IEquatable<LogLine>
+{
+    private const string EventOpening = "event: ";
+    private const string EventScene = " in ";
+    private const string EventFrame = " at frame ";
+
+    private readonly string _text;
+    private readonly string? _scene;
+
+    public LogLine(LogLevel level, string text, int frame)
+    {
+        Level = level;
+        _text = text ?? "";
+        Frame = frame;
+    }
+
+    private LogLine(string eventName, string scene, int frame)
+    {
+        Level = LogLevel.Info;
+        _text = eventName;
+        _scene = scene;
+        Frame = frame;
+    }
+
+    internal static LogLine Event(string name, string scene, int frame) => new(name ?? "", scene ?? "", frame);
+
+    public LogLevel Level { get; }
+
+    public int Frame { get; }
+
+    public string Text => _scene is null ? _text : string.Create(TextLength, this, static (span, line) => line.WriteText(span));
+
+    /// <summary>Characters in <see cref="Text"/>.</summary>
+    internal int TextLength => _scene is null ? _text.Length : EventOpening.Length + _text.Length + EventScene.Length + _scene.Length + EventFrame.Length + Digits(Frame);
+
+    /// <summary>Whether the text reads <paramref name="text"/>, without spelling it out.</summary>
+    public bool TextIs(string text)
+    {
+        if (_scene is null) return _text == text;
+        if (text is null || text.Length != TextLength) return false;
+        Span<char> spelt = text.Length <= 256 ? stackalloc char[text.Length] : new char[text.Length];
+        WriteText(spelt);
+        return spelt.SequenceEqual(text);
+    }
+
+    /// <summary>Writes the text into <paramref name="into"/>, which holds <see cref="TextLength"/> characters.</summary>
+    internal void WriteText(Span<char> into)
+    {
+        if (_scene is null)
+        {
+            _text.AsSpan().CopyTo(into);
+            return;
+        }
+        int at = Put(into, 0, EventOpening);
+        at = Put(into, at, _text);
+        at = Put(into, at, EventScene);
+        at = Put(into, at, _scene);
+        at = Put(into, at, EventFrame);
+        Frame.TryFormat(into[at..], out _, provider: System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static int Put(Span<char> into, int at, string part)
+    {
+        part.AsSpan().CopyTo(into[at..]);
+        return at + part.Length;
+    }
+
+    private static int Digits(int n)
+    {
+        Span<char> digits = stackalloc char[11];
+        n.TryFormat(digits, out int written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    public bool Equals(LogLine other) => Level == other.Level && Frame == other.Frame && _text == other._text && _scene == other._scene;
+
+    public override bool Equals(object? obj) => obj is LogLine other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Level, Frame, _text, _scene);
+
+    public static bool operator ==(LogLine left, LogLine right) => left.Equals(right);
+
+    public static bool operator !=(LogLine left, LogLine right) => !left.Equals(right);
+
+    public override string ToString() => Text;
+}
 
 /// <summary>
 /// Plain log lines at info, warning or error level, kept in memory for tests and written to
@@ -27,6 +116,7 @@ public sealed class DebugLog
     private readonly List<LogLine> _lines = new(ExpectedLines);
     private readonly Func<int> _frame;
     private readonly Dictionary<string, Repeat> _repeats = new(StringComparer.Ordinal);
+    private char[] _shown = new char[256];
 
     private struct Repeat
     {
@@ -43,20 +133,26 @@ public sealed class DebugLog
     public event Action<LogLine>? LineWritten;
 
     public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>
+    /// Writes the line of a story moment, "event: <paramref name="name"/> in <paramref name="scene"/>
+    /// at frame N" (this frame), making no string for it.
+    /// </summary>
+    public void Event(string name, string scene) => Append(LogLine.Event(name, scene, _frame()));
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
     public bool Contains(string text, LogLevel? level = null)
     {
         foreach (var line in _lines)
-            if (line.Text == text && (level == null || line.Level == level)) return true;
+            if (line.TextIs(text) && (level == null || line.Level == level)) return true;
         return false;
     }
 
     public int Count(string text)
     {
         int n = 0;
-        foreach (var line in _lines) if (line.Text == text) n++;
+        foreach (var line in _lines) if (line.TextIs(text)) n++;
         return n;
     }
 
@@ -122,18 +218,26 @@ public sealed class DebugLog
         return false;
     }
 
-    private void Append(LogLevel level, string text)
+    private void Append(LogLevel level, string text) => Append(new LogLine(level, text, _frame()));
+
+    private void Append(LogLine line)
     {
         if (_lines.Count >= Capacity) _lines.RemoveRange(0, Capacity / 2);
-        var line = new LogLine(level, text, _frame());
         _lines.Add(line);
-        if (Echo)
-        {
-            string shown = level switch { LogLevel.Error => "error: " + text, LogLevel.Warning => "warning: " + text, _ => text };
-            // The terminal closed or hung up: the lines stay in memory, the run goes on.
-            if (!ConsoleLine.TryWrite(Console.Out, shown)) Echo = false;
-        }
+        // The terminal closed or hung up: the lines stay in memory, the run goes on.
+        if (Echo && !Show(line)) Echo = false;
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>Writes a line to standard output, its level first unless it is information; spelt into a buffer kept for it.</summary>
+    private bool Show(LogLine line)
+    {
+        string prefix = line.Level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" };
+        int length = prefix.Length + line.TextLength;
+        if (_shown.Length < length) _shown = new char[Math.Max(length, _shown.Length * 2)];
+        prefix.AsSpan().CopyTo(_shown);
+        line.WriteText(_shown.AsSpan(prefix.Length, line.TextLength));
+        return ConsoleLine.TryWrite(Console.Out, _shown.AsSpan(0, length));
     }
 }
 
