@@ -17,6 +17,10 @@ public sealed class StartupBench : IBenchSuite
 {
     private const int Runs = 9;
 
+    // The window's times swing with the machine's load far more than the headless ones (the
+    // driver's set-up and first compiles are most of them): more rounds steady their medians.
+    private const int WindowRounds = 15;
+
     public string Name => "startup";
 
     public void Run(BenchOutput output)
@@ -59,10 +63,10 @@ public sealed class StartupBench : IBenchSuite
     private static void ReportWindow(BenchOutput output, string[] floor, string game, string[] notice, string[] level1)
     {
         bool withFloor = floor.Length > 0;
-        var floorMs = new double[Runs];
-        var noticeMs = new double[Runs];
-        var level1Ms = new double[Runs];
-        for (int round = -1; round < Runs; round++)
+        var floorMs = new double[WindowRounds];
+        var noticeMs = new double[WindowRounds];
+        var level1Ms = new double[WindowRounds];
+        for (int round = -1; round < WindowRounds; round++)
         {
             // Round -1 warms the caches (files, the driver's shader cache) and is not kept.
             double f = withFloor ? ToFirstFrame(floor[0], []) : 0;

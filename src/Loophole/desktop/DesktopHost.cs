@@ -25,6 +25,7 @@ internal class DesktopHost : GameHost
     private readonly TaskCompletionSource _firstFrameShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _reportedShaderErrors;
     private string[] _readyBehindFirstFrame = [];
+    private PictureWriter? _pictures;
 
     public DesktopHost(EngineOptions options, RaylibGraphics graphics, string? screenshotPath = null)
         : this(options, screenshotPath)
@@ -100,6 +101,7 @@ internal class DesktopHost : GameHost
                 graphics.QuickStart = true;
                 host.Engine.MakeCurrent();
                 result = run?.Play() ?? status;
+                host.FinishPictures();
                 if (result == 0)
                 {
                     host.TakeFinalScreenshot();
@@ -209,28 +211,89 @@ internal class DesktopHost : GameHost
         if (_film is not { } film) return;
         string path = Path.Combine(Path.GetDirectoryName(film.Path) ?? "",
             $"{Path.GetFileNameWithoutExtension(film.Path)}-{film.Next:000}{Path.GetExtension(film.Path)}");
-        if (SavePicture(path) is { } error)
+        bool last = film.Left <= 1;
+        string? note = last ? $"Film of {film.Next + 1} frames saved to {MessageText.QuotePath(path)} and before." : null;
+        if (SavePicture(path, last ? PictureKind.FilmEnd : PictureKind.FilmFrame, note) is { } error)
         {
             ReportFailure(error);
-            _film = null;
-            FixedFrameTime = film.Clock;
+            StopFilm();
             return;
         }
-        if (film.Left <= 1)
+        if (last)
         {
-            Engine.Log.Info($"Film of {film.Next + 1} frames saved to {MessageText.QuotePath(path)} and before.");
-            _film = null;
-            FixedFrameTime = film.Clock;
+            StopFilm();
             return;
         }
         _film = film with { Left = film.Left - 1, Next = film.Next + 1 };
     }
 
-    /// <summary>A picture of what this frame has drawn so far, the frame marked as one that took it; null when written, else what went wrong.</summary>
-    private string? SavePicture(string path)
+    /// <summary>Ends the film being kept, if any: the clock it replaced comes back.</summary>
+    private void StopFilm()
+    {
+        if (_film is not { } film) return;
+        _film = null;
+        FixedFrameTime = film.Clock;
+    }
+
+    /// <summary>
+    /// Keeps a picture of what this frame has drawn so far, the frame marked as one that took it:
+    /// its pixels are read now and written on a worker (<see cref="PictureWriter"/>), whose end is
+    /// reported by a later frame (<see cref="TakeWrittenPictures"/>). Null when read, else what went wrong.
+    /// </summary>
+    private string? SavePicture(string path, PictureKind kind, string? note = null)
     {
         MarkPictureTaken();
-        return DesktopWindow.SaveScreenshot(path);
+        if (DesktopWindow.ReadScreen(path, out Raylib_cs.Image image) is { } error)
+        {
+            return error;
+        }
+        _pictures ??= new PictureWriter();
+        _pictures.Add(image, path, kind, note);
+        return null;
+    }
+
+    /// <summary>Reports each picture written or failed since the last frame, as it would have been reported had it been written in its frame.</summary>
+    private void TakeWrittenPictures()
+    {
+        while (_pictures is not null && _pictures.TryTakeWritten(out WrittenPicture written))
+        {
+            if (written.Error is { } error)
+            {
+                if (written.Kind == PictureKind.Key)
+                {
+                    // A key press, not something the command line asked for: the run's status stays as it is.
+                    Engine.Log.Error(error);
+                    continue;
+                }
+                ReportFailure(error);
+                if (written.Kind is PictureKind.FilmFrame or PictureKind.FilmEnd)
+                {
+                    StopFilm();
+                }
+                continue;
+            }
+            switch (written.Kind)
+            {
+                case PictureKind.Key:
+                    Engine.Log.Info($"Screenshot saved to '{written.Path}'.");
+                    break;
+                case PictureKind.Shot:
+                    Engine.Log.Info($"Screenshot saved to {MessageText.QuotePath(written.Path)}.");
+                    break;
+                case PictureKind.FilmEnd:
+                    Engine.Log.Info(written.Note!);
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Waits for every picture handed to the writer and reports them: the run's end, before its status is read.</summary>
+    public void FinishPictures()
+    {
+        _pictures?.WaitForAll();
+        TakeWrittenPictures();
     }
 
     /// <summary>The picture of a level beside the final one: the level's name before the extension.</summary>
@@ -258,6 +321,7 @@ internal class DesktopHost : GameHost
 
     protected override void EndFrame()
     {
+        TakeWrittenPictures();
         // The host's keys read the engine's input, so a script and the self-playing game reach them as the keyboard does.
         if (Engine.Input.GetKeyDown(Key.F3))
         {
@@ -270,13 +334,7 @@ internal class DesktopHost : GameHost
         }
         if (Engine.Input.GetKeyDown(Key.F12))
         {
-            string path = DesktopWindow.NextScreenshotPath();
-            string? error = SavePicture(path);
-            if (error is null)
-            {
-                Engine.Log.Info($"Screenshot saved to '{path}'.");
-            }
-            else
+            if (SavePicture(DesktopWindow.NextScreenshotPath(), PictureKind.Key) is { } error)
             {
                 // A key press, not something the command line asked for: the run's status stays as it is.
                 Engine.Log.Error(error);
@@ -287,13 +345,9 @@ internal class DesktopHost : GameHost
         {
             if (_laterShots[i].Frame <= FramesRun)
             {
-                if (SavePicture(_laterShots[i].Path) is { } shotError)
+                if (SavePicture(_laterShots[i].Path, PictureKind.Shot) is { } shotError)
                 {
                     ReportFailure(shotError);
-                }
-                else
-                {
-                    Engine.Log.Info($"Screenshot saved to {MessageText.QuotePath(_laterShots[i].Path)}.");
                 }
                 _laterShots.RemoveAt(i);
             }
@@ -301,7 +355,7 @@ internal class DesktopHost : GameHost
         if (_screenshotPath is not null && !ScreenshotTaken && (IsLastFrameByLimit || Engine.Scenes.QuitRequested || StopReason is not null))
         {
             ScreenshotTaken = true;
-            if (SavePicture(_screenshotPath) is { } error)
+            if (SavePicture(_screenshotPath, PictureKind.Final) is { } error)
             {
                 ReportFailure(error);
             }
@@ -320,6 +374,7 @@ internal class DesktopHost : GameHost
             Engine.Log.Info(FirstFrameLine);
             Graphics.EndQuickStart();
             GameSounds.StartWarming();
+            WindowScratchFolder.SweepStaleInBackground();
             // The first save (the notice's acceptance) would compile its code in the frame it is pressed.
             Task savingWarmed = Task.Factory.StartNew(SettingsStore.WarmUpSaving, TaskCreationOptions.LongRunning);
             _firstFrameShown.TrySetResult();
@@ -367,6 +422,7 @@ internal class DesktopHost : GameHost
         {
             _firstFrameShown.TrySetResult();
             _input.Dispose();
+            _pictures?.Dispose();
         }
         base.Dispose(disposing);
     }
@@ -381,11 +437,12 @@ internal class DesktopHost : GameHost
         ScreenshotTaken = true;
         Raylib.BeginDrawing();
         Engine.Rendering.Render();
-        string? error = DesktopWindow.SaveScreenshot(_screenshotPath);
+        string? error = SavePicture(_screenshotPath, PictureKind.Final);
         Raylib.EndDrawing();
         if (error is not null)
         {
             ReportFailure(error);
         }
+        FinishPictures();
     }
 }

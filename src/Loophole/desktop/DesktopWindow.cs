@@ -102,11 +102,14 @@ internal static unsafe class DesktopWindow
     public static int Height => Math.Max(1, Raylib.GetRenderHeight());
 
     /// <summary>
-    /// Saves what has been drawn so far this frame, at the window's size as it is now; call before
-    /// the frame is presented. Null when it was written, else what went wrong.
+    /// Reads what has been drawn so far this frame, at the window's size as it is now, for a
+    /// picture to be written at <paramref name="path"/> (whose folder it makes); call before the
+    /// frame is presented. Null when read (the picture then belongs to the caller, who hands it
+    /// to <see cref="WritePng"/>), else what went wrong.
     /// </summary>
-    public static string? SaveScreenshot(string path)
+    public static string? ReadScreen(string path, out Image image)
     {
+        image = default;
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -117,16 +120,51 @@ internal static unsafe class DesktopWindow
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"Cannot write the screenshot to {Platform.MessageText.QuotePath(path)}: {Platform.MessageText.Clean(e.Message)}";
+            return CannotWrite(path, e.Message);
         }
         Rlgl.DrawRenderBatchActive();
         int width = Width, height = Height;
         byte* pixels = Rlgl.ReadScreenPixels(width, height);
-        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return ok ? null : $"Cannot write the screenshot to {Platform.MessageText.QuotePath(path)}.";
+        image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return null;
     }
+
+    /// <summary>
+    /// Encodes a picture <see cref="ReadScreen"/> read as PNG and writes it, then frees it. It
+    /// touches no window, so any thread may call it. Null when written, else what went wrong.
+    /// </summary>
+    public static string? WritePng(Image image, string path)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+        {
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+        Raylib.UnloadImage(image);
+        if (png is null)
+        {
+            return CannotWrite(path, null);
+        }
+        try
+        {
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return CannotWrite(path, e.Message);
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+
+    private static string CannotWrite(string path, string? why) => why is null
+        ? $"Cannot write the screenshot to {Platform.MessageText.QuotePath(path)}."
+        : $"Cannot write the screenshot to {Platform.MessageText.QuotePath(path)}: {Platform.MessageText.Clean(why)}";
 
     /// <summary>
     /// Where F12 pictures go: "Loophole" in the user's pictures folder (~/Pictures/Loophole unless

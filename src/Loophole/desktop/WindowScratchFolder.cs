@@ -8,7 +8,9 @@ namespace Loophole;
 /// named by the process id. It goes when the window closes, and also when the process ends by an
 /// exception or by the runtime's own exit (a second SIGTERM). What still escapes (a kill -9, the
 /// display server lost, which ends the process from inside the window library) is swept by the
-/// next start: a folder whose process no longer runs is removed.
+/// next start once its first frame is shown (<see cref="SweepStaleInBackground"/>): a folder whose
+/// process no longer runs is removed. Listing a crowded temporary folder takes milliseconds the
+/// window's opening should not wait for.
 /// </summary>
 internal static class WindowScratchFolder
 {
@@ -17,10 +19,9 @@ internal static class WindowScratchFolder
     private static string? s_path;
     private static bool s_hooked;
 
-    /// <summary>Makes this process's folder, after removing those left by processes that are gone; its path.</summary>
+    /// <summary>Makes this process's folder; its path.</summary>
     public static string Create()
     {
-        SweepStale(Path.GetTempPath());
         string path = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(path);
         Volatile.Write(ref s_path, path);
@@ -42,7 +43,11 @@ internal static class WindowScratchFolder
         }
     }
 
+    /// <summary>Removes, on a thread of its own, the folders left in the temporary folder by processes that are gone.</summary>
+    public static void SweepStaleInBackground() => _ = Task.Run(() => SweepStale(Path.GetTempPath()));
+
     /// <summary>Removes the folders in <paramref name="folder"/> whose process is not running (never this process's own).</summary>
+
     internal static void SweepStale(string folder)
     {
         try
