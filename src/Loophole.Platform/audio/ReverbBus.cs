@@ -26,9 +26,12 @@ public sealed class ReverbBus
     private float _decay, _damping = 0.5f, _wet;
     private float _size = 1f;
     private int _silentFrames;
-    private float[] _input = [];
-    private float[] _l = [];
-    private float[] _r = [];
+    // Room for blocks of up to about 85 ms at 48 kHz from the start, so a frame's block a little
+    // longer than the ones before does not make new buffers in the middle of play.
+    private const int RoomFrames = 4096;
+    private float[] _input = new float[RoomFrames];
+    private float[] _l = new float[RoomFrames];
+    private float[] _r = new float[RoomFrames];
     private bool _cleared;
 
     public ReverbBus(int sampleRate)
@@ -80,9 +83,10 @@ public sealed class ReverbBus
         if (IsSilent(send, frames)) return;
         if (_input.Length < frames)
         {
-            _input = new float[frames];
-            _l = new float[frames];
-            _r = new float[frames];
+            int room = Math.Max(frames, _input.Length * 2);
+            _input = new float[room];
+            _l = new float[room];
+            _r = new float[room];
         }
         var input = _input.AsSpan(0, frames);
         var l = _l.AsSpan(0, frames);
