@@ -22,8 +22,15 @@ public sealed class AnimationSound : Component
     private AudioSource? _src;
     private Tween _volumeTween;
     private bool _hasRolled;
-    private Func<float>? _getVolume;
-    private Action<float>? _setVolume;
+    private readonly Func<float> _getVolume;
+    private readonly Action<float> _setVolume;
+
+    // Made with the component, so a fade or a pull in play makes no delegates.
+    public AnimationSound()
+    {
+        _getVolume = GetVolume;
+        _setVolume = SetVolume;
+    }
 
     protected override System.Collections.IEnumerator? onBegin()
     {
@@ -57,8 +64,6 @@ public sealed class AnimationSound : Component
     /// <summary>Rolls the source's volume to <paramref name="volume"/>; an earlier roll is left running.</summary>
     public void MoveToVolume(float volume, float duration)
     {
-        _getVolume ??= GetVolume;
-        _setVolume ??= SetVolume;
         _volumeTween = Tween.To(_getVolume, _setVolume, volume, duration).SetTarget(this);
         _hasRolled = true;
     }

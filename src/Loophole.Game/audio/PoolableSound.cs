@@ -16,8 +16,15 @@ public sealed class PoolableSound : Poolable<PoolableSound>
     public AudioSource? source;
 
     private Tween _volumeTween;
-    private Func<float>? _getVolume;
-    private Action<float>? _setVolume;
+    private readonly Func<float> _getVolume;
+    private readonly Action<float> _setVolume;
+
+    // Made with the component, so a fade or a pull in play makes no delegates.
+    public PoolableSound()
+    {
+        _getVolume = GetVolume;
+        _setVolume = SetVolume;
+    }
 
     public void Play()
     {
@@ -39,8 +46,6 @@ public sealed class PoolableSound : Poolable<PoolableSound>
     {
         var s = source;
         if (s == null) return;
-        _getVolume ??= GetVolume;
-        _setVolume ??= SetVolume;
         _volumeTween = Tween.To(_getVolume, _setVolume, 0f, FadeSeconds).SetTarget(this);
     }
 

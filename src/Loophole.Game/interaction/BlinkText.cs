@@ -10,7 +10,13 @@ public sealed class BlinkText : Component
     public Text? blinkText;
 
     private Sequence _blinkSeq;
-    private Action? _flip;
+    private readonly Action _flip;
+
+    // Made with the component, so a fade or a pull in play makes no delegates.
+    public BlinkText()
+    {
+        _flip = SetTextActive;
+    }
 
     public bool IsBlinking => _blinkSeq.IsActive();
 
@@ -19,7 +25,6 @@ public sealed class BlinkText : Component
         // A blink under way finishes at once before the new one starts.
         if (_blinkSeq.IsActive()) _blinkSeq.Complete();
         _blinkSeq = default;
-        _flip ??= SetTextActive;
         _blinkSeq = Tween.Sequence()
             .AppendInterval(ReduceFlashing.Interval(Engine, blinkTime))
             .SetLoops(blinkNumber, LoopType.Restart)

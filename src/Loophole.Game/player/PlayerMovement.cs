@@ -52,9 +52,15 @@ public sealed class PlayerMovement : Component
     private float _currMaxMoveSpeed;
     private bool _isOverSlide;
     private Tween _crawlTween;
-    // Made once: each pull of the crawl starts a tween on them.
-    private Func<float>? _curveGetter;
-    private Action<float>? _curveSetter;
+    private readonly Func<float> _curveGetter;
+    private readonly Action<float> _curveSetter;
+
+    // Made with the component: each pull of the crawl starts a tween on them.
+    public PlayerMovement()
+    {
+        _curveGetter = GetCurveValue;
+        _curveSetter = SetCurveValue;
+    }
     [RunTimeState] internal bool inCrawlArea;
     private JoyStick? _joyStick;
     private Crawl? _crawl;
@@ -237,8 +243,6 @@ public sealed class PlayerMovement : Component
             cooldown.RestartTimer();
             crawlCurveValue = 0f;
             isPulling = true;
-            _curveGetter ??= GetCurveValue;
-            _curveSetter ??= SetCurveValue;
             _crawlTween = Tween.To(_curveGetter, _curveSetter, 1f, curveDuration).SetTarget(this);
         }
         else if (input2.GetKeyUp(Key.Space) || !isCrawl)

@@ -207,6 +207,8 @@ public sealed class AudioSource : Component
 
     protected internal override void onActivated()
     {
+        // Its voice is made with its scene, not when it first plays in the middle of play.
+        _ = Voice;
         Engine.Audio.Register(this);
         _registered = true;
         _awakePending = true;

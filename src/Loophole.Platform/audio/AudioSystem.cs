@@ -20,8 +20,11 @@ public sealed class AudioSystem : IDisposable
     private readonly Engine _engine;
     private readonly List<AudioSource> _sources = [];
     private readonly List<AudioListener> _listeners = [];
-    private readonly List<AudioVoice> _oneShots = [];
-    private readonly Stack<AudioVoice> _freeVoices = new();
+    // Room for every one-shot that can sound at once, and a stock of voices for them, so a
+    // footstep or a creak in play takes a voice rather than making one.
+    private const int StockedOneShots = 32;
+    private readonly List<AudioVoice> _oneShots = new(MaxOneShots);
+    private readonly Stack<AudioVoice> _freeVoices = new(MaxOneShots);
     private float[] _mix = new float[MaxBlockFrames * 2];
     private readonly float[] _send = new float[MaxBlockFrames];
     private ReverbBus? _reverb;
@@ -36,6 +39,7 @@ public sealed class AudioSystem : IDisposable
     {
         _engine = engine;
         _output = new SilentAudioOutput();
+        for (int i = 0; i < StockedOneShots; i++) _freeVoices.Push(new AudioVoice());
     }
 
     internal Engine Engine => _engine;

@@ -20,6 +20,12 @@ internal static class PhysicsWarmUp
     public static void Run()
     {
         if (Interlocked.Exchange(ref s_done, 1) != 0) return;
+        Warm();
+    }
+
+    /// <summary>The warm-up itself, in an engine of its own; the thread's engine stays the one it was.</summary>
+    internal static void Warm()
+    {
         var current = Engine.Current;
         try
         {

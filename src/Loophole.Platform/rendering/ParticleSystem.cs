@@ -54,6 +54,7 @@ public sealed class ParticleSystem : Component
     [Setting] private bool _playOnAwake;
     // Copied on every change, so copies of a template never share edits.
     [Setting] private Burst[] _bursts = [];
+    private bool _ownsBursts;
     [Setting] private Func<Vector4>? _colorSource;
 
     private Particle[] _particles = [];
@@ -100,10 +101,16 @@ public sealed class ParticleSystem : Component
     {
         burst.RepeatInterval = MathF.Max(0.01f, burst.RepeatInterval);
         ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)index, (uint)_bursts.Length, nameof(index));
-        var copy = new Burst[Math.Max(_bursts.Length, index + 1)];
-        _bursts.CopyTo(copy, 0);
-        copy[index] = burst;
-        _bursts = copy;
+        // The array may be shared with the system this one was copied from: the first change makes
+        // this system's own, and later changes of a burst (a heartbeat quickening) reuse it.
+        if (!_ownsBursts || index == _bursts.Length)
+        {
+            var copy = new Burst[Math.Max(_bursts.Length, index + 1)];
+            _bursts.CopyTo(copy, 0);
+            _bursts = copy;
+            _ownsBursts = true;
+        }
+        _bursts[index] = burst;
     }
 
     public void AddBurst(Burst burst) => SetBurst(_bursts.Length, burst);

@@ -21,7 +21,7 @@ public class PhysicsWarmUpTests
     public void The_warm_up_leaves_the_threads_engine_as_it_was()
     {
         using var mine = new Engine(new EngineOptions { EchoLog = false });
-        PhysicsWarmUp.Run();
+        PhysicsWarmUp.Warm();
         Assert.Same(mine, Engine.Current);
     }
 }

@@ -21,6 +21,8 @@ public static class Level1Route
     private static readonly Vector3 s_bathroomDoorway = new(BathroomEast + 0.9f, 0f, BathDoorZ);
     /// <summary>Straight ahead, past the exit corridor's far end.</summary>
     private static readonly Vector3 s_beyond = new(0f, 0f, ExitCorridorEnd + 5f);
+    // Made once: the walk out asks it every frame.
+    private static readonly Func<Engine, bool> s_leaving = RouteConditions.Leaving(SceneList.Level1);
     private static readonly Vector3 s_playroomDoor = new(PlayroomWest, 0f, (PlayroomDoorSouth + PlayroomDoorNorth) * 0.5f);
 
     public static Route Build() => new Route(SceneList.Level1)
@@ -80,9 +82,9 @@ public static class Level1Route
         .CrawlUntil("pull on under the house", s_beyond, engine => Shown(engine, NurseryNames.OverheadSteps), patience: 12f)
         .WaitFor("lie still while it walks over, toward the light", engine => !Shown(engine, NurseryNames.OverheadSteps), patience: 14f)
         .CrawlUntil("on toward the light", s_beyond, OutFromUnder, patience: 12f)
-        .WalkUntil("up the exit corridor to the way out", s_beyond, engine => LightDying(engine) || RouteConditions.Leaving(SceneList.Level1)(engine), patience: 10f)
+        .WalkUntil("up the exit corridor to the way out", s_beyond, engine => LightDying(engine) || s_leaving(engine), patience: 10f)
         .Film("the flashlight dies at the way out", "exit-flicker", ExitFilmSeconds)
-        .WalkUntil("out by the exit corridor", s_beyond, RouteConditions.Leaving(SceneList.Level1), patience: 10f);
+        .WalkUntil("out by the exit corridor", s_beyond, s_leaving, patience: 10f);
 
     private static bool MusicBoxPlaying(Engine engine) => Playing(engine, NurseryNames.MusicBox);
 

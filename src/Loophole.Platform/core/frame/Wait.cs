@@ -19,7 +19,7 @@ public abstract class Wait
     {
         // A small table by the duration's bits: a hit is the common case, a miss only costs the
         // allocation there always was. Threads racing on a slot at worst each make their own.
-        int slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u >> 26);
+        int slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u >> 24);
         var cached = s_seconds[slot];
         if (cached is not null && cached.Duration.Equals(seconds))
         {
@@ -30,7 +30,7 @@ public abstract class Wait
         return made;
     }
 
-    private static readonly SecondsWait?[] s_seconds = new SecondsWait?[64];
+    private static readonly SecondsWait?[] s_seconds = new SecondsWait?[256];
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition, expected: true);
 

@@ -5,7 +5,7 @@ namespace Loophole.Platform;
 /// <see cref="EngineOptions.PrepareScene"/> (the game builds the scene once in an engine of its
 /// own, which compiles its code and fills the caches its pictures, sounds and meshes are kept
 /// in). What that build draws with comes back as a list of programs, which the renderer then
-/// draws with once, a few a frame (<see cref="RenderSystem.Warm"/>). Before the first, the physics
+/// draws with once, a few a frame (<see cref="RenderSystem.Warm"/>). Beside them, once, the physics
 /// solver's code for touching bodies is compiled (<see cref="PhysicsWarmUp"/>). Each scene is prepared once
 /// a run, one after another; a host with no preparer (a fixed clock, which must give the same
 /// frames every run) has every scene ready at once.
@@ -25,18 +25,20 @@ internal sealed class ScenePreparer
         _engine = engine;
     }
 
-    /// <summary>Preparations asked for from now on start only once <paramref name="gate"/> completes (after those already asked for).</summary>
-    public void HoldUntil(Task gate) => _last = Task.WhenAll(_last, gate);
+    /// <summary>
+    /// Preparations asked for from now on start only once <paramref name="gate"/> completes (after
+    /// those already asked for); the physics warm-up starts right after it.
+    /// </summary>
+    public void HoldUntil(Task gate)
+    {
+        _last = Task.WhenAll(_last, gate);
+        WarmPhysicsFirst();
+    }
 
     public void Start(string name)
     {
         if (_prepare is null || _started.ContainsKey(name)) return;
-        if (_started.Count == 0)
-        {
-            // First of all, the solver's code for bodies that touch: a scene built ahead plays
-            // only its first frames, and its first landing body would otherwise compile it in play.
-            _last = _last.ContinueWith(_ => PhysicsWarmUp.Run(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        }
+        WarmPhysicsFirst();
         var prepare = _prepare;
         // One at a time, after the ones asked for before: they share the caches they fill.
         var task = _last.ContinueWith(_ => prepare(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -44,6 +46,21 @@ internal sealed class ScenePreparer
         _started[name] = task;
         _unclaimed.Add(name);
     }
+
+    /// <summary>
+    /// Once, as soon as the worker may start (after the gate): the solver's code for bodies that
+    /// touch. A scene built ahead plays only its first frames, and its first landing body would
+    /// otherwise compile that code in play. It runs beside the preparations, not before them, so
+    /// a host waiting for a scene does not wait for it too.
+    /// </summary>
+    private void WarmPhysicsFirst()
+    {
+        if (_prepare is null || _physicsWarming) return;
+        _physicsWarming = true;
+        _ = _last.ContinueWith(_ => PhysicsWarmUp.Run(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private bool _physicsWarming;
 
     public bool IsReady(string name)
     {

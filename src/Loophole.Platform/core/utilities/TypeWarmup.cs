@@ -27,6 +27,7 @@ internal static class TypeWarmup
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Every type here is a component type, whose members Component's own annotation keeps.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "Every type here is a component type, whose members Component's own annotation keeps.")]
     private static void Fill()
     {
         Type[] types = CopyContract.DeclaredTypes();
