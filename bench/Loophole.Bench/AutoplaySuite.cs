@@ -11,7 +11,8 @@ namespace Loophole.Bench;
 /// together, how many of them allocate at all, and the gen-0 collections of the run beside the
 /// scene loads and unloads. With LOOPHOLE_ALLOC_FRAMES=1 in the environment it also writes, on
 /// stderr, a line for each allocating play frame (scene, frame, bytes) and the runtime's allocation
-/// ticks (type and size) that fell in it.
+/// ticks (type and size) that fell in it; with LOOPHOLE_ALLOC_PROBE=1 as well, the frame steps and
+/// component hooks that allocated in it.
 /// </summary>
 public sealed class AutoplaySuite : IBenchSuite
 {
@@ -59,6 +60,7 @@ public sealed class AutoplaySuite : IBenchSuite
                 sceneChanges++;
                 sinceChange = 0;
             }
+            var notes = AllocationProbe.On ? AllocationProbe.Take() : null;
             if (marking)
                 FrameMarkSource.Log.FrameDone(h.Frame, (int)Math.Min(bytes, int.MaxValue), sinceChange > 1 ? 1 : 0);
             if (sinceChange <= 1 || bytes == 0)
@@ -68,6 +70,8 @@ public sealed class AutoplaySuite : IBenchSuite
             if (perFrame)
             {
                 Console.Error.WriteLine($"alloc {h.Engine.Scenes.ActiveSceneName} frame {h.Frame}: {bytes} B");
+                foreach (string note in notes ?? [])
+                    Console.Error.WriteLine($"alloc   {note}");
                 if (bytes >= LargeFrameBytes)
                     largeFrames.Add((startedAt, DateTime.UtcNow, $"{h.Engine.Scenes.ActiveSceneName} frame {h.Frame}"));
             }

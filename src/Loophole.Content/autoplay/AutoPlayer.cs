@@ -1,3 +1,4 @@
+using System.Globalization;
 using Loophole.Game;
 using Loophole.Platform;
 
@@ -16,6 +17,8 @@ public sealed class AutoPlayer : IInputSource
 
     private readonly Engine _engine;
     private readonly TextWriter _output;
+    // The line for reaching a scene is spelt here: a scene is reached in a frame of play, once it has settled.
+    private readonly char[] _line = new char[160];
     private readonly RouteFollower _follower;
     private string _scene = "";
     private string _played = "";
@@ -136,7 +139,14 @@ public sealed class AutoPlayer : IInputSource
         {
             _played = scene;
         }
-        ConsoleLine.TryWrite(_output, $"autoplay: reached {scene} at frame {_engine.Time.FrameCount}");
+        if (_line.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"autoplay: reached {scene} at frame {_engine.Time.FrameCount}", out int length))
+        {
+            ConsoleLine.TryWrite(_output, _line.AsSpan(0, length));
+        }
+        else
+        {
+            ConsoleLine.TryWrite(_output, $"autoplay: reached {scene} at frame {_engine.Time.FrameCount}");
+        }
         var route = _ready is { } ready && ready.Scene == scene && ready.Context == Context ? ready.Route : AutoplayRoutes.For(scene, Context);
         _ready = null;
         if (route is null)

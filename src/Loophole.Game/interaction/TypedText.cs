@@ -27,10 +27,17 @@ public sealed class TypedText : Component
     /// <summary>The label's text as shown now.</summary>
     public string Shown => text?.Value ?? "";
 
+    /// <summary>Characters the label has room for from the start: most texts typed in play fit.</summary>
+    private const int RoomForCharacters = 160;
+
+    protected override void onCreate() => text?.Reserve(RoomForCharacters);
+
     public void SetText(string txt)
     {
         Label.Value = "";
         _targetTxt = txt ?? "";
+        // A longer text makes its room once, not again and again as it is typed.
+        Label.Reserve(_targetTxt.Length);
         _currChar = 0;
         // One routine types every text for the label's life, so a new text makes no garbage; a new
         // text replaces the one being typed, and its first step is taken now, as a new routine's would be.

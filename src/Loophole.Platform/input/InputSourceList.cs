@@ -92,7 +92,9 @@ internal sealed class InputSourceList
                 }
                 try
                 {
+                    long before = AllocationProbe.On ? GC.GetAllocatedBytesForCurrentThread() : 0;
                     source.FeedInput(input);
+                    if (AllocationProbe.On) AllocationProbe.Fed(source, GC.GetAllocatedBytesForCurrentThread() - before);
                 }
                 catch (Exception e)
                 {

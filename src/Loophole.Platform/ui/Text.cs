@@ -90,6 +90,19 @@ public sealed class Text : Graphic
 
     private bool NothingShown => _prefixOf is null ? _text.Length == 0 : _prefixLength == 0;
 
+    /// <summary>
+    /// Makes room for a text of <paramref name="characters"/> characters (of up to three UTF-8
+    /// bytes each) now, so typing one in later, a character at a time, does not grow the buffer as it goes.
+    /// </summary>
+    public void Reserve(int characters)
+    {
+        int bytes = characters * 3 + 1;
+        if (_utf8.Length >= bytes) return;
+        var room = new byte[bytes];
+        _utf8.AsSpan(0, _utf8Length).CopyTo(room);
+        _utf8 = room;
+    }
+
     private void Encode(ReadOnlySpan<char> value)
     {
         // The buffer only grows: a label retyped a character at a time reuses it.

@@ -60,7 +60,9 @@ public sealed partial class Engine
         {
             foreach (var step in s_frame)
             {
+                long before = AllocationProbe.On ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 step.Run(this);
+                if (AllocationProbe.On) AllocationProbe.Step(step.Name, GC.GetAllocatedBytesForCurrentThread() - before);
                 Timings.Mark(step.Charge);
             }
         }

@@ -103,6 +103,18 @@ public static class Hooks
 
     internal static void Run(Component c, HookKind kind)
     {
+        if (AllocationProbe.On)
+        {
+            long before = AllocationProbe.BeginHook();
+            RunHook(c, kind);
+            AllocationProbe.EndHook(before, c, kind);
+            return;
+        }
+        RunHook(c, kind);
+    }
+
+    private static void RunHook(Component c, HookKind kind)
+    {
         try
         {
             switch (kind)

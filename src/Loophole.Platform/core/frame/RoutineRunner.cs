@@ -146,6 +146,7 @@ internal sealed class RoutineRunner
         {
             var top = r.Stack[^1];
             bool moved;
+            long before = AllocationProbe.On ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
@@ -153,6 +154,7 @@ internal sealed class RoutineRunner
                 Stop(r);
                 return;
             }
+            if (AllocationProbe.On) AllocationProbe.Routine(top, GC.GetAllocatedBytesForCurrentThread() - before);
             if (r.IsDone) return; // stopped from inside its own step
             if (!moved)
             {

@@ -102,12 +102,13 @@ internal sealed class ObjectRegistry
             }
             return null;
         }
-        var rootName = nameOrPath[..slash];
-        var rest = nameOrPath[(slash + 1)..];
+        // Cut as spans: a route asks for a path every time its waypoint's object is looked up.
+        var rootName = nameOrPath.AsSpan(0, slash);
+        var rest = nameOrPath.AsSpan(slash + 1);
         for (int i = 0; i < _all.Count; i++)
         {
             var o = _all[i];
-            if (!o.IsAlive || o.Transform.Parent != null || o.Name != rootName) continue;
+            if (!o.IsAlive || o.Transform.Parent != null || !rootName.SequenceEqual(o.Name)) continue;
             var found = o.Transform.Find(rest);
             if (found != null && found.SceneObject.ActiveInHierarchy) return found.SceneObject;
         }
