@@ -50,7 +50,7 @@ public static class SoundKit
     {
         var o = ctx.Create(name);
         o.Transform.LocalPosition = position;
-        var pool = o.Add(new SoundPooler { ObjectPrefab = template });
+        var pool = o.Add(new SoundPooler { ObjectPrefab = template, stock = 2 });
         return o.Add(new SoundPoolSystem { pooler = pool });
     }
 

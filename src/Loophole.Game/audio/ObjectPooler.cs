@@ -1,3 +1,4 @@
+using System.Collections;
 using Loophole.Platform;
 
 namespace Loophole.Game;
@@ -11,14 +12,25 @@ public class ObjectPooler<T> : Component where T : Poolable<T>
     /// <summary>The member copies are made from (a component on an object kept for copying).</summary>
     public T? ObjectPrefab;
 
-    private readonly List<T> _activePool = [];
-    private readonly Stack<T> _inactivePool = new();
+    /// <summary>Members made, and put to rest, as the pool's scene begins, so the first plays in the middle of play find one.</summary>
+    public int stock;
+
+    private readonly List<T> _activePool = new(4);
+    private readonly Stack<T> _inactivePool = new(4);
 
     /// <summary>Members handed out and not yet returned.</summary>
     public List<T> activePool => _activePool;
 
     /// <summary>Returned members, the most recently returned on top.</summary>
     protected Stack<T> inactivePool => _inactivePool;
+
+    protected override IEnumerator? onBegin()
+    {
+        // All taken first, then all put to rest: one put back at once would only be taken again.
+        for (int i = 0; i < stock; i++) GetObject();
+        for (int i = _activePool.Count - 1; i >= 0; i--) _activePool[i].SceneObject.SetActive(false);
+        return null;
+    }
 
     public T GetObject()
     {

@@ -44,6 +44,9 @@ public sealed class AudioSource : Component
     /// <summary>How many one-shots of this source are playing now.</summary>
     public int PlayingOneShots => _oneShots;
 
+    // Made with the source (in its scene's build), not when a source switched on in play first sounds.
+    public AudioSource() => _voice = new AudioVoice { Owner = this };
+
     internal AudioVoice Voice => _voice ??= new AudioVoice { Owner = this };
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the clip that is playing.</summary>
@@ -207,8 +210,6 @@ public sealed class AudioSource : Component
 
     protected internal override void onActivated()
     {
-        // Its voice is made with its scene, not when it first plays in the middle of play.
-        _ = Voice;
         Engine.Audio.Register(this);
         _registered = true;
         _awakePending = true;

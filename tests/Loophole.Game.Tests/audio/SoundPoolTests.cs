@@ -36,6 +36,23 @@ public class SoundPoolTests
     }
 
     [Fact]
+    public void A_stocked_pool_has_its_members_resting_once_begun_and_plays_them_without_making_more()
+    {
+        using var rig = new SoundRig(clipSeconds: 0.1f, stock: 2);
+        Assert.Equal(2, rig.Members().Count);
+        Assert.Empty(rig.Pool.activePool);
+        Assert.All(rig.Members(), m => Assert.False(m.SceneObject.ActiveSelf));
+        Assert.All(rig.Members(), m => Assert.False(m.source!.IsPlaying));
+
+        int objects = rig.H.Engine.ObjectCount;
+        rig.System.PlaySound();
+        rig.System.PlaySound();
+        Assert.Equal(objects, rig.H.Engine.ObjectCount);
+        Assert.Equal(2, rig.Pool.activePool.Count);
+        Assert.All(rig.Pool.activePool, m => Assert.True(m.source!.IsPlaying));
+    }
+
+    [Fact]
     public void Stopping_fades_every_playing_member_out_in_a_third_of_a_second_and_each_returns_when_its_clip_ends()
     {
         using var rig = new SoundRig(clipSeconds: 1f);

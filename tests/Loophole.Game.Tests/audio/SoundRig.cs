@@ -18,7 +18,7 @@ internal sealed class SoundRig : IDisposable
     public SoundPooler Pool { get; }
     public SoundPoolSystem System { get; }
 
-    public SoundRig(float clipSeconds = 0.1f, bool loop = false, params SoundProfile[] profiles)
+    public SoundRig(float clipSeconds = 0.1f, bool loop = false, int stock = 0, params SoundProfile[] profiles)
     {
         H.Create("Ears").Add(new AudioListener());
         Shelf = H.Create("Shelf");
@@ -30,7 +30,7 @@ internal sealed class SoundRig : IDisposable
             source = source,
             sounds = profiles.Length > 0 ? profiles : [new SoundProfile { clip = Tone(clipSeconds) }],
         });
-        Pool = H.Add(new SoundPooler { ObjectPrefab = Prefab }, "Pool");
+        Pool = H.Add(new SoundPooler { ObjectPrefab = Prefab, stock = stock }, "Pool");
         System = H.Create("Pool System", position: Origin).Add(new SoundPoolSystem { pooler = Pool });
         H.Step();
     }
