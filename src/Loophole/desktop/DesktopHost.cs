@@ -375,8 +375,9 @@ internal class DesktopHost : GameHost
             Graphics.EndQuickStart();
             GameSounds.StartWarming();
             WindowScratchFolder.SweepStaleInBackground();
-            // The first save (the notice's acceptance) would compile its code in the frame it is pressed.
-            Task savingWarmed = Task.Factory.StartNew(SettingsStore.WarmUpSaving, TaskCreationOptions.LongRunning);
+            // The first save (the notice's acceptance) would compile its code in the frame it is
+            // pressed. A run of one frame (the start-up bench's) meets nothing after it.
+            Task? savingWarmed = IsLastFrameByLimit ? null : Task.Factory.StartNew(SettingsStore.WarmUpSaving, TaskCreationOptions.LongRunning);
             _firstFrameShown.TrySetResult();
             ReadyBehindFirstFrame(savingWarmed);
         }
@@ -399,9 +400,9 @@ internal class DesktopHost : GameHost
     /// new until it is done, and the next frame covers the screen the copies wrote to. The first
     /// save's warming, begun beside it, is waited for too, so the notice's next frames press nothing cold.
     /// </summary>
-    private void ReadyBehindFirstFrame(Task savingWarmed)
+    private void ReadyBehindFirstFrame(Task? savingWarmed)
     {
-        if (_readyBehindFirstFrame.Length == 0)
+        if (_readyBehindFirstFrame.Length == 0 || savingWarmed is null)
         {
             return;
         }

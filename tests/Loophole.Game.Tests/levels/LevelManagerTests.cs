@@ -103,6 +103,59 @@ public class LevelManagerTests
         Assert.True(h.Engine.FindObject("L1-content")!.GetComponent<Camera>()!.Enabled);
     }
 
+    /// <summary>Notes the frames its scene's camera began and drew in (a pass that copies the picture through).</summary>
+    private sealed class PictureLog : Component
+    {
+        public List<string> Seen = [];
+
+        protected override System.Collections.IEnumerator? onBegin()
+        {
+            Seen.Add($"{SceneObject.Scene?.Name} begins {Engine.Time.FrameCount}");
+            return null;
+        }
+
+        protected override void onPostProcess(RenderImage source, RenderImage destination)
+        {
+            Seen.Add($"{SceneObject.Scene?.Name} drawn {Engine.Time.FrameCount}");
+            Engine.Rendering.Blit(source, destination);
+        }
+    }
+
+    /// <summary>Asks for the first level in the tick of one frame, as the menu's play does.</summary>
+    private sealed class PlayAt : Component
+    {
+        public int Frame;
+
+        protected override void onTick()
+        {
+            if (Engine.Time.FrameCount == Frame) LevelManager.Instance.LoadFirstLevel();
+        }
+    }
+
+    [Fact]
+    public void A_scene_asked_for_in_a_frame_is_first_drawn_in_the_next_after_its_beginnings_and_the_old_one_no_more()
+    {
+        var seen = new List<string>();
+        var scenes = new SceneCatalogue();
+        foreach (var name in new[] { "Menu", "L1" })
+        {
+            scenes.Add(name, ctx =>
+            {
+                var cam = ctx.Create(name + "-content");
+                cam.Add(new Camera());
+                cam.Add(new PictureLog { Seen = seen });
+            });
+        }
+        using var h = new HeadlessHarness(new EngineOptions { Scenes = scenes, EchoLog = false });
+        h.Engine.Scenes.Load("Menu");
+        h.Add(new LevelManager { Levels = ["L1"], mainMenuSceneName = "Menu" });
+        h.Add(new PlayAt { Frame = 3 });
+        h.Step(5);
+        Assert.Equal(
+            ["Menu begins 1", "Menu drawn 1", "Menu drawn 2", "Menu drawn 3", "L1 begins 4", "L1 drawn 4", "L1 drawn 5"],
+            seen);
+    }
+
     [Fact]
     public void With_a_slow_load_fullyLoaded_stays_false_until_both_operations_finish()
     {
