@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _dynamics = [];
     private readonly List<Collider> _driven = [];
     private readonly TriggerTracker _triggers;
-    private readonly List<ContactEvent> _contacts = [];
+    // Room for a step's contacts up front: the first bodies to touch in play queue theirs without growing it.
+    private readonly List<ContactEvent> _contacts = new(64);
     private readonly List<Collider> _scratch = [];
     private long _syncedVersion = -1;
     private bool _inStep;
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _sweepPost = SweepPost;
         WarmPairTests();
         RoomForSleepingIslands(_world);
+        RoomForContacts(_world);
     }
 
     /// <summary>Islands that can fall asleep in one step without the world growing its list of them.</summary>
@@ -56,6 +58,23 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var field = typeof(World).GetField("inactivateIslands", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
         if (field?.GetValue(world) is Stack<(Island, bool)> islands) islands.EnsureCapacity(SleepingIslandsAtOnce);
+    }
+
+    /// <summary>Contacts each of the world's contact tables holds before it grows.</summary>
+    private const int ContactsPerShard = 8;
+
+    /// <summary>
+    /// The world keeps its touching pairs in several tables, each made on its first pair: the first
+    /// bodies to touch in a level's play made one. They are made now instead; as for the sleeping
+    /// islands, if a later Jitter keeps them otherwise nothing is made.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A table trimmed away is only not made ahead.")]
+    private static void RoomForContacts(World world)
+    {
+        const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var pairs = typeof(World).GetField("arbiters", Own)?.GetValue(world);
+        if (pairs?.GetType().GetField("dictionaries", Own)?.GetValue(pairs) is not Dictionary<ArbiterKey, Arbiter>[] tables) return;
+        foreach (var table in tables) table.EnsureCapacity(ContactsPerShard);
     }
 
     /// <summary>
