@@ -16,11 +16,7 @@ public static class SteadyRun
     {
         ArgumentNullException.ThrowIfNull(frame);
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, MinFrames);
-        // A full collection lets the runtime trim its shared buffer pools now rather than in the
-        // middle of the measured run (the work would then rent them again and seem to allocate).
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Settle();
         for (int i = 0; i < warmUpFrames; i++)
         {
             frame();
@@ -31,5 +27,34 @@ public static class SteadyRun
             frame();
         }
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>
+    /// What one piece of work allocates, once <paramref name="warmUp"/> (the same path run before, so
+    /// buffers have their size) has run after a full collection: for work that is not a frame to
+    /// repeat, such as a second text typed or a second event logged.
+    /// </summary>
+    public static long AllocatedBytesOnce(Action warmUp, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(warmUp);
+        ArgumentNullException.ThrowIfNull(work);
+        Settle();
+        warmUp();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>
+    /// A full collection lets the runtime trim its shared buffer pools now rather than in the middle
+    /// of a measurement (the work would then rent them again and seem to allocate). Tests run in
+    /// parallel, so another test's garbage can otherwise bring that collection at any moment; the warm-up
+    /// after this rents what the measured work needs.
+    /// </summary>
+    public static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 }

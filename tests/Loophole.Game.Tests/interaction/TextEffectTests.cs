@@ -16,6 +16,14 @@ public sealed class TextEffectTests : IDisposable
         return o.Add(new TypedText { text = label, timeBetweenCharacters = perChar, minTimeToType = min, maxTimeToType = max });
     }
 
+    /// <summary>Starts typing <paramref name="text"/> and steps until it is typed; false if it never ends.</summary>
+    private bool TypeFully(TypedText t, string text)
+    {
+        t.SetText(text);
+        for (int i = 0; i < 200 && t.isTyping; i++) _h.Step();
+        return !t.isTyping;
+    }
+
     /// <summary>Seconds from now until typing is over, stepping frame by frame.</summary>
     private float TimeUntilTyped(TypedText t)
     {
@@ -94,13 +102,11 @@ public sealed class TextEffectTests : IDisposable
     {
         var t = Typer(0.02f, 0f, 1f);
         // The label's buffer has grown to the longer text already.
-        t.SetText("the first text");
-        Assert.True(_h.StepUntil(() => !t.isTyping, 200));
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.SetText("second text");
-        for (int i = 0; i < 200 && t.isTyping; i++) _h.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyRun.AllocatedBytesOnce(
+            () => Assert.True(TypeFully(t, "the first text")),
+            () => TypeFully(t, "second text")));
+        Assert.False(t.isTyping);
+        Assert.Equal("second text", t.Shown);
         Assert.False(t.isTyping);
         Assert.Equal("second text", t.Shown);
     }

@@ -9,10 +9,9 @@ public class EventLineTests
     {
         using var h = new HeadlessHarness();
         h.Step(9);
-        h.Log.Event("the lamp fails", "Level1");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Log.Event("the gate opens", "Level1");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyRun.AllocatedBytesOnce(
+            () => h.Log.Event("the lamp fails", "Level1"),
+            () => h.Log.Event("the gate opens", "Level1")));
 
         var line = h.Log.Lines[^1];
         Assert.Equal("event: the gate opens in Level1 at frame 9", line.Text);

@@ -127,6 +127,7 @@ public class FrameTimingsTests
         Assert.InRange(h.Engine.Timings.AllocatedBytes, 64 * 1024, 80 * 1024);
 
         busy.AllocateBytes = 0;
+        SteadyRun.Settle();
         h.Step(3);
         Assert.Equal(0, h.Engine.Timings.AllocatedBytes);
     }

@@ -157,11 +157,10 @@ public sealed class ParticleTests : IDisposable
         // Nor the copy the original's, made after it; and a burst changed again (a heartbeat
         // quickening) makes no garbage.
         var later = _h.Engine.Instantiate(ps.SceneObject).GetComponent<ParticleSystem>()!;
-        ps.SetBurst(0, ps.GetBurst(0) with { RepeatInterval = 0.5f });
+        Assert.Equal(0, SteadyRun.AllocatedBytesOnce(
+            () => ps.SetBurst(0, ps.GetBurst(0) with { RepeatInterval = 0.5f }),
+            () => ps.SetBurst(0, ps.GetBurst(0) with { RepeatInterval = 0.4f })));
         Assert.Equal(1f, later.GetBurst(0).RepeatInterval);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ps.SetBurst(0, ps.GetBurst(0) with { RepeatInterval = 0.4f });
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(0.4f, ps.GetBurst(0).RepeatInterval);
     }
 
