@@ -7,7 +7,7 @@ namespace Loophole.Game;
 /// created, started and faded out on request. The instance lives as long as the element, across
 /// scene changes, and is not cut off when the element's panel closes.
 /// </summary>
-public sealed class UISound : Component
+public sealed class UISound : Component, IMadeWithScene
 {
     internal PoolableSound? sound;
 
@@ -15,11 +15,22 @@ public sealed class UISound : Component
 
     protected override void onCreate()
     {
+        _soundInstance ??= MakeInstance();
+        Engine.Scenes.MarkPersistent(_soundInstance.SceneObject);
+    }
+
+    /// <summary>
+    /// An element of a panel that loads hidden gets its sound with the scene, not when the panel
+    /// first shows; it stays in the scene (and goes with it) until the element is first shown.
+    /// </summary>
+    public void MadeWithScene() => _soundInstance ??= MakeInstance();
+
+    private PoolableSound MakeInstance()
+    {
         var template = sound ?? throw new InvalidOperationException($"UISound on '{Name}' has no sound template.");
         var copy = Engine.Instantiate(template.SceneObject);
         copy.Name = template.SceneObject.Name + " (" + Name + ")";
-        Engine.Scenes.MarkPersistent(copy);
-        _soundInstance = copy.GetComponent<PoolableSound>();
+        return copy.GetComponent<PoolableSound>()!;
     }
 
     public void Play()

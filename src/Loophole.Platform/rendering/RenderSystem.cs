@@ -188,6 +188,7 @@ public sealed class RenderSystem
             _engine.FindAll(_everyRenderer, includeInactive: true);
             _draws.Prepare(_everyRenderer, sceneChanged: _prepareDraws);
             _casters.Prepare(_everyRenderer);
+            _shaders.MakeRoom(_everyRenderer);
             _prepareDraws = false;
             _sincePrepared = 0;
             _everyRenderer.Clear();

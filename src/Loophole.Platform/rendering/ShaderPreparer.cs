@@ -15,6 +15,19 @@ internal sealed class ShaderPreparer
     /// <summary>Shaders prepared so far, counted once per shader and form.</summary>
     public int PreparedCount => _ready.Count;
 
+    /// <summary>
+    /// Room for what every renderer there is (switched-off ones too) could ask for, so a program
+    /// noted for a renderer switched on in play, or for a new mix of lights, grows nothing then.
+    /// Material slots bound the distinct materials; each has two forms.
+    /// </summary>
+    public void MakeRoom(List<MeshRenderer> everyRenderer)
+    {
+        int slots = 0;
+        for (int i = 0; i < everyRenderer.Count; i++) slots += everyRenderer[i].Materials.Length;
+        _ready.EnsureCapacity(2 * slots);
+        _movingCopies.EnsureCapacity(slots);
+    }
+
     public void Prepare(IGraphicsBackend backend, RenderRegistry registry, int suns, int version)
     {
         if (version == _seenVersion) return;

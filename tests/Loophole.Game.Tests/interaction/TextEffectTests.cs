@@ -107,8 +107,6 @@ public sealed class TextEffectTests : IDisposable
             () => TypeFully(t, "second text")));
         Assert.False(t.isTyping);
         Assert.Equal("second text", t.Shown);
-        Assert.False(t.isTyping);
-        Assert.Equal("second text", t.Shown);
     }
 
     [Fact]

@@ -250,6 +250,7 @@ public sealed class SceneManager
         try
         {
             Catalogue.BuilderAt(index)(new BuildContext(_engine, scene));
+            MakeSleepersReady(scene);
             built = true;
         }
         catch (Exception e)
@@ -268,6 +269,25 @@ public sealed class SceneManager
         if (!built) return null;
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    /// <summary>Components the scene loads switched off make what they need now, as part of its build (<see cref="IMadeWithScene"/>).</summary>
+    private static void MakeSleepersReady(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) MakeSleepersReady(roots[i].Transform, parentOn: true);
+    }
+
+    // Worked out from the objects' own switches: their hierarchy state is only brought up to date as the build comes alive.
+    private static void MakeSleepersReady(Transform t, bool parentOn)
+    {
+        bool on = parentOn && t.SceneObject.ActiveSelf;
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IMadeWithScene made && (!on || !comps[i].Enabled)) made.MadeWithScene();
+        }
+        for (int i = 0; i < t.ChildCount; i++) MakeSleepersReady(t.GetChild(i), on);
     }
 
     private void Remove(Scene scene)
