@@ -18,8 +18,10 @@ namespace Loophole.Platform;
 /// not a regular file (a folder, a device, a pipe) or a read-only file is never replaced: a
 /// warning says so and the settings live for this run only. Every path and key a message shows
 /// is quoted by <see cref="MessageText"/>, so a warning stays one line.
+/// A store told to <see cref="WriteInBackground"/> takes the disk off the frame: a change shows at
+/// once, and its write follows on the writer's thread (see SettingsStore.Background.cs).
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
     /// <summary>Files larger than this are not settings of ours; they read as corrupt, and no change may grow a file past it.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -36,6 +38,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, Entry> _changes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _shadowed = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly ArrayBufferWriter<byte> _writeBuffer = new();
     private bool _loaded;
     private bool _runOnly;
     private bool _saveWarned;
@@ -272,17 +275,56 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Writes this run's changes over what the file holds now. Returns false only when the result
-    /// would be too large to read back; a file that cannot be written is warned about once.
+    /// Saves this run's changes. Returns false only when the result would be too large to read
+    /// back; a file that cannot be written is warned about once. Written in the background, the
+    /// change is measured against this run's view here and the write is queued.
     /// </summary>
     private bool Save(string key)
     {
         if (_file == null || _emptyPath || _runOnly) return SettingsJson.Write(_buffer, _view, MaxFileBytes);
-        using var turn = _file.Lock();
+        if (_writer == null)
+        {
+            var outcome = WriteChanges(_view, _changes, key, out string? warning);
+            if (warning != null) _log.Warning(warning);
+            if (outcome == SaveOutcome.TooLarge) return false;
+            if (outcome == SaveOutcome.Saved)
+            {
+                _changes.Clear();
+                _disk.CopyTo(_view); // what the file holds now, other games' changes included
+                FindShadowed();
+            }
+            return true;
+        }
+        if (!SettingsJson.Write(_buffer, _view, MaxFileBytes)) return false;
+        lock (_gate)
+        {
+            // Each save writes every change not yet saved, so the newest snapshot stands for any older one still queued.
+            _view.CopyTo(_queuedView);
+            _queuedChanges.Clear();
+            foreach (var change in _changes) _queuedChanges[change.Key] = change.Value;
+            _queuedKey = key;
+            _queued = true;
+        }
+        _writer.Ask();
+        return true;
+    }
+
+    private enum SaveOutcome { Saved, TooLarge, NotSaved }
+
+    /// <summary>
+    /// Writes <paramref name="changes"/> over what the file holds now, in turn with other writers;
+    /// on success <see cref="_disk"/> holds what the file holds. Only the writer (the frame's thread
+    /// when saving at once) runs this. <paramref name="warning"/> is the line to log, if any.
+    /// </summary>
+    private SaveOutcome WriteChanges(SettingsDocument view, Dictionary<string, Entry> changes, string key, out string? warning)
+    {
+        warning = null;
+        var file = _file!;
+        using var turn = file.Lock();
         // What cannot be read on disk now is kept aside, and this run's own view stands in for it.
         // A file this run saved and may not read back (it keeps its permissions) is not set aside again.
         bool keepOld = false;
-        switch (_file.Read(out byte[] bytes, out _))
+        switch (file.Read(out byte[] bytes, out _))
         {
             case SettingsFileStatus.Missing:
             case SettingsFileStatus.NotRegular:
@@ -291,44 +333,41 @@ public sealed class SettingsStore
             case SettingsFileStatus.Read when SettingsJson.TryParse(bytes, _disk, static _ => { }, out _):
                 break; // another game's values count; what is skipped of them was warned about at its start
             case SettingsFileStatus.Failed:
-                _view.CopyTo(_disk);
+                view.CopyTo(_disk);
                 keepOld = !_saved;
                 break;
             default:
-                _view.CopyTo(_disk);
+                view.CopyTo(_disk);
                 keepOld = true;
                 break;
         }
-        foreach (var change in _changes) Put(_disk, change.Key, change.Value);
-        if (!SettingsJson.Write(_buffer, _disk, MaxFileBytes)) return false;
-        var status = _file.Replace(_buffer.WrittenSpan, keepOld, out string error);
+        foreach (var change in changes) Put(_disk, change.Key, change.Value);
+        if (!SettingsJson.Write(_writeBuffer, _disk, MaxFileBytes)) return SaveOutcome.TooLarge;
+        var status = file.Replace(_writeBuffer.WrittenSpan, keepOld, out string error);
         switch (status)
         {
             case SettingsFileStatus.Saved:
                 _saveWarned = false;
                 _saved = true;
-                _changes.Clear();
-                _disk.CopyTo(_view); // what the file holds now, other games' changes included
-                FindShadowed();
-                return true;
+                return SaveOutcome.Saved;
             case SettingsFileStatus.ReadOnly:
-                WarnSaveOnce($"Settings at {MessageText.QuotePath(_file.FullPath)} are read-only; the change to {MessageText.Quote(key)} and any later ones are kept for this run only.");
-                return true;
+                warning = WarnSaveOnce($"Settings at {MessageText.QuotePath(file.FullPath)} are read-only; the change to {MessageText.Quote(key)} and any later ones are kept for this run only.");
+                return SaveOutcome.NotSaved;
             case SettingsFileStatus.NotRegular:
-                WarnSaveOnce($"Settings at {MessageText.QuotePath(_file.FullPath)} are not a regular file; the change to {MessageText.Quote(key)} and any later ones are kept for this run only.");
-                return true;
+                warning = WarnSaveOnce($"Settings at {MessageText.QuotePath(file.FullPath)} are not a regular file; the change to {MessageText.Quote(key)} and any later ones are kept for this run only.");
+                return SaveOutcome.NotSaved;
             default:
-                WarnSaveOnce($"Settings could not be written to {MessageText.QuotePath(_file.FullPath)} ({MessageText.Clean(error)}); they are kept for this run only.");
-                return true;
+                warning = WarnSaveOnce($"Settings could not be written to {MessageText.QuotePath(file.FullPath)} ({MessageText.Clean(error)}); they are kept for this run only.");
+                return SaveOutcome.NotSaved;
         }
     }
 
     // One line for a store that cannot be saved, not one per change; a later save that works clears it.
-    private void WarnSaveOnce(string text)
+    private string? WarnSaveOnce(string text)
     {
-        if (_saveWarned) return;
+        if (_saveWarned) return null;
         _saveWarned = true;
-        _log.Warning(text);
+        return text;
     }
 
     private void FindShadowed()

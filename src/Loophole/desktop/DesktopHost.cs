@@ -129,6 +129,8 @@ internal class DesktopHost : GameHost
         EngineOptions options = GameContent.CreateOptions(cl.SettingsPath ?? SettingsStore.DefaultPath, cl.Seed,
             screenWidth: DesktopWindow.DefaultWidth, screenHeight: DesktopWindow.DefaultHeight, prepareAhead: script is null, warmSounds: false);
         var host = new DesktopHost(options, cl.ScreenshotPath) { FrameLimit = cl.Frames, ShowFirstFrameAtOnce = true };
+        // A save flushes to disk, several milliseconds a frame cannot spare: the window's run writes them on a thread.
+        host.Engine.Settings.WriteInBackground();
         host.Engine.Audio.SetOutput(RaylibAudioOutput.OpenForHost(host.Engine.Log, cl.RecordAudioPath, host.ReportFailure));
         host.Engine.Debug.Enabled = cl.DebugDraw;
         host.Engine.Debug.OutlineWorld = cl.DebugDraw;

@@ -77,6 +77,7 @@ public sealed partial class Engine
     {
         Debug.Clear();
         Time.Advance(_stepDeltaTime);
+        Settings.ReportSaves();
     }
 
     /// <summary>The one removal point: end-of-frame waits resume, unloads and replacing loads finish, destroyed objects go.</summary>

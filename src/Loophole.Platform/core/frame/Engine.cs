@@ -249,6 +249,8 @@ public sealed partial class Engine : IDisposable
             }
         }
         IsDisposed = true;
+        // What was changed up to the last frame (a level's progress, a setting) is on disk before the process ends.
+        Settings.Close();
         Log.FlushRepeats();
         Physics.Dispose();
         Audio.Dispose();
