@@ -49,9 +49,11 @@ public sealed class AutoplaySuite : IBenchSuite
             bool marking = FrameMarkSource.Log.IsEnabled();
             if (marking)
                 FrameMarkSource.Log.FrameBegun(h.Frame + 1);
+            int collectionsBefore = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int collectionsIn = GC.CollectionCount(0) - collectionsBefore;
             frames++;
             sinceChange++;
             if (sceneEvent)
@@ -69,7 +71,10 @@ public sealed class AutoplaySuite : IBenchSuite
             }
             if (perFrame)
             {
-                Console.Error.WriteLine($"alloc {h.Engine.Scenes.ActiveSceneName} frame {h.Frame}: {bytes} B");
+                // A collection in the frame (another thread's garbage brings one at any time) is named:
+                // it hands this thread a fresh allocation block, which can show in the count.
+                string collected = collectionsIn > 0 ? $" ({collectionsIn} gen-0 collection in it)" : "";
+                Console.Error.WriteLine($"alloc {h.Engine.Scenes.ActiveSceneName} frame {h.Frame}: {bytes} B{collected}");
                 foreach (string note in notes ?? [])
                     Console.Error.WriteLine($"alloc   {note}");
                 if (bytes >= LargeFrameBytes)

@@ -14,8 +14,12 @@ public sealed class EndGameScreenUI : Component
     public RunStats? stats;
     public Text? statsLabel;
 
+    private Wait? _stay;
+
     protected override IEnumerator? onBegin()
     {
+        // Made as the screen comes up, not when it starts closing.
+        _stay = Wait.Seconds(closeTime);
         GameProgress.Finish(Engine);
         if (stats != null)
         {
@@ -44,7 +48,7 @@ public sealed class EndGameScreenUI : Component
         {
             yield return null;
         }
-        yield return Wait.Seconds(closeTime);
+        yield return _stay;
         Engine.Log.Info("closing");
         Engine.Scenes.Quit();
     }

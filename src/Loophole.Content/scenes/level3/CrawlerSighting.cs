@@ -27,9 +27,15 @@ public sealed class CrawlerSighting : Component
     private bool _played;
     private bool _released;
     private float _lampIntensity;
+    private Wait? _eyesOnly, _stutter, _lit, _settle;
 
     protected override void onCreate()
     {
+        // The show's waits are made with the level, not when the sighting plays.
+        _eyesOnly = Wait.Seconds(eyesOnlySeconds);
+        _stutter = Wait.Seconds(0.09f);
+        _lit = Wait.Seconds(litSeconds);
+        _settle = Wait.Seconds(0.1f);
         _lampIntensity = lamp?.Intensity ?? 0f;
         // Its legs stay still until it moves: the walk grid may not be laid when the level comes up.
         if (crawler?.agent != null) crawler.agent.Enabled = false;
@@ -69,16 +75,16 @@ public sealed class CrawlerSighting : Component
 
     private IEnumerator Show()
     {
-        yield return Wait.Seconds(eyesOnlySeconds);
+        yield return _eyesOnly;
         // The lamp catches: two stutters, then on.
         foreach (float on in s_stutter)
         {
             if (lamp != null) lamp.Intensity = on * _lampIntensity;
-            yield return Wait.Seconds(0.09f);
+            yield return _stutter;
         }
         if (lamp != null) lamp.Intensity = _lampIntensity;
         Lit = true;
-        yield return Wait.Seconds(litSeconds);
+        yield return _lit;
 
         if (crawler?.agent is not { } agent) yield break;
         agent.Enabled = true;
@@ -87,7 +93,7 @@ public sealed class CrawlerSighting : Component
         agent.SetDestination(denAt);
         crawler.animator?.SetBool(crawler.walkingBool, true);
         float patience = 8f;
-        yield return Wait.Seconds(0.1f);
+        yield return _settle;
         while (patience > 0f && (!agent.HasPath || agent.RemainingDistance > 0.3f))
         {
             patience -= Engine.Time.DeltaTime;

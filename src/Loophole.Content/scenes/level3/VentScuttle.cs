@@ -20,9 +20,13 @@ public sealed class VentScuttle : Component
     public float patterSeconds = 0.11f;
 
     private bool _played;
+    private Wait? _stop;
 
     /// <summary>Whether it has passed on out of hearing.</summary>
     public bool Done { get; private set; }
+
+    // Its stop at the bends is made with the level, not when it first stops.
+    protected override void onCreate() => _stop = Wait.Seconds(stopSeconds);
 
     public void Play()
     {
@@ -56,7 +60,7 @@ public sealed class VentScuttle : Component
                 }
                 yield return null;
             }
-            if (i < path.Length - 1) yield return Wait.Seconds(stopSeconds);
+            if (i < path.Length - 1) yield return _stop;
         }
         Done = true;
     }
